@@ -1,0 +1,24 @@
+using Coilhop.Platform.Scenes;
+
+namespace Coilhop.Platform.Rendering;
+
+/// <summary>Base of everything the backend draws in the world. Lower sorting orders draw first.</summary>
+public abstract class Renderer : Component
+{
+    private Material? _material;
+
+    public int sortingOrder { get; set; }
+
+    /// <summary>The renderer's own material, made on first use.</summary>
+    public Material material
+    {
+        get => _material ??= new Material(GetType().Name);
+        set => _material = value;
+    }
+
+    public bool hasMaterial => _material is not null;
+
+    /// <summary>Drawn this frame: enabled on an active, present object.</summary>
+    public bool isVisible => isActiveAndEnabled && IsAlive;
+
+}

@@ -1,0 +1,117 @@
+namespace Coilhop.Platform.Scenes;
+
+/// <summary>A named, tagged node of the scene with a transform and an ordered list of components.</summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+
+    internal GameObject(Scene scene, string name)
+    {
+        this.scene = scene;
+        this.name = name;
+        transform = new Transform(this);
+        activeInHierarchy = true;
+    }
+
+    public Scene scene { get; }
+    public string name { get; set; }
+    public string tag { get; set; } = "Untagged";
+    public Transform transform { get; }
+    public bool activeSelf => _activeSelf;
+    public bool activeInHierarchy { get; private set; }
+    public IReadOnlyList<Component> components => _components;
+
+    /// <summary>Set by <see cref="Scene.Destroy(GameObject)"/>; from then on presence tests say absent.</summary>
+    internal bool destroyRequested { get; set; }
+
+    /// <summary>Gone for good: removed from the scene at the end of a frame.</summary>
+    internal bool destroyed { get; set; }
+
+    /// <summary>Present in the scene: not destroyed and not waiting for destruction.</summary>
+    public bool IsAlive => !destroyRequested && !destroyed;
+
+    public bool CompareTag(string t) => tag == t;
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AttachComponent(c);
+        return c;
+    }
+
+    internal void AttachComponent(Component c)
+    {
+        if (destroyed) throw new InvalidOperationException($"'{name}' is destroyed.");
+        c.gameObject = this;
+        _components.Add(c);
+        scene.Register(c);
+    }
+
+    internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (Component c in _components)
+        {
+            if (c is T t && c.IsAlive) return t;
+        }
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        T? own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (Transform child in transform.children)
+        {
+            T? found = child.gameObject.GetComponentInChildren<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every live component of type T on this object and below it, depth-first.</summary>
+    public List<T> GetComponentsInChildren<T>() where T : class
+    {
+        var list = new List<T>();
+        Collect(list);
+        return list;
+    }
+
+    private void Collect<T>(List<T> into) where T : class
+    {
+        foreach (Component c in _components)
+        {
+            if (c is T t && c.IsAlive) into.Add(t);
+        }
+        foreach (Transform child in transform.children) child.gameObject.Collect(into);
+    }
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        RefreshActiveInHierarchy();
+    }
+
+    internal void OnParentChanged() => RefreshActiveInHierarchy();
+
+    private void RefreshActiveInHierarchy()
+    {
+        bool parentActive = transform.parent?.gameObject.activeInHierarchy ?? true;
+        bool now = _activeSelf && parentActive;
+        if (now == activeInHierarchy) return;
+        activeInHierarchy = now;
+        foreach (Component c in _components) scene.RefreshLive(c);
+        foreach (Transform child in transform.children) child.gameObject.RefreshActiveInHierarchy();
+    }
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,156 @@
+using Coilhop.Platform.Core;
+using Coilhop.Platform.Devices;
+using Coilhop.Platform.Input;
+using Coilhop.Platform.Physics;
+using Coilhop.Platform.Rendering;
+using Coilhop.Platform.Timing;
+
+namespace Coilhop.Platform.Scenes;
+
+/// <summary>
+/// Owns every object and runs one frame per <see cref="Tick"/>. The scene last created is
+/// <see cref="Current"/>, which the static facades (<see cref="Time"/>, input, vibration) read.
+/// </summary>
+public sealed partial class Scene : IDisposable
+{
+    private static Scene? s_current;
+
+    private readonly List<GameObject> _roots = [];
+    private readonly List<Component> _components = new(512);
+    private int _nextOrder;
+
+    public Scene(ulong seed = 0, IInputSource? input = null, IVibrator? vibrator = null, IAudioOut? audio = null)
+    {
+        random = new GameRandom(seed);
+        inputSource = input ?? new NoInput();
+        this.vibrator = vibrator ?? new NoVibrator();
+        this.audio = audio ?? new SilentAudio();
+        tasks = new TaskRunner(this);
+        physics = new Physics2D(this);
+        s_current = this;
+    }
+
+    /// <summary>The running scene.</summary>
+    public static Scene Current => s_current ?? throw new InvalidOperationException("No scene is running.");
+
+    public static bool HasCurrent => s_current is not null;
+
+    public Clock clock { get; } = new();
+    public GameRandom random { get; }
+    public TaskRunner tasks { get; }
+    public Physics2D physics { get; }
+    public IInputSource inputSource { get; }
+    public InputState input { get; private set; } = InputState.Idle;
+    public IVibrator vibrator { get; }
+    public IAudioOut audio { get; }
+
+    /// <summary>Top-level objects, in creation order.</summary>
+    public IReadOnlyList<GameObject> roots => _roots;
+
+    /// <summary>Live objects in the scene (not counting those waiting for destruction).</summary>
+    public int objectCount { get; private set; }
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name);
+        objectCount++;
+        if (parent is null)
+        {
+            _roots.Add(go);
+        }
+        else
+        {
+            go.transform.SetParent(parent, keepWorld: false);
+        }
+        return go;
+    }
+
+    /// <summary>Creates an object with one component, a shorthand for building templates.</summary>
+    public T Create<T>(string name, Transform? parent = null) where T : Component, new() =>
+        CreateObject(name, parent).AddComponent<T>();
+
+    /// <summary>The first live object with this tag, depth-first from the roots.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (GameObject root in _roots)
+        {
+            GameObject? found = FindWithTag(root, tag);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindWithTag(GameObject go, string tag)
+    {
+        if (go.IsAlive && go.tag == tag) return go;
+        foreach (Transform child in go.transform.children)
+        {
+            GameObject? found = FindWithTag(child.gameObject, tag);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every live component of type T in creation order.</summary>
+    public IEnumerable<T> FindAll<T>() where T : class
+    {
+        foreach (Component c in _components)
+        {
+            if (c is T t && c.IsAlive) yield return t;
+        }
+    }
+
+    public T? Find<T>() where T : class
+    {
+        foreach (Component c in _components)
+        {
+            if (c is T t && c.IsAlive) return t;
+        }
+        return null;
+    }
+
+    /// <summary>The main camera: the live camera on an object tagged "MainCamera".</summary>
+    public Camera? mainCamera
+    {
+        get
+        {
+            if (_mainCamera is not null && _mainCamera.IsAlive) return _mainCamera;
+            _mainCamera = FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>();
+            return _mainCamera;
+        }
+    }
+
+    private Camera? _mainCamera;
+
+    /// <summary>Every live renderer, in creation order, for the backend to draw.</summary>
+    public IReadOnlyList<Renderer> renderers => _renderers;
+
+    private readonly List<Renderer> _renderers = new(256);
+
+    /// <summary>Tells every live component that the application paused or resumed.</summary>
+    public void SendApplicationPause(bool paused)
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            Component c = _components[i];
+            if (c.live) c.OnApplicationPause(paused);
+        }
+    }
+
+    public void SendApplicationQuit()
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            Component c = _components[i];
+            if (c.live) c.OnApplicationQuit();
+        }
+    }
+
+    public void Dispose()
+    {
+        // Disabling everything drops every event subscription made in OnEnable.
+        foreach (GameObject root in _roots.ToArray()) Destroy(root);
+        ApplyDestructions();
+        if (s_current == this) s_current = null;
+    }
+}

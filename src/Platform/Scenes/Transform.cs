@@ -1,0 +1,133 @@
+using System.Numerics;
+using Coilhop.Platform.Core;
+
+namespace Coilhop.Platform.Scenes;
+
+/// <summary>
+/// Placement of a game object: local position, rotation and scale under an optional parent.
+/// World values are composed up the parent chain on demand (hierarchies here are shallow).
+/// A zero scale axis is allowed: its inverse is taken as 0, so conversions stay finite.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = [];
+    private Quaternion _localRotation = Quaternion.Identity;
+
+    internal Transform(GameObject owner) => gameObject = owner;
+
+    public GameObject gameObject { get; }
+    public Transform? parent { get; private set; }
+    public Vector3 localPosition { get; set; }
+    public Vector3 localScale { get; set; } = Vector3.One;
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set => _localRotation = Normalised(value);
+    }
+
+    public int childCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
+    public IReadOnlyList<Transform> children => _children;
+
+    public Vector3 position
+    {
+        get => parent is null ? localPosition : parent.TransformPoint(localPosition);
+        set => localPosition = parent is null ? value : parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion rotation
+    {
+        get => parent is null ? _localRotation : Quaternion.Normalize(parent.rotation * _localRotation);
+        set => localRotation = parent is null ? value : Quaternion.Inverse(parent.rotation) * value;
+    }
+
+    /// <summary>World scale as the product of the chain's scales (no skew is modelled).</summary>
+    public Vector3 lossyScale => parent is null ? localScale : parent.lossyScale * localScale;
+
+    /// <summary>Local Euler angles in degrees.</summary>
+    public Vector3 localEulerAngles
+    {
+        get => Mathf.ToEuler(_localRotation);
+        set => localRotation = Mathf.Euler(value);
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => Mathf.ToEuler(rotation);
+        set => rotation = Mathf.Euler(value);
+    }
+
+    /// <summary>Up direction (local y) in the world.</summary>
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        Vector3 p = Vector3.Transform(local * localScale, _localRotation) + localPosition;
+        return parent is null ? p : parent.TransformPoint(p);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Vector3 p = parent is null ? world : parent.InverseTransformPoint(world);
+        return Vector3.Transform(p - localPosition, Quaternion.Conjugate(_localRotation)) * Mathf.SafeInverse(localScale);
+    }
+
+    /// <summary>Turns about its own z axis (the view axis in 2D) by <paramref name="degrees"/>.</summary>
+    public void RotateZ(float degrees) => localRotation = _localRotation * Mathf.RotationZ(degrees);
+
+    public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
+    {
+        position = worldPosition;
+        rotation = worldRotation;
+    }
+
+    /// <summary>Re-parents this transform; with <paramref name="keepWorld"/> the world placement is kept.</summary>
+    public void SetParent(Transform? newParent, bool keepWorld = true)
+    {
+        if (newParent == parent) return;
+        for (Transform? p = newParent; p is not null; p = p.parent)
+        {
+            if (p == this) throw new InvalidOperationException($"'{gameObject.name}' cannot become a child of its own descendant.");
+        }
+        Vector3 worldPos = position;
+        Quaternion worldRot = rotation;
+        Vector3 worldScale = lossyScale;
+        parent?._children.Remove(this);
+        parent = newParent;
+        newParent?._children.Add(this);
+        if (keepWorld)
+        {
+            position = worldPos;
+            rotation = worldRot;
+            localScale = newParent is null ? worldScale : worldScale * Mathf.SafeInverse(newParent.lossyScale);
+        }
+        gameObject.OnParentChanged();
+    }
+
+    /// <summary>Index of this transform among its parent's children (or -1 at the root).</summary>
+    public int GetSiblingIndex() => parent?._children.IndexOf(this) ?? -1;
+
+    public Transform? Find(string childName)
+    {
+        foreach (Transform c in _children)
+        {
+            if (c.gameObject.name == childName) return c;
+        }
+        return null;
+    }
+
+    internal void DetachFromParent()
+    {
+        parent?._children.Remove(this);
+        parent = null;
+    }
+
+    private static Quaternion Normalised(Quaternion q)
+    {
+        float len = q.Length();
+        return len < 1e-12f || float.IsNaN(len) ? Quaternion.Identity : Quaternion.Normalize(q);
+    }
+}

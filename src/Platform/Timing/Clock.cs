@@ -1,0 +1,44 @@
+namespace Coilhop.Platform.Timing;
+
+/// <summary>The scene's one clock. Only <see cref="Scene.Scene.Tick"/> advances it.</summary>
+public sealed class Clock
+{
+    /// <summary>Longest frame a tick accepts, so a stall never becomes a teleport.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    private float _timeScale = 1f;
+
+    /// <summary>Scaled seconds of the current frame.</summary>
+    public float deltaTime { get; private set; }
+
+    /// <summary>Unscaled seconds of the current frame (clamped like <see cref="deltaTime"/>).</summary>
+    public float unscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since start, kept in double so long runs keep their precision.</summary>
+    public double timeAsDouble { get; private set; }
+
+    public float time => (float)timeAsDouble;
+
+    /// <summary>Unscaled seconds since start.</summary>
+    public double realtimeSinceStartup { get; private set; }
+
+    public int frameCount { get; private set; }
+
+    public int targetFrameRate { get; set; } = 60;
+
+    public float timeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    internal void Advance(float realSeconds)
+    {
+        if (!(realSeconds > 0f)) realSeconds = 0f;
+        unscaledDeltaTime = MathF.Min(realSeconds, MaxFrameSeconds);
+        deltaTime = unscaledDeltaTime * _timeScale;
+        timeAsDouble += deltaTime;
+        realtimeSinceStartup += unscaledDeltaTime;
+        frameCount++;
+    }
+}

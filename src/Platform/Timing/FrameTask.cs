@@ -1,0 +1,110 @@
+using System.Collections;
+using Coilhop.Platform.Scenes;
+
+namespace Coilhop.Platform.Timing;
+
+/// <summary>
+/// A routine that runs across frames: an iterator that yields <c>null</c> (next frame), a
+/// <see cref="Wait"/>, another iterator (runs nested, at once) or a running <see cref="FrameTask"/>
+/// (waits for it). The handle stops it; it also ends with its owner.
+/// </summary>
+public sealed class FrameTask
+{
+    private enum Resume { NextFrame, ScaledTime, Realtime, EndOfFrame, OtherTask }
+
+    private readonly Stack<IEnumerator> _stack = new(2);
+    private readonly Scene _scene;
+    private Resume _resume;
+    private double _resumeAt;
+    private int _lastStepFrame;
+    private FrameTask? _awaited;
+
+    internal FrameTask(Scene scene, IEnumerator routine, Component? owner, string? name)
+    {
+        _scene = scene;
+        _stack.Push(routine);
+        this.owner = owner;
+        this.name = name;
+    }
+
+    public Component? owner { get; }
+    public string? name { get; }
+    public bool isRunning { get; private set; } = true;
+
+    internal bool waitsForEndOfFrame => _resume == Resume.EndOfFrame;
+
+    public void Stop()
+    {
+        if (!isRunning) return;
+        isRunning = false;
+        _stack.Clear();
+        _awaited = null;
+    }
+
+    /// <summary>Whether the task is due in the resume step of the frame (not the end-of-frame step).</summary>
+    internal bool IsDue(Clock clock)
+    {
+        if (!isRunning || _lastStepFrame == clock.frameCount) return false;
+        return _resume switch
+        {
+            Resume.NextFrame => true,
+            Resume.ScaledTime => clock.timeAsDouble >= _resumeAt,
+            Resume.Realtime => clock.realtimeSinceStartup >= _resumeAt,
+            Resume.OtherTask => _awaited is null || !_awaited.isRunning,
+            _ => false,
+        };
+    }
+
+    /// <summary>Runs the routine up to its next yield.</summary>
+    internal void Step()
+    {
+        Clock clock = _scene.clock;
+        _lastStepFrame = clock.frameCount;
+        while (isRunning && _stack.Count > 0)
+        {
+            IEnumerator top = _stack.Peek();
+            if (!top.MoveNext())
+            {
+                _stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    _resume = Resume.NextFrame;
+                    return;
+                case Wait.ScaledWait w:
+                    _resume = Resume.ScaledTime;
+                    // A zero wait still lasts a frame: the frame stamp keeps it from resuming now.
+                    _resumeAt = clock.timeAsDouble + Math.Max(0f, w.seconds);
+                    return;
+                case Wait.RealtimeWait w:
+                    _resume = Resume.Realtime;
+                    _resumeAt = clock.realtimeSinceStartup + Math.Max(0f, w.seconds);
+                    return;
+                case Wait.EndOfFrameWait:
+                    _resume = Resume.EndOfFrame;
+                    _lastStepFrame = -1;
+                    return;
+                case FrameTask other:
+                    if (!other.isRunning) continue;
+                    _resume = Resume.OtherTask;
+                    _awaited = other;
+                    return;
+                case IEnumerator nested:
+                    _stack.Push(nested);
+                    continue;
+                default:
+                    _resume = Resume.NextFrame;
+                    return;
+            }
+        }
+        isRunning = false;
+    }
+
+    internal void StepEndOfFrame()
+    {
+        _resume = Resume.NextFrame;
+        Step();
+    }
+}

@@ -1,0 +1,27 @@
+using Coilhop.Game.Flow;
+using Coilhop.Game.Player;
+using Coilhop.Platform.Scenes;
+
+namespace Coilhop.Game.Content;
+
+/// <summary>The built play scene, as the desktop program and the tests see it.</summary>
+public sealed class CoilhopGame(Scene scene, GameManager game, RunStats stats, TapControls controls)
+{
+    public Scene scene { get; } = scene;
+    public GameManager game { get; } = game;
+    public TapControls controls { get; } = controls;
+
+    public GameState state => game.gameState;
+
+    public int deaths => stats.deaths;
+
+    /// <summary>The level the player stands on (the saved level when there is no player).</summary>
+    public int level
+    {
+        get
+        {
+            PlayerController? player = PlayerController.inst;
+            return player is not null && player.IsAlive ? player.CurLevel : game.DM.data.levelNo;
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Coilhop.Game.Data;
+using Coilhop.Game.Flow;
+using Coilhop.Game.Level;
+using Coilhop.Game.Player;
+using Coilhop.Game.PowerUps;
+using Coilhop.Game.Progress;
+using Coilhop.Platform.Devices;
+using Coilhop.Platform.Interface;
+using Coilhop.Platform.Rendering;
+using Coilhop.Platform.Scenes;
+using static Coilhop.Game.Content.GameConfig;
+
+namespace Coilhop.Game.Content;
+
+/// <summary>The play scene: every central component, wired, and the templates they create from.</summary>
+public static class CoilhopScene
+{
+    /// <summary>Builds the scene; <paramref name="progress"/>, when given, is the progress record to start from.</summary>
+    public static CoilhopGame Build(Scene scene, Player_Info? progress = null)
+    {
+        GameManager game;
+        RunStats stats;
+        TapControls controls;
+        using (scene.Building())
+        {
+            GameObject core = scene.CreateObject("GameManager");
+            game = core.AddComponent<GameManager>();
+            DataManager dm = core.AddComponent<DataManager>();
+            dm.defaultCharacters = DefaultCharacterList();
+            if (progress is not null) dm.data = progress;
+            game.DM = dm;
+            stats = core.AddComponent<RunStats>();
+            controls = core.AddComponent<TapControls>();
+
+            BuildSound(scene);
+            BuildCamera(scene);
+
+            game.runTimeObject = scene.CreateObject("RunTime");
+            game.playerSnake = PlayerTemplate.Create();
+
+            SnakesSelectionMap map = scene.Create<SnakesSelectionMap>("SnakesSelectionMap");
+            map.snakeTemplates = CharacterTemplates.All();
+            map.snakeColors = CharacterTemplates.TrailColors();
+            game.snakesSelectionMap = map;
+
+            GameObject ui = scene.CreateObject("Interface");
+            ui.AddComponent<Canvas>();
+            game.savePointHandler = BuildSavePointBar(scene, ui.transform);
+            BuildPowerUpDisplays(scene, ui.transform);
+
+            ObstacleSpowner spawner = scene.Create<ObstacleSpowner>("ObstacleSpowner");
+            spawner.levelPointTemplate = LevelPointTemplate.Create();
+            spawner.minBoundry = Course.MinBoundry;
+            spawner.maxBoundry = Course.MaxBoundry;
+            spawner.IncreasSpeedMultipliyer = Course.IncreasSpeedMultipliyer;
+            spawner.smallSnakes = RingTemplates.Small();
+            spawner.bigSnakes = RingTemplates.Big();
+            spawner.crossSingleSnakes = CrossingTemplates.Single();
+            spawner.crossEasySnakes = CrossingTemplates.Easy();
+            spawner.crossHardSnakes = CrossingTemplates.Hard();
+        }
+        // The game opens in the menu, which places the camera below the course.
+        game.gameState = GameState.InMenu;
+        return new CoilhopGame(scene, game, stats, controls);
+    }
+
+    private static void BuildSound(Scene scene)
+    {
+        GameObject sound = scene.CreateObject("SoundManager");
+        SoundManager manager = sound.AddComponent<SoundManager>();
+        manager.effectsSource = scene.Create<AudioSource>("Effects", sound.transform);
+        AudioSource music = scene.Create<AudioSource>("Music", sound.transform);
+        music.loop = true;
+        manager.musicSource = music;
+    }
+
+    private static void BuildCamera(Scene scene)
+    {
+        GameObject camObject = scene.CreateObject("Main Camera");
+        camObject.tag = Platform.Rendering.Camera.MainCameraTag;
+        camObject.transform.position = new Vector3(0f, -6f, View.CameraDepth);
+        Platform.Rendering.Camera cam = camObject.AddComponent<Platform.Rendering.Camera>();
+        cam.orthographicSize = View.OrthographicSize;
+        cam.aspect = View.Aspect;
+        cam.backgroundColor = Palette.Sky;
+
+        SmoothFollow follow = camObject.AddComponent<SmoothFollow>();
+        follow.curve = CameraGlide.Curve();
+        follow.defualtSpeed = CameraGlide.DefualtSpeed;
+        follow.maxSpeed = CameraGlide.MaxSpeed;
+
+        SpriteRenderer backdrop = scene.Create<SpriteRenderer>("Background", camObject.transform);
+        backdrop.sprite = Sprites.Background;
+        backdrop.sortingOrder = -100;
+        float h = View.OrthographicSize * 2f + 0.6f;
+        backdrop.transform.localScale = new Vector3(h * View.Aspect + 0.6f, h, 1f);
+        backdrop.transform.localPosition = new Vector3(0f, 0f, 20f);
+        backdrop.material.mainTexture = Sprites.Background;
+        BG_Move scroll = backdrop.gameObject.AddComponent<BG_Move>();
+        scroll.speed = CameraGlide.BackgroundScroll;
+    }
+
+    private static SavePointHandler BuildSavePointBar(Scene scene, Transform ui)
+    {
+        SavePointHandler handler = scene.Create<SavePointHandler>("SavePointHandler", ui);
+        handler.savePointProgressbar = scene.Create<Slider>("SavePointProgressbar", handler.transform);
+        return handler;
+    }
+
+    private static void BuildPowerUpDisplays(Scene scene, Transform ui)
+    {
+        PowerUpHandler handler = scene.Create<PowerUpHandler>("PowerUpHandler", ui);
+        var displays = new Image[(int)PowerUpName.Jump + 1];
+        for (int i = 0; i < displays.Length; i++)
+        {
+            displays[i] = scene.Create<Image>(((PowerUpName)i).ToString(), handler.transform);
+            displays[i].fillMethod = FillMethod.Radial360;
+            displays[i].gameObject.SetActive(false);
+        }
+        handler.PowerUpDisp = displays;
+        handler.txtShieldValueDisp = scene.Create<Text>("ShieldValue", displays[(int)PowerUpName.Shield].transform);
+    }
+}

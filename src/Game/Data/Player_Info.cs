@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Coilhop.Game.Data;
+
+/// <summary>The player's saved progress and settings; the live game data while the game runs.</summary>
+public sealed class Player_Info
+{
+    public int diamond;
+    public int levelNo;
+    public int playerNo;
+    public int levelTargetPoint = 25;
+    public int checkPointValue = 3;
+    public float speedMultiplier = 1.1f;
+    public float prevLvlDistance;
+    public Vector3 prevLvlDirection;
+    public int patternChangeLevelNo = 25;
+    public bool isSoundMute;
+    public bool isMusicMute;
+
+    /// <summary>Sets every field to the value of a new record.</summary>
+    public void SetDefaults()
+    {
+        diamond = 0;
+        levelNo = 0;
+        playerNo = 0;
+        levelTargetPoint = 25;
+        checkPointValue = 3;
+        speedMultiplier = 1.1f;
+        prevLvlDistance = 0f;
+        prevLvlDirection = Vector3.Zero;
+        patternChangeLevelNo = 25;
+        isSoundMute = false;
+        isMusicMute = false;
+    }
+}

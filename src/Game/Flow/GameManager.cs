@@ -1,0 +1,133 @@
+using System.Numerics;
+using Coilhop.Game.Data;
+using Coilhop.Game.Level;
+using Coilhop.Game.Player;
+using Coilhop.Game.PowerUps;
+using Coilhop.Game.Progress;
+using Coilhop.Platform.Rendering;
+using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Timing;
+
+namespace Coilhop.Game.Flow;
+
+/// <summary>
+/// The game state machine: holds the state and carries out what each change means, owns the
+/// game-wide events and the run-time container under which a run's objects live.
+/// </summary>
+public sealed class GameManager : Singleton<GameManager>
+{
+    public static event Action? OnPlayAnimation;
+    public static event Action? OnGameOver;
+    public static event Action? OnGameRestart;
+    public static event Action<int, float>? OnSetCrossSnakeSpeed;
+
+    /// <summary>Where each new run's player appears.</summary>
+    public static readonly Vector3 PlayerStartPosition = new(0f, -3f, -1f);
+
+    private GameState _currentState = GameState.InMenu;
+
+    /// <summary>The interface animations shown for the current state; emptied at every change.</summary>
+    public List<IUiAnimation> UiAnim = [];
+
+    public DataManager DM = null!;
+    public Template playerSnake = null!;
+    public GameObject runTimeObject = null!;
+    public SnakesSelectionMap snakesSelectionMap = null!;
+    public SavePointHandler savePointHandler = null!;
+
+    public int snakeNumber;
+    public int nextSavePoint;
+    public bool isWatchReward;
+
+    public GameState gameState
+    {
+        get => _currentState;
+        set => ChangeState(value);
+    }
+
+    protected override void Start()
+    {
+        isWatchReward = false;
+        Time.targetFrameRate = 60;
+        snakeNumber = DM.data.playerNo;
+    }
+
+    /// <summary>A uniform float in [min, max], both ends included.</summary>
+    public static float Random(float min, float max) => Scene.Current.random.Range(min, max);
+
+    /// <summary>A uniform integer in [min, max), the upper bound excluded.</summary>
+    public static int RandomInt(int min, int max) => Scene.Current.random.Range(min, max);
+
+    private void ChangeState(GameState next)
+    {
+        foreach (IUiAnimation anim in UiAnim.ToArray()) anim.HideAnimation();
+        UiAnim.Clear();
+        _currentState = next;
+        switch (next)
+        {
+            case GameState.InMenu:
+                PlaceMenuCamera();
+                if (runTimeObject.transform.childCount > 0) DestroyAllObjects();
+                break;
+            case GameState.InPlay:
+                CreatePlayer();
+                isWatchReward = false;
+                break;
+            case GameState.InGameOver:
+                SoundManager.inst?.PlayGameOver();
+                OnGameOver?.Invoke();
+                break;
+            case GameState.InRestart:
+                CleanData();
+                ChangeState(GameState.InPlay);
+                break;
+        }
+        PlayUiAnimation();
+    }
+
+    private static void PlaceMenuCamera()
+    {
+        Camera? cam = Camera.main;
+        if (cam is null) return;
+        Vector3 p = cam.transform.position;
+        cam.transform.position = new Vector3(Random(-2f, 2f), -6f, p.Z);
+    }
+
+    public void PlayUiAnimation() => OnPlayAnimation?.Invoke();
+
+    public void CreatePlayer()
+    {
+        if (isWatchReward) return;
+        savePointHandler.ResetBarValue();
+        GameObject player = scene.Instantiate(playerSnake, PlayerStartPosition, Quaternion.Identity);
+        player.transform.SetParent(runTimeObject.transform, keepWorld: true);
+        PlayerController.inst.SpownNewSnakeEnemy();
+        PlayerController.inst.CameraFollow();
+    }
+
+    public void CleanData()
+    {
+        OnGameRestart?.Invoke();
+        DestroyAllObjects();
+    }
+
+    /// <summary>Ends a lost run for good: power state reset, records saved, run objects destroyed.</summary>
+    public void OnGameOverClearData()
+    {
+        PowerUpHandler.inst.ResSetImages();
+        DM.SaveData();
+        DestroyAllObjects();
+    }
+
+    public void DestroyAllObjects()
+    {
+        // Destruction is deferred to the end of the frame, so the child count stays put while we loop.
+        Transform container = runTimeObject.transform;
+        for (int i = 0; i < container.childCount; i++) scene.Destroy(container.GetChild(i).gameObject);
+    }
+
+    public void SetCrossSankeSpeed(int lvlno, float speed) => OnSetCrossSnakeSpeed?.Invoke(lvlno, speed);
+
+    /// <summary>Adds to the saved diamond count; the shop passes minus the price.</summary>
+    public void DiamondsBought(int val) => DM.data.diamond += val;
+}

@@ -1,0 +1,29 @@
+using System.Globalization;
+using Coilhop.Platform.Rendering;
+using Coilhop.Platform.Scenes;
+
+namespace Coilhop.Game.Player;
+
+/// <summary>Shows a level point's number, hidden while the player stands on it.</summary>
+public sealed class DisplayLevelNo : Component
+{
+    public TextMesh levelNo = null!;
+    public int level;
+
+    protected override void OnEnable() => PlayerController.OnPunched += DisplayLevel;
+
+    protected override void OnDisable() => PlayerController.OnPunched -= DisplayLevel;
+
+    protected override void Start()
+    {
+        string number = transform.parent!.gameObject.name;
+        levelNo.text = number;
+        level = int.Parse(number, CultureInfo.InvariantCulture);
+    }
+
+    public void DisplayLevel(int lvl)
+    {
+        if (lvl == level + 1) levelNo.enabled = true;
+        else if (lvl == level) levelNo.enabled = false;
+    }
+}

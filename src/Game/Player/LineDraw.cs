@@ -1,0 +1,77 @@
+using System.Collections;
+using System.Numerics;
+using Coilhop.Game.Flow;
+using Coilhop.Platform.Rendering;
+using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Timing;
+
+namespace Coilhop.Game.Player;
+
+/// <summary>
+/// On a level point's circle: draws the hop just made from rim to rim and keeps the end on the
+/// target's rim while the target punches; records the hop's direction and length.
+/// </summary>
+public sealed class LineDraw : Component
+{
+    public const float SavePointScale = 1.6f;
+    private const float Depth = -1f;
+
+    public LineRenderer pathLine = null!;
+    public Vector3 startLinePos;
+    public Vector3 EndLinePos;
+    public Vector3 direction;
+    public float distance;
+    public float radius;
+    public float duration;
+    public float timer;
+    public float scalMultipliyer;
+
+    private int levelNumber => int.Parse(transform.parent!.gameObject.name, System.Globalization.CultureInfo.InvariantCulture);
+
+    protected override void OnEnable() => PlayerController.OnLineDraw += DrawLine;
+
+    protected override void OnDisable() => PlayerController.OnLineDraw -= DrawLine;
+
+    public void DrawLine(GameObject startPos, GameObject endPos, int lvl, GameObject endObj)
+    {
+        if (levelNumber != lvl) return;
+        Vector3 from = startPos.transform.position, to = endPos.transform.position;
+        Vector3 delta = to - from;
+        distance = delta.Length();
+        direction = distance > 0f ? delta / distance : Vector3.Zero;
+        startLinePos = from + direction * RimFactor(startPos);
+        EndLinePos = to - direction * RimFactor(endPos);
+        pathLine.SetPosition(0, new Vector3(startLinePos.X, startLinePos.Y, Depth));
+        pathLine.SetPosition(1, new Vector3(EndLinePos.X, EndLinePos.Y, Depth));
+        StartTask(Punch(endPos, endObj));
+        SaveDirection();
+    }
+
+    // Save points are drawn at scale 1.6, so their rim lies further out.
+    private static float RimFactor(GameObject point) => point.transform.localScale.X == SavePointScale ? 0.8f : 0.5f;
+
+    private IEnumerator Punch(GameObject endPos, GameObject endObj)
+    {
+        duration = 0.66f;
+        timer = 0f;
+        scalMultipliyer = 0.5f;
+        while (timer < duration)
+        {
+            if (!endPos.IsAlive || !endObj.IsAlive) yield break;
+            timer += Time.deltaTime;
+            radius = endObj.transform.lossyScale.X * 0.5f;
+            EndLinePos = endPos.transform.position - direction * radius;
+            pathLine.SetPosition(1, new Vector3(EndLinePos.X, EndLinePos.Y, Depth));
+            yield return null;
+        }
+    }
+
+    /// <summary>Records the hop when this is the level being left.</summary>
+    public void SaveDirection()
+    {
+        if (levelNumber != PlayerController.inst.CurLevel) return;
+        var data = GameManager.inst.DM.data;
+        data.prevLvlDirection = direction;
+        data.prevLvlDistance = distance;
+    }
+}

@@ -1,0 +1,188 @@
+using System.Collections;
+using System.Numerics;
+using Coilhop.Game.Flow;
+using Coilhop.Game.PowerUps;
+using Coilhop.Platform.Core;
+using Coilhop.Platform.Devices;
+using Coilhop.Platform.Physics;
+using Coilhop.Platform.Rendering;
+using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Timing;
+
+namespace Coilhop.Game.Player;
+
+/// <summary>
+/// The player: rests on a level point and, on request, hops in a straight line to its target.
+/// Arrival raises <see cref="OnLineDraw"/>, <see cref="OnPunched"/>, <see cref="OnTravelComplete"/>
+/// and <see cref="OnCameraFollow"/>, in that order, which makes the rest of the game advance.
+/// </summary>
+public sealed class PlayerController : Singleton<PlayerController>
+{
+    public const string HopTaskName = "MovePlayer";
+    public const string EnemyTag = "SnakeEnemy";
+    private const int LookChild = 2;
+    private const float Depth = -1f;
+
+    public static event Action<GameObject, GameObject, int, GameObject>? OnLineDraw;
+    public static event Action<int>? OnPunched;
+    public static event Action? OnTravelComplete;
+    public static event Action<GameObject>? OnCameraFollow;
+
+    public float speed = 2f;
+    public TrailRenderer snakeTrail = null!;
+    public GameObject DeathParticle = null!;
+    public Material deathParticleMaterial = null!;
+    public CircleCollider2D playerCollider = null!;
+
+    public GameObject? targetObj;
+    public bool isMoving;
+    public float timer;
+    public Vector3 startPos;
+    public Vector3 pervPos;
+    public GameObject? prevObj;
+    public int LevelNumber;
+    public int CurLevel;
+    public Color _color;
+
+    protected override void OnCreated()
+    {
+        LevelNumber = GameManager.inst.DM.data.levelNo;
+        CurLevel = LevelNumber;
+    }
+
+    protected override void Start()
+    {
+        GameManager gm = GameManager.inst;
+        _color = gm.snakesSelectionMap.GetTrailClolor(gm.snakeNumber);
+        snakeTrail.startColor = _color.WithAlpha(1f);
+        snakeTrail.endColor = _color;
+        deathParticleMaterial.color = _color.WithAlpha(1f);
+
+        if (transform.childCount > LookChild) Destroy(transform.GetChild(LookChild).gameObject);
+        GameObject look = scene.Instantiate(gm.snakesSelectionMap.SelectSnake(gm.snakeNumber), transform.position, transform.rotation * Mathf.RotationZ(180f));
+        look.transform.SetParent(transform, keepWorld: true);
+    }
+
+    private bool hasTarget => targetObj is not null && targetObj.IsAlive;
+
+    /// <summary>The hop request: starts a hop when idle, in play and with a target.</summary>
+    public void OnPlayStart()
+    {
+        if (isMoving || GameManager.inst.gameState != GameState.InPlay || !hasTarget) return;
+        StartTask(HopTaskName, MovePlayer());
+    }
+
+    public void SpownNewSnakeEnemy() => OnTravelComplete?.Invoke();
+
+    public void CameraFollow()
+    {
+        if (targetObj is not null) OnCameraFollow?.Invoke(targetObj);
+    }
+
+    public void StopTapControl() => StopTask(HopTaskName);
+
+    /// <summary>Brings a dead player back to where its last hop began.</summary>
+    public void PlayerMoveBack()
+    {
+        transform.GetChild(LookChild).gameObject.SetActive(true);
+        DeathParticle.SetActive(false);
+        StartTask(MoveBack());
+    }
+
+    /// <summary>Facing angle for a hop from a to b: 0 is up, a target to the right gives a negative angle.</summary>
+    public static float AngleBetweenVector2(Vector2 a, Vector2 b)
+    {
+        float angle = Mathf.Angle(Vector2.UnitY, b - a);
+        return b.X > a.X ? -angle : angle;
+    }
+
+    private IEnumerator MovePlayer()
+    {
+        SoundManager.inst?.PlayTapSound();
+        Vector3 here = transform.position;
+        Vector3 there = targetObj!.transform.position;
+        transform.rotation = Mathf.Euler(0f, 0f, AngleBetweenVector2(new Vector2(here.X, here.Y), new Vector2(there.X, there.Y)));
+        pervPos = here;
+        isMoving = true;
+        timer = 0f;
+        startPos = here;
+        while (true)
+        {
+            if (!hasTarget) yield break;
+            GameObject target = targetObj!;
+            Vector3 goal = target.transform.position;
+            if (Mathf.Approximately(transform.position.Y, goal.Y))
+            {
+                Arrive(target);
+                yield break;
+            }
+            timer += Time.deltaTime;
+            transform.position = Step(startPos, goal, timer * speed);
+            yield return null;
+        }
+    }
+
+    private void Arrive(GameObject target)
+    {
+        OnLineDraw?.Invoke(prevObj!, target, CurLevel, target.transform.GetChild(0).gameObject);
+        prevObj = target;
+        OnPunched?.Invoke(CurLevel + 1);
+        Vibration.Vibrate(10);
+        SpownNewSnakeEnemy();
+        CameraFollow();
+        transform.rotation = Quaternion.Identity;
+    }
+
+    private IEnumerator MoveBack()
+    {
+        isMoving = true;
+        timer = 0f;
+        startPos = transform.position;
+        while (true)
+        {
+            if (Mathf.Approximately(transform.position.Y, pervPos.Y))
+            {
+                playerCollider.enabled = true;
+                isMoving = false;
+                yield break;
+            }
+            timer += Time.deltaTime;
+            transform.position = Step(startPos, pervPos, timer * speed);
+            yield return null;
+        }
+    }
+
+    /// <summary>The point at share t of the way, at the player's depth; exactly the end once t reaches 1.</summary>
+    private static Vector3 Step(Vector3 from, Vector3 to, float t)
+    {
+        Vector3 a = new(from.X, from.Y, Depth), b = new(to.X, to.Y, Depth);
+        return t >= 1f ? b : Vector3.Lerp(a, b, Mathf.Clamp01(t));
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!other.gameObject.CompareTag(EnemyTag)) return;
+        PowerUpHandler power = PowerUpHandler.inst;
+        if (power.currentPower == PowerUpName.Helmet)
+        {
+            power.currentPower = PowerUpName.None;
+            Transform helmet = transform.GetChild(transform.childCount - 1);
+            helmet.gameObject.GetComponent<HelmateAnimation>()?.FadeOut();
+            return;
+        }
+        StopTapControl();
+        if (power.shield >= 1)
+        {
+            power.shield--;
+            power.DisplayPowerUpCount();
+            StartTask(MoveBack());
+            SoundManager.inst?.PlayPowerTimeOut();
+            return;
+        }
+        if (GameManager.inst.gameState != GameState.InPlay) return;
+        playerCollider.enabled = false;
+        transform.GetChild(LookChild).gameObject.SetActive(false);
+        DeathParticle.SetActive(true);
+        GameManager.inst.gameState = GameState.InGameOver;
+    }
+}

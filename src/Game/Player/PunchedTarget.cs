@@ -1,0 +1,33 @@
+using System.Globalization;
+using Coilhop.Platform.Rendering;
+using Coilhop.Platform.Scenes;
+
+namespace Coilhop.Game.Player;
+
+/// <summary>On a level point: makes a reached level current and punches; removes itself five levels later.</summary>
+public sealed class PunchedTarget : Component
+{
+    public const string PunchTrigger = "OnPunche";
+
+    public Animator anim = null!;
+    public int level;
+
+    protected override void OnEnable() => PlayerController.OnPunched += Punched;
+
+    protected override void OnDisable() => PlayerController.OnPunched -= Punched;
+
+    protected override void Start() => level = int.Parse(name, CultureInfo.InvariantCulture);
+
+    public void Punched(int lvl)
+    {
+        if (lvl == level + 5)
+        {
+            Destroy(gameObject);
+        }
+        else if (lvl == level)
+        {
+            PlayerController.inst.CurLevel = level;
+            anim.SetTrigger(PunchTrigger);
+        }
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Coilhop.Game.Content;
+using Coilhop.Game.Data;
+using Coilhop.Game.Flow;
+using Coilhop.Game.Player;
+using Coilhop.Platform.Headless;
+using Coilhop.Platform.Physics;
+using Coilhop.Platform.Scenes;
+
+namespace Coilhop.Game.Tests;
+
+/// <summary>The real play scene, headless, with scripted taps.</summary>
+internal sealed class GameFixture : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public readonly ScriptedInput input = new();
+    public readonly RecordingVibrator vibrator = new();
+    public readonly Scene scene;
+    public readonly CoilhopGame game;
+
+    public GameFixture(ulong seed = 7, Player_Info? progress = null)
+    {
+        scene = new Scene(seed, input, vibrator);
+        game = CoilhopScene.Build(scene, progress);
+    }
+
+    public GameManager manager => game.game;
+    public PlayerController player => PlayerController.inst;
+    public Transform runTime => manager.runTimeObject.transform;
+
+    public void Tick(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) scene.Tick(Frame);
+    }
+
+    /// <summary>Starts a run from the menu and lets the first frame pass.</summary>
+    public GameFixture StartRun()
+    {
+        Tick();
+        manager.gameState = GameState.InPlay;
+        Tick();
+        return this;
+    }
+
+    public void Tap()
+    {
+        input.Tap();
+        Tick();
+    }
+
+    /// <summary>Taps and waits for the arrival; returns the frames the hop took.</summary>
+    public int HopToTarget(int maxFrames = 600)
+    {
+        int level = player.CurLevel;
+        Tap();
+        int frames = 1;
+        while (player.CurLevel == level && frames < maxFrames)
+        {
+            Tick();
+            frames++;
+        }
+        Assert.True(player.CurLevel == level + 1, $"the hop from level {level} did not arrive");
+        return frames;
+    }
+
+    /// <summary>Removes every obstacle group from the course, so a hop is safe.</summary>
+    public void ClearObstacles()
+    {
+        foreach (Transform point in runTime.children)
+        {
+            for (int i = 3; i < point.childCount; i++) scene.Destroy(point.GetChild(i).gameObject);
+        }
+        Tick();
+    }
+
+    /// <summary>Places an enemy trigger halfway along the next hop.</summary>
+    public GameObject PlaceEnemyOnPath(float along = 0.5f)
+    {
+        Vector3 from = player.transform.position, to = player.targetObj!.transform.position;
+        GameObject enemy = scene.CreateObject("Enemy");
+        enemy.tag = PlayerController.EnemyTag;
+        enemy.AddComponent<CircleCollider2D>().radius = 0.2f;
+        enemy.transform.position = Vector3.Lerp(from, to, along) with { Z = 0f };
+        return enemy;
+    }
+
+    public GameObject LevelPoint(int level) =>
+        runTime.children.Select(t => t.gameObject).Single(g => g.IsAlive && g.name == level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public IEnumerable<GameObject> LivePoints => runTime.children.Select(t => t.gameObject).Where(g => g.IsAlive && g.GetComponent<PunchedTarget>() is not null);
+
+    public void Dispose() => scene.Dispose();
+}

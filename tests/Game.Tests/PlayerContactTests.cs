@@ -1,0 +1,121 @@
+using Coilhop.Game.Flow;
+using Coilhop.Game.PowerUps;
+using Coilhop.Platform.Scenes;
+
+namespace Coilhop.Game.Tests;
+
+public class PlayerContactTests
+{
+    private static GameFixture Ready()
+    {
+        var f = new GameFixture().StartRun();
+        f.ClearObstacles();
+        return f;
+    }
+
+    [Fact]
+    public void Touching_an_enemy_without_protection_loses_the_run()
+    {
+        using GameFixture f = Ready();
+        f.PlaceEnemyOnPath();
+        int before = f.game.deaths;
+        f.Tap();
+        f.Tick(60);
+        Assert.Equal(GameState.InGameOver, f.manager.gameState);
+        Assert.Equal(before + 1, f.game.deaths);
+        Assert.False(f.player.playerCollider.enabled);
+        Assert.False(f.player.transform.GetChild(2).gameObject.activeSelf);
+        Assert.True(f.player.DeathParticle.activeSelf);
+        Assert.Equal(0, f.player.CurLevel);
+    }
+
+    [Fact]
+    public void Other_tags_are_ignored()
+    {
+        using GameFixture f = Ready();
+        f.PlaceEnemyOnPath().tag = "Untagged";
+        f.HopToTarget();
+        Assert.Equal(GameState.InPlay, f.manager.gameState);
+    }
+
+    [Fact]
+    public void A_helmet_absorbs_one_contact_and_the_hop_goes_on()
+    {
+        using GameFixture f = Ready();
+        f.PlaceEnemyOnPath(0.4f);
+        PowerUpHandler.inst.currentPower = PowerUpName.Helmet;
+        f.HopToTarget();
+        Assert.Equal(PowerUpName.None, PowerUpHandler.inst.currentPower);
+        Assert.Equal(GameState.InPlay, f.manager.gameState);
+
+        // The next contact is judged without it.
+        f.PlaceEnemyOnPath();
+        f.Tap();
+        f.Tick(60);
+        Assert.Equal(GameState.InGameOver, f.manager.gameState);
+    }
+
+    [Fact]
+    public void Two_shield_charges_send_the_player_back_twice_and_the_third_contact_ends_the_run()
+    {
+        using GameFixture f = Ready();
+        PowerUpHandler.inst.shield = 2;
+        PowerUpHandler.inst.PowerUpDisp[(int)PowerUpName.Shield].gameObject.SetActive(true);
+        f.PlaceEnemyOnPath();
+        var start = f.player.transform.position;
+        for (int charge = 1; charge >= 0; charge--)
+        {
+            f.Tap();
+            f.Tick(90);
+            Assert.Equal(charge, PowerUpHandler.inst.shield);
+            Assert.Equal(start, f.player.transform.position);
+            Assert.False(f.player.isMoving);
+            Assert.True(f.player.playerCollider.enabled);
+            Assert.Equal(GameState.InPlay, f.manager.gameState);
+        }
+        Assert.Equal("0", PowerUpHandler.inst.txtShieldValueDisp!.text);
+        Assert.False(PowerUpHandler.inst.PowerUpDisp[(int)PowerUpName.Shield].gameObject.activeSelf);
+
+        f.Tap();
+        f.Tick(60);
+        Assert.Equal(GameState.InGameOver, f.manager.gameState);
+    }
+
+    [Fact]
+    public void Outside_play_a_contact_only_stops_the_hop()
+    {
+        using GameFixture f = Ready();
+        GameObject enemy = f.PlaceEnemyOnPath();
+        f.Tap();
+        f.Tick(3);
+        // Leave play without stopping time, as a continue offer running out would.
+        f.manager.gameState = GameState.InSetting;
+        f.Tick(60);
+        Assert.Equal(GameState.InSetting, f.manager.gameState);
+        Assert.True(f.player.playerCollider.enabled);
+        Assert.True(f.player.transform.GetChild(2).gameObject.activeSelf);
+        Assert.False(f.player.DeathParticle.activeSelf);
+        Assert.Equal(0, f.player.CurLevel);
+        Assert.True(enemy.IsAlive);
+    }
+
+    [Fact]
+    public void A_dead_player_moved_back_stands_where_its_hop_began_with_its_collider_on()
+    {
+        using GameFixture f = Ready();
+        f.PlaceEnemyOnPath();
+        var start = f.player.transform.position;
+        f.Tap();
+        f.Tick(60);
+        Assert.Equal(GameState.InGameOver, f.manager.gameState);
+        f.manager.isWatchReward = true;
+        f.manager.gameState = GameState.InPlay;
+        f.player.PlayerMoveBack();
+        Assert.True(f.player.transform.GetChild(2).gameObject.activeSelf);
+        Assert.False(f.player.DeathParticle.activeSelf);
+        f.Tick(90);
+        Assert.Equal(start, f.player.transform.position);
+        Assert.True(f.player.playerCollider.enabled);
+        Assert.False(f.player.isMoving);
+    }
+}

@@ -16,7 +16,6 @@ public sealed partial class Scene
     {
         if (target.destroyed || target.destroyRequested) return;
         MarkDoomed(target);
-        _doomedObjects.Add(target);
     }
 
     public void Destroy(GameObject target, float delaySeconds)
@@ -37,6 +36,8 @@ public sealed partial class Scene
         if (go.destroyRequested) return;
         go.destroyRequested = true;
         objectCount--;
+        // Every node is listed, so one moved out of the tree before the frame ends still goes.
+        _doomedObjects.Add(go);
         foreach (Transform child in go.transform.children) MarkDoomed(child.gameObject);
     }
 

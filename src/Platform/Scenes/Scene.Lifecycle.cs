@@ -12,13 +12,15 @@ public sealed partial class Scene
     private readonly List<Component> _fixedUpdaters = new(16);
     private readonly List<Component> _pendingStart = new(64);
     private List<Component> _pendingAwake = new(64);
+    private readonly List<GameObject> _builtObjects = new(64);
     private int _buildDepth;
 
     private static readonly Dictionary<Type, (bool update, bool late, bool fixedStep)> s_overrides = [];
 
     /// <summary>
     /// Defers creation calls while a tree is being put together; on disposal of the outermost scope
-    /// every component created inside it gets <c>Awake</c> and <c>OnEnable</c>, in creation order.
+    /// every component created inside it gets <c>Awake</c> and <c>OnEnable</c>, depth-first (an object's
+    /// components before its children's), whatever order the builder added them in.
     /// </summary>
     public BuildScope Building()
     {
@@ -34,9 +36,41 @@ public sealed partial class Scene
     private void EndBuilding()
     {
         if (--_buildDepth > 0) return;
-        List<Component> batch = _pendingAwake;
+        List<Component> batch = InTreeOrder(_pendingAwake, _builtObjects);
         _pendingAwake = new List<Component>(16);
+        _builtObjects.Clear();
         foreach (Component c in batch) Wake(c);
+    }
+
+    /// <summary>
+    /// The batch ordered down each tree built in the scope. Components added to objects built
+    /// elsewhere keep their creation order, after the trees.
+    /// </summary>
+    private static List<Component> InTreeOrder(List<Component> batch, List<GameObject> built)
+    {
+        if (batch.Count < 2) return batch;
+        var pending = new HashSet<Component>(batch);
+        var builtSet = new HashSet<GameObject>(built);
+        var ordered = new List<Component>(batch.Count);
+        foreach (GameObject go in built)
+        {
+            Transform? parent = go.transform.parent;
+            if (parent is null || !builtSet.Contains(parent.gameObject)) CollectPending(go, pending, ordered);
+        }
+        foreach (Component c in batch)
+        {
+            if (pending.Remove(c)) ordered.Add(c);
+        }
+        return ordered;
+    }
+
+    private static void CollectPending(GameObject go, HashSet<Component> pending, List<Component> into)
+    {
+        foreach (Component c in go.components)
+        {
+            if (pending.Remove(c)) into.Add(c);
+        }
+        foreach (Transform child in go.transform.children) CollectPending(child.gameObject, pending, into);
     }
 
     /// <summary>Builds a copy of a template at a world placement and runs its creation calls before returning.</summary>

@@ -44,7 +44,7 @@ public sealed partial class Scene : IDisposable
     public IVibrator vibrator { get; }
     public IAudioOut audio { get; }
 
-    /// <summary>Top-level objects, in creation order.</summary>
+    /// <summary>Top-level objects, in the order they became top-level.</summary>
     public IReadOnlyList<GameObject> roots => _roots;
 
     /// <summary>Live objects in the scene (not counting those waiting for destruction).</summary>
@@ -54,6 +54,7 @@ public sealed partial class Scene : IDisposable
     {
         var go = new GameObject(this, name);
         objectCount++;
+        if (_buildDepth > 0) _builtObjects.Add(go);
         if (parent is null)
         {
             _roots.Add(go);
@@ -63,6 +64,13 @@ public sealed partial class Scene : IDisposable
             go.transform.SetParent(parent, keepWorld: false);
         }
         return go;
+    }
+
+    /// <summary>Keeps <see cref="roots"/> in step when an object gains or loses its parent.</summary>
+    internal void ParentChanged(GameObject go)
+    {
+        if (go.transform.parent is not null) _roots.Remove(go);
+        else if (!go.destroyed) _roots.Add(go);
     }
 
     /// <summary>Creates an object with one component, a shorthand for building templates.</summary>

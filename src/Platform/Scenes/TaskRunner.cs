@@ -54,12 +54,21 @@ public sealed class TaskRunner
     /// <summary>Resumes the tasks that are due; tasks started meanwhile wait for the next frame.</summary>
     internal void ResumeDue()
     {
-        int count = _tasks.Count;
         Clock clock = _scene.clock;
-        for (int i = 0; i < count; i++)
+        // A task that ends releases those waiting for it, which may sit earlier in the list: go
+        // round again so they resume this frame. The frame stamp keeps every task to one step.
+        bool ended = true;
+        while (ended)
         {
-            FrameTask t = _tasks[i];
-            if (t.IsDue(clock)) t.Step();
+            ended = false;
+            int count = _tasks.Count;
+            for (int i = 0; i < count; i++)
+            {
+                FrameTask t = _tasks[i];
+                if (!t.IsDue(clock)) continue;
+                t.Step();
+                ended |= !t.isRunning;
+            }
         }
     }
 

@@ -95,9 +95,11 @@ public sealed class Transform
         Vector3 worldPos = position;
         Quaternion worldRot = rotation;
         Vector3 worldScale = lossyScale;
+        bool wasRoot = parent is null;
         parent?._children.Remove(this);
         parent = newParent;
         newParent?._children.Add(this);
+        if (wasRoot != (newParent is null)) gameObject.scene.ParentChanged(gameObject);
         if (keepWorld)
         {
             position = worldPos;

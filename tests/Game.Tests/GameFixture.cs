@@ -1,5 +1,7 @@
 using System.Numerics;
 using Coilhop.Game.Content;
+using Coilhop.Game.Cosmetics;
+using Coilhop.Game.Level;
 using Coilhop.Game.Data;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Player;
@@ -69,7 +71,7 @@ internal sealed class GameFixture : IDisposable
     {
         foreach (Transform point in runTime.children)
         {
-            for (int i = 3; i < point.childCount; i++) scene.Destroy(point.GetChild(i).gameObject);
+            foreach (GameObject group in Obstacles(point.gameObject)) scene.Destroy(group);
         }
         Tick();
     }
@@ -84,6 +86,12 @@ internal sealed class GameFixture : IDisposable
         enemy.transform.position = Vector3.Lerp(from, to, along) with { Z = 0f };
         return enemy;
     }
+
+    /// <summary>The obstacle groups under a level point.</summary>
+    public static IEnumerable<GameObject> Obstacles(GameObject point) =>
+        point.transform.children.Select(t => t.gameObject)
+            .Where(g => g.IsAlive && (g.GetComponent<ScaleUp>() is not null || g.GetComponent<SetCrossSnakeDirection>() is not null))
+            .ToList();
 
     public GameObject LevelPoint(int level) =>
         runTime.children.Select(t => t.gameObject).Single(g => g.IsAlive && g.name == level.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -36,6 +36,6 @@ public class RingBurstTests
         f.Tick();
         Assert.Equal(2, f.LevelPoint(24).GetComponentsInChildren<ScaleUp>().Count);
         Assert.Empty(f.LevelPoint(25).GetComponentsInChildren<ScaleUp>());
-        Assert.Equal(3, f.LevelPoint(25).transform.children.Count(c => c.gameObject.IsAlive));
+        Assert.Empty(GameFixture.Obstacles(f.LevelPoint(25)));
     }
 }

@@ -10,8 +10,7 @@ public class SpawnerTests
 {
     private static ObstacleSpowner Spawner(GameFixture f) => f.scene.Find<ObstacleSpowner>()!;
 
-    private static IEnumerable<GameObject> Groups(GameObject point) =>
-        point.transform.children.Skip(3).Select(t => t.gameObject).Where(g => g.IsAlive);
+    private static IEnumerable<GameObject> Groups(GameObject point) => GameFixture.Obstacles(point);
 
     [Theory]
     [InlineData(1, false)]
@@ -58,7 +57,8 @@ public class SpawnerTests
         Assert.Equal(ObstacleSpowner.SavePointScale, start.transform.localScale);
         Assert.Same(start, f.player.prevObj);
         f.Tick();
-        Assert.Single(start.transform.children, c => c.gameObject.IsAlive);
+        // The number and the halo go (the player stands there); the save-point rings stay only on the next save point.
+        Assert.Equal(["Circle", "Decor"], start.transform.children.Select(c => c.gameObject.name));
         foreach (int level in new[] { 1, 2 })
         {
             GameObject point = f.LevelPoint(level);
@@ -89,7 +89,8 @@ public class SpawnerTests
         foreach (int level in new[] { 37, 38 })
         {
             GameObject crossing = Assert.Single(Groups(f.LevelPoint(level)));
-            Assert.Equal("CSS", crossing.tag);
+            Assert.NotNull(crossing.GetComponent<SetCrossSnakeDirection>());
+            Assert.Equal(1, crossing.transform.childCount);
             Assert.InRange(crossing.transform.localPosition.Y, -2.46f, -1.39f);
         }
         Assert.Equal(40f, Spawner(f).NextChangeSpeed);
@@ -165,7 +166,6 @@ public class SpawnerTests
         GameObject save = f.LevelPoint(3);
         Assert.Equal(ObstacleSpowner.SavePointScale, save.transform.localScale);
         Assert.Empty(Groups(save));
-        Assert.Equal(3, save.transform.childCount);
     }
 
     [Fact]

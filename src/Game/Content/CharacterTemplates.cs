@@ -1,5 +1,7 @@
 using System.Numerics;
+using Coilhop.Game.Cosmetics;
 using Coilhop.Platform.Core;
+using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
 using static Coilhop.Game.Content.GameConfig;
 
@@ -27,7 +29,12 @@ public static class CharacterTemplates
             SnakeParts.Picture(scene, root.transform, $"Belly{k}", Sprites.Shine, size * 0.45f, at, 0f, style.belly.WithAlpha(0.55f), 21);
         }
         var head = SnakeParts.Picture(scene, root.transform, "Head", Sprites.SnakeHead, 0.66f, Vector2.Zero, 180f, style.body, 22);
-        SnakeParts.Eyes(scene, head.transform, Color.white, 23);
+        // Both eyes in one picture, so they blink together.
+        SpriteRenderer eyes = SnakeParts.Picture(scene, head.transform, "Eyes", Sprites.EyesPair, 1f, new Vector2(0f, 0.1f), 0f, Color.white, 23);
+        EyesSpriteChangeAnimation blink = eyes.gameObject.AddComponent<EyesSpriteChangeAnimation>();
+        blink.eyeOpen = Sprites.EyesPair;
+        blink.eyeClose = Sprites.EyesPairClosed;
+        blink.Character = eyes;
         SnakeParts.Picture(scene, head.transform, "Shine", Sprites.Shine, 0.32f, new Vector2(-0.12f, -0.1f), 0f, Color.white.WithAlpha(0.45f), 23);
         return root;
     });

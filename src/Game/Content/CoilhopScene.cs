@@ -44,18 +44,20 @@ public static class CoilhopScene
             map.snakeColors = CharacterTemplates.TrailColors();
             game.snakesSelectionMap = map;
 
+            BuildDesigns(scene);
+
             GameObject ui = scene.CreateObject("Interface");
             ui.AddComponent<Canvas>();
             game.savePointHandler = BuildSavePointBar(scene, ui.transform);
             BuildPowerUpDisplays(scene, ui.transform);
 
             ObstacleSpowner spawner = scene.Create<ObstacleSpowner>("ObstacleSpowner");
-            spawner.levelPointTemplate = LevelPointTemplate.Create();
+            RotationValues rotation = Rings.Values();
+            spawner.levelPointTemplate = LevelPointTemplate.Create(rotation);
             spawner.minBoundry = Course.MinBoundry;
             spawner.maxBoundry = Course.MaxBoundry;
             spawner.IncreasSpeedMultipliyer = Course.IncreasSpeedMultipliyer;
-            spawner.smallSnakes = RingTemplates.Small();
-            spawner.bigSnakes = RingTemplates.Big();
+            (spawner.smallSnakes, spawner.bigSnakes) = RingTemplates.Create(rotation, Rings.Shared());
             spawner.crossSingleSnakes = CrossingTemplates.Single();
             spawner.crossEasySnakes = CrossingTemplates.Easy();
             spawner.crossHardSnakes = CrossingTemplates.Hard();
@@ -63,6 +65,27 @@ public static class CoilhopScene
         // The game opens in the menu, which places the camera below the course.
         game.gameState = GameState.InMenu;
         return new CoilhopGame(scene, game, stats, controls);
+    }
+
+    /// <summary>The four enemy designs: ring segments by index (the head first), crossing snakes by part.</summary>
+    private static void BuildDesigns(Scene scene)
+    {
+        SnakeDesignSelection designs = scene.Create<SnakeDesignSelection>("SnakeDesignSelection");
+        int longest = Rings.Small.Concat(Rings.Big).Max(r => r.segments);
+        Sprite[] Segments(int d) => [Sprites.EnemyHead[d], .. Enumerable.Repeat(Sprites.EnemyBody[d], longest - 1)];
+        SnakesDesign set = designs.snakesDesign;
+        set.smallEnemySnake0 = Segments(0);
+        set.smallEnemySnake1 = Segments(1);
+        set.smallEnemySnake2 = Segments(2);
+        set.smallEnemySnake3 = Segments(3);
+        set.bigEnemySnake0 = Segments(0);
+        set.bigEnemySnake1 = Segments(1);
+        set.bigEnemySnake2 = Segments(2);
+        set.bigEnemySnake3 = Segments(3);
+        set.CrossSnakeSprite0 = [.. Sprites.CrossTail];
+        set.CrossSnakeSprite1 = [.. Sprites.CrossBody];
+        set.CrossSnakeSprite2 = [.. Sprites.CrossHead];
+        designs.snakesColor.EnemySnakeColor = [.. EnemyDesignColors];
     }
 
     private static void BuildSound(Scene scene)

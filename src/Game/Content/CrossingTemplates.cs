@@ -1,4 +1,8 @@
+using System.Globalization;
 using System.Numerics;
+using Coilhop.Game.Cosmetics;
+using Coilhop.Game.Level;
+using Coilhop.Platform.Core;
 using Coilhop.Platform.Physics;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
@@ -6,7 +10,11 @@ using static Coilhop.Game.Content.GameConfig;
 
 namespace Coilhop.Game.Content;
 
-/// <summary>Groups of snakes lying across the way below a level point.</summary>
+/// <summary>
+/// Groups of snakes that glide along one straight track below a level point, across the way
+/// the player comes. The group is turned across the way when it is set up; its snakes lie and
+/// move along the group's y axis, head first.
+/// </summary>
 public static class CrossingTemplates
 {
     public const string GroupTag = "CSS";
@@ -17,32 +25,77 @@ public static class CrossingTemplates
 
     public static Template[] Hard() => Build("CrossHard", Crossing.Hard);
 
-    private static Template[] Build(string prefix, CrossShape[][] groups) =>
+    private static Template[] Build(string prefix, CrossShape[] groups) =>
         [.. groups.Select((g, i) => Group($"{prefix}{i}", g))];
 
-    public static Template Group(string name, CrossShape[] snakes) => new(name, scene =>
+    public static Template Group(string name, CrossShape shape) => new(name, scene =>
     {
         GameObject root = scene.CreateObject(name);
-        root.tag = GroupTag;
-        for (int s = 0; s < snakes.Length; s++) Snake(scene, root.transform, s, snakes[s]);
+        if (shape.numbered) root.tag = GroupTag;
+        var colliders = new List<Collider2D>();
+        var sprites = new List<SpriteRenderer>();
+        for (int s = 0; s < shape.starts.Length; s++) Snake(scene, root.transform, s, shape.starts[s], shape.snakeLength, colliders, sprites);
+
+        SetCrossSnakeDirection direction = root.AddComponent<SetCrossSnakeDirection>();
+        direction.m_collidersList = colliders;
+        root.AddComponent<CrossSnakeFadeOut>().snakeSprite = [.. sprites];
         return root;
     });
 
-    /// <summary>A straight snake whose head points away from the way, so it reads as lying across it.</summary>
-    private static void Snake(Scene scene, Transform group, int number, CrossShape shape)
+    private static void Snake(Scene scene, Transform group, int number, float start, float length,
+        List<Collider2D> colliders, List<SpriteRenderer> sprites)
     {
-        GameObject snake = scene.CreateObject(number.ToString(System.Globalization.CultureInfo.InvariantCulture), group);
-        snake.transform.localPosition = new Vector3(0f, shape.y, 0f);
-        float dir = MathF.Sign(shape.startX);
-        var colliders = new List<Collider2D>();
-        for (int k = 0; k < shape.segments; k++)
+        GameObject snake = scene.CreateObject(number.ToString(CultureInfo.InvariantCulture), group);
+        snake.tag = Player.PlayerController.EnemyTag;
+        snake.transform.localPosition = new Vector3(0f, start, 0f);
+
+        EdgeCollider2D edge = snake.AddComponent<EdgeCollider2D>();
+        edge.points = [new(0f, -length * 0.5f), new(0f, length * 0.5f)];
+        edge.edgeRadius = Crossing.ColliderRadius;
+        colliders.Add(edge);
+
+        CrossSnakeMovement move = snake.AddComponent<CrossSnakeMovement>();
+        move.startPos = new Vector3(0f, Crossing.TrackStart, 0f);
+        move.endPos = new Vector3(0f, Crossing.TrackEnd, 0f);
+
+        // Tail, body and head, laid end to end along the snake; the body stretches to fit.
+        float tailH = Sprites.CrossTail[0].size.Y, headH = Sprites.CrossHead[0].size.Y * 0.8f;
+        float bodyH = MathF.Max(0.2f, length - tailH - headH);
+        float bottom = -length * 0.5f;
+        SpriteRenderer tail = Part(scene, snake.transform, "Tail", Sprites.CrossTail[0], new Vector2(0f, bottom + tailH * 0.5f), Vector2.One, 30);
+        SpriteRenderer body = Part(scene, snake.transform, "Body", Sprites.CrossBody[0],
+            new Vector2(0f, bottom + tailH + bodyH * 0.5f - 0.05f), new Vector2(1f, bodyH / Sprites.CrossBody[0].size.Y), 31);
+        SpriteRenderer head = Part(scene, snake.transform, "Head", Sprites.CrossHead[0], new Vector2(0f, length * 0.5f - headH * 0.5f), Vector2.One, 32);
+
+        var eyes = new List<SpriteRenderer>();
+        for (int side = -1; side <= 1; side += 2)
         {
-            bool head = k == shape.segments - 1;
-            float x = shape.startX + dir * k * shape.segmentSize * 0.8f;
-            float size = shape.segmentSize * (head ? 1.15f : 0.62f + 0.38f * MathF.Min(1f, k / 3f));
-            SpriteRenderer seg = SnakeParts.EnemySegment(scene, snake.transform, k, head ? Sprites.SnakeHead : Sprites.SnakeBody,
-                size, new Vector2(x, 0f), dir > 0 ? -90f : 90f, Palette.EnemyRed, colliders);
-            if (head) SnakeParts.Eyes(scene, seg.transform, Palette.EnemyEye, seg.sortingOrder + 1);
+            SpriteRenderer eye = SnakeParts.Picture(scene, head.transform, side < 0 ? "EyeL" : "EyeR", Sprites.Eye, 0.2f,
+                new Vector2(side * 0.14f, 0.06f), 0f, Color.white, 34);
+            eye.gameObject.AddComponent<EyeBlink>();
+            eyes.Add(eye);
         }
+        SpriteRenderer tongue = SnakeParts.Picture(scene, head.transform, "Tongue", Sprites.Tongue, 0.7f, new Vector2(0f, 0.108f), 0f, Color.white, 29);
+        tongue.gameObject.AddComponent<TongueAnimation>();
+
+        SpriteRenderer shine = SnakeParts.Picture(scene, snake.transform, "Shine", Sprites.ShineLong, 1f, new Vector2(0f, 0.45f), 0f, Color.white.WithAlpha(0.35f), 33);
+        shine.gameObject.AddComponent<SnakeShaineEffect>().endPos = new Vector2(0f, bottom + 0.3f);
+
+        CrossSnakeDesignSelection design = snake.AddComponent<CrossSnakeDesignSelection>();
+        design.snakeSprite = [tail, body, head];
+        design.snakeEyesSprite = [.. eyes];
+        design.shaine = shine;
+
+        sprites.AddRange([tail, body, head, tongue, .. eyes]);
+    }
+
+    private static SpriteRenderer Part(Scene scene, Transform snake, string name, Sprite sprite, Vector2 at, Vector2 scale, int order)
+    {
+        SpriteRenderer r = scene.Create<SpriteRenderer>(name, snake);
+        r.sprite = sprite;
+        r.sortingOrder = order;
+        r.transform.localPosition = new Vector3(at, 0f);
+        r.transform.localScale = new Vector3(scale, 1f);
+        return r;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coilhop.Game.Data;
+using Coilhop.Game.Level;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Curves;
 
@@ -61,40 +62,141 @@ public static class GameConfig
         public const float PathWidth = 0.11f;
     }
 
-    /// <summary>A ring of snake segments around a level point, open towards the approach.</summary>
-    public readonly record struct RingShape(float radius, int segments, float segmentSize, float gapDegrees);
+    /// <summary>What turns a ring.</summary>
+    public enum RingDriver
+    {
+        /// <summary>One of the five behaviours, drawn when the ring is made; idles until announced.</summary>
+        Behaviour,
+
+        /// <summary>Draws its own speeds; stops often (short run phases), coloured by its sense.</summary>
+        SelfDriven,
+
+        /// <summary>Follows the shared settings record <see cref="Rings.Shared"/>.</summary>
+        Shared,
+    }
+
+    /// <summary>A ring of snake segments around a level point, with a gap the player passes through.</summary>
+    public readonly record struct RingShape(float radius, int segments, float segmentSize, float gapDegrees, RingDriver driver);
 
     public static class Rings
     {
         /// <summary>The segment's trigger as a share of its drawn size.</summary>
-        public const float SegmentColliderShare = 0.42f;
+        public const float SegmentColliderShare = 0.4f;
 
+        /// <summary>
+        /// A pass needs the player (0.3 round) and the segment triggers (about 0.2) clear of each
+        /// other: that blocks about 22° of a small ring's gap and 15° of a big one's. Gaps of 135°
+        /// and 112° leave windows of about 90° each, so with both rings turning a careful player
+        /// finds a way through every few seconds, and a blind tap rarely does.
+        /// </summary>
         public static readonly RingShape[] Small =
         [
-            new(1.3f, 15, 0.5f, 100f),
-            new(1.35f, 14, 0.52f, 104f),
-            new(1.25f, 14, 0.48f, 100f),
+            new(1.3f, 11, 0.5f, 135f, RingDriver.Behaviour),
+            new(1.35f, 11, 0.52f, 132f, RingDriver.Behaviour),
+            new(1.25f, 10, 0.5f, 138f, RingDriver.SelfDriven),
         ];
 
         /// <summary>At least four: the first three pair with small rings 3 and up, the rest with 0 to 2.</summary>
         public static readonly RingShape[] Big =
         [
-            new(2.1f, 22, 0.6f, 90f),
-            new(2.15f, 21, 0.62f, 92f),
-            new(2.05f, 22, 0.58f, 88f),
-            new(2.2f, 23, 0.6f, 90f),
-            new(2.1f, 20, 0.64f, 94f),
+            new(2.1f, 19, 0.6f, 112f, RingDriver.Behaviour),
+            new(2.15f, 19, 0.62f, 110f, RingDriver.Behaviour),
+            new(2.05f, 19, 0.58f, 114f, RingDriver.Shared),
+            new(2.2f, 20, 0.6f, 110f, RingDriver.Behaviour),
+            new(2.1f, 18, 0.64f, 116f, RingDriver.Behaviour),
         ];
+
+        /// <summary>Kind chances and per-kind speeds (degrees per step at 60 steps a second) and times.</summary>
+        public static RotationValues Values() => new()
+        {
+            PingPong = 20,
+            Break = 40,
+            ChangeDirection = 60,
+            AntiClockWise = 80,
+            pingpongSpeed = new(0.9f, 1.7f),
+            pp_startRotationTime = new(0.6f, 1.1f),
+            pp_continueRotationTime = new(1.6f, 3.2f),
+            breckSpeed = new(1.2f, 2.1f),
+            changeDirectionSpeed = new(0.8f, 1.6f),
+            cd_startRotationTime = new(0.6f, 1.2f),
+            cd_continueRotationTime = new(1.8f, 3.4f),
+            antiClockwiseSpeed = new(0.9f, 1.6f),
+            ac_startRotationTime = new(0.6f, 1.2f),
+            ac_continueRotationTime = new(2f, 3.6f),
+            simpleSpeed = new(0.7f, 1.4f),
+            simple_startRotationTime = new(0.8f, 1.4f),
+            simple_continueRotationTime = new(2.4f, 4f),
+            PingPongCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f),
+            BreakCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f),
+            AntiClockCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f),
+            LoopCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f),
+        };
+
+        /// <summary>The record the shared-driver rings follow: a speed list, and a turn about every three cycles.</summary>
+        public static SelectRotation Shared() => new()
+        {
+            rotationSpeed = 1.2f,
+            rotationTime = 2.4f,
+            rotationStartTime = 0.8f,
+            isDirectionChangeable = true,
+            isSpeedChangeable = true,
+            speed = [1.1f, 1.5f, 0.9f],
+            startWithClockwise = true,
+            rotationCountClockwise = 2,
+            rotationCountAntiClockwise = 3,
+        };
+
+        /// <summary>Degrees per step of the shine that circles a ring.</summary>
+        public const float ShineDegreesPerStep = 1.6f;
     }
 
-    /// <summary>A snake lying across the way below a level point: where it lies and how long it is.</summary>
-    public readonly record struct CrossShape(float startX, int segments, float segmentSize, float y);
+    /// <summary>
+    /// A crossing group: its snakes glide along the group's y axis from <see cref="TrackStart"/> to
+    /// <see cref="TrackEnd"/>, starting at the given positions; a numbered group names them 0, 1, 2.
+    /// </summary>
+    public readonly record struct CrossShape(bool numbered, float[] starts, float snakeLength);
 
     public static class Crossing
     {
-        public static readonly CrossShape[][] Single = [[new(1.3f, 6, 0.5f, 0f)], [new(-1.3f, 6, 0.5f, 0f)]];
-        public static readonly CrossShape[][] Easy = [[new(1.4f, 5, 0.46f, 0f)], [new(-1.4f, 5, 0.46f, 0f)]];
-        public static readonly CrossShape[][] Hard = [[new(1.2f, 6, 0.46f, 0f)], [new(-1.2f, 6, 0.46f, 0f)]];
+        public const float TrackStart = -6.5f;
+        public const float TrackEnd = 6.5f;
+        public const float ColliderRadius = 0.2f;
+
+        public static readonly CrossShape[] Single = [new(false, [0f], 2.4f), new(false, [-3f], 2.0f)];
+        public static readonly CrossShape[] Easy = [new(true, [-3.2f, 3.3f], 2.0f), new(true, [-5f, 1.5f], 1.8f)];
+        public static readonly CrossShape[] Hard = [new(true, [-4.4f, 0f, 4.3f], 1.9f), new(true, [-5.5f, -1.2f, 3.2f], 1.7f)];
+    }
+
+    /// <summary>The four enemy designs' eye and shine colours.</summary>
+    public static readonly Color[] EnemyDesignColors =
+    [
+        Color.FromHex("#FFE15A"),
+        Color.FromHex("#7CF4FF"),
+        Color.FromHex("#B6FF6A"),
+        Color.FromHex("#FF9BE0"),
+    ];
+
+    public static class Decorations
+    {
+        public static VirusData Data() => new()
+        {
+            m_virusImages = [.. Sprites.Virus],
+            m_minRotation = 0,
+            m_maxRotation = 360,
+            m_minScale = 0.5f,
+            m_maxScale = 1.1f,
+        };
+
+        /// <summary>Where a level point's decorations float, around it and clear of its rings.</summary>
+        public static readonly Vector2[] Offsets = [new(-3.3f, 1.6f), new(3.4f, -0.6f), new(-2.9f, -2.4f)];
+
+        public const float Alpha = 0.22f;
+    }
+
+    public static class SavePoint
+    {
+        /// <summary>Sizes of the five rings that spread when a save point is reached.</summary>
+        public static readonly float[] RingSizes = [1.9f, 2.4f, 2.9f, 3.4f, 3.9f];
     }
 
     /// <summary>A character: its look's colours and its shop entry.</summary>

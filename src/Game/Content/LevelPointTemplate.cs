@@ -1,5 +1,8 @@
 using System.Numerics;
+using Coilhop.Game.Level;
 using Coilhop.Game.Player;
+using Coilhop.Game.Progress;
+using Coilhop.Platform.Core;
 using Coilhop.Platform.Curves;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
@@ -9,11 +12,12 @@ namespace Coilhop.Game.Content;
 
 /// <summary>
 /// A level point. Children by position: 0 the disc, carrying the path line; 1 the level number;
-/// 2 the halo. A run's start point drops 1 and 2, the point behind it drops 2.
+/// 2 the halo; 3 the save-point rings (kept only by the next save point); 4 floating decorations.
+/// A run's start point drops 1 and 2, the point behind it drops 2; obstacle groups come after these.
 /// </summary>
 public static class LevelPointTemplate
 {
-    public static Template Create() => new("LevelPoint", scene =>
+    public static Template Create(RotationValues rotation) => new("LevelPoint", scene =>
     {
         GameObject root = scene.CreateObject("LevelPoint");
 
@@ -38,6 +42,9 @@ public static class LevelPointTemplate
 
         SnakeParts.Picture(scene, root.transform, "Halo", Sprites.Glow, LevelPoint.GlowSize, Vector2.Zero, 0f, Palette.LevelPointGlow, 0);
 
+        SavePointRings(scene, root.transform);
+        Decorations(scene, root.transform, rotation);
+
         Animator anim = root.AddComponent<Animator>();
         anim.target = disc.transform;
         anim.Bind(PunchedTarget.PunchTrigger, Punch());
@@ -45,6 +52,31 @@ public static class LevelPointTemplate
         punched.anim = anim;
         return root;
     });
+
+    private static void SavePointRings(Scene scene, Transform point)
+    {
+        GameObject holder = scene.CreateObject("SavePoint", point);
+        SavePointAnimation anim = holder.AddComponent<SavePointAnimation>();
+        anim.ringObj = [.. SavePoint.RingSizes.Select((size, i) =>
+        {
+            SpriteRenderer ring = SnakeParts.Picture(scene, holder.transform, $"Ring{i}", Sprites.Ring, size, Vector2.Zero, 0f,
+                Palette.SaveRing.WithAlpha(0.9f - i * 0.15f), 3);
+            ring.gameObject.SetActive(false);
+            return ring.gameObject;
+        })];
+    }
+
+    private static void Decorations(Scene scene, Transform point, RotationValues rotation)
+    {
+        GameObject holder = scene.CreateObject("Decor", point);
+        foreach (Vector2 at in GameConfig.Decorations.Offsets)
+        {
+            SpriteRenderer germ = SnakeParts.Picture(scene, holder.transform, "Virus", Sprites.Virus[0], 1f, at, 0f,
+                Color.white.WithAlpha(GameConfig.Decorations.Alpha), -50);
+            germ.gameObject.AddComponent<RotaionMovement>().rotationPatternValues = rotation;
+        }
+        holder.AddComponent<SetRandomVirus>().m_virusData = GameConfig.Decorations.Data();
+    }
 
     /// <summary>The disc swells and settles back.</summary>
     private static AnimationClip Punch() => new("Punch", LevelPoint.PunchSeconds, (disc, t) =>

@@ -14,5 +14,6 @@ public static class Palette
     public static readonly Color EnemyRed = Color.FromHex("#E8505B");
     public static readonly Color EnemyGrey = Color.FromHex("#9AA3B5");
     public static readonly Color EnemyEye = Color.FromHex("#FFE26A");
+    public static readonly Color SaveRing = Color.FromHex("#FFE58A");
     public static readonly Color Shadow = Color.FromHex("#000000").WithAlpha(0.25f);
 }

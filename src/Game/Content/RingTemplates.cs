@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coilhop.Game.Cosmetics;
+using Coilhop.Game.Level;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Physics;
 using Coilhop.Platform.Rendering;
@@ -8,46 +9,112 @@ using static Coilhop.Game.Content.GameConfig;
 
 namespace Coilhop.Game.Content;
 
-/// <summary>The rings of snake segments that guard a level point, open towards the approach.</summary>
+/// <summary>
+/// The rings of snake segments that guard a level point. Segment 0 is the head; the segments
+/// are named by their index into a design's sprites. The gap starts facing down, the way the
+/// player comes from, and moves as the ring turns.
+/// </summary>
 public static class RingTemplates
 {
-    public const string SmallTag = "S";
-    public const string BigTag = "B";
+    public const string SmallTag = SetSnakeSpriteAndColor.SmallTag;
+    public const string BigTag = SetSnakeSpriteAndColor.BigTag;
 
-    /// <summary>The gap faces down, the way the player comes from.</summary>
     private const float GapCentreDegrees = -90f;
 
-    public static Template[] Small() => [.. Rings.Small.Select((s, i) => Ring($"SmallRing{i}", s, SmallTag))];
+    /// <summary>Builds the ring templates; rings on the shared driver share one settings record.</summary>
+    public static (Template[] small, Template[] big) Create(RotationValues values, SelectRotation shared) =>
+        ([.. Rings.Small.Select((s, i) => Ring($"SmallRing{i}", s, SmallTag, values, shared))],
+         [.. Rings.Big.Select((s, i) => Ring($"BigRing{i}", s, BigTag, values, shared))]);
 
-    public static Template[] Big() => [.. Rings.Big.Select((s, i) => Ring($"BigRing{i}", s, BigTag))];
-
-    public static Template Ring(string name, RingShape shape, string tag) => new(name, scene =>
+    public static Template Ring(string name, RingShape shape, string tag, RotationValues values, SelectRotation shared) => new(name, scene =>
     {
         GameObject root = scene.CreateObject(name);
         root.tag = tag;
         var colliders = new List<Collider2D>();
         var images = new List<SpriteRenderer>();
-        Color body = tag == BigTag ? Palette.EnemyRed : Palette.EnemyGrey;
+        var segments = new List<SpriteRenderer>();
+        var eyes = new List<SpriteRenderer>();
 
-        float first = GapCentreDegrees + shape.gapDegrees * 0.5f;
+        // From the head at one side of the gap round to the tail at the other.
+        float first = GapCentreDegrees - shape.gapDegrees * 0.5f;
         float step = (360f - shape.gapDegrees) / (shape.segments - 1);
         for (int k = 0; k < shape.segments; k++)
         {
-            float a = first + step * k;
-            float rad = a * Mathf.Deg2Rad;
-            Vector2 at = new(MathF.Cos(rad) * shape.radius, MathF.Sin(rad) * shape.radius);
-            bool head = k == shape.segments - 1;
-            // The tail tapers over its first three segments.
-            float size = shape.segmentSize * (head ? 1.15f : 0.62f + 0.38f * MathF.Min(1f, k / 3f));
-            SpriteRenderer seg = SnakeParts.EnemySegment(scene, root.transform, k, head ? Sprites.SnakeHead : Sprites.SnakeBody,
-                size, at, a, body, colliders);
+            float a = first - step * k;
+            Vector2 at = OnCircle(a, shape.radius);
+            bool head = k == 0;
+            int fromTail = shape.segments - 1 - k;
+            float size = shape.segmentSize * (head ? 1.18f : 0.6f + 0.4f * MathF.Min(1f, fromTail / 3f));
+            // The head looks along the ring, away from the body.
+            SpriteRenderer seg = SnakeParts.EnemySegment(scene, root.transform, k, head ? Sprites.EnemyHead[0] : Sprites.EnemyBody[0],
+                size, at, a, Color.white, colliders);
+            segments.Add(seg);
             images.Add(seg);
-            if (head) SnakeParts.Eyes(scene, seg.transform, Palette.EnemyEye, seg.sortingOrder + 1, images);
+            if (head) Face(scene, seg.transform, seg.sortingOrder, eyes, images);
         }
+
+        SpriteRenderer? shine = null;
+        if (shape.driver == RingDriver.Behaviour)
+        {
+            root.AddComponent<SelectRotationType>().rotationPatternValues = values;
+            shine = Shine(scene, root, shape, images);
+        }
+        else if (shape.driver == RingDriver.SelfDriven)
+        {
+            SnakeBehaviour self = root.AddComponent<SnakeBehaviour>();
+            self.snakeSprite = [.. segments];
+            self.isBreak = true;
+        }
+        else
+        {
+            root.AddComponent<RotatingThing>().selectRotation = shared;
+        }
+
+        SetSnakeSpriteAndColor design = root.AddComponent<SetSnakeSpriteAndColor>();
+        design.snakeSprite = [.. segments];
+        design.snakeEyesSprite = [.. eyes];
+        design.shaineSprite = shine is null ? [] : [shine];
 
         ScaleUp burst = root.AddComponent<ScaleUp>();
         burst.m_collidersList = [.. colliders];
         burst.m_imageList = [.. images];
         return root;
     });
+
+    private static Vector2 OnCircle(float degrees, float radius)
+    {
+        float rad = degrees * Mathf.Deg2Rad;
+        return new Vector2(MathF.Cos(rad) * radius, MathF.Sin(rad) * radius);
+    }
+
+    /// <summary>Blinking eyes and a flicking tongue on a ring snake's head.</summary>
+    private static void Face(Scene scene, Transform head, int order, List<SpriteRenderer> eyes, List<SpriteRenderer> images)
+    {
+        GameObject holder = scene.CreateObject("Eyes", head);
+        var pair = new List<SpriteRenderer>();
+        SnakeParts.Eyes(scene, holder.transform, Color.white, order + 1, pair);
+        EyesBlinkAnimationY blink = holder.AddComponent<EyesBlinkAnimationY>();
+        blink.eyes = [.. pair.Select(e => e.gameObject)];
+        eyes.AddRange(pair);
+        images.AddRange(pair);
+
+        GameObject tongueHolder = scene.CreateObject("TongueHolder", head);
+        tongueHolder.transform.localPosition = new Vector3(0f, 0.42f, 0f);
+        SpriteRenderer tongue = SnakeParts.Picture(scene, tongueHolder.transform, "Tongue", Sprites.Tongue, 1f, Vector2.Zero, 0f, Color.white, order - 1);
+        tongue.gameObject.AddComponent<TongueRingSnakeAnimation>();
+        images.Add(tongue);
+    }
+
+    /// <summary>A highlight that circles the ring against its turning.</summary>
+    private static SpriteRenderer Shine(Scene scene, GameObject ring, RingShape shape, List<SpriteRenderer> images)
+    {
+        GameObject holder = scene.CreateObject("ShineHolder", ring.transform);
+        SpriteRenderer shine = SnakeParts.Picture(scene, holder.transform, "Shine", Sprites.ShineLong, shape.segmentSize * 1.2f,
+            OnCircle(90f, shape.radius), 90f, Color.white.WithAlpha(0.35f), 14);
+        RingSnakeShaineEffect orbit = shine.gameObject.AddComponent<RingSnakeShaineEffect>();
+        orbit.middelPoint = ring;
+        orbit.speed = Rings.ShineDegreesPerStep;
+        images.Add(shine);
+        return shine;
+    }
 }

@@ -35,5 +35,41 @@ public static class Sprites
     /// <summary>The tileable backdrop, drawn in its own colours.</summary>
     public static readonly Sprite Background = new("background", 1f, 1f);
 
-    public static readonly IReadOnlyList<Sprite> All = [Disc, Glow, Ring, SnakeBody, SnakeHead, Eye, Shine, Particle, Background];
+    /// <summary>Two eyes side by side, as one picture so that they blink together.</summary>
+    public static readonly Sprite EyesPair = new("snake_eyes", 0.78f, 0.36f);
+
+    /// <summary>The same two eyes closed: curved lid lines.</summary>
+    public static readonly Sprite EyesPairClosed = new("snake_eyes_closed", 0.78f, 0.36f);
+
+    /// <summary>A forked red tongue pointing up, drawn behind the head.</summary>
+    public static readonly Sprite Tongue = new("snake_tongue", 0.32f, 0.7f);
+
+    /// <summary>A long thin highlight for the shine that runs along a snake.</summary>
+    public static readonly Sprite ShineLong = new("shine", 0.22f, 0.5f);
+
+    /// <summary>Enemy ring segments in the four designs, each painted in its own colours.</summary>
+    public static readonly Sprite[] EnemyHead = Designs("enemy_head");
+
+    public static readonly Sprite[] EnemyBody = Designs("enemy_body");
+
+    /// <summary>Crossing snakes in the four designs: tail, body and head, lying along +y.</summary>
+    public static readonly Sprite[] CrossTail = Designs("cross_tail", 0.5f, 0.7f);
+
+    public static readonly Sprite[] CrossBody = Designs("cross_body", 0.5f, 1.4f);
+
+    public static readonly Sprite[] CrossHead = Designs("cross_head", 0.62f, 0.62f);
+
+    /// <summary>Faint background germs.</summary>
+    public static readonly Sprite[] Virus = [.. Enumerable.Range(0, 4).Select(i => new Sprite($"virus_{i}", 1f, 1f))];
+
+    public const int DesignCount = 4;
+
+    private static Sprite[] Designs(string stem, float w = 1f, float h = 1f) =>
+        [.. Enumerable.Range(0, DesignCount).Select(i => new Sprite($"{stem}_{i}", w, h))];
+
+    public static readonly IReadOnlyList<Sprite> All =
+    [
+        Disc, Glow, Ring, SnakeBody, SnakeHead, Eye, Shine, Particle, Background, EyesPair, EyesPairClosed, Tongue,
+        .. EnemyHead, .. EnemyBody, .. CrossTail, .. CrossBody, .. CrossHead, .. Virus,
+    ];
 }

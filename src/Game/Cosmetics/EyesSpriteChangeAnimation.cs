@@ -1,0 +1,35 @@
+using System.Collections;
+using Coilhop.Game.Flow;
+using Coilhop.Platform.Rendering;
+using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Timing;
+
+namespace Coilhop.Game.Cosmetics;
+
+/// <summary>Blinks by showing a closed-eye picture for a moment.</summary>
+public sealed class EyesSpriteChangeAnimation : Component
+{
+    public Sprite eyeOpen = null!;
+    public Sprite eyeClose = null!;
+    public SpriteRenderer Character = null!;
+    public FrameTask? blink;
+    public float duration;
+
+    protected override void OnEnable()
+    {
+        blink?.Stop();
+        blink = StartTask(Blink());
+    }
+
+    private IEnumerator Blink()
+    {
+        duration = 0.2f;
+        while (true)
+        {
+            Character.sprite = eyeClose;
+            yield return Wait.Seconds(duration);
+            Character.sprite = eyeOpen;
+            yield return Wait.Seconds(GameManager.Random(2f, 3.5f));
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using System.Collections;
+using System.Numerics;
+using Coilhop.Platform.Core;
+using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Timing;
+using Coilhop.Platform.Tweens;
+
+namespace Coilhop.Game.Cosmetics;
+
+/// <summary>A crossing snake's tongue: flicks out, trembles and goes back in, every two seconds.</summary>
+public sealed class TongueAnimation : Component
+{
+    private static readonly Vector3 In = new(0f, 0.108f, 0f);
+    private static readonly Vector3 Out = new(0f, 0.2f, 0f);
+
+    public float elapsed;
+    public float duration;
+
+    protected override void Start()
+    {
+        transform.localPosition = In;
+        StartTask(Flick());
+    }
+
+    private IEnumerator Flick()
+    {
+        elapsed = 0f;
+        duration = 0.2f;
+        yield return Wait.Seconds(1f);
+        Tween.ShakeRotation(this, transform, 5f, duration);
+        while (elapsed < duration)
+        {
+            elapsed += Time.deltaTime;
+            transform.localPosition = Mathf.Lerp(In, Out, elapsed / duration);
+            yield return null;
+        }
+        elapsed = 0f;
+        Tween.ShakeRotation(this, transform, 10f, 0.3f);
+        yield return Wait.Seconds(0.31f);
+        Tween.ShakeRotation(this, transform, 5f, 0.2f);
+        while (elapsed < duration)
+        {
+            elapsed += Time.deltaTime;
+            transform.localPosition = Mathf.Lerp(Out, In, elapsed / duration);
+            yield return null;
+        }
+        yield return Wait.Seconds(1f);
+        StartTask(Flick());
+    }
+}

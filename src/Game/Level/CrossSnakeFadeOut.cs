@@ -1,0 +1,42 @@
+using System.Collections;
+using Coilhop.Game.Player;
+using Coilhop.Platform.Core;
+using Coilhop.Platform.Rendering;
+using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Timing;
+
+namespace Coilhop.Game.Level;
+
+/// <summary>Fades its sprites out in a second once the player has passed, then removes its object.</summary>
+public sealed class CrossSnakeFadeOut : Component
+{
+    public SpriteRenderer[] snakeSprite = [];
+    public float t;
+    public float d;
+    public int level;
+
+    protected override void OnEnable() => PlayerController.OnPunched += FadeOut;
+
+    protected override void OnDisable() => PlayerController.OnPunched -= FadeOut;
+
+    protected override void Start() => level = LevelName.Above(transform, 1);
+
+    public void FadeOut(int lvl)
+    {
+        if (lvl == level) StartTask(Fade());
+    }
+
+    private IEnumerator Fade()
+    {
+        t = 0f;
+        d = 1f;
+        while (t < d)
+        {
+            t += Time.deltaTime;
+            float alpha = Mathf.Clamp01(1f - t / d);
+            foreach (SpriteRenderer r in snakeSprite) r.color = r.color.WithAlpha(alpha);
+            yield return null;
+        }
+        Destroy(gameObject);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Collections;
+using System.Globalization;
+using Coilhop.Game.Flow;
+using Coilhop.Platform.Core;
+using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Timing;
+
+namespace Coilhop.Game.Level;
+
+/// <summary>
+/// Base of the five ring behaviours. A ring idles at ±0.2 degrees per step until its level point
+/// becomes the target and is announced, then turns in cycles (speed-up, run, slow-down) at its
+/// drawn speed times the game's speed multiplier, read at every step.
+/// </summary>
+public abstract class RotationBehaviour : Component
+{
+    /// <summary>A ring reports its number and its speed (without the multiplier).</summary>
+    public static event Action<int, float>? OnChangeDirection;
+
+    // One step per frame at 60 frames per second; the wait is immutable, so one instance serves all.
+    private static readonly Wait s_step = Wait.Seconds(0.01f);
+
+    public RotationValues rotateVal = null!;
+    public float rotationSpeed;
+    public float rotationStartTime;
+    public float rotationTime;
+    public float duration;
+    public float elapse;
+
+    private float timer;
+
+    protected override void OnEnable() => ObstacleSpowner.OnSnakeActive += ActiveSnake;
+
+    protected override void OnDisable() => ObstacleSpowner.OnSnakeActive -= ActiveSnake;
+
+    /// <summary>Starts a cycle.</summary>
+    public virtual void Behaviour() => StartCycle();
+
+    protected void StartCycle() => StartTask(StartRotation(rotationStartTime));
+
+    /// <summary>The announcement: only the ring named here wakes up; every ring then reports.</summary>
+    public void ActiveSnake(string snakeName)
+    {
+        if (snakeName == name) OnActivated();
+        ChangeDirection();
+    }
+
+    protected abstract void OnActivated();
+
+    public void ChangeDirection()
+    {
+        if (OnChangeDirection is null) return;
+        if (int.TryParse(name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number))
+        {
+            OnChangeDirection(number, rotationSpeed);
+        }
+    }
+
+    /// <summary>A speed above 0 becomes its negative, 0 or below its absolute value.</summary>
+    protected static float Reversed(float speed) => speed > 0f ? -speed : MathF.Abs(speed);
+
+    protected static float Draw(System.Numerics.Vector2 range) => GameManager.Random(range.X, range.Y);
+
+    private static float multiplier => GameManager.inst.DM.data.speedMultiplier;
+
+    private IEnumerator StartRotation(float time)
+    {
+        duration = time;
+        elapse = 0f;
+        while (elapse < duration)
+        {
+            elapse += Time.deltaTime;
+            transform.RotateZ(Mathf.Lerp(0f, rotationSpeed * multiplier, elapse / duration));
+            yield return s_step;
+        }
+        StartTask(ContinueRotation(rotationTime));
+    }
+
+    private IEnumerator ContinueRotation(float time)
+    {
+        duration = time;
+        timer = 0f;
+        while (timer < duration)
+        {
+            timer += Time.deltaTime;
+            transform.RotateZ(rotationSpeed * multiplier);
+            yield return s_step;
+        }
+        StartTask(StopRotation(rotationStartTime));
+    }
+
+    private IEnumerator StopRotation(float time)
+    {
+        duration = time;
+        timer = 0f;
+        while (timer < duration)
+        {
+            timer += Time.deltaTime;
+            transform.RotateZ(Mathf.Lerp(rotationSpeed * multiplier, 0f, timer / duration));
+            yield return s_step;
+        }
+        Behaviour();
+    }
+}

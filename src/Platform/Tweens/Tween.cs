@@ -1,0 +1,70 @@
+using System.Collections;
+using System.Numerics;
+using Coilhop.Platform.Core;
+using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Timing;
+
+namespace Coilhop.Platform.Tweens;
+
+/// <summary>Small tweens run as frame tasks of their owner, so they end with it.</summary>
+public static class Tween
+{
+    /// <summary>
+    /// Shakes the z angle of <paramref name="target"/> around its current rotation with a decaying
+    /// swing of <paramref name="degrees"/>, for <paramref name="seconds"/> of scaled time, then restores it.
+    /// </summary>
+    public static FrameTask ShakeRotation(Component owner, Transform target, float degrees, float seconds, int vibrato = 10) =>
+        owner.StartTask(Shake(target, degrees, seconds, vibrato));
+
+    private static IEnumerator Shake(Transform target, float degrees, float seconds, int vibrato)
+    {
+        Quaternion rest = target.localRotation;
+        float t = 0f;
+        while (t < seconds)
+        {
+            t += Time.deltaTime;
+            float u = Mathf.Clamp01(t / seconds);
+            float swing = MathF.Sin(u * vibrato * MathF.PI) * degrees * (1f - u);
+            target.localRotation = rest * Mathf.RotationZ(swing);
+            yield return null;
+        }
+        target.localRotation = rest;
+    }
+
+    /// <summary>Scales <paramref name="target"/> from <paramref name="from"/> to <paramref name="to"/> with an elastic ease.</summary>
+    public static FrameTask ScaleElastic(Component owner, Transform target, Vector3 from, Vector3 to, float seconds) =>
+        owner.StartTask(Elastic(target, from, to, seconds));
+
+    private static IEnumerator Elastic(Transform target, Vector3 from, Vector3 to, float seconds)
+    {
+        float t = 0f;
+        while (t < seconds)
+        {
+            t += Time.deltaTime;
+            float k = Curves.Ease.OutElastic(Mathf.Clamp01(t / seconds));
+            target.localScale = from + (to - from) * k;
+            yield return null;
+        }
+        target.localScale = to;
+    }
+
+    /// <summary>The point at share <paramref name="fraction"/> along a path through the points, by length.</summary>
+    public static Vector3 PointAlong(IReadOnlyList<Vector3> path, float fraction)
+    {
+        if (path.Count == 0) return Vector3.Zero;
+        if (path.Count == 1) return path[0];
+        float total = 0f;
+        for (int i = 1; i < path.Count; i++) total += Vector3.Distance(path[i - 1], path[i]);
+        float want = Mathf.Clamp01(fraction) * total;
+        for (int i = 1; i < path.Count; i++)
+        {
+            float seg = Vector3.Distance(path[i - 1], path[i]);
+            if (want <= seg || i == path.Count - 1)
+            {
+                return seg <= 0f ? path[i] : Vector3.Lerp(path[i - 1], path[i], Mathf.Clamp01(want / seg));
+            }
+            want -= seg;
+        }
+        return path[^1];
+    }
+}

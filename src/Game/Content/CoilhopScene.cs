@@ -9,6 +9,7 @@ using Coilhop.Platform.Devices;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Storage;
 using static Coilhop.Game.Content.GameConfig;
 
 namespace Coilhop.Game.Content;
@@ -16,9 +17,19 @@ namespace Coilhop.Game.Content;
 /// <summary>The play scene: every central component, wired, and the templates they create from.</summary>
 public static class CoilhopScene
 {
-    /// <summary>Builds the scene; <paramref name="progress"/>, when given, is the progress record to start from.</summary>
+    /// <summary>Builds the scene over a throwaway data folder; <paramref name="progress"/>, when given, is the saved progress to start from.</summary>
     public static CoilhopGame Build(Scene scene, Player_Info? progress = null)
     {
+        var folder = new MemoryDataFolder();
+        if (progress is not null) folder.files[DataManager.ProgressFile] = SaveFiles.Write(progress);
+        return Build(scene, new CoilhopSetup { dataFolder = folder });
+    }
+
+    /// <summary>Builds the scene; its saved records load from the set-up's data folder as it is built.</summary>
+    public static CoilhopGame Build(Scene scene, CoilhopSetup setup)
+    {
+        LeaderboardHandler.services = setup.gameServices;
+        LeaderboardHandler.leaderboardID = Services.LeaderboardId;
         GameManager game;
         RunStats stats;
         TapControls controls;
@@ -28,8 +39,11 @@ public static class CoilhopScene
             game = core.AddComponent<GameManager>();
             DataManager dm = core.AddComponent<DataManager>();
             dm.defaultCharacters = DefaultCharacterList();
-            if (progress is not null) dm.data = progress;
+            dm.folder = setup.dataFolder;
+            dm.leaderboardID = Services.LeaderboardId;
+            dm.PlayerUnlockPatternNumber = Services.PlayerUnlockPatternNumber;
             game.DM = dm;
+            core.AddComponent<LeaderboardHandler>();
             stats = core.AddComponent<RunStats>();
             controls = core.AddComponent<TapControls>();
 

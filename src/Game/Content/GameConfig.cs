@@ -12,6 +12,15 @@ namespace Coilhop.Game.Content;
 /// </summary>
 public static class GameConfig
 {
+    public static class Services
+    {
+        /// <summary>The leaderboard of the best save point reached.</summary>
+        public const string LeaderboardId = "coilhop.best_save_point";
+
+        /// <summary>The step of the diamond target a new character file records.</summary>
+        public const int PlayerUnlockPatternNumber = 10;
+    }
+
     public static class View
     {
         public const float OrthographicSize = 8f;

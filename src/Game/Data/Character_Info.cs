@@ -14,4 +14,19 @@ public sealed class PlayerName_Price
 }
 
 /// <summary>One character: name, price in diamonds, and whether it is owned.</summary>
-public record struct PlayerConfig(string P_Name, int P_Price, bool IsUnloack);
+public struct PlayerConfig(string P_Name, int P_Price, bool IsUnloack) : IEquatable<PlayerConfig>
+{
+    public string P_Name = P_Name;
+    public int P_Price = P_Price;
+    public bool IsUnloack = IsUnloack;
+
+    public readonly bool Equals(PlayerConfig other) => P_Name == other.P_Name && P_Price == other.P_Price && IsUnloack == other.IsUnloack;
+
+    public override readonly bool Equals(object? obj) => obj is PlayerConfig other && Equals(other);
+
+    public override readonly int GetHashCode() => HashCode.Combine(P_Name, P_Price, IsUnloack);
+
+    public static bool operator ==(PlayerConfig a, PlayerConfig b) => a.Equals(b);
+
+    public static bool operator !=(PlayerConfig a, PlayerConfig b) => !a.Equals(b);
+}

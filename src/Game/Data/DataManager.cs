@@ -1,19 +1,44 @@
+using System.Text.Json;
 using Coilhop.Game.Flow;
+using Coilhop.Game.Progress;
+using Coilhop.Platform.Diagnostics;
 using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Storage;
 
 namespace Coilhop.Game.Data;
 
 /// <summary>
-/// Holds the two saved records, the live game data reached as <c>GameManager.inst.DM</c>.
-/// Keeps them in memory; <see cref="SaveData"/> gathers what the records take from the running game.
+/// Keeps the two saved records across launches in two JSON files of the data folder: loads them
+/// when created (creating what is missing), and writes both whole at the save moments. The
+/// records are the live game data, reached as <c>GameManager.inst.DM</c>.
 /// </summary>
 public sealed class DataManager : Component
 {
+    public const string ProgressFile = "gameData.json";
+    public const string CharacterFile = "gameCharacterData.json";
+
+    /// <summary>Number of Level After Player Unlocked: the step of the diamond target.</summary>
+    public int PlayerUnlockPatternNumber = 10;
+
     public Player_Info data = new();
     public Character_Info character_Info = new();
 
-    /// <summary>The character list a new record starts with.</summary>
+    /// <summary>The character list a new character file starts from.</summary>
     public PlayerConfig[] defaultCharacters = [];
+
+    /// <summary>The leaderboard each save reports to.</summary>
+    public string leaderboardID = "";
+
+    public IDataFolder folder = new MemoryDataFolder();
+
+    public string path = "";
+    public string c_Path = "";
+    public string jsonString = "";
+    public string c_JsonString = "";
+    public bool isFirstTime;
+    public bool fileCreate;
+
+    private bool _writeFailureTold;
 
     protected override void Awake()
     {
@@ -21,14 +46,131 @@ public sealed class DataManager : Component
         {
             character_Info.PlayerName_Price_Data.playerConfig = [.. defaultCharacters];
         }
+        isFirstTime = true;
+        fileCreate = false;
+        path = Path.Combine(folder.location, ProgressFile);
+        c_Path = Path.Combine(folder.location, CharacterFile);
+        LoadData();
     }
 
     /// <summary>Sets every progress field to its default.</summary>
     public void defaultValue() => data.SetDefaults();
 
-    /// <summary>Takes the current character selection into the progress record.</summary>
+    public void LoadData()
+    {
+        if (Exists(ProgressFile))
+        {
+            jsonString = ReadInto(ProgressFile, text => SaveFiles.Read(text, data));
+        }
+        else
+        {
+            defaultValue();
+            fileCreate = true;
+        }
+
+        if (Exists(CharacterFile))
+        {
+            c_JsonString = ReadInto(CharacterFile, text => SaveFiles.Read(text, character_Info));
+            if (!fileCreate) return;
+        }
+        else
+        {
+            character_Info.unloackPlayerTargetNo = UnlockTarget(fileCreate, data.diamond, PlayerUnlockPatternNumber);
+            fileCreate = true;
+        }
+        SaveData();
+    }
+
+    /// <summary>
+    /// The diamond target of a new character file: the step itself for a new player, else the
+    /// smallest multiple of the step at or above the diamonds, looking at most 50 ahead.
+    /// </summary>
+    public static int UnlockTarget(bool newProgress, int diamonds, int step)
+    {
+        if (newProgress || diamonds == 0 || step <= 0) return step;
+        int target = diamonds;
+        for (int i = diamonds; i < diamonds + 50 && i % step != 0; i++) target++;
+        return target;
+    }
+
+    /// <summary>Writes both records whole, then reports the saved level to the leaderboard.</summary>
     public void SaveData()
     {
-        if (GameManager.inst is not null) data.playerNo = GameManager.inst.snakeNumber;
+        // Before the game has taken the saved selection, its own number is not yet meaningful.
+        if (GameManager.inst is { hasStarted: true } game) data.playerNo = game.snakeNumber;
+        jsonString = SaveFiles.Write(data);
+        c_JsonString = SaveFiles.Write(character_Info);
+        bool written = Write(ProgressFile, jsonString) & Write(CharacterFile, c_JsonString);
+        if (written) _writeFailureTold = false;
+        LeaderboardHandler.AddScoreToLeaderboard(leaderboardID, data.levelNo);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        // The first notification comes at start-up, as phones send one.
+        if (isFirstTime)
+        {
+            isFirstTime = false;
+            return;
+        }
+        SaveData();
+    }
+
+    protected override void OnApplicationQuit() => SaveData();
+
+    private bool Exists(string file)
+    {
+        try
+        {
+            return folder.Exists(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Reads a file into a record; a damaged file leaves the record as it was and is kept aside.</summary>
+    private string ReadInto(string file, Action<string> read)
+    {
+        string text;
+        try
+        {
+            text = folder.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"save: could not read {file} ({e.Message}); keeping the values in memory");
+            return "";
+        }
+        try
+        {
+            read(text);
+        }
+        catch (JsonException)
+        {
+            string kept = file + ".damaged";
+            Log.Info($"save: ignored {file}: it is empty or not valid JSON; a copy is kept as {kept}");
+            Write(kept, text);
+        }
+        return text;
+    }
+
+    private bool Write(string file, string text)
+    {
+        try
+        {
+            folder.WriteAllText(file, text);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_writeFailureTold)
+            {
+                _writeFailureTold = true;
+                Log.Info($"save: cannot write to {folder.location} ({e.Message}); progress is kept while the game runs");
+            }
+            return false;
+        }
     }
 }

@@ -50,6 +50,8 @@ public sealed class GameManager : Singleton<GameManager>
         isWatchReward = false;
         Time.targetFrameRate = 60;
         snakeNumber = DM.data.playerNo;
+        // A saved number beyond the character list (an edited or older file) falls back to the first one.
+        if (snakeNumber < 0 || snakeNumber >= snakesSelectionMap.snakeTemplates.Length) snakeNumber = 0;
     }
 
     /// <summary>A uniform float in [min, max], both ends included.</summary>

@@ -49,6 +49,9 @@ public abstract class Component
     /// <summary>Present: neither it nor its object is destroyed or waiting for destruction.</summary>
     public bool IsAlive => !destroyRequested && !destroyed && gameObject is not null && gameObject.IsAlive;
 
+    /// <summary>Its first-frame call has run.</summary>
+    public bool hasStarted => started;
+
     /// <summary>Enabled on an active object.</summary>
     public bool isActiveAndEnabled => live;
 

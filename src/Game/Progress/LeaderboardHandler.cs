@@ -1,0 +1,26 @@
+using Coilhop.Platform.Diagnostics;
+using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Services;
+
+namespace Coilhop.Game.Progress;
+
+/// <summary>Signs the player in at start, reports the saved level after every save, and shows the board.</summary>
+public sealed class LeaderboardHandler : Component
+{
+    /// <summary>The game-services platform in use; none until the scene sets one.</summary>
+    public static IGameServices services = new NoGameServices();
+
+    public static string leaderboardID = "";
+
+    protected override void Start() => SignIn();
+
+    public void SignIn() => services.Authenticate(ok => Log.Info(ok ? "services: signed in" : "services: sign-in failed"));
+
+    public static void AddScoreToLeaderboard(string LB_id, int level) =>
+        services.ReportScore(level, LB_id, ok =>
+        {
+            if (!ok) Log.Info($"services: could not report {level} to {LB_id}");
+        });
+
+    public void ShowLeaderBoard() => services.ShowLeaderboard(leaderboardID);
+}

@@ -1,0 +1,214 @@
+using System.Text.Json;
+using Coilhop.Game.Content;
+using Coilhop.Game.Data;
+using Coilhop.Game.Flow;
+using Coilhop.Platform.Diagnostics;
+using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Storage;
+
+namespace Coilhop.Game.Tests;
+
+public class SavedFilesTests
+{
+    private sealed class Launch : IDisposable
+    {
+        public readonly Scene scene = new(3);
+        public readonly CoilhopGame game;
+        public readonly List<string> log = [];
+        private readonly Action<string> _oldSink = Log.sink;
+
+        public Launch(IDataFolder folder)
+        {
+            Log.sink = log.Add;
+            game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = folder });
+        }
+
+        public DataManager dm => game.game.DM;
+
+        public void Dispose()
+        {
+            scene.Dispose();
+            Log.sink = _oldSink;
+        }
+    }
+
+    private static JsonElement Json(MemoryDataFolder f, string file) => JsonDocument.Parse(f.files[file]).RootElement;
+
+    [Fact]
+    public void A_first_launch_writes_both_files_with_the_defaults_in_field_order()
+    {
+        var folder = new MemoryDataFolder();
+        using var launch = new Launch(folder);
+        Assert.Equal(2, folder.writes);
+        string[] keys = [.. Json(folder, DataManager.ProgressFile).EnumerateObject().Select(p => p.Name)];
+        Assert.Equal(["diamond", "levelNo", "playerNo", "levelTargetPoint", "checkPointValue", "speedMultiplier",
+            "prevLvlDistance", "prevLvlDirection", "patternChangeLevelNo", "isSoundMute", "isMusicMute"], keys);
+        JsonElement p = Json(folder, DataManager.ProgressFile);
+        Assert.Equal(25, p.GetProperty("levelTargetPoint").GetInt32());
+        Assert.Equal(3, p.GetProperty("checkPointValue").GetInt32());
+        Assert.Equal(1.1f, p.GetProperty("speedMultiplier").GetSingle());
+        Assert.Equal(["x", "y", "z"], p.GetProperty("prevLvlDirection").EnumerateObject().Select(e => e.Name));
+        Assert.False(p.GetProperty("isMusicMute").GetBoolean());
+
+        JsonElement c = Json(folder, DataManager.CharacterFile);
+        Assert.Equal(["unloackPlayerTargetNo", "PlayerName_Price_Data"], c.EnumerateObject().Select(e => e.Name));
+        Assert.Equal(10, c.GetProperty("unloackPlayerTargetNo").GetInt32());
+        JsonElement first = c.GetProperty("PlayerName_Price_Data").GetProperty("playerConfig")[0];
+        Assert.Equal(["P_Name", "P_Price", "IsUnloack"], first.EnumerateObject().Select(e => e.Name));
+        Assert.True(first.GetProperty("IsUnloack").GetBoolean());
+    }
+
+    [Fact]
+    public void With_both_files_present_loading_writes_nothing_and_takes_their_values()
+    {
+        var folder = new MemoryDataFolder();
+        folder.files[DataManager.ProgressFile] = """{"diamond": 42, "levelNo": 27, "prevLvlDirection": {"x": 0.6, "y": 0.8, "z": 0}, "extra": "ignored"}""";
+        folder.files[DataManager.CharacterFile] = """{"unloackPlayerTargetNo": 50, "PlayerName_Price_Data": {"playerConfig": [{"P_Name": "Mint", "P_Price": 0, "IsUnloack": true}]}}""";
+        using var launch = new Launch(folder);
+        Assert.Equal(0, folder.writes);
+        Assert.Equal(42, launch.dm.data.diamond);
+        Assert.Equal(27, launch.dm.data.levelNo);
+        Assert.Equal(0.8f, launch.dm.data.prevLvlDirection.Y);
+        // Keys that are missing keep the values the record had.
+        Assert.Equal(1.1f, launch.dm.data.speedMultiplier);
+        Assert.Equal(50, launch.dm.character_Info.unloackPlayerTargetNo);
+        Assert.Single(launch.dm.character_Info.PlayerName_Price_Data.playerConfig);
+    }
+
+    [Theory]
+    [InlineData(0, 10)]
+    [InlineData(23, 30)]
+    [InlineData(30, 30)]
+    [InlineData(31, 40)]
+    public void A_missing_character_file_is_made_with_the_next_diamond_target(int diamonds, int target)
+    {
+        var folder = new MemoryDataFolder();
+        folder.files[DataManager.ProgressFile] = $$"""{"diamond": {{diamonds}}}""";
+        using var launch = new Launch(folder);
+        Assert.Equal(target, launch.dm.character_Info.unloackPlayerTargetNo);
+        Assert.Equal(2, folder.writes);
+        Assert.Equal(diamonds, Json(folder, DataManager.ProgressFile).GetProperty("diamond").GetInt32());
+    }
+
+    [Theory]
+    [InlineData(10, 23, 30)]
+    [InlineData(7, 50, 56)]
+    [InlineData(1000, 5, 55)]
+    public void The_unlock_target_is_the_next_multiple_looking_at_most_50_ahead(int step, int diamonds, int target) =>
+        Assert.Equal(target, DataManager.UnlockTarget(newProgress: false, diamonds, step));
+
+    [Fact]
+    public void A_missing_progress_file_resets_progress_but_reads_the_characters_and_writes_both()
+    {
+        var folder = new MemoryDataFolder();
+        folder.files[DataManager.CharacterFile] = """{"unloackPlayerTargetNo": 70, "PlayerName_Price_Data": {"playerConfig": []}}""";
+        using var launch = new Launch(folder);
+        Assert.Equal(0, launch.dm.data.levelNo);
+        Assert.Equal(70, launch.dm.character_Info.unloackPlayerTargetNo);
+        Assert.Equal(2, folder.writes);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("{\"diamond\": 5,")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("not json at all")]
+    public void A_damaged_progress_file_is_ignored_kept_aside_and_the_game_goes_on(string damaged)
+    {
+        var folder = new MemoryDataFolder();
+        folder.files[DataManager.ProgressFile] = damaged;
+        folder.files[DataManager.CharacterFile] = """{"unloackPlayerTargetNo": 10}""";
+        using var launch = new Launch(folder);
+        Assert.Equal(1.1f, launch.dm.data.speedMultiplier);
+        Assert.Single(launch.log, l => l.Contains(DataManager.ProgressFile, StringComparison.Ordinal) && l.Contains("ignored", StringComparison.Ordinal));
+        Assert.Equal(damaged, folder.files[DataManager.ProgressFile + ".damaged"]);
+        launch.scene.Tick(1f / 60f);
+        launch.game.game.gameState = GameState.InPlay;
+        launch.scene.Tick(1f / 60f);
+        Assert.Equal(GameState.InPlay, launch.game.state);
+    }
+
+    [Fact]
+    public void Values_of_the_wrong_kind_keep_the_fields_as_they_were()
+    {
+        var d = new Player_Info { levelNo = 9 };
+        SaveFiles.Read("""{"levelNo": "twelve", "diamond": 1e12, "isSoundMute": 1, "speedMultiplier": 2.5}""", d);
+        Assert.Equal(9, d.levelNo);
+        Assert.Equal(0, d.diamond);
+        Assert.False(d.isSoundMute);
+        Assert.Equal(2.5f, d.speedMultiplier);
+    }
+
+    [Fact]
+    public void The_records_survive_a_write_and_read_back_whole()
+    {
+        var d = new Player_Info { diamond = -3, levelNo = 52, playerNo = 4, levelTargetPoint = 75, checkPointValue = 7, speedMultiplier = 1.7f,
+            prevLvlDistance = 4.25f, prevLvlDirection = new(0.6f, 0.8f, 0f), patternChangeLevelNo = 75, isSoundMute = true, isMusicMute = true };
+        var back = new Player_Info();
+        SaveFiles.Read(SaveFiles.Write(d), back);
+        Assert.Equal(SaveFiles.Write(d), SaveFiles.Write(back));
+        var c = new Character_Info { unloackPlayerTargetNo = 30, PlayerName_Price_Data = new() { playerConfig = [new("Mint \"the\" first", 0, true), new("Coral", 60, false)] } };
+        var cb = new Character_Info();
+        SaveFiles.Read(SaveFiles.Write(c), cb);
+        Assert.Equal(c.PlayerName_Price_Data.playerConfig, cb.PlayerName_Price_Data.playerConfig);
+    }
+
+    [Fact]
+    public void Pause_notifications_save_every_time_but_the_first_and_quitting_saves()
+    {
+        var folder = new MemoryDataFolder();
+        using var launch = new Launch(folder);
+        int after = folder.writes;
+        launch.scene.SendApplicationPause(false);
+        Assert.Equal(after, folder.writes);
+        launch.scene.SendApplicationPause(true);
+        launch.scene.SendApplicationPause(false);
+        Assert.Equal(after + 4, folder.writes);
+        launch.scene.SendApplicationQuit();
+        Assert.Equal(after + 6, folder.writes);
+    }
+
+    [Fact]
+    public void A_saved_character_beyond_the_list_falls_back_to_the_first()
+    {
+        var folder = new MemoryDataFolder();
+        folder.files[DataManager.ProgressFile] = """{"playerNo": 99}""";
+        folder.files[DataManager.CharacterFile] = """{"unloackPlayerTargetNo": 10}""";
+        using var launch = new Launch(folder);
+        launch.scene.Tick(1f / 60f);
+        Assert.Equal(0, launch.game.game.snakeNumber);
+        launch.game.game.gameState = GameState.InPlay;
+        launch.scene.Tick(1f / 60f);
+        Assert.Equal(GameState.InPlay, launch.game.state);
+    }
+
+    [Fact]
+    public void An_unwritable_folder_is_reported_once_and_the_records_live_on()
+    {
+        var folder = new MemoryDataFolder { failWrites = true };
+        using var launch = new Launch(folder);
+        launch.dm.data.diamond = 12;
+        launch.dm.SaveData();
+        launch.dm.SaveData();
+        Assert.Single(launch.log, l => l.Contains("cannot write", StringComparison.Ordinal));
+        Assert.Equal(12, launch.dm.data.diamond);
+        folder.failWrites = false;
+        launch.dm.SaveData();
+        Assert.Equal(12, Json(folder, DataManager.ProgressFile).GetProperty("diamond").GetInt32());
+    }
+
+    [Fact]
+    public void A_save_takes_the_selected_character_only_once_the_game_has_started()
+    {
+        var folder = new MemoryDataFolder();
+        folder.files[DataManager.ProgressFile] = """{"playerNo": 3}""";
+        using var launch = new Launch(folder);
+        // The character file was missing, so loading saved before the game took its selection.
+        Assert.Equal(3, Json(folder, DataManager.ProgressFile).GetProperty("playerNo").GetInt32());
+        launch.scene.Tick(1f / 60f);
+        launch.game.game.snakeNumber = 2;
+        launch.dm.SaveData();
+        Assert.Equal(2, Json(folder, DataManager.ProgressFile).GetProperty("playerNo").GetInt32());
+    }
+}

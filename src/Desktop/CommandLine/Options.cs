@@ -1,0 +1,22 @@
+namespace Coilhop.Desktop.CommandLine;
+
+/// <summary>What the command line asked for; unset values take their mode's default.</summary>
+public sealed record Options
+{
+    public const int DefaultHeadlessFrames = 600;
+    public const ulong DefaultHeadlessSeed = 1;
+
+    public bool headless { get; init; }
+    public ulong? seed { get; init; }
+    public int? frames { get; init; }
+    public bool play { get; init; }
+    public double? tapEverySeconds { get; init; }
+    public string? screenshotPath { get; init; }
+    public string? dataDir { get; init; }
+
+    /// <summary>The seed to run with: the given one, else 1 headless (replayable) or the clock's ticks with a window.</summary>
+    public ulong SeedOr(Func<ulong> timeBased) => seed ?? (headless ? DefaultHeadlessSeed : timeBased());
+
+    /// <summary>Frames to run, or null to run until the window closes.</summary>
+    public int? frameLimit => frames ?? (headless ? DefaultHeadlessFrames : null);
+}

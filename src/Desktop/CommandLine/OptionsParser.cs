@@ -1,0 +1,86 @@
+using System.Globalization;
+
+namespace Coilhop.Desktop.CommandLine;
+
+/// <summary>Reads the command line into <see cref="Options"/>. Pure: no console, no environment.</summary>
+public static class OptionsParser
+{
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new Options();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (arg is "-h" or "--help") return ParseResult.Help;
+
+            // Both "--flag value" and "--flag=value" are accepted.
+            string flag = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                flag = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+            if (!IsKnown(flag)) return ParseResult.Fail($"unknown option '{arg}'");
+            if (!seen.Add(flag)) return ParseResult.Fail($"{flag} is given more than once");
+
+            if (TakesNoValue(flag))
+            {
+                if (inlineValue is not null) return ParseResult.Fail($"{flag} takes no value");
+                options = flag == "--headless" ? options with { headless = true } : options with { play = true };
+                continue;
+            }
+
+            string? value = inlineValue;
+            if (value is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                value = args[++i];
+            }
+            if (string.IsNullOrEmpty(value)) return ParseResult.Fail($"{flag} needs a value");
+
+            string? error = Apply(ref options, flag, value);
+            if (error is not null) return ParseResult.Fail(error);
+        }
+        if (options.headless && options.screenshotPath is not null)
+        {
+            return ParseResult.Fail("--screenshot needs a window; it cannot be used with --headless");
+        }
+        return ParseResult.Run(options);
+    }
+
+    private static bool IsKnown(string flag) =>
+        flag is "--headless" or "--seed" or "--frames" or "--play" or "--tap-every" or "--screenshot" or "--data-dir";
+
+    private static bool TakesNoValue(string flag) => flag is "--headless" or "--play";
+
+    private static string? Apply(ref Options options, string flag, string value)
+    {
+        switch (flag)
+        {
+            case "--seed":
+                if (!ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
+                    return $"--seed needs a whole number from 0 to {ulong.MaxValue}, not '{value}'";
+                options = options with { seed = seed };
+                return null;
+            case "--frames":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    return $"--frames needs a whole number of at least 1, not '{value}'";
+                options = options with { frames = frames };
+                return null;
+            case "--tap-every":
+                if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s)
+                    || !double.IsFinite(s) || s <= 0)
+                    return $"--tap-every needs a number of seconds above 0, not '{value}'";
+                options = options with { tapEverySeconds = s };
+                return null;
+            case "--screenshot":
+                options = options with { screenshotPath = value };
+                return null;
+            default:
+                options = options with { dataDir = value };
+                return null;
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Coilhop.Desktop.CommandLine;
+
+/// <summary>The outcome of reading the command line: options to run, a request for help, or an error.</summary>
+public sealed record ParseResult(Options? options, bool help, string? error)
+{
+    public static ParseResult Run(Options options) => new(options, false, null);
+
+    public static readonly ParseResult Help = new(null, true, null);
+
+    public static ParseResult Fail(string message) => new(null, false, message);
+}

@@ -1,0 +1,23 @@
+namespace Coilhop.Desktop.CommandLine;
+
+public static class Usage
+{
+    public const string Text = """
+        Usage: coilhop [options]
+
+        Tap to send the snake hopping from point to point through the gaps of the snake rings.
+
+        Options:
+          --headless          run without a window at fixed 1/60 s steps and print one JSON summary line
+          --seed N            random seed, a whole number (default: time-based with a window, 1 headless)
+          --frames N          run N frames, then exit (default: 600 headless, until closed with a window)
+          --play              press play at start
+          --tap-every S       tap every S seconds of game time (S > 0), mixed with real input
+          --screenshot FILE   after the last frame, write the 540x960 game view to FILE as PNG
+          --data-dir DIR      data folder for saves (default: $XDG_DATA_HOME/coilhop, else ~/.local/share/coilhop;
+                              headless runs keep saves in memory unless this is given)
+          -h, --help          show this help and exit
+
+        In the window: click, touch or Space taps; F11 toggles fullscreen.
+        """;
+}

@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using Coilhop.Desktop.CommandLine;
+using Coilhop.Desktop.Session;
+using Coilhop.Platform.Headless;
+using Coilhop.Platform.Storage;
+
+namespace Coilhop.Desktop.Headless;
+
+/// <summary>Runs the game without a window at fixed 1/60 s steps and reports one summary line.</summary>
+public static class HeadlessRun
+{
+    public const float Step = 1f / 60f;
+
+    /// <summary>Frames at the start left out of the allocation figure: first-use caches and warm-up.</summary>
+    public const int WarmUpFrames = 60;
+
+    public static RunSummary Run(Options options, TextWriter output, IDataFolder? dataFolder = null)
+    {
+        int frames = options.frameLimit ?? Options.DefaultHeadlessFrames;
+        using GameSession session = GameSession.Start(options, options.SeedOr(static () => Options.DefaultHeadlessSeed),
+            new RecordingVibrator(), dataFolder: dataFolder);
+        var times = new FrameTimes(frames);
+        int skip = frames > WarmUpFrames ? WarmUpFrames : 0;
+        long allocatedAtSkip = GC.GetAllocatedBytesForCurrentThread();
+        int bestLevel = 0;
+
+        for (int f = 0; f < frames; f++)
+        {
+            if (f == skip) allocatedAtSkip = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            session.scene.Tick(Step);
+            times.Add(Stopwatch.GetTimestamp() - start);
+            bestLevel = Math.Max(bestLevel, session.game.level);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtSkip;
+
+        var summary = new RunSummary(
+            frames,
+            session.game.state.ToString(),
+            session.game.level,
+            session.game.deaths,
+            times.PercentileMicros(50),
+            times.PercentileMicros(99),
+            allocated / (double)(frames - skip),
+            session.scene.objectCount,
+            bestLevel);
+        output.WriteLine(SummaryWriter.ToJson(summary));
+        return summary;
+    }
+}

@@ -1,0 +1,52 @@
+using Coilhop.Platform.Headless;
+using Coilhop.Platform.Input;
+using Coilhop.Platform.Timing;
+
+namespace Coilhop.Desktop.Input;
+
+/// <summary>
+/// Adds a scripted tap every <c>interval</c> seconds of game time to the player's own input,
+/// so a run can be driven the same way with or without a window. The tap is the Space key, the
+/// game's one-touch tap in every state (start, hop, resume, and restart once an offer is over).
+/// </summary>
+public sealed class TapScript : IInputSource
+{
+    private readonly ScriptedInput _script = new();
+    private readonly double _interval;
+    private readonly IInputSource? _player;
+    private double _nextTapTime;
+
+    /// <summary>An interval of 0 or less adds no taps.</summary>
+    public TapScript(double intervalSeconds, IInputSource? player = null)
+    {
+        _interval = intervalSeconds;
+        _player = player;
+        _nextTapTime = intervalSeconds;
+    }
+
+    /// <summary>The clock whose scaled time schedules the taps (the scene's, set once it exists).</summary>
+    public Clock? clock { get; set; }
+
+    public int scriptedTaps { get; private set; }
+
+    public InputState Sample()
+    {
+        if (_interval > 0 && clock is not null && clock.timeAsDouble >= _nextTapTime)
+        {
+            _script.PressKey(KeyCode.Space);
+            scriptedTaps++;
+            // A frame carries one tap at most, however many intervals it spans.
+            while (_nextTapTime <= clock.timeAsDouble) _nextTapTime += _interval;
+        }
+        InputState scripted = _script.Sample();
+        return _player is null ? scripted : Merge(_player.Sample(), scripted);
+    }
+
+    internal static InputState Merge(InputState real, InputState scripted) => new(
+        scripted.pointerDown ? scripted.pointerPosition : real.pointerPosition,
+        real.pointerDown || scripted.pointerDown,
+        real.pointerHeld || scripted.pointerHeld,
+        real.pointerUp || scripted.pointerUp,
+        real.keysDown | scripted.keysDown,
+        real.keysHeld | scripted.keysHeld);
+}

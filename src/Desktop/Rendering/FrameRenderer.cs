@@ -1,0 +1,54 @@
+using Coilhop.Desktop.Art;
+using Coilhop.Platform.Scenes;
+using Raylib_cs;
+
+namespace Coilhop.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame: the world, then the interface, into a fixed 540×960 game view, which is then
+/// letterboxed into the window. The view is what screenshots save.
+/// </summary>
+public sealed class FrameRenderer : IDisposable
+{
+    public const int ViewWidth = 540;
+    public const int ViewHeight = 960;
+
+    private readonly WorldRenderer _world;
+
+    public FrameRenderer(ArtLibrary art, Font font, IInterfaceLayer? interfaceLayer = null)
+    {
+        _world = new WorldRenderer(art, font);
+        this.interfaceLayer = interfaceLayer;
+        view = Raylib.LoadRenderTexture(ViewWidth, ViewHeight);
+        Raylib.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
+    }
+
+    public RenderTexture2D view { get; }
+
+    /// <summary>The interface canvases' drawer, drawn over the world when set.</summary>
+    public IInterfaceLayer? interfaceLayer { get; set; }
+
+    public void Draw(Scene scene, Letterbox box)
+    {
+        Raylib.BeginTextureMode(view);
+        // Colour blends as usual, but coverage adds up, so the view stays opaque where it is translucent on top.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        // Mirrored sprites and strips of either winding must all show.
+        Rlgl.DisableBackfaceCulling();
+        _world.Draw(scene, ViewWidth, ViewHeight);
+        interfaceLayer?.Draw(scene, ViewWidth, ViewHeight);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Rlgl.EnableBackfaceCulling();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // Render textures are stored bottom-up: a negative source height turns the view upright.
+        var source = new Rectangle(0f, 0f, ViewWidth, -ViewHeight);
+        Raylib.DrawTexturePro(view.Texture, source, box.destination, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose() => Raylib.UnloadRenderTexture(view);
+}

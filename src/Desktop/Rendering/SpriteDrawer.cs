@@ -1,0 +1,46 @@
+using System.Numerics;
+using Coilhop.Desktop.Art;
+using Coilhop.Platform.Core;
+using Coilhop.Platform.Rendering;
+using Coilhop.Platform.Scenes;
+using Raylib_cs;
+using Color = Coilhop.Platform.Core.Color;
+using Transform = Coilhop.Platform.Scenes.Transform;
+
+namespace Coilhop.Desktop.Rendering;
+
+/// <summary>Draws a sprite centred on its object, sized by the sprite and the world scale, turned and tinted.</summary>
+public sealed class SpriteDrawer(ArtLibrary art)
+{
+    public void Draw(SpriteRenderer renderer, in ViewTransform view)
+    {
+        if (renderer.sprite is not { } sprite) return;
+        Color tint = renderer.hasMaterial ? Colors.Multiply(renderer.color, renderer.material.color) : renderer.color;
+        if (tint.a <= 0f) return;
+
+        Transform t = renderer.transform;
+        Vector3 scale = t.lossyScale;
+        float w = sprite.size.X * scale.X * view.pixelsPerUnit, h = sprite.size.Y * scale.Y * view.pixelsPerUnit;
+        if (!(MathF.Abs(w) > 0f) || !(MathF.Abs(h) > 0f)) return;
+
+        Texture2D texture = art.Get(sprite);
+        float srcX = 0f, srcY = 0f;
+        if (renderer.hasMaterial && SpritePaintings.Tiles(sprite.name))
+        {
+            // A positive offset slides the picture left and down, as texture offsets do.
+            Vector2 offset = renderer.material.mainTextureOffset;
+            srcX = offset.X * texture.Width;
+            srcY = -offset.Y * texture.Height;
+        }
+        // A negative scale mirrors the picture, as a flip does; both together cancel out.
+        bool mirrorX = w < 0f ^ renderer.flipX, mirrorY = h < 0f ^ renderer.flipY;
+        w = MathF.Abs(w);
+        h = MathF.Abs(h);
+        var source = new Rectangle(srcX, srcY, mirrorX ? -texture.Width : texture.Width, mirrorY ? -texture.Height : texture.Height);
+
+        Vector2 at = view.ToPixels(t.position);
+        float degrees = Mathf.ToEuler(t.rotation).Z;
+        Raylib.DrawTexturePro(texture, source, new Rectangle(at.X, at.Y, w, h), new Vector2(w * 0.5f, h * 0.5f),
+            ViewTransform.ToScreenDegrees(degrees), Colors.ToBytes(tint));
+    }
+}

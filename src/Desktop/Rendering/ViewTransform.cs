@@ -1,0 +1,29 @@
+using System.Numerics;
+using Coilhop.Platform.Rendering;
+
+namespace Coilhop.Desktop.Rendering;
+
+/// <summary>
+/// World to view pixels for an orthographic camera: the camera's x,y is the view's centre, the
+/// view is 2 × orthographicSize units high, y points up in the world and down in pixels.
+/// </summary>
+public readonly record struct ViewTransform(Vector2 centre, float pixelsPerUnit, int width, int height)
+{
+    public static ViewTransform For(Camera camera, int width, int height)
+    {
+        Vector3 p = camera.transform.position;
+        float size = camera.orthographicSize > 0f ? camera.orthographicSize : 1f;
+        return new ViewTransform(new Vector2(p.X, p.Y) + camera.shakeOffset, height / (2f * size), width, height);
+    }
+
+    public Vector2 ToPixels(Vector2 world) =>
+        new(width * 0.5f + (world.X - centre.X) * pixelsPerUnit, height * 0.5f - (world.Y - centre.Y) * pixelsPerUnit);
+
+    public Vector2 ToPixels(Vector3 world) => ToPixels(new Vector2(world.X, world.Y));
+
+    /// <summary>
+    /// A world turn (degrees, counter-clockwise positive) as a screen turn for drawing calls,
+    /// which turn clockwise on a y-down screen.
+    /// </summary>
+    public static float ToScreenDegrees(float worldDegrees) => -worldDegrees;
+}

@@ -1,0 +1,43 @@
+using Coilhop.Desktop.CommandLine;
+using Coilhop.Desktop.Input;
+using Coilhop.Game.Content;
+using Coilhop.Platform.Devices;
+using Coilhop.Platform.Input;
+using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Storage;
+
+namespace Coilhop.Desktop.Session;
+
+/// <summary>The built play scene with the command line's start-up applied; headless and window runs share it.</summary>
+public sealed class GameSession : IDisposable
+{
+    private GameSession(Scene scene, CoilhopGame game, TapScript input, IDataFolder dataFolder)
+    {
+        this.scene = scene;
+        this.game = game;
+        this.input = input;
+        this.dataFolder = dataFolder;
+    }
+
+    public Scene scene { get; }
+    public CoilhopGame game { get; }
+    public TapScript input { get; }
+
+    /// <summary>Where the game keeps its saves for this run.</summary>
+    public IDataFolder dataFolder { get; }
+
+    /// <summary>Builds the scene; without a data folder the saves live in memory and vanish with the run.</summary>
+    public static GameSession Start(Options options, ulong seed, IVibrator vibrator, IAudioOut? audio = null,
+        IInputSource? playerInput = null, IDataFolder? dataFolder = null)
+    {
+        var input = new TapScript(options.tapEverySeconds ?? 0, playerInput);
+        var scene = new Scene(seed, input, vibrator, audio);
+        input.clock = scene.clock;
+        IDataFolder folder = dataFolder ?? new MemoryDataFolder();
+        CoilhopGame game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = folder });
+        if (options.play) game.controls.Tap();
+        return new GameSession(scene, game, input, folder);
+    }
+
+    public void Dispose() => scene.Dispose();
+}

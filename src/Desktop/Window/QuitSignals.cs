@@ -1,0 +1,32 @@
+using System.Runtime.InteropServices;
+
+namespace Coilhop.Desktop.Window;
+
+/// <summary>SIGINT and SIGTERM ask the window loop to finish, so the game quits as if closed.</summary>
+public sealed class QuitSignals : IDisposable
+{
+    private readonly PosixSignalRegistration[] _registrations;
+    private volatile bool _requested;
+
+    public QuitSignals()
+    {
+        _registrations =
+        [
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
+        ];
+    }
+
+    public bool requested => _requested;
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _requested = true;
+    }
+
+    public void Dispose()
+    {
+        foreach (PosixSignalRegistration r in _registrations) r.Dispose();
+    }
+}

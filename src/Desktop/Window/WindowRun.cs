@@ -1,0 +1,80 @@
+using Coilhop.Desktop.Art;
+using Coilhop.Desktop.CommandLine;
+using Coilhop.Desktop.Devices;
+using Coilhop.Desktop.Input;
+using Coilhop.Desktop.Rendering;
+using Coilhop.Desktop.Session;
+using Coilhop.Game.Content;
+using Coilhop.Platform.Storage;
+using Raylib_cs;
+
+namespace Coilhop.Desktop.Window;
+
+/// <summary>
+/// The game in a window. Each frame: window events, the scene's tick with the real frame time,
+/// the audio feed, then the drawing. Closing the window, a signal or the frame limit ends it.
+/// </summary>
+public static class WindowRun
+{
+    public const string Title = "Coilhop";
+
+    public static int Run(Options options, IDataFolder? dataFolder)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(FrameRenderer.ViewWidth, FrameRenderer.ViewHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("coilhop: cannot open a window (no display?); --headless runs without one");
+            return 1;
+        }
+        // Escape belongs to the game (pause), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        Raylib.SetWindowMinSize(FrameRenderer.ViewWidth / 4, FrameRenderer.ViewHeight / 4);
+        FitToMonitor();
+
+        int status = 0;
+        using (RaylibAudio audio = RaylibAudio.Open(Console.Error))
+        using (var art = new ArtLibrary(Sprites.All.Select(s => s.name).Concat(SpritePaintings.names)))
+        using (FontAsset font = FontAsset.Load(FontAsset.DefaultPath, Console.Error))
+        using (var frame = new FrameRenderer(art, font.font))
+        using (var signals = new QuitSignals())
+        {
+            var jitter = new CameraJitter();
+            ulong seed = options.SeedOr(static () => (ulong)DateTime.UtcNow.Ticks);
+            using GameSession session = GameSession.Start(options, seed, jitter, audio, new WindowInput(), dataFolder);
+            var events = new WindowEvents(session.scene);
+            int? limit = options.frameLimit;
+            int frames = 0;
+
+            while (!Raylib.WindowShouldClose() && !signals.requested && (limit is null || frames < limit))
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                events.Poll();
+                float seconds = Raylib.GetFrameTime();
+                session.scene.Tick(seconds);
+                audio.Update();
+                jitter.Apply(session.scene.mainCamera, seconds);
+                frame.Draw(session.scene, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), FrameRenderer.ViewWidth, FrameRenderer.ViewHeight));
+                frames++;
+            }
+
+            session.scene.SendApplicationQuit();
+            if (options.screenshotPath is { } path && !Screenshot.Save(frame.view, path, Console.Error)) status = 1;
+        }
+        Raylib.CloseWindow();
+        return status;
+    }
+
+    /// <summary>Shrinks the window, keeping its shape, on a screen too small for the full view.</summary>
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return;
+        float scale = MathF.Min(1f, MathF.Min(mw * 0.9f / FrameRenderer.ViewWidth, mh * 0.9f / FrameRenderer.ViewHeight));
+        if (scale >= 1f) return;
+        Raylib.SetWindowSize((int)(FrameRenderer.ViewWidth * scale), (int)(FrameRenderer.ViewHeight * scale));
+    }
+}

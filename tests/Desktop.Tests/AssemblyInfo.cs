@@ -1,0 +1,2 @@
+// Singletons and game events are process-wide, so scenes must not run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,0 +1,113 @@
+using Coilhop.Desktop.CommandLine;
+
+namespace Coilhop.Desktop.Tests.CommandLine;
+
+public class OptionsParserTests
+{
+    private static ParseResult Parse(string line) =>
+        OptionsParser.Parse(line.Length == 0 ? [] : line.Split(' '));
+
+    [Fact]
+    public void No_arguments_open_the_window_with_every_default()
+    {
+        Options o = Parse("").options!;
+        Assert.False(o.headless);
+        Assert.False(o.play);
+        Assert.Null(o.seed);
+        Assert.Null(o.frameLimit);
+        Assert.Null(o.tapEverySeconds);
+        Assert.Null(o.screenshotPath);
+        Assert.Null(o.dataDir);
+    }
+
+    [Fact]
+    public void Every_option_together_is_read()
+    {
+        Options o = Parse("--play --seed 42 --frames 180 --tap-every 0.7 --screenshot /tmp/a.png --data-dir /tmp/d").options!;
+        Assert.Equal(new Options
+        {
+            play = true,
+            seed = 42,
+            frames = 180,
+            tapEverySeconds = 0.7,
+            screenshotPath = "/tmp/a.png",
+            dataDir = "/tmp/d",
+        }, o);
+    }
+
+    [Theory]
+    [InlineData("--seed=7 --frames=3", 7ul, 3)]
+    [InlineData("--frames 3 --seed 18446744073709551615", ulong.MaxValue, 3)]
+    [InlineData("--seed 0 --frames 1", 0ul, 1)]
+    public void Values_may_follow_a_space_or_an_equals_sign(string line, ulong seed, int frames)
+    {
+        Options o = Parse(line).options!;
+        Assert.Equal(seed, o.seed);
+        Assert.Equal(frames, o.frames);
+    }
+
+    [Fact]
+    public void Headless_defaults_to_600_frames_and_seed_1_while_the_window_runs_on_a_time_seed()
+    {
+        Options headless = Parse("--headless").options!;
+        Assert.Equal(600, headless.frameLimit);
+        Assert.Equal(1ul, headless.SeedOr(() => 99));
+
+        Options window = Parse("--frames 5").options!;
+        Assert.Equal(5, window.frameLimit);
+        Assert.Equal(99ul, window.SeedOr(() => 99));
+        Assert.Equal(3ul, Parse("--headless --seed 3").options!.SeedOr(() => 99));
+    }
+
+    [Theory]
+    [InlineData("--help", true)]
+    [InlineData("-h", true)]
+    [InlineData("--play --help --fly", true)]
+    [InlineData("--seed x --help", false)]
+    public void Help_is_answered_unless_something_before_it_is_wrong(string line, bool help)
+    {
+        ParseResult r = Parse(line);
+        Assert.Equal(help, r.help);
+        Assert.Equal(help, r.error is null);
+    }
+
+    [Theory]
+    [InlineData("--fly", "unknown option '--fly'")]
+    [InlineData("-p", "unknown option '-p'")]
+    [InlineData("play", "unknown option 'play'")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--seed --play", "--seed needs a value")]
+    [InlineData("--seed=", "--seed needs a value")]
+    [InlineData("--seed -1", "--seed needs a whole number")]
+    [InlineData("--seed 1.5", "--seed needs a whole number")]
+    [InlineData("--seed 18446744073709551616", "--seed needs a whole number")]
+    [InlineData("--frames 0", "--frames needs a whole number of at least 1")]
+    [InlineData("--frames ten", "--frames needs a whole number of at least 1")]
+    [InlineData("--frames 99999999999", "--frames needs a whole number of at least 1")]
+    [InlineData("--tap-every 0", "--tap-every needs a number of seconds above 0")]
+    [InlineData("--tap-every -2", "--tap-every needs a number of seconds above 0")]
+    [InlineData("--tap-every NaN", "--tap-every needs a number of seconds above 0")]
+    [InlineData("--tap-every 1e999", "--tap-every needs a number of seconds above 0")]
+    [InlineData("--tap-every", "--tap-every needs a value")]
+    [InlineData("--screenshot", "--screenshot needs a value")]
+    [InlineData("--data-dir", "--data-dir needs a value")]
+    [InlineData("--play=yes", "--play takes no value")]
+    [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
+    public void Bad_command_lines_are_refused_with_a_reason(string line, string reason)
+    {
+        ParseResult r = Parse(line);
+        Assert.Null(r.options);
+        Assert.False(r.help);
+        Assert.StartsWith(reason, r.error);
+    }
+
+    [Fact]
+    public void The_usage_lists_every_option()
+    {
+        foreach (string flag in new[] { "--headless", "--seed", "--frames", "--play", "--tap-every", "--screenshot", "--data-dir", "--help", "-h" })
+        {
+            Assert.Contains(flag, Usage.Text);
+        }
+    }
+}

@@ -67,7 +67,7 @@ public class CrossingTests
         foreach (Collider2D c in group.GetComponentsInChildren<Collider2D>()) c.enabled = false;
         int level = f.player.CurLevel;
         f.Tap();
-        while (f.player.CurLevel == level) f.Tick();
+        f.TickUntil(() => f.player.CurLevel != level);
         Assert.Empty(group.GetComponentsInChildren<Collider2D>());
         f.Tick(65);
         Assert.False(group.IsAlive);

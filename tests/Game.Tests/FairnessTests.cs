@@ -9,14 +9,12 @@ public class FairnessTests
     [Fact]
     public void A_careful_player_gets_through_the_first_rings_and_past_the_crossings()
     {
-        using var f = new GameFixture(seed: 1);
-        f.Tick();
-        f.manager.gameState = GameState.InPlay;
+        using var f = new GameFixture(seed: 1).StartRun();
         var careful = new CarefulPlayer();
         int best = 0;
         for (int frame = 0; frame < 60 * 180 && best < 40; frame++)
         {
-            if (f.manager.gameState == GameState.InGameOver) f.manager.gameState = GameState.InRestart;
+            if (f.manager.gameState == GameState.InGameOver) f.game.controls.gameOver.OnClickRestart();
             else if (careful.WantsToTap(f.player)) f.input.Tap();
             f.Tick();
             best = Math.Max(best, f.player.CurLevel);
@@ -28,9 +26,7 @@ public class FairnessTests
     [Fact]
     public void Blind_tapping_loses_runs_on_the_obstacles()
     {
-        using var f = new GameFixture(seed: 1);
-        f.Tick();
-        f.manager.gameState = GameState.InPlay;
+        using var f = new GameFixture(seed: 1).StartRun();
         for (int frame = 0; frame < 60 * 60; frame++)
         {
             if (frame % 48 == 0) f.game.controls.Tap();

@@ -36,11 +36,20 @@ internal sealed class GameFixture : IDisposable
         for (int i = 0; i < frames; i++) scene.Tick(Frame);
     }
 
-    /// <summary>Starts a run from the menu and lets the first frame pass.</summary>
+    /// <summary>Ticks until the condition holds; fails the test if it never does.</summary>
+    public void TickUntil(Func<bool> condition, int maxFrames = 900)
+    {
+        Assert.True(FixedStepDriver.RunUntil(scene, condition, maxFrames), "the awaited moment never came");
+    }
+
+    public bool playScreenShown => game.controls.play.canvas.enabled;
+
+    /// <summary>Starts a run with the menu's play control and waits until the play screen shows.</summary>
     public GameFixture StartRun()
     {
         Tick();
-        manager.gameState = GameState.InPlay;
+        game.controls.menu.OnPlay();
+        TickUntil(() => manager.gameState == GameState.InPlay && playScreenShown);
         Tick();
         return this;
     }

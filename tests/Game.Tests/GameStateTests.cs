@@ -120,9 +120,12 @@ public class GameStateTests
         using var f = new GameFixture();
         var shown = new RecordingAnimation();
         f.manager.UiAnim.Add(shown);
+        f.Tick();
         f.manager.gameState = GameState.InSetting;
         Assert.Equal(1, shown.hides);
-        Assert.Empty(f.manager.UiAnim);
+        // The list now holds only what the new state showed.
+        Assert.DoesNotContain(shown, f.manager.UiAnim);
+        Assert.All(f.manager.UiAnim, a => Assert.Equal(GameState.InSetting, ((Animatable)a).gs));
     }
 
     [Theory]

@@ -54,7 +54,7 @@ public class PlayerHopTests
         Assert.NotEqual(midHop, f.player.transform.position);
 
         int level = f.player.CurLevel;
-        while (f.player.CurLevel == level) f.Tick();
+        f.TickUntil(() => f.player.CurLevel != level);
         // The camera follow freed the player during the arrival.
         Assert.False(f.player.isMoving);
         Vector3 arrived = f.player.transform.position;

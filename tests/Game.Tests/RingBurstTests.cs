@@ -21,7 +21,7 @@ public class RingBurstTests
         }
         int level = f.player.CurLevel;
         f.Tap();
-        while (f.player.CurLevel == level) f.Tick();
+        f.TickUntil(() => f.player.CurLevel != level);
         Assert.All(rings, r => Assert.Empty(r.GetComponentsInChildren<CircleCollider2D>()));
         f.Tick(30);
         Assert.All(rings, r => Assert.InRange(r.transform.localScale.X, 1.3f, 1.7f));

@@ -9,6 +9,7 @@ using Coilhop.Platform.Devices;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Services;
 using Coilhop.Platform.Storage;
 using static Coilhop.Game.Content.GameConfig;
 
@@ -28,6 +29,8 @@ public static class CoilhopScene
     /// <summary>Builds the scene; its saved records load from the set-up's data folder as it is built.</summary>
     public static CoilhopGame Build(Scene scene, CoilhopSetup setup)
     {
+        // A new scene is a new start of the game: process-wide values begin afresh, so a seed replays a run.
+        ObstacleSpowner.prevRotationType = RotationType.PingPong;
         LeaderboardHandler.services = setup.gameServices;
         LeaderboardHandler.leaderboardID = Services.LeaderboardId;
         GameManager game;
@@ -43,11 +46,11 @@ public static class CoilhopScene
             dm.leaderboardID = Services.LeaderboardId;
             dm.PlayerUnlockPatternNumber = Services.PlayerUnlockPatternNumber;
             game.DM = dm;
-            core.AddComponent<LeaderboardHandler>();
+            LeaderboardHandler leaderboard = core.AddComponent<LeaderboardHandler>();
             stats = core.AddComponent<RunStats>();
             controls = core.AddComponent<TapControls>();
 
-            BuildSound(scene);
+            SoundManager sound = BuildSound(scene);
             BuildCamera(scene);
 
             game.runTimeObject = scene.CreateObject("RunTime");
@@ -60,11 +63,6 @@ public static class CoilhopScene
 
             BuildDesigns(scene);
 
-            GameObject ui = scene.CreateObject("Interface");
-            ui.AddComponent<Canvas>();
-            game.savePointHandler = BuildSavePointBar(scene, ui.transform);
-            BuildPowerUpDisplays(scene, ui.transform);
-
             ObstacleSpowner spawner = scene.Create<ObstacleSpowner>("ObstacleSpowner");
             RotationValues rotation = Rings.Values();
             spawner.levelPointTemplate = LevelPointTemplate.Create(rotation);
@@ -75,9 +73,22 @@ public static class CoilhopScene
             spawner.crossSingleSnakes = CrossingTemplates.Single();
             spawner.crossEasySnakes = CrossingTemplates.Easy();
             spawner.crossHardSnakes = CrossingTemplates.Hard();
+
+            IAdsService ads = setup.adsService ?? VideoAdStandIn.Create(scene);
+            AdsManager adsManager = scene.Create<AdsManager>("AdsManager");
+            adsManager.service = ads;
+            adsManager.configuredGameId = Services.AdsGameId;
+
+            InterfaceTemplates.Built ui = InterfaceTemplates.Build(scene, spawner, setup.gameServices as LocalLeaderboard, leaderboard);
+            InterfaceTemplates.BindSwitches(scene, ui.settings, sound);
+            game.savePointHandler = ui.savePoints;
+            controls.menu = ui.menu;
+            controls.play = ui.play;
+            controls.gameOver = ui.gameOver;
+            controls.pause = ui.pause;
+            controls.settings = ui.settings;
+            controls.offer = ui.offer;
         }
-        // The game opens in the menu, which places the camera below the course.
-        game.gameState = GameState.InMenu;
         return new CoilhopGame(scene, game, stats, controls);
     }
 
@@ -102,14 +113,24 @@ public static class CoilhopScene
         designs.snakesColor.EnemySnakeColor = [.. EnemyDesignColors];
     }
 
-    private static void BuildSound(Scene scene)
+    private static SoundManager BuildSound(Scene scene)
     {
         GameObject sound = scene.CreateObject("SoundManager");
         SoundManager manager = sound.AddComponent<SoundManager>();
         manager.effectsSource = scene.Create<AudioSource>("Effects", sound.transform);
         AudioSource music = scene.Create<AudioSource>("Music", sound.transform);
         music.loop = true;
+        music.volume = 0.6f;
+        music.clip = SoundBank.Music();
         manager.musicSource = music;
+        manager.tapSound = SoundBank.Tap();
+        manager.btnPress = SoundBank.Button();
+        manager.powerCollect = SoundBank.PowerCollect();
+        manager.powerTimeOut = SoundBank.PowerTimeOut();
+        manager.gameOver = SoundBank.GameOver();
+        manager.popUpOpen = SoundBank.PopUpOpen();
+        manager.diamondCollect = SoundBank.DiamondCollect();
+        return manager;
     }
 
     private static void BuildCamera(Scene scene)
@@ -126,36 +147,5 @@ public static class CoilhopScene
         follow.curve = CameraGlide.Curve();
         follow.defualtSpeed = CameraGlide.DefualtSpeed;
         follow.maxSpeed = CameraGlide.MaxSpeed;
-
-        SpriteRenderer backdrop = scene.Create<SpriteRenderer>("Background", camObject.transform);
-        backdrop.sprite = Sprites.Background;
-        backdrop.sortingOrder = -100;
-        float h = View.OrthographicSize * 2f + 0.6f;
-        backdrop.transform.localScale = new Vector3(h * View.Aspect + 0.6f, h, 1f);
-        backdrop.transform.localPosition = new Vector3(0f, 0f, 20f);
-        backdrop.material.mainTexture = Sprites.Background;
-        BG_Move scroll = backdrop.gameObject.AddComponent<BG_Move>();
-        scroll.speed = CameraGlide.BackgroundScroll;
-    }
-
-    private static SavePointHandler BuildSavePointBar(Scene scene, Transform ui)
-    {
-        SavePointHandler handler = scene.Create<SavePointHandler>("SavePointHandler", ui);
-        handler.savePointProgressbar = scene.Create<Slider>("SavePointProgressbar", handler.transform);
-        return handler;
-    }
-
-    private static void BuildPowerUpDisplays(Scene scene, Transform ui)
-    {
-        PowerUpHandler handler = scene.Create<PowerUpHandler>("PowerUpHandler", ui);
-        var displays = new Image[(int)PowerUpName.Jump + 1];
-        for (int i = 0; i < displays.Length; i++)
-        {
-            displays[i] = scene.Create<Image>(((PowerUpName)i).ToString(), handler.transform);
-            displays[i].fillMethod = FillMethod.Radial360;
-            displays[i].gameObject.SetActive(false);
-        }
-        handler.PowerUpDisp = displays;
-        handler.txtShieldValueDisp = scene.Create<Text>("ShieldValue", displays[(int)PowerUpName.Shield].transform);
     }
 }

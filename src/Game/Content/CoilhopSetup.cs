@@ -8,4 +8,7 @@ public sealed class CoilhopSetup
 {
     public IDataFolder dataFolder { get; init; } = new MemoryDataFolder();
     public IGameServices gameServices { get; init; } = new NoGameServices();
+
+    /// <summary>The advertising service; when none is given the scene builds its own stand-in video.</summary>
+    public IAdsService? adsService { get; init; }
 }

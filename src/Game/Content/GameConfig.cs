@@ -17,8 +17,24 @@ public static class GameConfig
         /// <summary>The leaderboard of the best save point reached.</summary>
         public const string LeaderboardId = "coilhop.best_save_point";
 
+        /// <summary>The advertising game identifier of the product.</summary>
+        public const string AdsGameId = "coilhop-desktop";
+
         /// <summary>The step of the diamond target a new character file records.</summary>
         public const int PlayerUnlockPatternNumber = 10;
+    }
+
+    public static class Backdrops
+    {
+        /// <summary>The tint of the pop-up panels that goes with each background picture.</summary>
+        public static readonly Color[] PopUpTints = [Color.FromHex("#2B3170"), Color.FromHex("#5B2C6F"), Color.FromHex("#1F5F6B")];
+
+        public const float FadeSeconds = 0.45f;
+    }
+
+    public static class Menu
+    {
+        public const float SettingsIconDegreesPerSecond = 40f;
     }
 
     public static class View

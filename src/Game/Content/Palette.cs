@@ -15,5 +15,13 @@ public static class Palette
     public static readonly Color EnemyGrey = Color.FromHex("#9AA3B5");
     public static readonly Color EnemyEye = Color.FromHex("#FFE26A");
     public static readonly Color SaveRing = Color.FromHex("#FFE58A");
+    public static readonly Color UiText = Color.FromHex("#FFFFFF");
+    public static readonly Color UiDark = Color.FromHex("#1E2246");
+    public static readonly Color UiPanel = Color.FromHex("#2B3170");
+    public static readonly Color UiPrimary = Color.FromHex("#3DDC97");
+    public static readonly Color UiSecondary = Color.FromHex("#5B63C9");
+    public static readonly Color UiWarm = Color.FromHex("#FF7A6B");
+    public static readonly Color UiGold = Color.FromHex("#FFC93C");
+    public static readonly Color UiDim = Color.FromHex("#0B0E24").WithAlpha(0.6f);
     public static readonly Color Shadow = Color.FromHex("#000000").WithAlpha(0.25f);
 }

@@ -62,6 +62,39 @@ public static class Sprites
     /// <summary>Faint background germs.</summary>
     public static readonly Sprite[] Virus = [.. Enumerable.Range(0, 4).Select(i => new Sprite($"virus_{i}", 1f, 1f))];
 
+    /// <summary>Backdrop pictures the background manager cross-fades between, each in its own colours.</summary>
+    public static readonly Sprite[] Backgrounds = [.. Enumerable.Range(0, 3).Select(i => new Sprite($"background_{i}", 1f, 1f))];
+
+    /// <summary>Interface icons, white on transparent, tinted by their image.</summary>
+    public static readonly Sprite IconPlay = new("icon_play", 1f, 1f);
+    public static readonly Sprite IconPause = new("icon_pause", 1f, 1f);
+    public static readonly Sprite IconHome = new("icon_home", 1f, 1f);
+    public static readonly Sprite IconRestart = new("icon_restart", 1f, 1f);
+    public static readonly Sprite IconSettings = new("icon_settings", 1f, 1f);
+    public static readonly Sprite IconSound = new("icon_sound", 1f, 1f);
+    public static readonly Sprite IconMusic = new("icon_music", 1f, 1f);
+    public static readonly Sprite IconOff = new("icon_off", 1f, 1f);
+    public static readonly Sprite IconClose = new("icon_close", 1f, 1f);
+    public static readonly Sprite IconVideo = new("icon_video", 1f, 1f);
+    public static readonly Sprite IconTrophy = new("icon_trophy", 1f, 1f);
+    public static readonly Sprite IconShield = new("icon_shield", 1f, 1f);
+    public static readonly Sprite IconSpeedy = new("icon_speedy", 1f, 1f);
+    public static readonly Sprite IconSmall = new("icon_small", 1f, 1f);
+    public static readonly Sprite IconHelmet = new("icon_helmet", 1f, 1f);
+    public static readonly Sprite IconJump = new("icon_jump", 1f, 1f);
+
+    /// <summary>A white ring for the radial countdown and round buttons' rims.</summary>
+    public static readonly Sprite RoundFill = new("round_fill", 1f, 1f);
+
+    /// <summary>The menu's logo snake, coiled, without eyes (they blink on top of it).</summary>
+    public static readonly Sprite LogoSnake = new("logo_snake", 1f, 1f);
+
+    public static readonly Sprite[] Icons =
+    [
+        IconPlay, IconPause, IconHome, IconRestart, IconSettings, IconSound, IconMusic, IconOff, IconClose,
+        IconVideo, IconTrophy, IconShield, IconSpeedy, IconSmall, IconHelmet, IconJump, RoundFill, LogoSnake,
+    ];
+
     public const int DesignCount = 4;
 
     private static Sprite[] Designs(string stem, float w = 1f, float h = 1f) =>
@@ -70,6 +103,6 @@ public static class Sprites
     public static readonly IReadOnlyList<Sprite> All =
     [
         Disc, Glow, Ring, SnakeBody, SnakeHead, Eye, Shine, Particle, Background, EyesPair, EyesPairClosed, Tongue,
-        .. EnemyHead, .. EnemyBody, .. CrossTail, .. CrossBody, .. CrossHead, .. Virus,
+        .. EnemyHead, .. EnemyBody, .. CrossTail, .. CrossBody, .. CrossHead, .. Virus, .. Backgrounds, .. Icons,
     ];
 }

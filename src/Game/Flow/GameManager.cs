@@ -81,6 +81,7 @@ public sealed class GameManager : Singleton<GameManager>
                 break;
             case GameState.InRestart:
                 CleanData();
+                ViewController.inst?.ChangeScreen(ScreenName.GamePlay, 0.2f);
                 ChangeState(GameState.InPlay);
                 break;
         }

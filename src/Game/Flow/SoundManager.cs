@@ -1,8 +1,12 @@
 using Coilhop.Platform.Devices;
+using Coilhop.Platform.Interface;
 
 namespace Coilhop.Game.Flow;
 
-/// <summary>Plays the game's sound effects, one shot over another, on the effects source.</summary>
+/// <summary>
+/// Plays the game's sound effects, one shot over another, and holds the sound and music switches
+/// of the settings panel; the switches are the saved flags and are applied at start.
+/// </summary>
 public sealed class SoundManager : Singleton<SoundManager>
 {
     public AudioSource? effectsSource;
@@ -16,6 +20,18 @@ public sealed class SoundManager : Singleton<SoundManager>
     public AudioClip? popUpOpen;
     public AudioClip? diamondCollect;
 
+    /// <summary>Shown while sound, respectively music, is on.</summary>
+    public Image? m_soundImage;
+    public Image? m_musicImage;
+
+    protected override void Start()
+    {
+        var data = GameManager.inst.DM.data;
+        ChangeSoundState(data.isSoundMute);
+        ChangeMusicState(data.isMusicMute);
+        musicSource?.Play();
+    }
+
     public void PlayTapSound() => Play(tapSound);
     public void PlayBtnPress() => Play(btnPress);
     public void PlayPowerCollect() => Play(powerCollect);
@@ -24,6 +40,24 @@ public sealed class SoundManager : Singleton<SoundManager>
     public void PlayPopUpOpen() => Play(popUpOpen);
     public void PlayDiamondCollect() => Play(diamondCollect);
 
-    // A clip that is not there plays nothing.
+    public void SoundMute() => ChangeSoundState(!GameManager.inst.DM.data.isSoundMute);
+
+    public void MusicMute() => ChangeMusicState(!GameManager.inst.DM.data.isMusicMute);
+
+    public void ChangeSoundState(bool mute)
+    {
+        if (effectsSource is not null) effectsSource.mute = mute;
+        m_soundImage?.gameObject.SetActive(!mute);
+        GameManager.inst.DM.data.isSoundMute = mute;
+    }
+
+    public void ChangeMusicState(bool mute)
+    {
+        if (musicSource is not null) musicSource.mute = mute;
+        m_musicImage?.gameObject.SetActive(!mute);
+        GameManager.inst.DM.data.isMusicMute = mute;
+    }
+
+    // A clip that is not there plays nothing; a muted source plays its shots silently.
     private void Play(AudioClip? clip) => effectsSource?.PlayOneShot(clip);
 }

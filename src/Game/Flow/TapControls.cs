@@ -1,35 +1,60 @@
-using Coilhop.Game.Player;
-using Coilhop.Platform.Devices;
+using Coilhop.Game.Progress;
 using Coilhop.Platform.Input;
 using Coilhop.Platform.Scenes;
 
 namespace Coilhop.Game.Flow;
 
 /// <summary>
-/// The one-touch control while the game has no screens: a tap (pointer or Space) in the menu
-/// starts a run, in play it is the hop request, after a lost run it restarts.
+/// The keyboard, and the one-touch tap for scripted runs, through the same handlers the screens'
+/// controls call. Space and Enter tap; Escape pauses in play and closes a panel elsewhere.
 /// </summary>
 public sealed class TapControls : Component
 {
+    public MainMenuScreen menu = null!;
+    public GamePlayScreen play = null!;
+    public GameOverScreen gameOver = null!;
+    public PausePopup pause = null!;
+    public SettingPopUp settings = null!;
+    public RewardAdsTimer offer = null!;
+
     protected override void Update()
     {
-        if (Pointer.down || Pointer.GetKeyDown(KeyCode.Space)) Tap();
+        if (Pointer.GetKeyDown(KeyCode.Space) || Pointer.GetKeyDown(KeyCode.Enter)) Tap();
+        if (Pointer.GetKeyDown(KeyCode.Escape)) Back();
     }
 
+    /// <summary>What a tap means now: start a run, hop, resume, or after a closed offer start again.</summary>
     public void Tap()
     {
-        GameManager game = GameManager.inst;
-        switch (game.gameState)
+        switch (GameManager.inst.gameState)
         {
             case GameState.InMenu:
-                game.gameState = GameState.InPlay;
+                menu.OnPlay();
                 break;
             case GameState.InPlay:
-                PlayerController.inst.OnPlayStart();
-                Vibration.Vibrate(10);
+                play.OnTap();
+                break;
+            case GameState.InPause:
+                pause.OnResumeClicked();
                 break;
             case GameState.InGameOver:
-                game.gameState = GameState.InRestart;
+                if (!offer.isOffering) gameOver.OnClickRestart();
+                break;
+        }
+    }
+
+    public void Back()
+    {
+        switch (GameManager.inst.gameState)
+        {
+            case GameState.InPlay:
+                play.OnPauseClicked();
+                break;
+            case GameState.InPause:
+                pause.OnResumeClicked();
+                break;
+            case GameState.InSetting:
+                settings.OnScreenClosed();
                 break;
         }
     }

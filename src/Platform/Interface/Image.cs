@@ -6,7 +6,10 @@ namespace Coilhop.Platform.Interface;
 
 public enum FillMethod { Horizontal, Radial360 }
 
-/// <summary>An interface picture; <see cref="fillAmount"/> shows a share of it (timers, bars).</summary>
+/// <summary>
+/// An interface picture filling its rectangle; <see cref="fillAmount"/> shows a share of it (timers,
+/// bars). Without a sprite it is a flat panel with rounded corners of <see cref="cornerRadius"/>.
+/// </summary>
 public sealed class Image : Component
 {
     private float _fillAmount = 1f;
@@ -14,6 +17,12 @@ public sealed class Image : Component
     public Sprite? sprite { get; set; }
     public Color color { get; set; } = Color.white;
     public FillMethod fillMethod { get; set; } = FillMethod.Horizontal;
+
+    /// <summary>Corner radius in design pixels of a sprite-less panel.</summary>
+    public float cornerRadius { get; set; }
+
+    /// <summary>Whether the pointer stops at it (it then hides what lies under it from clicks).</summary>
+    public bool raycastTarget { get; set; }
 
     public float fillAmount
     {

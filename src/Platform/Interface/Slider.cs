@@ -3,7 +3,7 @@ using Coilhop.Platform.Scenes;
 
 namespace Coilhop.Platform.Interface;
 
-/// <summary>A bar showing a value between <see cref="minValue"/> and <see cref="maxValue"/>.</summary>
+/// <summary>A bar showing a value between <see cref="minValue"/> and <see cref="maxValue"/> through its fill image.</summary>
 public sealed class Slider : Component
 {
     private float _value;
@@ -11,10 +11,17 @@ public sealed class Slider : Component
     public float minValue { get; set; }
     public float maxValue { get; set; } = 1f;
 
+    /// <summary>The image whose fill shows the value.</summary>
+    public Image? fillRect { get; set; }
+
     public float value
     {
         get => _value;
-        set => _value = Mathf.Clamp(value, minValue, maxValue);
+        set
+        {
+            _value = Mathf.Clamp(value, minValue, maxValue);
+            if (fillRect is not null) fillRect.fillAmount = normalizedValue;
+        }
     }
 
     /// <summary>The value as a share of the range.</summary>

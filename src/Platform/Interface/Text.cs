@@ -3,10 +3,16 @@ using Coilhop.Platform.Scenes;
 
 namespace Coilhop.Platform.Interface;
 
-/// <summary>An interface text in the shipped font.</summary>
+public enum TextAlign { Center, Left, Right }
+
+/// <summary>An interface text in the shipped font, placed in its rectangle.</summary>
 public sealed class Text : Component
 {
     public string text { get; set; } = "";
     public Color color { get; set; } = Color.white;
+
+    /// <summary>Height of a line in design pixels.</summary>
     public float fontSize { get; set; } = 60f;
+
+    public TextAlign alignment { get; set; } = TextAlign.Center;
 }

@@ -14,6 +14,7 @@ public sealed class Physics2D
 
     private readonly Scene _scene;
     private readonly List<Collider2D> _colliders = new(256);
+    private readonly List<Collider2D> _active = new(256);
     private readonly List<Bounds2D> _bounds = new(256);
     private readonly List<Vector2> _moves = new(256);
     private readonly List<(Collider2D a, Collider2D b)> _enters = new(16);
@@ -38,12 +39,19 @@ public sealed class Physics2D
 
     internal void Step()
     {
-        int n = _colliders.Count;
+        // Colliders join in after their first-frame calls, once their objects are set up (a group
+        // that turns itself into place in Start must not touch anything on the way there).
+        _active.Clear();
+        foreach (Collider2D c in _colliders)
+        {
+            if (c.started) _active.Add(c);
+        }
+        int n = _active.Count;
         _bounds.Clear();
         _moves.Clear();
         for (int i = 0; i < n; i++)
         {
-            Collider2D c = _colliders[i];
+            Collider2D c = _active[i];
             _bounds.Add(c.UpdateWorldShape());
             c.body = c.gameObject.GetComponent<Rigidbody2D>();
             Vector2 pos = c.worldCenter;
@@ -55,12 +63,12 @@ public sealed class Physics2D
         _touchingNext.Clear();
         for (int i = 0; i < n; i++)
         {
-            Collider2D a = _colliders[i];
+            Collider2D a = _active[i];
             if (a.body is null || !a.IsAlive) continue;
             for (int j = 0; j < n; j++)
             {
                 if (i == j) continue;
-                Collider2D b = _colliders[j];
+                Collider2D b = _active[j];
                 if (b.gameObject == a.gameObject || !b.IsAlive) continue;
                 // Two movers: test the pair once, from the lower index.
                 if (b.body is not null && j < i) continue;

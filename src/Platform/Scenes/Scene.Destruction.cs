@@ -106,6 +106,7 @@ public sealed partial class Scene
         _fixedUpdaters.RemoveAll(static c => c.destroyed);
         _pendingStart.RemoveAll(static c => c.destroyed);
         _renderers.RemoveAll(static (Renderer r) => r.destroyed);
+        _canvases.RemoveAll(static (Interface.Canvas c) => c.destroyed);
         _removedSinceCompaction = 0;
     }
 }

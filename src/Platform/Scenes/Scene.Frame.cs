@@ -6,7 +6,7 @@ public sealed partial class Scene
     /// Runs one frame. The order is fixed and everything else relies on it:
     /// <list type="number">
     /// <item>time advances (frame time clamped to 0.1 s, then scaled);</item>
-    /// <item>input is sampled once;</item>
+    /// <item>input is sampled once, and the interface routes it: a control under the pointer is clicked;</item>
     /// <item>pending <c>Start</c> calls run, in creation order;</item>
     /// <item><c>Update</c> of every live, started component, in creation order;</item>
     /// <item>frame tasks that are due resume;</item>
@@ -21,6 +21,7 @@ public sealed partial class Scene
         s_current = this;
         clock.Advance(realSeconds);
         input = inputSource.Sample();
+        ui.Process(input);
 
         RunPendingStarts();
         RunUpdates(_updaters, static c => c.Update());

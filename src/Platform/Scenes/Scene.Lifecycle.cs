@@ -107,6 +107,7 @@ public sealed partial class Scene
         if (late) _lateUpdaters.Add(c);
         if (fixedStep) _fixedUpdaters.Add(c);
         if (c is Renderer r) _renderers.Add(r);
+        if (c is Interface.Canvas canvas) _canvases.Add(canvas);
         if (_buildDepth > 0) _pendingAwake.Add(c);
         else Wake(c);
     }

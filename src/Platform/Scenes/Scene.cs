@@ -1,6 +1,7 @@
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Devices;
 using Coilhop.Platform.Input;
+using Coilhop.Platform.Interface;
 using Coilhop.Platform.Physics;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Timing;
@@ -27,6 +28,7 @@ public sealed partial class Scene : IDisposable
         this.audio = audio ?? new SilentAudio();
         tasks = new TaskRunner(this);
         physics = new Physics2D(this);
+        ui = new InterfaceSystem(this);
         s_current = this;
     }
 
@@ -39,6 +41,7 @@ public sealed partial class Scene : IDisposable
     public GameRandom random { get; }
     public TaskRunner tasks { get; }
     public Physics2D physics { get; }
+    public InterfaceSystem ui { get; }
     public IInputSource inputSource { get; }
     public InputState input { get; private set; } = InputState.Idle;
     public IVibrator vibrator { get; }
@@ -134,6 +137,11 @@ public sealed partial class Scene : IDisposable
     public IReadOnlyList<Renderer> renderers => _renderers;
 
     private readonly List<Renderer> _renderers = new(256);
+
+    /// <summary>Every live canvas, in creation order.</summary>
+    public IReadOnlyList<Canvas> canvases => _canvases;
+
+    private readonly List<Canvas> _canvases = new(8);
 
     /// <summary>Tells every live component that the application paused or resumed.</summary>
     public void SendApplicationPause(bool paused)

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Coilhop.Platform.Core;
+using Coilhop.Platform.Interface;
+using Coilhop.Platform.Rendering;
+using Coilhop.Platform.Scenes;
+
+namespace Coilhop.Game.Content;
+
+/// <summary>Building blocks of the interface, on the 1080×1920 design canvas (y up).</summary>
+internal static class Ui
+{
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+
+    public static RectTransform Rect(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        RectTransform rt = scene.Create<RectTransform>(name, parent);
+        rt.anchor = anchor;
+        rt.anchoredPosition = position;
+        rt.sizeDelta = size;
+        return rt;
+    }
+
+    public static Canvas Canvas(Scene scene, string name, int order)
+    {
+        Canvas c = scene.Create<Canvas>(name);
+        c.sortingOrder = order;
+        return c;
+    }
+
+    /// <summary>A flat panel with rounded corners.</summary>
+    public static Image Panel(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius = 48f)
+    {
+        Image img = Rect(scene, parent, name, anchor, position, size).gameObject.AddComponent<Image>();
+        img.color = color;
+        img.cornerRadius = radius;
+        img.raycastTarget = true;
+        return img;
+    }
+
+    public static Image Picture(Scene scene, Transform parent, string name, Sprite sprite, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        Image img = Rect(scene, parent, name, anchor, position, size).gameObject.AddComponent<Image>();
+        img.sprite = sprite;
+        img.color = color;
+        return img;
+    }
+
+    public static Text Label(Scene scene, Transform parent, string name, string text, Vector2 anchor, Vector2 position, float size, Color color, float width = 1000f)
+    {
+        Text t = Rect(scene, parent, name, anchor, position, new Vector2(width, size * 1.3f)).gameObject.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color;
+        return t;
+    }
+
+    /// <summary>A rounded button with a label and an optional icon; the action is bound to its click.</summary>
+    public static Button Button(Scene scene, Transform parent, string name, string label, Sprite? icon, Vector2 anchor, Vector2 position,
+        Vector2 size, Color color, Action onClick)
+    {
+        Image face = Panel(scene, parent, name, anchor, position, size, color, MathF.Min(size.X, size.Y) * 0.5f);
+        Button b = face.gameObject.AddComponent<Button>();
+        b.targetGraphic = face;
+        b.onClick.AddListener(onClick);
+        if (icon is not null)
+        {
+            float iconSize = MathF.Min(size.X, size.Y) * 0.56f;
+            float x = label.Length == 0 ? 0f : -size.X * 0.5f + size.Y * 0.55f;
+            Picture(scene, face.transform, "Icon", icon, Centre, new Vector2(x, 0f), new Vector2(iconSize), Palette.UiText);
+        }
+        if (label.Length > 0)
+        {
+            float x = icon is null ? 0f : size.Y * 0.3f;
+            Label(scene, face.transform, "Label", label, Centre, new Vector2(x, -4f), size.Y * 0.36f, Palette.UiText, size.X - size.Y);
+        }
+        return b;
+    }
+
+    /// <summary>A round icon button.</summary>
+    public static Button IconButton(Scene scene, Transform parent, string name, Sprite icon, Vector2 anchor, Vector2 position, float size,
+        Color color, Action onClick) =>
+        Button(scene, parent, name, "", icon, anchor, position, new Vector2(size), color, onClick);
+
+    /// <summary>A full-screen dimmer behind a pop-up's panel; it takes the clicks that miss the panel.</summary>
+    public static Image Dim(Scene scene, Transform parent, Color color)
+    {
+        Image dim = Panel(scene, parent, "Dim", Centre, Vector2.Zero, RectTransform.DesignSize, color, 0f);
+        return dim;
+    }
+}

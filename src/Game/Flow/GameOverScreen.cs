@@ -1,0 +1,55 @@
+using Coilhop.Game.Progress;
+using Coilhop.Platform.Timing;
+
+namespace Coilhop.Game.Flow;
+
+/// <summary>
+/// The game-over screen with the continue offer. Restart and Home close a running offer first,
+/// so that the offer's end can never clear the run that they start.
+/// </summary>
+public sealed class GameOverScreen : UIView
+{
+    public RewardAdsTimer rewardAdsTimer = null!;
+
+    protected override void OnEnable() => GameManager.OnGameOver += GameOver;
+
+    protected override void OnDisable() => GameManager.OnGameOver -= GameOver;
+
+    public void GameOver()
+    {
+        Time.timeScale = 1f;
+        ViewController.inst.ChangeScreen(ScreenName.GmaeOver, 0.2f);
+        if (AdsManager.inst.RewardAddIsReady()) rewardAdsTimer.StartTimer();
+        else rewardAdsTimer.StopTimer(true);
+    }
+
+    public void OnClickWatchRewardAds()
+    {
+        // The countdown must not run on behind the video and close the run it continues; without
+        // a video the offer simply goes on.
+        if (AdsManager.inst.RewardAddIsReady()) rewardAdsTimer.StopTimer(false);
+        AdsManager.inst.ShowRewardVideoAds();
+    }
+
+    /// <summary>Turns the offer down: the run is closed and saved now.</summary>
+    public void OnClickNoThanks()
+    {
+        SoundManager.inst.PlayBtnPress();
+        rewardAdsTimer.StopTimer(true);
+    }
+
+    public void OnClickRestart()
+    {
+        SoundManager.inst.PlayBtnPress();
+        rewardAdsTimer.CloseOffer();
+        GameManager.inst.gameState = GameState.InRestart;
+    }
+
+    public void OnClickHome()
+    {
+        SoundManager.inst.PlayBtnPress();
+        rewardAdsTimer.CloseOffer();
+        GameManager.inst.gameState = GameState.InMenu;
+        ViewController.inst.ChangeScreen(ScreenName.MainMenu, 0.2f);
+    }
+}

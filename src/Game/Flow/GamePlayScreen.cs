@@ -1,0 +1,31 @@
+using Coilhop.Game.Player;
+using Coilhop.Platform.Devices;
+using Coilhop.Platform.Timing;
+
+namespace Coilhop.Game.Flow;
+
+/// <summary>The play screen: the tap on the play area is the hop; the pause control stops time.</summary>
+public sealed class GamePlayScreen : UIView
+{
+    public PopUp pausePopup = null!;
+
+    public void OnTap()
+    {
+        if (GameManager.inst.gameState != GameState.InPlay) return;
+        PlayerController.inst.OnPlayStart();
+        Vibration.Vibrate(10);
+    }
+
+    public void OnPauseClicked()
+    {
+        pausePopup.Show();
+        GameManager.inst.gameState = GameState.InPause;
+        Time.timeScale = 0f;
+    }
+
+    public void OnCOllisionOff()
+    {
+        var collider = PlayerController.inst.playerCollider;
+        collider.enabled = !collider.enabled;
+    }
+}

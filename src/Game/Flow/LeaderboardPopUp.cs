@@ -1,0 +1,48 @@
+using System.Globalization;
+using Coilhop.Platform.Interface;
+using Coilhop.Platform.Services;
+
+namespace Coilhop.Game.Flow;
+
+/// <summary>Shows the best save points reached on this machine, with the day each was first reached.</summary>
+public sealed class LeaderboardPopUp : PopUp
+{
+    public LocalLeaderboard? board;
+    public Text[] rows = [];
+    public Text? empty;
+
+    protected override void OnEnable()
+    {
+        if (board is not null) board.Showing += Open;
+    }
+
+    protected override void OnDisable()
+    {
+        if (board is not null) board.Showing -= Open;
+    }
+
+    private void Open(string leaderboardId)
+    {
+        Fill();
+        SoundManager.inst.PlayPopUpOpen();
+        Show();
+    }
+
+    public void Fill()
+    {
+        IReadOnlyList<LeaderboardEntry> top = board?.Top() ?? [];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            rows[i].text = i < top.Count
+                ? string.Create(CultureInfo.InvariantCulture, $"{i + 1}.   Level {top[i].score}   {top[i].date:d MMM yyyy}")
+                : "";
+        }
+        if (empty is not null) empty.gameObject.SetActive(top.Count == 0);
+    }
+
+    public void OnScreenClosed()
+    {
+        SoundManager.inst.PlayBtnPress();
+        HideCanvas();
+    }
+}

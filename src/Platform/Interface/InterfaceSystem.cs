@@ -1,0 +1,136 @@
+using System.Numerics;
+using Coilhop.Platform.Input;
+using Coilhop.Platform.Scenes;
+
+namespace Coilhop.Platform.Interface;
+
+/// <summary>
+/// Lays out the shown canvases and routes the pointer to the topmost control under it. Runs once
+/// a frame right after input is sampled, so handlers run before the game's own updates.
+/// </summary>
+public sealed class InterfaceSystem
+{
+    private readonly Scene _scene;
+    private readonly List<Canvas> _canvases = new(8);
+    private Button? _pressed;
+
+    internal InterfaceSystem(Scene scene) => _scene = scene;
+
+    /// <summary>Size in pixels of the view the pointer position is given in.</summary>
+    public Vector2 viewSize { get; set; } = new(540f, 960f);
+
+    /// <summary>The pointer on the design canvas (y up), from its position in view pixels (y down).</summary>
+    public Vector2 ToDesign(Vector2 viewPixels) =>
+        new(viewPixels.X / viewSize.X * RectTransform.DesignSize.X, (1f - viewPixels.Y / viewSize.Y) * RectTransform.DesignSize.Y);
+
+    /// <summary>Shown canvases in drawing order, bottom first.</summary>
+    public IReadOnlyList<Canvas> shownCanvases => _canvases;
+
+    /// <summary>Whether the last pointer press landed on a control or a blocking image.</summary>
+    public bool pointerOverInterface { get; private set; }
+
+    public void Layout()
+    {
+        _canvases.Clear();
+        foreach (Canvas c in _scene.canvases)
+        {
+            if (c.isShown) _canvases.Add(c);
+        }
+        _canvases.Sort(CanvasOrder.Instance);
+        foreach (Canvas c in _canvases) LayoutTree(c.gameObject, UiRect.Canvas);
+    }
+
+    private static void LayoutTree(GameObject go, UiRect parent)
+    {
+        if (!go.activeInHierarchy || !go.IsAlive) return;
+        UiRect here = parent;
+        RectTransform? rt = go.GetComponent<RectTransform>();
+        if (rt is not null)
+        {
+            rt.Layout(parent);
+            here = rt.rect;
+        }
+        foreach (Transform child in go.transform.children) LayoutTree(child.gameObject, here);
+    }
+
+    internal void Process(InputState input)
+    {
+        if (_scene.canvases.Count == 0) return;
+        Layout();
+        _targets.Clear();
+        foreach (Canvas c in _canvases) CollectTargets(c.gameObject, 1f, true);
+        Vector2 p = ToDesign(input.pointerPosition);
+
+        // The topmost element under the pointer decides: a control takes the click, a panel swallows it.
+        Button? over = null;
+        bool onInterface = false;
+        for (int i = _targets.Count - 1; i >= 0; i--)
+        {
+            if (!_targets[i].rect.Contains(p)) continue;
+            over = _targets[i].button;
+            onInterface = true;
+            break;
+        }
+        foreach ((Button? b, _) in _targets)
+        {
+            if (b is not null) b.isHovered = b == over;
+        }
+
+        if (input.pointerDown)
+        {
+            pointerOverInterface = onInterface;
+            _pressed = over;
+            if (over is not null)
+            {
+                over.isPressed = true;
+                if (over.clickOnPress) over.Click();
+            }
+        }
+        if (input.pointerUp)
+        {
+            Button? released = _pressed;
+            _pressed = null;
+            if (released is not null)
+            {
+                released.isPressed = false;
+                if (!released.clickOnPress && released == over) released.Click();
+            }
+        }
+    }
+
+    private readonly List<(Button? button, UiRect rect)> _targets = new(32);
+
+    private void CollectTargets(GameObject go, float alpha, bool interactable)
+    {
+        if (!go.activeInHierarchy || !go.IsAlive) return;
+        CanvasGroup? group = go.GetComponent<CanvasGroup>();
+        if (group is not null && group.isActiveAndEnabled)
+        {
+            alpha *= group.alpha;
+            interactable &= group.interactable;
+        }
+        RectTransform? rt = go.GetComponent<RectTransform>();
+        if (rt is not null && alpha > 0.01f)
+        {
+            Button? b = go.GetComponent<Button>();
+            Image? img = go.GetComponent<Image>();
+            if (b is not null && b.isActiveAndEnabled)
+            {
+                _targets.Add((interactable && b.interactable ? b : null, rt.rect));
+            }
+            else if (img is not null && img.raycastTarget && img.isActiveAndEnabled)
+            {
+                _targets.Add((null, rt.rect));
+            }
+        }
+        foreach (Transform child in go.transform.children) CollectTargets(child.gameObject, alpha, interactable);
+    }
+
+    private sealed class CanvasOrder : IComparer<Canvas>
+    {
+        public static readonly CanvasOrder Instance = new();
+
+        public int Compare(Canvas? a, Canvas? b) =>
+            a!.sortingOrder != b!.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.order.CompareTo(b.order);
+    }
+}

@@ -1,0 +1,99 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Coilhop.Platform.Storage;
+
+namespace Coilhop.Platform.Services;
+
+/// <summary>One line of the local leaderboard: a score and the day it was first reached.</summary>
+public readonly record struct LeaderboardEntry(long score, DateTime date);
+
+/// <summary>
+/// The game services kept on this machine: sign-in always succeeds, each distinct score is kept
+/// with the day it was first reported, in a file of the data folder.
+/// </summary>
+public sealed class LocalLeaderboard(IDataFolder folder, Func<DateTime> now) : IGameServices
+{
+    public const string FileName = "leaderboard.json";
+    public const int Kept = 10;
+
+    private List<LeaderboardEntry>? _entries;
+
+    /// <summary>Raised when the board is asked to be shown.</summary>
+    public event Action<string>? Showing;
+
+    public void Authenticate(Action<bool> done) => done(true);
+
+    public void ReportScore(long score, string leaderboardId, Action<bool> done)
+    {
+        List<LeaderboardEntry> entries = Load();
+        if (entries.Exists(e => e.score == score))
+        {
+            done(true);
+            return;
+        }
+        entries.Add(new LeaderboardEntry(score, now().Date));
+        entries.Sort(static (a, b) => b.score.CompareTo(a.score));
+        if (entries.Count > Kept) entries.RemoveRange(Kept, entries.Count - Kept);
+        try
+        {
+            folder.WriteAllText(FileName, Serialise(entries));
+            done(true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            done(false);
+        }
+    }
+
+    public void ShowLeaderboard(string leaderboardId) => Showing?.Invoke(leaderboardId);
+
+    /// <summary>The best entries, best first.</summary>
+    public IReadOnlyList<LeaderboardEntry> Top() => Load();
+
+    private List<LeaderboardEntry> Load()
+    {
+        if (_entries is not null) return _entries;
+        _entries = [];
+        try
+        {
+            if (!folder.Exists(FileName)) return _entries;
+            using JsonDocument doc = JsonDocument.Parse(folder.ReadAllText(FileName));
+            if (doc.RootElement.ValueKind != JsonValueKind.Array) return _entries;
+            foreach (JsonElement e in doc.RootElement.EnumerateArray())
+            {
+                if (e.ValueKind == JsonValueKind.Object
+                    && e.TryGetProperty("score", out JsonElement s) && s.TryGetInt64(out long score)
+                    && e.TryGetProperty("date", out JsonElement d) && d.ValueKind == JsonValueKind.String
+                    && DateTime.TryParseExact(d.GetString(), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime date))
+                {
+                    _entries.Add(new LeaderboardEntry(score, date));
+                }
+            }
+            _entries.Sort(static (a, b) => b.score.CompareTo(a.score));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            // An unreadable board starts afresh; the next report writes a good one.
+        }
+        return _entries;
+    }
+
+    private static string Serialise(List<LeaderboardEntry> entries)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartArray();
+            foreach (LeaderboardEntry e in entries)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("score", e.score);
+                w.WriteString("date", e.date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}

@@ -8,6 +8,7 @@ using Coilhop.Game.Player;
 using Coilhop.Platform.Headless;
 using Coilhop.Platform.Physics;
 using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Storage;
 
 namespace Coilhop.Game.Tests;
 
@@ -18,13 +19,16 @@ internal sealed class GameFixture : IDisposable
 
     public readonly ScriptedInput input = new();
     public readonly RecordingVibrator vibrator = new();
+    public readonly RecordingAudio audio = new();
+    public readonly MemoryDataFolder folder = new();
     public readonly Scene scene;
     public readonly CoilhopGame game;
 
     public GameFixture(ulong seed = 7, Player_Info? progress = null)
     {
-        scene = new Scene(seed, input, vibrator);
-        game = CoilhopScene.Build(scene, progress);
+        scene = new Scene(seed, input, vibrator, audio);
+        if (progress is not null) folder.files[DataManager.ProgressFile] = SaveFiles.Write(progress);
+        game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = folder });
     }
 
     public GameManager manager => game.game;
@@ -43,6 +47,17 @@ internal sealed class GameFixture : IDisposable
     }
 
     public bool playScreenShown => game.controls.play.canvas.enabled;
+
+    public VideoAdStandIn ads => (VideoAdStandIn)Progress.AdsManager.inst.service;
+
+    /// <summary>Loses the run on an enemy placed on the way.</summary>
+    public void Die()
+    {
+        ClearObstacles();
+        PlaceEnemyOnPath();
+        Tap();
+        TickUntil(() => manager.gameState == GameState.InGameOver);
+    }
 
     /// <summary>Starts a run with the menu's play control and waits until the play screen shows.</summary>
     public GameFixture StartRun()

@@ -32,9 +32,10 @@ public sealed class InterfaceSystem
     public void Layout()
     {
         _canvases.Clear();
-        foreach (Canvas c in _scene.canvases)
+        IReadOnlyList<Canvas> all = _scene.canvases;
+        for (int i = 0; i < all.Count; i++)
         {
-            if (c.isShown) _canvases.Add(c);
+            if (all[i].isShown) _canvases.Add(all[i]);
         }
         _canvases.Sort(CanvasOrder.Instance);
         foreach (Canvas c in _canvases) LayoutTree(c.gameObject, UiRect.Canvas);

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Coilhop.Platform.Scenes;
 
 public sealed partial class Scene
@@ -19,13 +21,17 @@ public sealed partial class Scene
     public void Tick(float realSeconds)
     {
         s_current = this;
+        long t0 = Stopwatch.GetTimestamp();
         clock.Advance(realSeconds);
         input = inputSource.Sample();
         ui.Process(input);
+        long t1 = Stopwatch.GetTimestamp();
 
         RunPendingStarts();
         RunUpdates(_updaters, static c => c.Update());
+        long t2 = Stopwatch.GetTimestamp();
         tasks.ResumeDue();
+        long t3 = Stopwatch.GetTimestamp();
         RunUpdates(_lateUpdaters, static c => c.LateUpdate());
 
         if (clock.deltaTime > 0f)
@@ -33,11 +39,17 @@ public sealed partial class Scene
             RunUpdates(_fixedUpdaters, static c => c.FixedUpdate());
             physics.Step();
         }
+        long t4 = Stopwatch.GetTimestamp();
 
         tasks.ResumeEndOfFrame();
         if (_delayedDestroys.Count > 0) RunDelayedDestroys();
         ApplyDestructions();
+        long t5 = Stopwatch.GetTimestamp();
+        timings = new FrameTimings(t1 - t0, t2 - t1, t3 - t2, t4 - t3, t5 - t4);
     }
+
+    /// <summary>Where the last frame's time went, in stopwatch ticks.</summary>
+    public FrameTimings timings { get; private set; }
 
     private void RunPendingStarts()
     {

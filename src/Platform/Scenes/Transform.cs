@@ -28,7 +28,8 @@ public sealed class Transform
 
     public int childCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
-    public IReadOnlyList<Transform> children => _children;
+    /// <summary>The children in order; a plain <c>foreach</c> over them allocates nothing.</summary>
+    public ChildList children => new(_children);
 
     public Vector3 position
     {

@@ -1,0 +1,55 @@
+using System.Globalization;
+using Coilhop.Game.Content;
+using Coilhop.Game.Data;
+using Coilhop.Platform.Headless;
+using Coilhop.Platform.Scenes;
+
+// Game-logic cost per frame in the real scene, headless, by part of the frame.
+// Run: dotnet run --project bench/Coilhop.Bench -c Release
+(string name, int startLevel, float tapEvery)[] scenarios =
+[
+    ("menu", -1, 0f),
+    ("play, standing", 0, 0f),
+    ("play, tapping every 0.8 s", 0, 0.8f),
+    ("crossings from level 30", 30, 0.8f),
+    ("late course from level 130", 130, 0.8f),
+];
+const int Frames = 3600;
+
+Console.WriteLine($"{"scenario",-28} {"p50 us",8} {"p99 us",8} {"input",7} {"update",7} {"tasks",7} {"physics",8} {"end",6} {"B/frame",8} {"objects",8}");
+foreach ((string name, int startLevel, float tapEvery) in scenarios)
+{
+    var input = new ScriptedInput();
+    using var scene = new Scene(1, input);
+    var folder = new Coilhop.Platform.Storage.MemoryDataFolder();
+    if (startLevel > 0) folder.files[DataManager.ProgressFile] = SaveFiles.Write(new Player_Info { levelNo = startLevel, checkPointValue = 9, levelTargetPoint = 100 });
+    CoilhopGame game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = folder });
+    scene.Tick(FixedStepDriver.Step);
+    if (startLevel >= 0) game.controls.Tap();
+    FixedStepDriver.Run(scene, 60);
+
+    var totals = new double[Frames];
+    var parts = new double[5];
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    int nextTap = tapEvery > 0 ? (int)(tapEvery * 60) : int.MaxValue;
+    for (int f = 0; f < Frames; f++)
+    {
+        if (f >= nextTap)
+        {
+            game.controls.Tap();
+            nextTap += (int)(tapEvery * 60);
+        }
+        scene.Tick(FixedStepDriver.Step);
+        FrameTimings t = scene.timings;
+        totals[f] = FrameTimings.Micros(t.total);
+        parts[0] += FrameTimings.Micros(t.input);
+        parts[1] += FrameTimings.Micros(t.updates);
+        parts[2] += FrameTimings.Micros(t.tasks);
+        parts[3] += FrameTimings.Micros(t.physics);
+        parts[4] += FrameTimings.Micros(t.endOfFrame);
+    }
+    long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+    Array.Sort(totals);
+    string P(double v) => v.ToString("F1", CultureInfo.InvariantCulture);
+    Console.WriteLine($"{name,-28} {P(totals[Frames / 2]),8} {P(totals[Frames * 99 / 100]),8} {P(parts[0] / Frames),7} {P(parts[1] / Frames),7} {P(parts[2] / Frames),7} {P(parts[3] / Frames),8} {P(parts[4] / Frames),6} {bytes / Frames,8} {scene.objectCount,8}");
+}

@@ -20,6 +20,8 @@ public static class CharacterTemplates
     public static Template Look(int number, CharacterStyle style) => new($"Character{number}", scene =>
     {
         GameObject root = scene.CreateObject($"Character{number}");
+        // The shadow belongs to the look, so it goes with it when the player is lost.
+        SnakeParts.Picture(scene, root.transform, "Shadow", Sprites.Glow, 1.15f, new Vector2(-0.05f, 0.1f), 0f, Palette.Shadow, 17);
         // Body behind the head (up, before the half turn), tapering and gently curving.
         for (int k = 3; k >= 1; k--)
         {

@@ -9,8 +9,8 @@ using static Coilhop.Game.Content.GameConfig;
 namespace Coilhop.Game.Content;
 
 /// <summary>
-/// The player: a circle trigger tagged "Player", a trail, and three children the controller
-/// relies on by position: 0 a soft shadow, 1 the death burst (hidden), 2 a placeholder look.
+/// The player: a circle trigger tagged "Player" and three children the controller relies on by
+/// position: 0 the trail, 1 the death burst (hidden), 2 a placeholder look.
 /// </summary>
 public static class PlayerTemplate
 {
@@ -28,14 +28,12 @@ public static class PlayerTemplate
         root.AddComponent<Rigidbody2D>();
         controller.playerCollider = collider;
 
-        TrailRenderer trail = root.AddComponent<TrailRenderer>();
+        TrailRenderer trail = scene.Create<TrailRenderer>("Trail", root.transform);
         trail.time = PlayerSnake.TrailSeconds;
         trail.startWidth = PlayerSnake.TrailWidth;
         trail.endWidth = 0f;
         trail.sortingOrder = 18;
         controller.snakeTrail = trail;
-
-        SnakeParts.Picture(scene, root.transform, "Shadow", Sprites.Glow, 1.1f, new Vector2(0.05f, -0.08f), 0f, Palette.Shadow, 17);
 
         ParticleBurst burst = scene.Create<ParticleBurst>("DeathParticle", root.transform);
         burst.count = PlayerSnake.DeathParticles;

@@ -25,6 +25,7 @@ public static class SpritePaintings
             [Sprites.EyesPair.name] = EyesPairArt.Open,
             [Sprites.EyesPairClosed.name] = EyesPairArt.Closed,
             [Sprites.Tongue.name] = TongueArt.Paint,
+            [Sprites.Gem.name] = GemArt.Paint,
         };
         for (int d = 0; d < Sprites.DesignCount; d++)
         {

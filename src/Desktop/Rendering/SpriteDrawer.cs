@@ -20,7 +20,13 @@ public sealed class SpriteDrawer(ArtLibrary art)
 
         Transform t = renderer.transform;
         Vector3 scale = t.lossyScale;
-        float w = sprite.size.X * scale.X * view.pixelsPerUnit, h = sprite.size.Y * scale.Y * view.pixelsPerUnit;
+        // A turn out of the view's plane (a coin spinning about y) foreshortens the picture and
+        // shows its back mirrored; the in-plane angle is that of the turned up direction.
+        Quaternion q = t.rotation;
+        Vector3 right = Vector3.Transform(Vector3.UnitX, q), up = Vector3.Transform(Vector3.UnitY, q);
+        float across = new Vector2(right.X, right.Y).Length(), along = new Vector2(up.X, up.Y).Length();
+        if (right.X * up.Y - right.Y * up.X < 0f) across = -across;
+        float w = sprite.size.X * scale.X * across * view.pixelsPerUnit, h = sprite.size.Y * scale.Y * along * view.pixelsPerUnit;
         if (!(MathF.Abs(w) > 0f) || !(MathF.Abs(h) > 0f)) return;
 
         Texture2D texture = art.Get(sprite);
@@ -39,7 +45,7 @@ public sealed class SpriteDrawer(ArtLibrary art)
         var source = new Rectangle(srcX, srcY, mirrorX ? -texture.Width : texture.Width, mirrorY ? -texture.Height : texture.Height);
 
         Vector2 at = view.ToPixels(t.position);
-        float degrees = Mathf.ToEuler(t.rotation).Z;
+        float degrees = MathF.Atan2(-up.X, up.Y) * Mathf.Rad2Deg;
         Raylib.DrawTexturePro(texture, source, new Rectangle(at.X, at.Y, w, h), new Vector2(w * 0.5f, h * 0.5f),
             ViewTransform.ToScreenDegrees(degrees), Colors.ToBytes(tint));
     }

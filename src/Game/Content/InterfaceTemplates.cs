@@ -38,8 +38,8 @@ public static class InterfaceTemplates
         LeaderboardPopUp scores = BuildLeaderboard(scene, board);
         MainMenuScreen menu = BuildMenu(scene, settings, leaderboard);
         (GamePlayScreen play, SavePointHandler savePoints, PowerUpHandler powers) = BuildPlay(scene, pause);
-        (GameOverScreen gameOver, RewardAdsTimer offer) = BuildGameOver(scene, spawner);
-        BuildMessage(scene);
+        AdsMsgPopUp message = BuildMessage(scene);
+        (GameOverScreen gameOver, RewardAdsTimer offer) = BuildGameOver(scene, spawner, message);
 
         backgrounds.popUpBG =
         [
@@ -263,7 +263,7 @@ public static class InterfaceTemplates
         return (b, on);
     }
 
-    private static (GameOverScreen, RewardAdsTimer) BuildGameOver(Scene scene, ObstacleSpowner spawner)
+    private static (GameOverScreen, RewardAdsTimer) BuildGameOver(Scene scene, ObstacleSpowner spawner, AdsMsgPopUp message)
     {
         Canvas canvas = Ui.Canvas(scene, "GameOver", 10);
         GameOverScreen screen = canvas.gameObject.AddComponent<GameOverScreen>();
@@ -287,6 +287,7 @@ public static class InterfaceTemplates
         Text seconds = Ui.Label(scene, offer, "Seconds", "5", Ui.Centre, new Vector2(0f, 110f), 130f, Palette.UiText, 300f);
         Ui.Button(scene, offer, "Watch", "WATCH VIDEO", Sprites.IconVideo, Ui.Centre, new Vector2(0f, -160f), new Vector2(620f, 150f), Palette.UiPrimary, screen.OnClickWatchRewardAds);
         Ui.Button(scene, offer, "NoThanks", "NO THANKS", null, Ui.Centre, new Vector2(0f, -330f), new Vector2(460f, 110f), Palette.UiSecondary, screen.OnClickNoThanks);
+        Ui.Button(scene, offer, "About", "?", null, Ui.TopRight, new Vector2(-80f, -80f), new Vector2(90f, 90f), Palette.UiSecondary, message.AdsPopUpScreenShow);
         RewardAdsTimer timer = scene.Create<RewardAdsTimer>("RewardAdsTimer", root);
         timer.AdsPanle = offerPanel.gameObject;
         timer.txtTimer = seconds;
@@ -314,14 +315,16 @@ public static class InterfaceTemplates
         return popUp;
     }
 
-    private static void BuildMessage(Scene scene)
+    private static AdsMsgPopUp BuildMessage(Scene scene)
     {
         Canvas canvas = Ui.Canvas(scene, "AdsMsgPopUp", 40);
         AdsMsgPopUp message = canvas.gameObject.AddComponent<AdsMsgPopUp>();
         Transform root = canvas.transform;
         Ui.Dim(scene, root, Palette.UiDim);
         Image panel = Ui.Panel(scene, root, "Panel", Ui.Centre, Vector2.Zero, new Vector2(800f, 520f), Palette.UiPanel);
-        Ui.Label(scene, panel.transform, "Text", "No video right now", Ui.Centre, new Vector2(0f, 90f), 62f, Palette.UiText, 720f);
+        Ui.Label(scene, panel.transform, "Text", "Watch a short video to go on", Ui.Centre, new Vector2(0f, 120f), 54f, Palette.UiText, 720f);
+        Ui.Label(scene, panel.transform, "More", "from where your last hop began.", Ui.Centre, new Vector2(0f, 50f), 44f, Palette.UiText, 720f);
         Ui.Button(scene, panel.transform, "Ok", "OK", null, Ui.Centre, new Vector2(0f, -120f), new Vector2(300f, 120f), Palette.UiPrimary, message.OnScreenClosed);
+        return message;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coilhop.Game.Cosmetics;
 using Coilhop.Game.Level;
 using Coilhop.Game.Player;
 using Coilhop.Game.Progress;
@@ -64,6 +65,9 @@ public static class LevelPointTemplate
             ring.gameObject.SetActive(false);
             return ring.gameObject;
         })];
+        // The next save point shows a spinning gem over its disc until it is reached.
+        SpriteRenderer gem = SnakeParts.Picture(scene, holder.transform, "Gem", Sprites.Gem, 1f, new Vector2(0f, 0.95f), 0f, Color.white, 5);
+        gem.gameObject.AddComponent<Rotate>();
     }
 
     private static void Decorations(Scene scene, Transform point, RotationValues rotation)

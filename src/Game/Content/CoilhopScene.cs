@@ -88,6 +88,8 @@ public static class CoilhopScene
             controls.pause = ui.pause;
             controls.settings = ui.settings;
             controls.offer = ui.offer;
+            controls.scores = ui.scores;
+            controls.message = ui.message;
         }
         return new CoilhopGame(scene, game, stats, controls);
     }

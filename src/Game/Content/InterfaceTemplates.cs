@@ -26,6 +26,8 @@ public static class InterfaceTemplates
         PausePopup pause,
         SettingPopUp settings,
         RewardAdsTimer offer,
+        LeaderboardPopUp scores,
+        AdsMsgPopUp message,
         SavePointHandler savePoints,
         PowerUpHandler powers,
         BackgroundManager backgrounds);
@@ -48,7 +50,6 @@ public static class InterfaceTemplates
             settings.transform.Find("Dim")!.gameObject.GetComponent<Image>()!,
             settings.transform.Find("Panel")!.gameObject.GetComponent<Image>()!,
         ];
-        _ = scores;
 
         ViewController views = scene.Create<ViewController>("ViewController");
         views.screens =
@@ -58,7 +59,7 @@ public static class InterfaceTemplates
             new ScreenView(gameOver, ScreenName.GmaeOver),
         ];
         views.screenState = ScreenName.MainMenu;
-        return new Built(views, menu, play, gameOver, pause, settings, offer, savePoints, powers, backgrounds);
+        return new Built(views, menu, play, gameOver, pause, settings, offer, scores, message, savePoints, powers, backgrounds);
     }
 
     private static Animatable Slide(RectTransform rect, GameState state, float x, float y)
@@ -121,7 +122,7 @@ public static class InterfaceTemplates
         }
         logo.gameObject.AddComponent<UILogoEyesBlinkAnimation>().eyes = [.. eyes];
         Ui.Label(scene, logo.transform, "Title", "COILHOP", Ui.Centre, new Vector2(0f, -190f), 150f, Palette.UiText);
-        Slide(logo, GameState.InMenu, 0f, 700f);
+        Slide(logo, GameState.InMenu, 0f, 900f);
 
         RectTransform tap = Ui.Rect(scene, root, "TapToStart", Ui.Centre, new Vector2(0f, -260f), new Vector2(900f, 120f));
         const string letters = "TAP TO START";
@@ -219,7 +220,7 @@ public static class InterfaceTemplates
         Ui.Button(scene, panel.transform, "Resume", "RESUME", Sprites.IconPlay, Ui.Centre, new Vector2(0f, 70f), new Vector2(560f, 150f), Palette.UiPrimary, pause.OnResumeClicked);
         Ui.Button(scene, panel.transform, "Restart", "RESTART", Sprites.IconRestart, Ui.Centre, new Vector2(0f, -110f), new Vector2(560f, 150f), Palette.UiSecondary, pause.OnClickRestart);
         Ui.Button(scene, panel.transform, "Home", "HOME", Sprites.IconHome, Ui.Centre, new Vector2(0f, -290f), new Vector2(560f, 150f), Palette.UiSecondary, pause.OnClickHome);
-        Slide(panel.gameObject.GetComponent<RectTransform>()!, GameState.InPause, 0f, -1400f);
+        // No slide: the game stands still while paused, and so would the panel's slide.
         return pause;
     }
 

@@ -16,6 +16,8 @@ public sealed class TapControls : Component
     public PausePopup pause = null!;
     public SettingPopUp settings = null!;
     public RewardAdsTimer offer = null!;
+    public LeaderboardPopUp? scores;
+    public AdsMsgPopUp? message;
 
     protected override void Update()
     {
@@ -45,6 +47,17 @@ public sealed class TapControls : Component
 
     public void Back()
     {
+        // A message or the board over any screen closes first.
+        if (message is not null && message.canvas.enabled)
+        {
+            message.HideCanvas();
+            return;
+        }
+        if (scores is not null && scores.canvas.enabled)
+        {
+            scores.OnScreenClosed();
+            return;
+        }
         switch (GameManager.inst.gameState)
         {
             case GameState.InPlay:

@@ -37,7 +37,7 @@ public sealed class InterfaceSystem
         {
             if (all[i].isShown) _canvases.Add(all[i]);
         }
-        _canvases.Sort(CanvasOrder.Instance);
+        _canvases.Sort(s_canvasOrder);
         foreach (Canvas c in _canvases) LayoutTree(c.gameObject, UiRect.Canvas);
     }
 
@@ -126,6 +126,9 @@ public sealed class InterfaceSystem
         }
         foreach (Transform child in go.transform.children) CollectTargets(child.gameObject, alpha, interactable);
     }
+
+    // Sorting through a cached delegate: a comparer object costs a new delegate on every sort.
+    private static readonly Comparison<Canvas> s_canvasOrder = CanvasOrder.Instance.Compare;
 
     private sealed class CanvasOrder : IComparer<Canvas>
     {

@@ -63,7 +63,7 @@ public sealed class LocalLeaderboard(IDataFolder folder, Func<DateTime> now) : I
             foreach (JsonElement e in doc.RootElement.EnumerateArray())
             {
                 if (e.ValueKind == JsonValueKind.Object
-                    && e.TryGetProperty("score", out JsonElement s) && s.TryGetInt64(out long score)
+                    && e.TryGetProperty("score", out JsonElement s) && s.ValueKind == JsonValueKind.Number && s.TryGetInt64(out long score)
                     && e.TryGetProperty("date", out JsonElement d) && d.ValueKind == JsonValueKind.String
                     && DateTime.TryParseExact(d.GetString(), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime date))
                 {

@@ -1,0 +1,53 @@
+using Coilhop.Platform.Services;
+using Coilhop.Platform.Storage;
+
+namespace Coilhop.Platform.Tests;
+
+public class LocalLeaderboardTests
+{
+    private static readonly DateTime Day = new(2026, 12, 23);
+
+    [Fact]
+    public void Each_score_is_kept_once_with_its_first_day_best_first_and_at_most_ten()
+    {
+        var folder = new MemoryDataFolder();
+        DateTime now = Day;
+        var board = new LocalLeaderboard(folder, () => now);
+        foreach (long s in new long[] { 3, 9, 3, 27, 1, 2, 4, 5, 6, 7, 8, 10, 11 })
+        {
+            board.ReportScore(s, "id", ok => Assert.True(ok));
+            now = now.AddDays(1);
+        }
+        Assert.Equal([27L, 11, 10, 9, 8, 7, 6, 5, 4, 3], board.Top().Select(e => e.score));
+        Assert.Equal(Day, board.Top().Single(e => e.score == 3).date);
+
+        // A new launch reads the same board back.
+        var again = new LocalLeaderboard(folder, () => now);
+        Assert.Equal(board.Top(), again.Top());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{not json")]
+    [InlineData("{\"score\": 5}")]
+    [InlineData("[{\"score\": \"x\", \"date\": \"2026-01-01\"}, {\"score\": 4, \"date\": \"someday\"}]")]
+    public void An_unreadable_board_starts_afresh(string text)
+    {
+        var folder = new MemoryDataFolder();
+        folder.files[LocalLeaderboard.FileName] = text;
+        var board = new LocalLeaderboard(folder, () => Day);
+        Assert.Empty(board.Top());
+        board.ReportScore(6, "id", _ => { });
+        Assert.Equal([6L], new LocalLeaderboard(folder, () => Day).Top().Select(e => e.score));
+    }
+
+    [Fact]
+    public void A_report_that_cannot_be_written_says_so_and_the_game_goes_on()
+    {
+        var folder = new MemoryDataFolder { failWrites = true };
+        var board = new LocalLeaderboard(folder, () => Day);
+        bool? result = null;
+        board.ReportScore(3, "id", ok => result = ok);
+        Assert.False(result);
+    }
+}

@@ -14,6 +14,12 @@ public sealed record Options
     public string? screenshotPath { get; init; }
     public string? dataDir { get; init; }
 
+    /// <summary>A testing aid: the saved level runs start from, set before the first frame.</summary>
+    public int? startLevel { get; init; }
+
+    /// <summary>A testing aid: Escape (pause) is pressed once, this many seconds of game time in.</summary>
+    public double? pauseAtSeconds { get; init; }
+
     /// <summary>The seed to run with: the given one, else 1 headless (replayable) or the clock's ticks with a window.</summary>
     public ulong SeedOr(Func<ulong> timeBased) => seed ?? (headless ? DefaultHeadlessSeed : timeBased());
 

@@ -51,7 +51,8 @@ public static class OptionsParser
     }
 
     private static bool IsKnown(string flag) =>
-        flag is "--headless" or "--seed" or "--frames" or "--play" or "--tap-every" or "--screenshot" or "--data-dir";
+        flag is "--headless" or "--seed" or "--frames" or "--play" or "--tap-every" or "--screenshot" or "--data-dir"
+            or "--start-level" or "--pause-at";
 
     private static bool TakesNoValue(string flag) => flag is "--headless" or "--play";
 
@@ -70,10 +71,19 @@ public static class OptionsParser
                 options = options with { frames = frames };
                 return null;
             case "--tap-every":
-                if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s)
-                    || !double.IsFinite(s) || s <= 0)
+                if (!TrySeconds(value, out double s) || s <= 0)
                     return $"--tap-every needs a number of seconds above 0, not '{value}'";
                 options = options with { tapEverySeconds = s };
+                return null;
+            case "--pause-at":
+                if (!TrySeconds(value, out double at) || at <= 0)
+                    return $"--pause-at needs a number of seconds above 0, not '{value}'";
+                options = options with { pauseAtSeconds = at };
+                return null;
+            case "--start-level":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level))
+                    return $"--start-level needs a whole number from 0, not '{value}'";
+                options = options with { startLevel = level };
                 return null;
             case "--screenshot":
                 options = options with { screenshotPath = value };
@@ -83,4 +93,7 @@ public static class OptionsParser
                 return null;
         }
     }
+
+    private static bool TrySeconds(string value, out double seconds) =>
+        double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds) && double.IsFinite(seconds);
 }

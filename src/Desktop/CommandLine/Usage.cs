@@ -14,10 +14,17 @@ public static class Usage
           --play              press play at start
           --tap-every S       tap every S seconds of game time (S > 0), mixed with real input
           --screenshot FILE   after the last frame, write the 540x960 game view to FILE as PNG
-          --data-dir DIR      data folder for saves (default: $XDG_DATA_HOME/coilhop, else ~/.local/share/coilhop;
+          --data-dir DIR      data folder for saves and the leaderboard (default: $XDG_DATA_HOME/coilhop, else ~/.local/share/coilhop;
                               headless runs keep saves in memory unless this is given)
           -h, --help          show this help and exit
 
-        In the window: click, touch or Space taps; F11 toggles fullscreen.
+        Testing aids:
+          --start-level N     start with level N (N >= 0) saved, as if its save point had been reached: save
+                              points every 3 levels below 25, 5 below 50, 7 below 75, then 9; ring speed
+                              x(1.1 + 0.1 per 10 levels up to 120, + 0.05 per 10 above); kept in the data folder
+                              once the game saves
+          --pause-at S        press Escape once after S seconds of game time (S > 0): pauses a run in play
+
+        In the window: click, touch, Space or Enter taps; Escape pauses or closes a panel; F11 toggles fullscreen.
         """;
 }

@@ -8,20 +8,24 @@ namespace Coilhop.Desktop.Input;
 /// Adds a scripted tap every <c>interval</c> seconds of game time to the player's own input,
 /// so a run can be driven the same way with or without a window. The tap is the Space key, the
 /// game's one-touch tap in every state (start, hop, resume, and restart once an offer is over).
+/// A testing aid can also press Escape once at a set time, which pauses a run in play.
 /// </summary>
 public sealed class TapScript : IInputSource
 {
     private readonly ScriptedInput _script = new();
     private readonly double _interval;
     private readonly IInputSource? _player;
+    private readonly double _escapeAt;
     private double _nextTapTime;
+    private bool _escaped;
 
-    /// <summary>An interval of 0 or less adds no taps.</summary>
-    public TapScript(double intervalSeconds, IInputSource? player = null)
+    /// <summary>An interval of 0 or less adds no taps; an Escape time of 0 or less presses no Escape.</summary>
+    public TapScript(double intervalSeconds, IInputSource? player = null, double escapeAtSeconds = 0)
     {
         _interval = intervalSeconds;
         _player = player;
         _nextTapTime = intervalSeconds;
+        _escapeAt = escapeAtSeconds;
     }
 
     /// <summary>The clock whose scaled time schedules the taps (the scene's, set once it exists).</summary>
@@ -37,6 +41,11 @@ public sealed class TapScript : IInputSource
             scriptedTaps++;
             // A frame carries one tap at most, however many intervals it spans.
             while (_nextTapTime <= clock.timeAsDouble) _nextTapTime += _interval;
+        }
+        if (_escapeAt > 0 && !_escaped && clock is not null && clock.timeAsDouble >= _escapeAt)
+        {
+            _script.PressKey(KeyCode.Escape);
+            _escaped = true;
         }
         InputState scripted = _script.Sample();
         return _player is null ? scripted : Merge(_player.Sample(), scripted);

@@ -1,12 +1,13 @@
 using Coilhop.Desktop.Art;
+using Coilhop.Desktop.Rendering.Interface;
 using Coilhop.Platform.Scenes;
 using Raylib_cs;
 
 namespace Coilhop.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame: the world, then the interface, into a fixed 540×960 game view, which is then
-/// letterboxed into the window. The view is what screenshots save.
+/// Draws a frame into a fixed 540×960 game view: the backdrop canvases, the world, then the
+/// interface over it. The view is letterboxed into the window and is what screenshots save.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
@@ -18,15 +19,15 @@ public sealed class FrameRenderer : IDisposable
     public FrameRenderer(ArtLibrary art, Font font, IInterfaceLayer? interfaceLayer = null)
     {
         _world = new WorldRenderer(art, font);
-        this.interfaceLayer = interfaceLayer;
+        this.interfaceLayer = interfaceLayer ?? new InterfaceRenderer(art, font);
         view = Raylib.LoadRenderTexture(ViewWidth, ViewHeight);
         Raylib.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
     }
 
     public RenderTexture2D view { get; }
 
-    /// <summary>The interface canvases' drawer, drawn over the world when set.</summary>
-    public IInterfaceLayer? interfaceLayer { get; set; }
+    /// <summary>The interface canvases' drawer.</summary>
+    public IInterfaceLayer interfaceLayer { get; set; }
 
     public void Draw(Scene scene, Letterbox box)
     {
@@ -36,8 +37,12 @@ public sealed class FrameRenderer : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         // Mirrored sprites and strips of either winding must all show.
         Rlgl.DisableBackfaceCulling();
+        // Layout is current with this frame's changes before anything is drawn from it.
+        scene.ui.Layout();
+        Raylib.ClearBackground(scene.mainCamera is { } camera ? Colors.Opaque(camera.backgroundColor) : Raylib_cs.Color.Black);
+        interfaceLayer.Draw(scene, ViewWidth, ViewHeight, InterfaceDepth.BehindWorld);
         _world.Draw(scene, ViewWidth, ViewHeight);
-        interfaceLayer?.Draw(scene, ViewWidth, ViewHeight);
+        interfaceLayer.Draw(scene, ViewWidth, ViewHeight, InterfaceDepth.OverWorld);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         Rlgl.EnableBackfaceCulling();

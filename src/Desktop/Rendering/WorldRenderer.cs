@@ -7,7 +7,7 @@ namespace Coilhop.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene's visible renderers through the main camera, in sorting order, then farther
-/// first. Buffers are reused, so a steady frame allocates nothing.
+/// first, over what the view holds. Buffers are reused, so a steady frame allocates nothing.
 /// </summary>
 public sealed class WorldRenderer(ArtLibrary art, Font font)
 {
@@ -22,13 +22,8 @@ public sealed class WorldRenderer(ArtLibrary art, Font font)
 
     public void Draw(Scene scene, int width, int height)
     {
-        Camera? camera = scene.mainCamera;
-        if (camera is null)
-        {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            return;
-        }
-        Raylib.ClearBackground(Colors.Opaque(camera.backgroundColor));
+        // The frame clears the view and may have drawn the backdrop already.
+        if (scene.mainCamera is not { } camera) return;
         var view = ViewTransform.For(camera, width, height);
 
         int count = Collect(scene.renderers);

@@ -4,6 +4,7 @@ using Coilhop.Game.Content;
 using Coilhop.Platform.Devices;
 using Coilhop.Platform.Input;
 using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Services;
 using Coilhop.Platform.Storage;
 
 namespace Coilhop.Desktop.Session;
@@ -11,12 +12,13 @@ namespace Coilhop.Desktop.Session;
 /// <summary>The built play scene with the command line's start-up applied; headless and window runs share it.</summary>
 public sealed class GameSession : IDisposable
 {
-    private GameSession(Scene scene, CoilhopGame game, TapScript input, IDataFolder dataFolder)
+    private GameSession(Scene scene, CoilhopGame game, TapScript input, IDataFolder dataFolder, LocalLeaderboard leaderboard)
     {
         this.scene = scene;
         this.game = game;
         this.input = input;
         this.dataFolder = dataFolder;
+        this.leaderboard = leaderboard;
     }
 
     public Scene scene { get; }
@@ -26,17 +28,23 @@ public sealed class GameSession : IDisposable
     /// <summary>Where the game keeps its saves for this run.</summary>
     public IDataFolder dataFolder { get; }
 
-    /// <summary>Builds the scene; without a data folder the saves live in memory and vanish with the run.</summary>
+    /// <summary>The best save points, kept in the data folder beside the saves.</summary>
+    public LocalLeaderboard leaderboard { get; }
+
+    /// <summary>Builds the scene; without a data folder the saves and the board live in memory and vanish with the run.</summary>
     public static GameSession Start(Options options, ulong seed, IVibrator vibrator, IAudioOut? audio = null,
         IInputSource? playerInput = null, IDataFolder? dataFolder = null)
     {
-        var input = new TapScript(options.tapEverySeconds ?? 0, playerInput);
+        var input = new TapScript(options.tapEverySeconds ?? 0, playerInput, options.pauseAtSeconds ?? 0);
         var scene = new Scene(seed, input, vibrator, audio);
         input.clock = scene.clock;
         IDataFolder folder = dataFolder ?? new MemoryDataFolder();
-        CoilhopGame game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = folder });
+        var board = new LocalLeaderboard(folder, static () => DateTime.Now);
+        CoilhopGame game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = folder, gameServices = board });
+        // Before the first frame: the save points and the first run read the saved level as they start.
+        if (options.startLevel is { } level) StartLevel.Apply(game.game.DM.data, level);
         if (options.play) game.controls.Tap();
-        return new GameSession(scene, game, input, folder);
+        return new GameSession(scene, game, input, folder, board);
     }
 
     public void Dispose() => scene.Dispose();

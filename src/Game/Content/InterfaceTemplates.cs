@@ -148,14 +148,14 @@ public static class InterfaceTemplates
         Slide(play.gameObject.GetComponent<RectTransform>()!, GameState.InMenu, 0f, -700f);
 
         RectTransform row = Ui.Rect(scene, root, "Row", Ui.Bottom, new Vector2(0f, 270f), new Vector2(900f, 150f));
-        Button gear = Ui.IconButton(scene, row.transform, "Settings", Sprites.IconSettings, Ui.Centre, new Vector2(-260f, 0f), 150f,
+        Button gear = Ui.IconButton(scene, row.transform, "Settings", Sprites.IconSettings, Ui.Centre, new Vector2(-130f, 0f), 150f,
             Palette.UiSecondary, menu.OnSettingClicke);
         SettingIconAnimation turn = gear.transform.Find("Icon")!.gameObject.AddComponent<SettingIconAnimation>();
         turn.speed = Menu.SettingsIconDegreesPerSecond;
-        Ui.IconButton(scene, row.transform, "Leaderboard", Sprites.IconTrophy, Ui.Centre, Vector2.Zero, 150f, Palette.UiSecondary,
+        Ui.IconButton(scene, row.transform, "Leaderboard", Sprites.IconTrophy, Ui.Centre, new Vector2(130f, 0f), 150f, Palette.UiSecondary,
             leaderboard.ShowLeaderBoard);
-        // The shop's control takes this place when the shop arrives.
-        Ui.Rect(scene, row.transform, "ShopSlot", Ui.Centre, new Vector2(260f, 0f), new Vector2(150f));
+        // The shop's control takes this place when the shop arrives (the row then spreads to ±260).
+        Ui.Rect(scene, row.transform, "ShopSlot", Ui.Centre, new Vector2(390f, 0f), new Vector2(150f));
         Slide(row, GameState.InMenu, 0f, -600f);
         return menu;
     }
@@ -198,6 +198,8 @@ public static class InterfaceTemplates
         {
             Image ring = Ui.Picture(scene, powers.transform, ((PowerUpName)i).ToString(), Sprites.RoundFill, Ui.TopLeft,
                 new Vector2(110f, -330f - i * 150f), new Vector2(120f), Palette.UiGold);
+            // A dark track under the draining ring keeps it readable over the world.
+            ring.trackColor = Palette.UiDark.WithAlpha(0.6f);
             ring.fillMethod = FillMethod.Radial360;
             Ui.Picture(scene, ring.transform, "Icon", icons[i], Ui.Centre, Vector2.Zero, new Vector2(70f), Palette.UiText);
             ring.gameObject.SetActive(false);

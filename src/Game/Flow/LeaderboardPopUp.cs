@@ -30,7 +30,8 @@ public sealed class LeaderboardPopUp : PopUp
 
     public void Fill()
     {
-        IReadOnlyList<LeaderboardEntry> top = board?.Top() ?? [];
+        // Level 0 is reported as the services want, but it is no save point to show off.
+        List<LeaderboardEntry> top = [.. (board?.Top() ?? []).Where(e => e.score > 0)];
         for (int i = 0; i < rows.Length; i++)
         {
             rows[i].text = i < top.Count

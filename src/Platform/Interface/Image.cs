@@ -24,6 +24,9 @@ public sealed class Image : Component
     /// <summary>Whether the pointer stops at it (it then hides what lies under it from clicks).</summary>
     public bool raycastTarget { get; set; }
 
+    /// <summary>Colour of the whole picture under its fill (a timer's track); clear draws none.</summary>
+    public Color trackColor { get; set; } = Color.clear;
+
     public float fillAmount
     {
         get => _fillAmount;

@@ -18,12 +18,14 @@ public class OptionsParserTests
         Assert.Null(o.tapEverySeconds);
         Assert.Null(o.screenshotPath);
         Assert.Null(o.dataDir);
+        Assert.Null(o.startLevel);
+        Assert.Null(o.pauseAtSeconds);
     }
 
     [Fact]
     public void Every_option_together_is_read()
     {
-        Options o = Parse("--play --seed 42 --frames 180 --tap-every 0.7 --screenshot /tmp/a.png --data-dir /tmp/d").options!;
+        Options o = Parse("--play --seed 42 --frames 180 --tap-every 0.7 --screenshot /tmp/a.png --data-dir /tmp/d --start-level 30 --pause-at 2.5").options!;
         Assert.Equal(new Options
         {
             play = true,
@@ -32,6 +34,8 @@ public class OptionsParserTests
             tapEverySeconds = 0.7,
             screenshotPath = "/tmp/a.png",
             dataDir = "/tmp/d",
+            startLevel = 30,
+            pauseAtSeconds = 2.5,
         }, o);
     }
 
@@ -44,6 +48,15 @@ public class OptionsParserTests
         Options o = Parse(line).options!;
         Assert.Equal(seed, o.seed);
         Assert.Equal(frames, o.frames);
+    }
+
+    [Theory]
+    [InlineData("--start-level 0", 0)]
+    [InlineData("--start-level=75", 75)]
+    [InlineData("--headless --start-level 2147483647", int.MaxValue)]
+    public void A_start_level_is_any_whole_number_from_0(string line, int level)
+    {
+        Assert.Equal(level, Parse(line).options!.startLevel);
     }
 
     [Fact]
@@ -91,6 +104,14 @@ public class OptionsParserTests
     [InlineData("--tap-every", "--tap-every needs a value")]
     [InlineData("--screenshot", "--screenshot needs a value")]
     [InlineData("--data-dir", "--data-dir needs a value")]
+    [InlineData("--start-level", "--start-level needs a value")]
+    [InlineData("--start-level -1", "--start-level needs a whole number from 0")]
+    [InlineData("--start-level 2.5", "--start-level needs a whole number from 0")]
+    [InlineData("--start-level ten", "--start-level needs a whole number from 0")]
+    [InlineData("--start-level 2147483648", "--start-level needs a whole number from 0")]
+    [InlineData("--start-level 3 --start-level 4", "--start-level is given more than once")]
+    [InlineData("--pause-at 0", "--pause-at needs a number of seconds above 0")]
+    [InlineData("--pause-at soon", "--pause-at needs a number of seconds above 0")]
     [InlineData("--play=yes", "--play takes no value")]
     [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
@@ -105,7 +126,7 @@ public class OptionsParserTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (string flag in new[] { "--headless", "--seed", "--frames", "--play", "--tap-every", "--screenshot", "--data-dir", "--help", "-h" })
+        foreach (string flag in new[] { "--headless", "--seed", "--frames", "--play", "--tap-every", "--screenshot", "--data-dir", "--start-level", "--pause-at", "--help", "-h" })
         {
             Assert.Contains(flag, Usage.Text);
         }

@@ -72,4 +72,17 @@ public class TapScriptTests
         Assert.True(tap.pointerHeld);
         Assert.Equal(new Vector2(10f, 20f), tap.pointerPosition);
     }
+
+    [Theory]
+    [InlineData(1.0, 120, 59)]
+    [InlineData(0.01, 10, 0)]
+    [InlineData(5.0, 120, -1)]
+    [InlineData(0, 120, -1)]
+    public void Escape_is_pressed_once_at_the_set_time(double at, int frames, int expectedFrame)
+    {
+        List<InputState> states = Run(new TapScript(0, escapeAtSeconds: at), frames);
+        int[] downs = [.. states.Select((s, i) => (s, i)).Where(x => x.s.GetKeyDown(KeyCode.Escape)).Select(x => x.i)];
+        Assert.Equal(expectedFrame < 0 ? [] : [expectedFrame], downs);
+        Assert.DoesNotContain(states, s => s.GetKeyDown(KeyCode.Space));
+    }
 }

@@ -1,59 +1,76 @@
 using System.Diagnostics;
+using Coilhop.Game.Data;
 using Xunit.Abstractions;
 
 namespace Coilhop.Desktop.Tests.Window;
 
 /// <summary>The real program in a real window, as a player would start it.</summary>
-public class WindowProgramTests(ITestOutputHelper output)
+public sealed class WindowProgramTests(ITestOutputHelper output) : IDisposable
 {
-    /// <summary>A single-colour 540×960 PNG packs into about 3 KB; a drawn scene takes far more.</summary>
-    private const int DrawnSceneBytes = 20 * 1024;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "coilhop-window-" + Guid.NewGuid().ToString("N"));
 
-    [WindowFact]
-    public void A_scripted_run_in_the_window_saves_a_drawn_game_view()
+    public void Dispose()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "coilhop-window-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            string shot = Path.Combine(folder, "shot.png");
-            (int status, string stderr) = RunProgram(
-                "--play", "--tap-every", "0.7", "--frames", "180", "--seed", "1", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
-            output.WriteLine(stderr);
-            Assert.Equal(0, status);
-            byte[] png = File.ReadAllBytes(shot);
-            Assert.Equal((540, 960), PngHeader.Read(png));
-            Assert.True(png.Length > DrawnSceneBytes, $"screenshot is only {png.Length} bytes");
-            // The program runs where there is no sound card too: it says so once at most.
-            Assert.True(stderr.Split('\n').Count(l => l.StartsWith("audio:", StringComparison.Ordinal)) <= 1, stderr);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 
-    private static (int status, string stderr) RunProgram(params string[] args)
+    private string In(string name) => Path.Combine(_folder, name);
+
+    [WindowFact]
+    public async Task The_menu_the_play_screen_and_the_pause_panel_each_draw_a_full_and_different_view()
     {
-        string program = Path.Combine(AppContext.BaseDirectory, "coilhop.dll");
-        Assert.True(File.Exists(program), $"the program is not built next to the tests: {program}");
-        var start = new ProcessStartInfo("dotnet")
+        Directory.CreateDirectory(_folder);
+        string[] shots = [In("menu.png"), In("play.png"), In("pause.png")];
+        (int status, string text)[] runs = await Task.WhenAll(
+            ProgramRunner.RunAsync(["--frames", "30", "--seed", "1", "--screenshot", shots[0], "--data-dir", In("menu")]),
+            ProgramRunner.RunAsync(["--play", "--frames", "60", "--seed", "1", "--screenshot", shots[1], "--data-dir", In("play")]),
+            // Escape in play opens the pause panel; nothing taps, so the run cannot end before it.
+            ProgramRunner.RunAsync(["--play", "--pause-at", "0.5", "--frames", "90", "--seed", "1", "--screenshot", shots[2], "--data-dir", In("pause")]));
+
+        var pictures = new PngPixels[shots.Length];
+        for (int i = 0; i < shots.Length; i++)
         {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        start.ArgumentList.Add(program);
-        foreach (string a in args) start.ArgumentList.Add(a);
-        using Process process = Process.Start(start)!;
-        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the program did not finish within two minutes");
+            output.WriteLine(runs[i].text);
+            Assert.Equal(0, runs[i].status);
+            // The program runs where there is no sound card too: it says so once at most.
+            Assert.True(runs[i].text.Split('\n').Count(l => l.StartsWith("audio:", StringComparison.Ordinal)) <= 1, runs[i].text);
+            pictures[i] = PngPixels.Decode(File.ReadAllBytes(shots[i]));
+            Assert.Equal((540, 960), (pictures[i].width, pictures[i].height));
+            // A cleared view has one colour, a bare gradient a few hundred; drawn screens have thousands.
+            Assert.True(pictures[i].DistinctColours() > 1500, $"{Path.GetFileName(shots[i])} has only {pictures[i].DistinctColours()} colours");
         }
-        return (process.ExitCode, stderr.Result + stdout.Result);
+        double menuPlay = pictures[0].ShareDifferentFrom(pictures[1], 16);
+        double playPause = pictures[1].ShareDifferentFrom(pictures[2], 8);
+        double menuPause = pictures[0].ShareDifferentFrom(pictures[2], 16);
+        output.WriteLine($"differing: menu/play {menuPlay:P1}, play/pause {playPause:P1}, menu/pause {menuPause:P1}");
+        Assert.True(menuPlay > 0.05, $"the menu and the play screen differ in only {menuPlay:P1} of the view");
+        Assert.True(menuPause > 0.05, $"the menu and the pause panel differ in only {menuPause:P1} of the view");
+        // The pause panel's dimmer lies over the whole view.
+        Assert.True(playPause > 0.5, $"the pause panel changed only {playPause:P1} of the view");
+    }
+
+    [WindowFact]
+    public async Task Terminating_or_interrupting_the_program_quits_as_closing_the_window_does_saving_first()
+    {
+        Directory.CreateDirectory(_folder);
+        (int status, bool saved)[] results = await Task.WhenAll(QuitBy("TERM"), QuitBy("INT"));
+        Assert.Equal([(0, true), (0, true)], results);
+    }
+
+    private async Task<(int status, bool saved)> QuitBy(string signal)
+    {
+        string data = In("data-" + signal);
+        string save = Path.Combine(data, DataManager.ProgressFile);
+        using Process process = ProgramRunner.Start(["--play", "--data-dir", data]);
+        Task<(int, string)> finished = ProgramRunner.FinishAsync(process);
+        // The game writes its new save file as it starts, once the signals are taken over.
+        var wait = Stopwatch.StartNew();
+        while (!File.Exists(save) && !finished.IsCompleted && wait.Elapsed < ProgramRunner.Patience) await Task.Delay(50);
+        Assert.True(File.Exists(save), "the program never wrote its first save");
+        File.Delete(save);
+        ProgramRunner.Signal(process, signal);
+        (int status, string text) = await finished;
+        output.WriteLine($"SIG{signal}: {text}");
+        return (status, File.Exists(save));
     }
 }

@@ -14,6 +14,6 @@ public sealed record BackdropPalette(Vector3 top, Vector3 middle, Vector3 bottom
     /// <summary>Dusky plum.</summary>
     public static readonly BackdropPalette Plum = new(Shade.Rgb(0x4A2464), Shade.Rgb(0x33194F), Shade.Rgb(0x1A0F30), Shade.Rgb(0x9A4FC4), Shade.Rgb(0xF2C4FF));
 
-    /// <summary>The interface's backdrops in the order the game names them.</summary>
-    public static readonly BackdropPalette[] Backdrops = [Indigo, Lagoon, Plum];
+    /// <summary>The interface's backdrops in the order the game names them, matching its pop-up tints (indigo, plum, teal).</summary>
+    public static readonly BackdropPalette[] Backdrops = [Indigo, Plum, Lagoon];
 }

@@ -44,12 +44,15 @@ public static class IconArt
 
     private static float Gear(Vector2 p)
     {
-        float r = p.Length();
+        // Eight square-cut teeth on a wheel, with a hole through the middle.
+        float d = p.Length() - 0.52f;
         float a = MathF.Atan2(p.Y, p.X);
-        // Eight teeth: the outline swells where the cosine of 8 angles peaks.
-        float teeth = Shade.Smoothstep(0.2f, 0.55f, MathF.Cos(a * 8f));
-        float outline = r - (0.56f + 0.2f * teeth);
-        return Subtract(outline, r - 0.24f);
+        float step = MathF.PI / 4f;
+        float nearest = MathF.Round(a / step) * step;
+        float c = MathF.Cos(-nearest), s = MathF.Sin(-nearest);
+        var local = new Vector2(p.X * c - p.Y * s, p.X * s + p.Y * c);
+        d = Union(d, Box(local, new(0.6f, 0f), new(0.18f, 0.13f), 0.05f));
+        return Subtract(d, p.Length() - 0.22f);
     }
 
     private static float Speaker(Vector2 p)
@@ -73,7 +76,7 @@ public static class IconArt
     private static float Trophy(Vector2 p)
     {
         float cup = MathF.Max(Shade.Ellipse(p, new(0f, 0.3f), new(0.44f, 0.5f)), p.Y - 0.66f);
-        float handles = Union(Arc(p, new(-0.44f, 0.42f), 0.16f, 0.05f, 90f, 270f), Arc(p, new(0.44f, 0.42f), 0.16f, 0.05f, -90f, 90f));
+        float handles = Union(Arc(p, new(-0.44f, 0.42f), 0.17f, 0.07f, 90f, 270f), Arc(p, new(0.44f, 0.42f), 0.17f, 0.07f, -90f, 90f));
         float stem = Box(p, new(0f, -0.32f), new(0.07f, 0.2f));
         float foot = Box(p, new(0f, -0.6f), new(0.34f, 0.09f), 0.05f);
         return Union(Union(cup, handles), Union(stem, foot));
@@ -81,10 +84,10 @@ public static class IconArt
 
     private static float Shield(Vector2 p)
     {
-        // Straight sides that curve in to a point; an inset line gives it a rim.
+        // Straight sides that curve in to a point; a thin gap inside gives it a rim.
         float outer = ShieldShape(p);
-        float inner = ShieldShape((p - new Vector2(0f, 0.04f)) / 0.7f) * 0.7f;
-        return Subtract(outer, MathF.Abs(inner) - 0.04f);
+        float inner = ShieldShape((p - new Vector2(0f, 0.03f)) / 0.74f) * 0.74f;
+        return Subtract(outer, MathF.Abs(inner + 0.05f) - 0.035f);
     }
 
     private static float ShieldShape(Vector2 p)

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using Coilhop.Desktop.Devices;
+using Coilhop.Desktop.Tests.Window;
+using Coilhop.Game.Content;
+using Coilhop.Platform.Devices;
+using Xunit.Abstractions;
+
+namespace Coilhop.Desktop.Tests.Devices;
+
+/// <summary>The real program's sound, recorded through ALSA and searched for the tap.</summary>
+public sealed class AudioCaptureTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string _home = Path.Combine(Path.GetTempPath(), "coilhop-audio-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_home)) Directory.Delete(_home, recursive: true);
+    }
+
+    [AudioCaptureFact]
+    public async Task A_tap_in_play_is_heard_on_the_audio_device()
+    {
+        Directory.CreateDirectory(_home);
+        string pipe = Path.Combine(_home, "out.raw");
+        using (Process mkfifo = Process.Start("mkfifo", [pipe]))
+        {
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+        // ALSA's default device becomes the file plugin, writing raw samples into the pipe.
+        File.WriteAllText(Path.Combine(_home, ".asoundrc"), $$"""
+            pcm.!default {
+                type file
+                slave.pcm "null"
+                file "{{pipe}}"
+                format "raw"
+            }
+            """);
+        var capture = new RawCapture(pipe);
+        var environment = new Dictionary<string, string>
+        {
+            ["HOME"] = _home,
+            // A sound server on the machine would otherwise take the sound before ALSA does.
+            ["PULSE_SERVER"] = "unix:" + Path.Combine(_home, "no-sound-server"),
+        };
+        (int status, string text) = await ProgramRunner.RunAsync(
+            ["--play", "--tap-every", "0.5", "--frames", "150", "--seed", "1", "--data-dir", Path.Combine(_home, "data")], environment);
+        byte[] raw = capture.Finish();
+        output.WriteLine(text);
+        Assert.Equal(0, status);
+        Assert.DoesNotContain(RaylibAudio.NoDeviceMessage, text);
+        Assert.True(raw.Length > 0, "nothing was played into the device");
+
+        // The stream has no header: take the layout in which the tap matches best.
+        AudioClip tap = SoundBank.Tap();
+        (RawFormat format, double match) = RawFormat.Likely
+            .Select(f => (f, ClipSearch.BestMatch(f.FirstChannel(raw), tap.samples, tap.sampleRate, f.rate)))
+            .MaxBy(x => x.Item2);
+        output.WriteLine($"{raw.Length} bytes; best as {format}: {match:F3}");
+        Assert.True(match > 0.8, $"no tap in the recording (best match {match:F2} as {format})");
+    }
+}

@@ -211,13 +211,19 @@ public static class InterfaceTemplates
         return (play, savePoints, powers);
     }
 
+    /// <summary>A pop-up's canvas with its component, the dimmer behind it and its centred panel.</summary>
+    private static (T popUp, Image panel) Shell<T>(Scene scene, string name, int order, Vector2 panelSize) where T : PopUp, new()
+    {
+        Canvas canvas = Ui.Canvas(scene, name, order);
+        T popUp = canvas.gameObject.AddComponent<T>();
+        Ui.Dim(scene, canvas.transform, Palette.UiDim);
+        Image panel = Ui.Panel(scene, canvas.transform, "Panel", Ui.Centre, Vector2.Zero, panelSize, Palette.UiPanel);
+        return (popUp, panel);
+    }
+
     private static PausePopup BuildPause(Scene scene)
     {
-        Canvas canvas = Ui.Canvas(scene, "PausePopup", 20);
-        PausePopup pause = canvas.gameObject.AddComponent<PausePopup>();
-        Transform root = canvas.transform;
-        Ui.Dim(scene, root, Palette.UiDim);
-        Image panel = Ui.Panel(scene, root, "Panel", Ui.Centre, Vector2.Zero, new Vector2(800f, 860f), Palette.UiPanel);
+        (PausePopup pause, Image panel) = Shell<PausePopup>(scene, "PausePopup", 20, new Vector2(800f, 860f));
         Ui.Label(scene, panel.transform, "Title", "PAUSED", Ui.Top, new Vector2(0f, -120f), 96f, Palette.UiText);
         Ui.Button(scene, panel.transform, "Resume", "RESUME", Sprites.IconPlay, Ui.Centre, new Vector2(0f, 70f), new Vector2(560f, 150f), Palette.UiPrimary, pause.OnResumeClicked);
         Ui.Button(scene, panel.transform, "Restart", "RESTART", Sprites.IconRestart, Ui.Centre, new Vector2(0f, -110f), new Vector2(560f, 150f), Palette.UiSecondary, pause.OnClickRestart);
@@ -228,11 +234,7 @@ public static class InterfaceTemplates
 
     private static SettingPopUp BuildSettings(Scene scene)
     {
-        Canvas canvas = Ui.Canvas(scene, "SettingPopUp", 20);
-        SettingPopUp settings = canvas.gameObject.AddComponent<SettingPopUp>();
-        Transform root = canvas.transform;
-        Ui.Dim(scene, root, Palette.UiDim);
-        Image panel = Ui.Panel(scene, root, "Panel", Ui.Centre, Vector2.Zero, new Vector2(800f, 760f), Palette.UiPanel);
+        (SettingPopUp settings, Image panel) = Shell<SettingPopUp>(scene, "SettingPopUp", 20, new Vector2(800f, 760f));
         Ui.Label(scene, panel.transform, "Title", "SETTINGS", Ui.Top, new Vector2(0f, -120f), 90f, Palette.UiText);
         Ui.IconButton(scene, panel.transform, "Close", Sprites.IconClose, Ui.TopRight, new Vector2(-70f, -70f), 100f, Palette.UiWarm, settings.OnScreenClosed);
         Slide(panel.gameObject.GetComponent<RectTransform>()!, GameState.InSetting, 0f, -1400f);
@@ -303,12 +305,8 @@ public static class InterfaceTemplates
 
     private static LeaderboardPopUp BuildLeaderboard(Scene scene, LocalLeaderboard? board)
     {
-        Canvas canvas = Ui.Canvas(scene, "Leaderboard", 30);
-        LeaderboardPopUp popUp = canvas.gameObject.AddComponent<LeaderboardPopUp>();
+        (LeaderboardPopUp popUp, Image panel) = Shell<LeaderboardPopUp>(scene, "Leaderboard", 30, new Vector2(880f, 1300f));
         popUp.board = board;
-        Transform root = canvas.transform;
-        Ui.Dim(scene, root, Palette.UiDim);
-        Image panel = Ui.Panel(scene, root, "Panel", Ui.Centre, Vector2.Zero, new Vector2(880f, 1300f), Palette.UiPanel);
         Ui.Picture(scene, panel.transform, "Trophy", Sprites.IconTrophy, Ui.Top, new Vector2(0f, -130f), new Vector2(140f), Palette.UiGold);
         Ui.Label(scene, panel.transform, "Title", "BEST SAVE POINTS", Ui.Top, new Vector2(0f, -260f), 70f, Palette.UiText);
         popUp.rows = [.. Enumerable.Range(0, LocalLeaderboard.Kept).Select(i =>
@@ -320,11 +318,7 @@ public static class InterfaceTemplates
 
     private static AdsMsgPopUp BuildMessage(Scene scene)
     {
-        Canvas canvas = Ui.Canvas(scene, "AdsMsgPopUp", 40);
-        AdsMsgPopUp message = canvas.gameObject.AddComponent<AdsMsgPopUp>();
-        Transform root = canvas.transform;
-        Ui.Dim(scene, root, Palette.UiDim);
-        Image panel = Ui.Panel(scene, root, "Panel", Ui.Centre, Vector2.Zero, new Vector2(800f, 520f), Palette.UiPanel);
+        (AdsMsgPopUp message, Image panel) = Shell<AdsMsgPopUp>(scene, "AdsMsgPopUp", 40, new Vector2(800f, 520f));
         Ui.Label(scene, panel.transform, "Text", "Watch a short video to go on", Ui.Centre, new Vector2(0f, 120f), 54f, Palette.UiText, 720f);
         Ui.Label(scene, panel.transform, "More", "from where your last hop began.", Ui.Centre, new Vector2(0f, 50f), 44f, Palette.UiText, 720f);
         Ui.Button(scene, panel.transform, "Ok", "OK", null, Ui.Centre, new Vector2(0f, -120f), new Vector2(300f, 120f), Palette.UiPrimary, message.OnScreenClosed);

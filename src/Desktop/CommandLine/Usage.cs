@@ -21,8 +21,8 @@ public static class Usage
         Testing aids:
           --start-level N     start with level N (N >= 0) saved, as if its save point had been reached: save
                               points every 3 levels below 25, 5 below 50, 7 below 75, then 9; ring speed
-                              x(1.1 + 0.1 per 10 levels up to 120, + 0.05 per 10 above); kept in the data folder
-                              once the game saves
+                              x(1.1 + 0.1 per 10 levels up to 120, + 0.05 per 10 above); saves stay in memory
+                              unless --data-dir is given
           --pause-at S        press Escape once after S seconds of game time (S > 0): pauses a run in play
 
         In the window: click, touch, Space or Enter taps; Escape pauses or closes a panel; F11 toggles fullscreen.

@@ -20,12 +20,13 @@ public static class DataFolder
     }
 
     /// <summary>
-    /// The folder a run saves into. Headless runs keep their saves in memory unless a folder is
-    /// named, so a scripted run neither reads nor overwrites a player's progress.
+    /// The folder a run saves into. Headless runs and runs with a start level keep their saves in
+    /// memory unless a folder is named, so a scripted or test run neither reads nor overwrites a
+    /// player's progress.
     /// </summary>
     public static IDataFolder? ForRun(Options options, Func<string, string?> environment, TextWriter errors)
     {
-        if (options.headless && options.dataDir is null) return null;
+        if ((options.headless || options.startLevel is not null) && options.dataDir is null) return null;
         string path = Resolve(options.dataDir, environment);
         return TryCreate(path, errors) ? new DiskDataFolder(path) : null;
     }

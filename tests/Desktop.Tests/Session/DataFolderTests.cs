@@ -56,15 +56,18 @@ public class DataFolderTests
         }
     }
 
-    [Fact]
-    public void A_headless_run_without_a_named_folder_touches_no_disk()
+    [Theory]
+    [InlineData(true, null)]
+    [InlineData(false, 30)]
+    [InlineData(true, 0)]
+    public void A_headless_or_start_level_run_without_a_named_folder_touches_no_disk(bool headless, int? startLevel)
     {
         var errors = new StringWriter();
         // HOME points into a file: any attempt to create the default folder would fail and say so.
         string blocker = Path.GetTempFileName();
         try
         {
-            Assert.Null(DataFolder.ForRun(new Options { headless = true }, Env(null, blocker), errors));
+            Assert.Null(DataFolder.ForRun(new Options { headless = headless, startLevel = startLevel }, Env(null, blocker), errors));
             Assert.Equal("", errors.ToString());
         }
         finally

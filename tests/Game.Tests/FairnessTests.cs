@@ -34,4 +34,16 @@ public class FairnessTests
         }
         Assert.True(f.game.deaths >= 5, $"blind taps lost only {f.game.deaths} runs in a minute");
     }
+
+    [Fact]
+    public void Tapping_as_fast_as_possible_is_no_sure_way_through()
+    {
+        using var f = new GameFixture(seed: 2).StartRun();
+        for (int frame = 0; frame < 60 * 40; frame++)
+        {
+            if (frame % 3 == 0) f.game.controls.Tap();
+            f.Tick();
+        }
+        Assert.True(f.game.deaths >= 3, $"hopping at once lost only {f.game.deaths} runs in 40 s");
+    }
 }

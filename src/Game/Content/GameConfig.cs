@@ -171,6 +171,13 @@ public static class GameConfig
             rotationCountAntiClockwise = 3,
         };
 
+        /// <summary>
+        /// How far (either way) a new ring's gap may start from facing the way in: enough that a hop
+        /// made at once is no sure pass (about three in five), little enough that both gaps still
+        /// come round together every few seconds for a player who waits for them.
+        /// </summary>
+        public const float StartTurnDegrees = 45f;
+
         /// <summary>Degrees per step of the shine that circles a ring.</summary>
         public const float ShineDegreesPerStep = 1.6f;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coilhop.Game.Cosmetics;
+using Coilhop.Game.Flow;
 using Coilhop.Game.Level;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Physics;
@@ -74,6 +75,9 @@ public static class RingTemplates
         design.snakeSprite = [.. segments];
         design.snakeEyesSprite = [.. eyes];
         design.shaineSprite = shine is null ? [] : [shine];
+
+        // Each ring starts with its gap turned somewhere of its own, so a quick hop is no sure pass.
+        root.transform.localRotation = Mathf.RotationZ(GameManager.Random(-Rings.StartTurnDegrees, Rings.StartTurnDegrees));
 
         ScaleUp burst = root.AddComponent<ScaleUp>();
         burst.m_collidersList = [.. colliders];

@@ -17,6 +17,20 @@ public sealed class WindowProgramTests(ITestOutputHelper output) : IDisposable
     private string In(string name) => Path.Combine(_folder, name);
 
     [WindowFact]
+    public async Task A_scripted_run_in_the_window_saves_a_drawn_game_view()
+    {
+        Directory.CreateDirectory(_folder);
+        string shot = In("shot.png");
+        (int status, string text) = await ProgramRunner.RunAsync(
+            ["--play", "--tap-every", "0.7", "--frames", "180", "--seed", "1", "--screenshot", shot, "--data-dir", In("data")]);
+        output.WriteLine(text);
+        Assert.Equal(0, status);
+        PngPixels picture = PngPixels.Decode(File.ReadAllBytes(shot));
+        Assert.Equal((540, 960), (picture.width, picture.height));
+        Assert.True(picture.DistinctColours() > 1500, $"the view has only {picture.DistinctColours()} colours");
+    }
+
+    [WindowFact]
     public async Task The_menu_the_play_screen_and_the_pause_panel_each_draw_a_full_and_different_view()
     {
         Directory.CreateDirectory(_folder);

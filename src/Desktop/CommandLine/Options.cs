@@ -20,9 +20,15 @@ public sealed record Options
     /// <summary>A testing aid: Escape (pause) is pressed once, this many seconds of game time in.</summary>
     public double? pauseAtSeconds { get; init; }
 
+    /// <summary>A testing aid: pointer clicks at view pixels (540×960, y down), each at a time of game time.</summary>
+    public IReadOnlyList<ScriptedClick> clicks { get; init; } = [];
+
     /// <summary>The seed to run with: the given one, else 1 headless (replayable) or the clock's ticks with a window.</summary>
     public ulong SeedOr(Func<ulong> timeBased) => seed ?? (headless ? DefaultHeadlessSeed : timeBased());
 
     /// <summary>Frames to run, or null to run until the window closes.</summary>
     public int? frameLimit => frames ?? (headless ? DefaultHeadlessFrames : null);
 }
+
+/// <summary>A click the script makes: at <paramref name="atSeconds"/> of game time, at a point of the game view.</summary>
+public readonly record struct ScriptedClick(double atSeconds, float x, float y);

@@ -24,7 +24,7 @@ public static class OptionsParser
                 inlineValue = arg[(eq + 1)..];
             }
             if (!IsKnown(flag)) return ParseResult.Fail($"unknown option '{arg}'");
-            if (!seen.Add(flag)) return ParseResult.Fail($"{flag} is given more than once");
+            if (!seen.Add(flag) && flag != "--click") return ParseResult.Fail($"{flag} is given more than once");
 
             if (TakesNoValue(flag))
             {
@@ -52,7 +52,7 @@ public static class OptionsParser
 
     private static bool IsKnown(string flag) =>
         flag is "--headless" or "--seed" or "--frames" or "--play" or "--tap-every" or "--screenshot" or "--data-dir"
-            or "--start-level" or "--pause-at";
+            or "--start-level" or "--pause-at" or "--click";
 
     private static bool TakesNoValue(string flag) => flag is "--headless" or "--play";
 
@@ -80,6 +80,11 @@ public static class OptionsParser
                     return $"--pause-at needs a number of seconds above 0, not '{value}'";
                 options = options with { pauseAtSeconds = at };
                 return null;
+            case "--click":
+                if (!TryClick(value, out ScriptedClick click))
+                    return $"--click needs SECONDS:X,Y with seconds above 0 and a point of the 540x960 view, not '{value}'";
+                options = options with { clicks = [.. options.clicks, click] };
+                return null;
             case "--start-level":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level))
                     return $"--start-level needs a whole number from 0, not '{value}'";
@@ -96,4 +101,17 @@ public static class OptionsParser
 
     private static bool TrySeconds(string value, out double seconds) =>
         double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds) && double.IsFinite(seconds);
+
+    private static bool TryClick(string value, out ScriptedClick click)
+    {
+        click = default;
+        string[] timeAndPoint = value.Split(':');
+        if (timeAndPoint.Length != 2 || !TrySeconds(timeAndPoint[0], out double at) || at <= 0) return false;
+        string[] xy = timeAndPoint[1].Split(',');
+        if (xy.Length != 2) return false;
+        if (!float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x) || x < 0 || x > 540) return false;
+        if (!float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y) || y < 0 || y > 960) return false;
+        click = new ScriptedClick(at, x, y);
+        return true;
+    }
 }

@@ -24,6 +24,8 @@ public static class Usage
                               x(1.1 + 0.1 per 10 levels up to 120, + 0.05 per 10 above); saves stay in memory
                               unless --data-dir is given
           --pause-at S        press Escape once after S seconds of game time (S > 0): pauses a run in play
+          --click S:X,Y       click the game view at pixel X,Y (540x960, from the top left) after S seconds
+                              of game time; may be given more than once
 
         In the window: click, touch, Space or Enter taps; Escape pauses or closes a panel; F11 toggles fullscreen.
         """;

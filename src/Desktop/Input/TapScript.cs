@@ -18,6 +18,8 @@ public sealed class TapScript : IInputSource
     private readonly double _escapeAt;
     private double _nextTapTime;
     private bool _escaped;
+    private bool _clickHeld;
+    private readonly Queue<CommandLine.ScriptedClick> _clicks = new();
 
     /// <summary>An interval of 0 or less adds no taps; an Escape time of 0 or less presses no Escape.</summary>
     public TapScript(double intervalSeconds, IInputSource? player = null, double escapeAtSeconds = 0)
@@ -26,6 +28,12 @@ public sealed class TapScript : IInputSource
         _player = player;
         _nextTapTime = intervalSeconds;
         _escapeAt = escapeAtSeconds;
+    }
+
+    /// <summary>Clicks to make, in time order.</summary>
+    public void AddClicks(IEnumerable<CommandLine.ScriptedClick> clicks)
+    {
+        foreach (CommandLine.ScriptedClick c in clicks.OrderBy(c => c.atSeconds)) _clicks.Enqueue(c);
     }
 
     /// <summary>The clock whose scaled time schedules the taps (the scene's, set once it exists).</summary>
@@ -47,12 +55,24 @@ public sealed class TapScript : IInputSource
             _script.PressKey(KeyCode.Escape);
             _escaped = true;
         }
+        // One click per frame: down now, released on the next frame, so a control takes it.
+        if (clock is not null && _clicks.Count > 0 && clock.timeAsDouble >= _clicks.Peek().atSeconds && !_clickHeld)
+        {
+            CommandLine.ScriptedClick c = _clicks.Dequeue();
+            _script.Tap(new System.Numerics.Vector2(c.x, c.y));
+            _clickHeld = true;
+        }
+        else
+        {
+            _clickHeld = false;
+        }
         InputState scripted = _script.Sample();
         return _player is null ? scripted : Merge(_player.Sample(), scripted);
     }
 
     internal static InputState Merge(InputState real, InputState scripted) => new(
-        scripted.pointerDown ? scripted.pointerPosition : real.pointerPosition,
+        // A scripted click keeps its point until it is released, so the control under it takes it.
+        scripted.pointerDown || scripted.pointerUp ? scripted.pointerPosition : real.pointerPosition,
         real.pointerDown || scripted.pointerDown,
         real.pointerHeld || scripted.pointerHeld,
         real.pointerUp || scripted.pointerUp,

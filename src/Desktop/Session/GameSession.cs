@@ -36,6 +36,7 @@ public sealed class GameSession : IDisposable
         IInputSource? playerInput = null, IDataFolder? dataFolder = null)
     {
         var input = new TapScript(options.tapEverySeconds ?? 0, playerInput, options.pauseAtSeconds ?? 0);
+        input.AddClicks(options.clicks);
         var scene = new Scene(seed, input, vibrator, audio);
         input.clock = scene.clock;
         IDataFolder folder = dataFolder ?? new MemoryDataFolder();

@@ -112,6 +112,12 @@ public class OptionsParserTests
     [InlineData("--start-level 3 --start-level 4", "--start-level is given more than once")]
     [InlineData("--pause-at 0", "--pause-at needs a number of seconds above 0")]
     [InlineData("--pause-at soon", "--pause-at needs a number of seconds above 0")]
+    [InlineData("--click 1:270", "--click needs SECONDS:X,Y")]
+    [InlineData("--click 0:10,10", "--click needs SECONDS:X,Y")]
+    [InlineData("--click 1:600,10", "--click needs SECONDS:X,Y")]
+    [InlineData("--click 1:10,-1", "--click needs SECONDS:X,Y")]
+    [InlineData("--click soon:10,10", "--click needs SECONDS:X,Y")]
+    [InlineData("--click", "--click needs a value")]
     [InlineData("--play=yes", "--play takes no value")]
     [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
@@ -124,9 +130,16 @@ public class OptionsParserTests
     }
 
     [Fact]
+    public void Clicks_may_be_given_again_and_keep_their_times_and_points()
+    {
+        Options o = Parse("--click 0.6:270,700 --click 1.8:485.5,65").options!;
+        Assert.Equal([new ScriptedClick(0.6, 270f, 700f), new ScriptedClick(1.8, 485.5f, 65f)], o.clicks);
+    }
+
+    [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (string flag in new[] { "--headless", "--seed", "--frames", "--play", "--tap-every", "--screenshot", "--data-dir", "--start-level", "--pause-at", "--help", "-h" })
+        foreach (string flag in new[] { "--headless", "--seed", "--frames", "--play", "--tap-every", "--screenshot", "--data-dir", "--start-level", "--pause-at", "--click", "--help", "-h" })
         {
             Assert.Contains(flag, Usage.Text);
         }

@@ -85,4 +85,18 @@ public class TapScriptTests
         Assert.Equal(expectedFrame < 0 ? [] : [expectedFrame], downs);
         Assert.DoesNotContain(states, s => s.GetKeyDown(KeyCode.Space));
     }
+
+    [Fact]
+    public void A_scripted_click_presses_and_releases_at_its_point_whatever_the_players_pointer()
+    {
+        var script = new TapScript(0, new HeldPointer());
+        script.AddClicks([new Coilhop.Desktop.CommandLine.ScriptedClick(0.5, 270f, 700f)]);
+        List<InputState> states = Run(script, 32);
+        int down = states.FindIndex(s => s.pointerDown);
+        Assert.Equal(29, down);
+        Assert.Equal(new Vector2(270f, 700f), states[down].pointerPosition);
+        Assert.True(states[down + 1].pointerUp);
+        Assert.Equal(new Vector2(270f, 700f), states[down + 1].pointerPosition);
+        Assert.Equal(new Vector2(10f, 20f), states[down + 2].pointerPosition);
+    }
 }

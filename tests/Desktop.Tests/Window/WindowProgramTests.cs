@@ -31,6 +31,32 @@ public sealed class WindowProgramTests(ITestOutputHelper output) : IDisposable
     }
 
     [WindowFact]
+    public async Task Clicking_play_and_then_pause_goes_from_the_menu_to_the_play_screen_to_the_pause_panel()
+    {
+        Directory.CreateDirectory(_folder);
+        // PLAY sits at the bottom centre of the menu, the pause control at the play screen's top right.
+        string[] play = ["--click", "0.6:270,700"], pause = ["--click", "1.8:485,65"];
+        string[] shots = [In("menu.png"), In("play.png"), In("pause.png")];
+        (int status, string text)[] runs = await Task.WhenAll(
+            ProgramRunner.RunAsync(["--frames", "150", "--seed", "2", "--screenshot", shots[0], "--data-dir", In("a")]),
+            ProgramRunner.RunAsync([.. play, "--frames", "150", "--seed", "2", "--screenshot", shots[1], "--data-dir", In("b")]),
+            ProgramRunner.RunAsync([.. play, .. pause, "--frames", "150", "--seed", "2", "--screenshot", shots[2], "--data-dir", In("c")]));
+        var pictures = new PngPixels[shots.Length];
+        for (int i = 0; i < shots.Length; i++)
+        {
+            output.WriteLine(runs[i].text);
+            Assert.Equal(0, runs[i].status);
+            pictures[i] = PngPixels.Decode(File.ReadAllBytes(shots[i]));
+            Assert.Equal((540, 960), (pictures[i].width, pictures[i].height));
+        }
+        double menuPlay = pictures[0].ShareDifferentFrom(pictures[1], 16);
+        double playPause = pictures[1].ShareDifferentFrom(pictures[2], 8);
+        output.WriteLine($"differing: menu/play {menuPlay:P1}, play/pause {playPause:P1}");
+        Assert.True(menuPlay > 0.05, $"clicking PLAY changed only {menuPlay:P1} of the view");
+        Assert.True(playPause > 0.5, $"clicking pause changed only {playPause:P1} of the view");
+    }
+
+    [WindowFact]
     public async Task The_menu_the_play_screen_and_the_pause_panel_each_draw_a_full_and_different_view()
     {
         Directory.CreateDirectory(_folder);

@@ -1,6 +1,6 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
+using Coilhop.Game.Level;
 using Coilhop.Game.Player;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Physics;
@@ -28,7 +28,7 @@ public sealed class ScaleUp : Component
 
     protected override void Start()
     {
-        level = int.Parse(transform.parent!.gameObject.name, CultureInfo.InvariantCulture);
+        level = LevelName.Above(transform, 1);
         if (level % 25 == 0) Destroy(gameObject);
     }
 

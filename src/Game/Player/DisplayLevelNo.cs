@@ -1,4 +1,4 @@
-using System.Globalization;
+using Coilhop.Game.Level;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
 
@@ -16,9 +16,8 @@ public sealed class DisplayLevelNo : Component
 
     protected override void Start()
     {
-        string number = transform.parent!.gameObject.name;
-        levelNo.text = number;
-        level = int.Parse(number, CultureInfo.InvariantCulture);
+        levelNo.text = transform.parent!.gameObject.name;
+        level = LevelName.Above(transform, 1);
     }
 
     public void DisplayLevel(int lvl)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Coilhop.Game.Flow;
+using Coilhop.Game.Level;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Timing;
@@ -26,7 +27,7 @@ public sealed class LineDraw : Component
     public float timer;
     public float scalMultipliyer;
 
-    private int levelNumber => int.Parse(transform.parent!.gameObject.name, System.Globalization.CultureInfo.InvariantCulture);
+    private int levelNumber => LevelName.Above(transform, 1);
 
     protected override void OnEnable() => PlayerController.OnLineDraw += DrawLine;
 

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Coilhop.Game.Level;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
 
@@ -16,7 +16,7 @@ public sealed class PunchedTarget : Component
 
     protected override void OnDisable() => PlayerController.OnPunched -= Punched;
 
-    protected override void Start() => level = int.Parse(name, CultureInfo.InvariantCulture);
+    protected override void Start() => level = LevelName.Of(gameObject);
 
     public void Punched(int lvl)
     {

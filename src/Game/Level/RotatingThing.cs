@@ -33,19 +33,22 @@ public sealed class RotatingThing : Component
 
     private IEnumerator StartRotate(float v, float t)
     {
-        if (t != 0f)
-        {
-            float timer = 0f;
-            bool first = true;
-            while (timer <= t)
-            {
-                if (!first) timer += Time.deltaTime;
-                first = false;
-                transform.RotateZ(Mathf.Lerp(0f, v, timer / t));
-                yield return null;
-            }
-        }
+        if (t != 0f) yield return Ramp(0f, v, t);
         StartTask(ContinueRotate(v, t));
+    }
+
+    /// <summary>Turns by a share of the way from one speed to the other each frame; the first step turns by the start speed.</summary>
+    private IEnumerator Ramp(float from, float to, float t)
+    {
+        float timer = 0f;
+        bool first = true;
+        while (timer <= t)
+        {
+            if (!first) timer += Time.deltaTime;
+            first = false;
+            transform.RotateZ(Mathf.Lerp(from, to, timer / t));
+            yield return null;
+        }
     }
 
     private IEnumerator ContinueRotate(float v, float t)
@@ -64,15 +67,7 @@ public sealed class RotatingThing : Component
     {
         if (t != 0f)
         {
-            float timer = 0f;
-            bool first = true;
-            while (timer <= t)
-            {
-                if (!first) timer += Time.deltaTime;
-                first = false;
-                transform.RotateZ(Mathf.Lerp(v, 0f, timer / t));
-                yield return null;
-            }
+            yield return Ramp(v, 0f, t);
         }
         else if (selectRotation.rotationTime <= 0f)
         {

@@ -13,9 +13,9 @@ public sealed class BoxCollider2D : Collider2D
     internal Vector2 axisX = Vector2.UnitX;
     internal Vector2 axisY = Vector2.UnitY;
 
-    internal override Bounds2D UpdateWorldShape()
+    private protected override Bounds2D UpdateShape(Vector2 worldCentre)
     {
-        center = worldCenter;
+        center = worldCentre;
         Vector3 s = transform.lossyScale;
         halfExtents = new Vector2(MathF.Abs(size.X * s.X), MathF.Abs(size.Y * s.Y)) * 0.5f;
         Vector3 right = transform.right;

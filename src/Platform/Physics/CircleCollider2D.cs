@@ -9,9 +9,9 @@ public sealed class CircleCollider2D : Collider2D
     internal Vector2 center;
     internal float worldRadius;
 
-    internal override Bounds2D UpdateWorldShape()
+    private protected override Bounds2D UpdateShape(Vector2 worldCentre)
     {
-        center = worldCenter;
+        center = worldCentre;
         worldRadius = radius * ScaleFactor(transform);
         return new Bounds2D(center - new Vector2(worldRadius), center + new Vector2(worldRadius));
     }

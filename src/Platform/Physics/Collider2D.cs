@@ -32,8 +32,17 @@ public abstract class Collider2D : Component
         }
     }
 
-    /// <summary>Refreshes the cached world shape and returns its bounds.</summary>
-    internal abstract Bounds2D UpdateWorldShape();
+    /// <summary>The world centre worked out by the last step, with the shape.</summary>
+    internal Vector2 stepCenter;
+
+    /// <summary>Refreshes the cached world shape and its centre and returns its bounds.</summary>
+    internal Bounds2D UpdateWorldShape()
+    {
+        stepCenter = worldCenter;
+        return UpdateShape(stepCenter);
+    }
+
+    private protected abstract Bounds2D UpdateShape(Vector2 center);
 
     protected static float ScaleFactor(Transform t)
     {

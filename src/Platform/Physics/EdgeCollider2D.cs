@@ -23,7 +23,7 @@ public sealed class EdgeCollider2D : Collider2D
 
     internal Vector2[] world = new Vector2[2];
 
-    internal override Bounds2D UpdateWorldShape()
+    private protected override Bounds2D UpdateShape(Vector2 worldCentre)
     {
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         for (int i = 0; i < _points.Length; i++)

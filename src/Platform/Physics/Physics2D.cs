@@ -54,7 +54,7 @@ public sealed class Physics2D
             Collider2D c = _active[i];
             _bounds.Add(c.UpdateWorldShape());
             c.body = c.gameObject.GetComponent<Rigidbody2D>();
-            Vector2 pos = c.worldCenter;
+            Vector2 pos = c.stepCenter;
             _moves.Add(c.hasPrevious ? pos - c.previousPosition : Vector2.Zero);
             c.previousPosition = pos;
             c.hasPrevious = true;

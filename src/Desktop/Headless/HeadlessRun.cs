@@ -33,6 +33,8 @@ public static class HeadlessRun
             bestLevel = Math.Max(bestLevel, session.game.level);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtSkip;
+        // The run ends as a window run does: the quit notification saves.
+        session.scene.SendApplicationQuit();
 
         var summary = new RunSummary(
             frames,

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Headless;
+using Coilhop.Game.Data;
+using Coilhop.Platform.Storage;
 
 namespace Coilhop.Desktop.Tests.Headless;
 
@@ -30,6 +32,15 @@ public class HeadlessRunTests
         Assert.Equal(JsonValueKind.Number, root.GetProperty("updateMicrosP99").ValueKind);
         Assert.True(root.GetProperty("updateMicrosP50").GetDouble() <= root.GetProperty("updateMicrosP99").GetDouble());
         Assert.True(root.GetProperty("allocatedBytesPerFrame").GetDouble() >= 0);
+    }
+
+    [Fact]
+    public void The_run_ends_with_the_quit_save_as_a_window_run_does()
+    {
+        // What changed in memory since the last save (here the start level) reaches the folder at the end.
+        var folder = new MemoryDataFolder();
+        HeadlessRun.Run(new Options { headless = true, frames = 30, startLevel = 30 }, new StringWriter(), folder);
+        Assert.Contains("\"levelNo\": 30", folder.files[DataManager.ProgressFile], StringComparison.Ordinal);
     }
 
     [Fact]

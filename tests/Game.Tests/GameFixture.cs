@@ -8,6 +8,7 @@ using Coilhop.Game.Player;
 using Coilhop.Platform.Headless;
 using Coilhop.Platform.Physics;
 using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Services;
 using Coilhop.Platform.Storage;
 
 namespace Coilhop.Game.Tests;
@@ -21,6 +22,9 @@ internal sealed class GameFixture : IDisposable
     public readonly RecordingVibrator vibrator = new();
     public readonly RecordingAudio audio = new();
     public readonly MemoryDataFolder folder = new();
+
+    /// <summary>The board the menu's trophy opens; on a folder of its own so the saves' write counts stay the game's.</summary>
+    public readonly LocalLeaderboard board = new(new MemoryDataFolder(), () => new DateTime(2026, 12, 23));
     public readonly Scene scene;
     public readonly CoilhopGame game;
 
@@ -28,7 +32,7 @@ internal sealed class GameFixture : IDisposable
     {
         scene = new Scene(seed, input, vibrator, audio);
         if (progress is not null) folder.files[DataManager.ProgressFile] = SaveFiles.Write(progress);
-        game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = folder });
+        game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = folder, gameServices = board });
     }
 
     public GameManager manager => game.game;

@@ -2,9 +2,11 @@ using Coilhop.Game.Content;
 using Coilhop.Game.Data;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Player;
+using Coilhop.Game.PowerUps;
 using Coilhop.Game.Progress;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Services;
 
 namespace Coilhop.Game.Tests;
 
@@ -242,6 +244,216 @@ public class ScreenFlowTests
         fresh = f.player;
         f.Tick(8 * 60);
         Assert.True(fresh.IsAlive);
+    }
+
+    [Fact]
+    public void Pause_in_the_moment_after_a_fatal_contact_does_nothing_so_the_old_offer_cannot_wipe_a_new_run()
+    {
+        using var f = new GameFixture().StartRun();
+        f.Die();
+        // The play screen still shows for 0.2 s after the contact; its pause control must not act.
+        Assert.True(f.playScreenShown);
+        f.input.Tap(ViewPoint(PauseControl(f)));
+        f.Tick(2);
+        Assert.Equal(GameState.InGameOver, f.manager.gameState);
+        Assert.False(Controls(f).pause.canvas.enabled);
+        Assert.Equal(1f, f.scene.clock.timeScale);
+
+        // Had the panel opened, its Restart would start a run that the offer's end then cleared.
+        Controls(f).gameOver.OnClickRestart();
+        PlayerController fresh = f.player;
+        f.Tick(8 * 60);
+        Assert.True(fresh.IsAlive);
+        Assert.NotNull(fresh.targetObj);
+        Assert.False(Controls(f).offer.isOffering);
+        Assert.Equal(GameState.InPlay, f.manager.gameState);
+        f.input.Tap(new System.Numerics.Vector2(270f, 600f));
+        f.Tick();
+        Assert.True(fresh.isMoving);
+    }
+
+    [Fact]
+    public void Every_path_to_a_new_run_closes_a_pending_offer_first_even_from_the_pause_panel()
+    {
+        // Pause and its Restart and Home reached while an offer runs (by direct calls: no control leads
+        // there any more) still leave the new run to itself.
+        using var f = new GameFixture().StartRun();
+        f.Die();
+        f.manager.gameState = GameState.InPause;
+        Controls(f).pause.OnClickRestart();
+        PlayerController fresh = f.player;
+        f.Tick(8 * 60);
+        Assert.True(fresh.IsAlive);
+        Assert.Equal(GameState.InPlay, f.manager.gameState);
+
+        f.Die();
+        f.manager.gameState = GameState.InPause;
+        Controls(f).pause.OnClickHome();
+        f.Tick(20);
+        Controls(f).menu.OnPlay();
+        f.TickUntil(() => f.playScreenShown);
+        fresh = f.player;
+        f.Tick(8 * 60);
+        Assert.True(fresh.IsAlive);
+        Assert.Equal(GameState.InPlay, f.manager.gameState);
+    }
+
+    [Theory]
+    [InlineData("Settings")]
+    [InlineData("Leaderboard")]
+    [InlineData("Play")]
+    public void A_menu_control_pressed_while_a_run_is_starting_does_nothing(string control)
+    {
+        using var f = new GameFixture();
+        f.Tick(20);
+        Controls(f).menu.OnPlay();
+        f.Tick(3);
+        f.input.Tap(ViewPoint(MenuControl(f, control)));
+        f.Tick(2);
+        // Another press in the 0.2 s before the menu hides is no more welcome than the first.
+        f.Tick(10);
+        f.input.Tap(ViewPoint(MenuControl(f, control)));
+        f.Tick(2);
+        f.TickUntil(() => f.playScreenShown);
+        f.Tick(30);
+        Assert.Equal(GameState.InPlay, f.manager.gameState);
+        Assert.False(Controls(f).settings.canvas.enabled);
+        Assert.False(Controls(f).scores!.canvas.enabled);
+        Assert.False(Controls(f).menu.canvas.enabled);
+        Assert.Single(f.runTime.children, c => c.gameObject.GetComponent<PlayerController>() is not null);
+        Assert.NotNull(f.player.targetObj);
+
+        // The menu takes clicks again once it is back.
+        Controls(f).play.OnPauseClicked();
+        Controls(f).pause.OnClickHome();
+        f.Tick(30);
+        Controls(f).menu.OnSettingClicke();
+        Assert.Equal(GameState.InSetting, f.manager.gameState);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Restart_or_home_during_the_offer_do_what_its_end_does_first(bool restart)
+    {
+        using var f = new GameFixture().StartRun();
+        for (int i = 0; i < 3; i++)
+        {
+            f.ClearObstacles();
+            f.HopToTarget();
+        }
+        PowerUpHandler powers = PowerUpHandler.inst;
+        powers.currentPower = PowerUpName.Speedy;
+        powers.isActive = true;
+        powers.PowerUpDisp[(int)PowerUpName.Speedy].gameObject.SetActive(true);
+        f.Die();
+        f.Tick(30);
+        Assert.True(Controls(f).offer.isOffering);
+        int writes = f.folder.writes;
+        f.folder.files.Remove(DataManager.ProgressFile);
+
+        if (restart) Controls(f).gameOver.OnClickRestart();
+        else Controls(f).gameOver.OnClickHome();
+
+        Assert.Equal(writes + 2, f.folder.writes);
+        Assert.Contains("\"levelNo\": 3", f.folder.files[DataManager.ProgressFile], StringComparison.Ordinal);
+        Assert.Equal(PowerUpName.None, powers.currentPower);
+        Assert.False(powers.isActive);
+        Assert.False(powers.PowerUpDisp[(int)PowerUpName.Speedy].gameObject.activeSelf);
+        Assert.False(Controls(f).offer.isOffering);
+        // Nothing is left offering, so the one-touch tap hops (or starts) rather than restarting again.
+        f.Tick(8 * 60);
+        Assert.Equal(writes + 2, f.folder.writes);
+        Assert.Equal(restart ? GameState.InPlay : GameState.InMenu, f.manager.gameState);
+        if (restart)
+        {
+            PlayerController fresh = f.player;
+            Controls(f).Tap();
+            Assert.Same(fresh, f.player);
+            Assert.True(fresh.isMoving);
+        }
+    }
+
+    /// <summary>An advertising service that is ready only when told, and counts its initialisations.</summary>
+    private sealed class ShyAds : IAdsService
+    {
+        public int initialisations;
+        public bool ready;
+        public Action<ShowResult>? pending;
+
+        public bool isInitialized => initialisations > 0;
+
+        public void Initialize(string gameId) => initialisations++;
+
+        public bool IsReady(string placementId) => ready;
+
+        public void Show(string placementId, Action<ShowResult> resultCallback) => pending = resultCallback;
+    }
+
+    [Fact]
+    public void The_video_service_is_initialised_again_after_not_ready_and_after_every_shown_video()
+    {
+        var ads = new ShyAds();
+        using var scene = new Scene(3);
+        CoilhopGame game = CoilhopScene.Build(scene, new CoilhopSetup { adsService = ads });
+        Assert.Equal(1, ads.initialisations);
+        AdsManager manager = AdsManager.inst;
+
+        Assert.False(manager.RewardAddIsReady());
+        Assert.Equal(2, ads.initialisations);
+        manager.ShowRewardVideoAds();
+        Assert.Null(ads.pending);
+        Assert.Equal(3, ads.initialisations);
+
+        ads.ready = true;
+        Assert.True(manager.RewardAddIsReady());
+        Assert.Equal(3, ads.initialisations);
+        scene.Tick(1f / 60f);
+        game.controls.Tap();
+        for (int i = 0; i < 30; i++) scene.Tick(1f / 60f);
+        manager.ShowRewardVideoAds();
+        Assert.Equal(0f, scene.clock.timeScale);
+        Assert.NotNull(ads.pending);
+        ads.pending!(ShowResult.Skipped);
+        Assert.Equal(4, ads.initialisations);
+        ads.pending = null;
+        manager.ShowRewardVideoAds();
+        ads.pending!(ShowResult.Finished);
+        Assert.Equal(5, ads.initialisations);
+    }
+
+    [Fact]
+    public void A_closed_run_clears_the_power_state()
+    {
+        using var f = new GameFixture().StartRun();
+        PowerUpHandler powers = PowerUpHandler.inst;
+        powers.currentPower = PowerUpName.SmallPlayer;
+        powers.isActive = true;
+        powers.PowerUpDisp[(int)PowerUpName.SmallPlayer].gameObject.SetActive(true);
+        f.Die();
+        Assert.Equal(PowerUpName.SmallPlayer, powers.currentPower);
+        f.Tick(6 * 60);
+        Assert.Equal(0, f.runTime.childCount);
+        Assert.Equal(PowerUpName.None, powers.currentPower);
+        Assert.False(powers.isActive);
+        Assert.False(powers.PowerUpDisp[(int)PowerUpName.SmallPlayer].gameObject.activeSelf);
+    }
+
+    private static RectTransform PauseControl(GameFixture f) =>
+        Controls(f).play.transform.Find("Top")!.Find("Pause")!.gameObject.GetComponent<RectTransform>()!;
+
+    private static RectTransform MenuControl(GameFixture f, string name)
+    {
+        Transform menu = Controls(f).menu.transform;
+        Transform control = name == "Play" ? menu.Find("Play")! : menu.Find("Row")!.Find(name)!;
+        return control.gameObject.GetComponent<RectTransform>()!;
+    }
+
+    /// <summary>The centre of a control in view pixels (540×960, y down), where a click lands on it.</summary>
+    private static System.Numerics.Vector2 ViewPoint(RectTransform control)
+    {
+        UiRect r = control.rect;
+        return new System.Numerics.Vector2(r.center.X / 1080f * 540f, (1f - r.center.Y / 1920f) * 960f);
     }
 
     [Fact]

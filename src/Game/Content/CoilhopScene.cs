@@ -82,6 +82,7 @@ public static class CoilhopScene
             InterfaceTemplates.Built ui = InterfaceTemplates.Build(scene, spawner, setup.gameServices as LocalLeaderboard, leaderboard);
             InterfaceTemplates.BindSwitches(scene, ui.settings, sound);
             game.savePointHandler = ui.savePoints;
+            game.continueOffer = ui.offer;
             controls.menu = ui.menu;
             controls.play = ui.play;
             controls.gameOver = ui.gameOver;

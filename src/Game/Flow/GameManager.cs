@@ -35,6 +35,9 @@ public sealed class GameManager : Singleton<GameManager>
     public SnakesSelectionMap snakesSelectionMap = null!;
     public SavePointHandler savePointHandler = null!;
 
+    /// <summary>The continue offer; a pending one is finished before the game leaves for a new run or the menu.</summary>
+    public RewardAdsTimer? continueOffer;
+
     public int snakeNumber;
     public int nextSavePoint;
     public bool isWatchReward;
@@ -62,6 +65,9 @@ public sealed class GameManager : Singleton<GameManager>
 
     private void ChangeState(GameState next)
     {
+        // A lost run still on offer is closed for good (saved, powers reset) before a new run or
+        // the menu takes over; otherwise the offer's end would later clear whatever came next.
+        if (next is GameState.InRestart or GameState.InMenu && continueOffer is { isPending: true }) continueOffer.CloseOffer();
         foreach (IUiAnimation anim in UiAnim.ToArray()) anim.HideAnimation();
         UiAnim.Clear();
         _currentState = next;
@@ -81,7 +87,7 @@ public sealed class GameManager : Singleton<GameManager>
                 break;
             case GameState.InRestart:
                 CleanData();
-                ViewController.inst?.ChangeScreen(ScreenName.GamePlay, 0.2f);
+                ViewController.inst?.ChangeScreen(ScreenName.GamePlay, ViewController.ScreenChangeSeconds);
                 ChangeState(GameState.InPlay);
                 break;
         }

@@ -4,8 +4,9 @@ using Coilhop.Platform.Timing;
 namespace Coilhop.Game.Flow;
 
 /// <summary>
-/// The game-over screen with the continue offer. Restart and Home close a running offer first,
-/// so that the offer's end can never clear the run that they start.
+/// The game-over screen with the continue offer. Restart and Home leave the screen through a state
+/// change, which finishes a running offer first (<see cref="GameManager.continueOffer"/>), so the
+/// offer's end can never clear the run that they start.
 /// </summary>
 public sealed class GameOverScreen : UIView
 {
@@ -18,7 +19,7 @@ public sealed class GameOverScreen : UIView
     public void GameOver()
     {
         Time.timeScale = 1f;
-        ViewController.inst.ChangeScreen(ScreenName.GmaeOver, 0.2f);
+        ViewController.inst.ChangeScreen(ScreenName.GmaeOver, ViewController.ScreenChangeSeconds);
         if (AdsManager.inst.RewardAddIsReady()) rewardAdsTimer.StartTimer();
         else rewardAdsTimer.StopTimer(true);
     }
@@ -41,15 +42,13 @@ public sealed class GameOverScreen : UIView
     public void OnClickRestart()
     {
         SoundManager.inst.PlayBtnPress();
-        rewardAdsTimer.CloseOffer();
         GameManager.inst.gameState = GameState.InRestart;
     }
 
     public void OnClickHome()
     {
         SoundManager.inst.PlayBtnPress();
-        rewardAdsTimer.CloseOffer();
         GameManager.inst.gameState = GameState.InMenu;
-        ViewController.inst.ChangeScreen(ScreenName.MainMenu, 0.2f);
+        ViewController.inst.ChangeScreen(ScreenName.MainMenu, ViewController.ScreenChangeSeconds);
     }
 }

@@ -18,6 +18,8 @@ public sealed class GamePlayScreen : UIView
 
     public void OnPauseClicked()
     {
+        // The screen still shows for a moment after a fatal contact; a pause then would hide the offer.
+        if (GameManager.inst.gameState != GameState.InPlay) return;
         pausePopup.Show();
         GameManager.inst.gameState = GameState.InPause;
         Time.timeScale = 0f;

@@ -10,10 +10,13 @@ public sealed class ViewController : Singleton<ViewController>
     public UIView? currentScreen;
     public ScreenName screenState = ScreenName.MainMenu;
 
+    /// <summary>How long a screen change waits: the length of the slide that the state change starts.</summary>
+    public const float ScreenChangeSeconds = 0.2f;
+
     protected override void Start()
     {
         for (int i = 1; i < screens.Count; i++) screens[i].uiView.Hide();
-        if (screenState != ScreenName.None) StartTask(ScreenOpen(screenState, 0.2f));
+        if (screenState != ScreenName.None) StartTask(ScreenOpen(screenState, ScreenChangeSeconds));
         GameManager.inst.gameState = GameState.InMenu;
     }
 

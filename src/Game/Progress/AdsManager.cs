@@ -54,7 +54,7 @@ public sealed class AdsManager : Singleton<AdsManager>
             Time.timeScale = 1f;
             game.isWatchReward = true;
             game.gameState = GameState.InPlay;
-            ViewController.inst.StartTask(ViewController.inst.ScreenOpen(ScreenName.GamePlay, 0.2f));
+            ViewController.inst.StartTask(ViewController.inst.ScreenOpen(ScreenName.GamePlay, ViewController.ScreenChangeSeconds));
             PlayerController.inst.PlayerMoveBack();
         }
         else

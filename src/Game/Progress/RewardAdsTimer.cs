@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Level;
+using Coilhop.Game.PowerUps;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
@@ -11,8 +12,9 @@ namespace Coilhop.Game.Progress;
 
 /// <summary>
 /// The continue offer: a five-second countdown; if it runs out the lost run is closed for good
-/// (saved, cleared). A later offer or a closed one cancels the panel's pending hide, so no
-/// leftover task can hide a new offer or clear a new run.
+/// (saved, cleared). A later offer cancels the panel's pending hide, so no leftover task can hide
+/// a new offer; leaving the game-over screen finishes a pending offer at once (<see cref="CloseOffer"/>),
+/// so none can clear the run that comes next.
 /// </summary>
 public sealed class RewardAdsTimer : Component
 {
@@ -26,12 +28,17 @@ public sealed class RewardAdsTimer : Component
     public FrameTask? Timer;
 
     private FrameTask? _hide;
+    private bool _hideClosesRun;
 
     /// <summary>Whether an offer is on screen.</summary>
     public bool isOffering => AdsPanle.activeSelf;
 
+    /// <summary>Whether an offer, or the closing of one, has yet to finish.</summary>
+    public bool isPending => Timer is { isRunning: true } || _hide is { isRunning: true };
+
     public void StartTimer()
     {
+        Timer?.Stop();
         _hide?.Stop();
         AdsPanle.SetActive(true);
         Timer = StartTask(Countdown());
@@ -41,14 +48,27 @@ public sealed class RewardAdsTimer : Component
     {
         Timer?.Stop();
         _hide?.Stop();
+        _hideClosesRun = isClearData;
         _hide = StartTask(HidePanel(isClearData));
     }
 
-    /// <summary>Ends an offer at once without closing the run: the player has chosen Restart or Home.</summary>
+    /// <summary>
+    /// Finishes a pending offer now, for a state change that clears the run itself (a restart or
+    /// the menu): what the offer's end would do to the lost run happens at once (powers reset,
+    /// data saved, course forgotten), while destroying its objects is left to that state change,
+    /// which announces the restart first.
+    /// </summary>
     public void CloseOffer()
     {
+        bool closesRun = Timer is { isRunning: true } || (_hide is { isRunning: true } && _hideClosesRun);
         Timer?.Stop();
         _hide?.Stop();
+        if (closesRun)
+        {
+            PowerUpHandler.inst.ResSetImages();
+            GameManager.inst.DM.SaveData();
+            obstacleSpowner.targetObstacle = null;
+        }
         AdsPanle.SetActive(false);
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Coilhop.Game.Content;
 using Coilhop.Game.Data;
+using Coilhop.Game.Progress;
 using Coilhop.Platform.Headless;
 using Coilhop.Platform.Scenes;
 
@@ -22,7 +23,12 @@ foreach ((string name, int startLevel, float tapEvery) in scenarios)
     var input = new ScriptedInput();
     using var scene = new Scene(1, input);
     var folder = new Coilhop.Platform.Storage.MemoryDataFolder();
-    if (startLevel > 0) folder.files[DataManager.ProgressFile] = SaveFiles.Write(new Player_Info { levelNo = startLevel, checkPointValue = 9, levelTargetPoint = 100 });
+    if (startLevel > 0)
+    {
+        var progress = new Player_Info();
+        SavePointProgress.Apply(progress, startLevel, GameConfig.Course.IncreasSpeedMultipliyer);
+        folder.files[DataManager.ProgressFile] = SaveFiles.Write(progress);
+    }
     CoilhopGame game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = folder });
     scene.Tick(FixedStepDriver.Step);
     if (startLevel >= 0) game.controls.Tap();

@@ -28,7 +28,7 @@ public class SpawnerTests
     [InlineData(151, false)]
     [InlineData(176, true)]
     public void Levels_alternate_rings_and_crossings_in_blocks_of_25(int level, bool crossing) =>
-        Assert.Equal(crossing, ObstacleSpowner.IsCrossingLevel(level));
+        Assert.Equal(crossing, LevelBlocks.IsCrossingLevel(level));
 
     [Theory]
     [InlineData(30, new[] { 0 })]

@@ -1,6 +1,7 @@
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Input;
 using Coilhop.Game.Content;
+using Coilhop.Game.Progress;
 using Coilhop.Platform.Devices;
 using Coilhop.Platform.Input;
 using Coilhop.Platform.Scenes;
@@ -43,7 +44,7 @@ public sealed class GameSession : IDisposable
         var board = new LocalLeaderboard(folder, static () => DateTime.Now);
         CoilhopGame game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = folder, gameServices = board });
         // Before the first frame: the save points and the first run read the saved level as they start.
-        if (options.startLevel is { } level) StartLevel.Apply(game.game.DM.data, level);
+        if (options.startLevel is { } level) SavePointProgress.Apply(game.game.DM.data, level, GameConfig.Course.IncreasSpeedMultipliyer);
         if (options.play) game.controls.Tap();
         return new GameSession(scene, game, input, folder, board);
     }

@@ -17,8 +17,6 @@ namespace Coilhop.Game.Content;
 /// </summary>
 public static class CrossingTemplates
 {
-    public const string GroupTag = "CSS";
-
     public static Template[] Single() => Build("CrossSingle", Crossing.Single);
 
     public static Template[] Easy() => Build("CrossEasy", Crossing.Easy);
@@ -31,7 +29,7 @@ public static class CrossingTemplates
     public static Template Group(string name, CrossShape shape) => new(name, scene =>
     {
         GameObject root = scene.CreateObject(name);
-        if (shape.numbered) root.tag = GroupTag;
+        if (shape.numbered) root.tag = CrossSnakeMovement.NumberedGroupTag;
         var colliders = new List<Collider2D>();
         var sprites = new List<SpriteRenderer>();
         for (int s = 0; s < shape.starts.Length; s++) Snake(scene, root.transform, s, shape.starts[s], shape.snakeLength, colliders, sprites);

@@ -12,9 +12,9 @@ using static Coilhop.Game.Content.GameConfig;
 namespace Coilhop.Game.Content;
 
 /// <summary>
-/// A level point. Children by position: 0 the disc, carrying the path line; 1 the level number;
-/// 2 the halo; 3 the save-point rings (kept only by the next save point); 4 floating decorations.
-/// A run's start point drops 1 and 2, the point behind it drops 2; obstacle groups come after these.
+/// A level point. Children by position: the disc carrying the path line, the level number and the
+/// halo in their slots (<see cref="LevelPointSlots"/>), then the save-point rings (kept only by the
+/// next save point) and floating decorations; obstacle groups come after these.
 /// </summary>
 public static class LevelPointTemplate
 {
@@ -22,6 +22,7 @@ public static class LevelPointTemplate
     {
         GameObject root = scene.CreateObject("LevelPoint");
 
+        Slots.Next(root.transform, LevelPointSlots.PathLine);
         SpriteRenderer disc = SnakeParts.Picture(scene, root.transform, "Circle", Sprites.Disc, LevelPoint.DiscSize,
             Vector2.Zero, 0f, Palette.LevelPoint, 2);
         LineRenderer line = disc.gameObject.AddComponent<LineRenderer>();
@@ -33,6 +34,7 @@ public static class LevelPointTemplate
         LineDraw draw = disc.gameObject.AddComponent<LineDraw>();
         draw.pathLine = line;
 
+        Slots.Next(root.transform, LevelPointSlots.Number);
         TextMesh number = scene.Create<TextMesh>("LevelNo", root.transform);
         number.characterSize = LevelPoint.NumberHeight;
         number.color = Palette.LevelNumber;
@@ -41,6 +43,7 @@ public static class LevelPointTemplate
         DisplayLevelNo display = number.gameObject.AddComponent<DisplayLevelNo>();
         display.levelNo = number;
 
+        Slots.Next(root.transform, LevelPointSlots.Halo);
         SnakeParts.Picture(scene, root.transform, "Halo", Sprites.Glow, LevelPoint.GlowSize, Vector2.Zero, 0f, Palette.LevelPointGlow, 0);
 
         SavePointRings(scene, root.transform);

@@ -9,8 +9,8 @@ using static Coilhop.Game.Content.GameConfig;
 namespace Coilhop.Game.Content;
 
 /// <summary>
-/// The player: a circle trigger tagged "Player" and three children the controller relies on by
-/// position: 0 the trail, 1 the death burst (hidden), 2 a placeholder look.
+/// The player: a circle trigger tagged "Player" and three children in the slots the controller
+/// reaches them by (<see cref="PlayerSlots"/>): the trail, the death burst (hidden), a placeholder look.
 /// </summary>
 public static class PlayerTemplate
 {
@@ -28,6 +28,7 @@ public static class PlayerTemplate
         root.AddComponent<Rigidbody2D>();
         controller.playerCollider = collider;
 
+        Slots.Next(root.transform, PlayerSlots.Trail);
         TrailRenderer trail = scene.Create<TrailRenderer>("Trail", root.transform);
         trail.time = PlayerSnake.TrailSeconds;
         trail.startWidth = PlayerSnake.TrailWidth;
@@ -35,6 +36,7 @@ public static class PlayerTemplate
         trail.sortingOrder = 18;
         controller.snakeTrail = trail;
 
+        Slots.Next(root.transform, PlayerSlots.DeathParticle);
         ParticleBurst burst = scene.Create<ParticleBurst>("DeathParticle", root.transform);
         burst.count = PlayerSnake.DeathParticles;
         burst.speed = PlayerSnake.DeathParticleSpeed;
@@ -46,6 +48,7 @@ public static class PlayerTemplate
         controller.deathParticleMaterial = burst.material;
 
         // Replaced by the selected character's look before the first frame.
+        Slots.Next(root.transform, PlayerSlots.Look);
         scene.CreateObject("Look", root.transform);
         return root;
     });

@@ -96,6 +96,7 @@ public static class RingTemplates
     {
         GameObject holder = scene.CreateObject("Eyes", head);
         var pair = new List<SpriteRenderer>();
+        Slots.Next(holder.transform, EyesBlinkAnimationY.OpenSizeChild);
         SnakeParts.Eyes(scene, holder.transform, Color.white, order + 1, pair);
         EyesBlinkAnimationY blink = holder.AddComponent<EyesBlinkAnimationY>();
         blink.eyes = [.. pair.Select(e => e.gameObject)];

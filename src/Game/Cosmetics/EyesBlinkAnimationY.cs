@@ -10,6 +10,9 @@ namespace Coilhop.Game.Cosmetics;
 /// <summary>Two eyes that squint shut and open together, every two to three and a half seconds.</summary>
 public sealed class EyesBlinkAnimationY : Component
 {
+    /// <summary>The child whose scale is the eyes' open size: the first eye.</summary>
+    public const int OpenSizeChild = 0;
+
     public GameObject[] eyes = [];
     public FrameTask? blink;
     public Vector2 initScale;
@@ -24,7 +27,7 @@ public sealed class EyesBlinkAnimationY : Component
 
     private IEnumerator Blink()
     {
-        Vector3 first = transform.GetChild(0).localScale;
+        Vector3 first = transform.GetChild(OpenSizeChild).localScale;
         initScale = new Vector2(first.X, first.Y);
         Vector2 shut = initScale with { Y = 0f };
         while (true)

@@ -12,7 +12,7 @@ namespace Coilhop.Game.Cosmetics;
 
 /// <summary>
 /// Bursts the obstacle under a level point when that level is reached: its colliders go at
-/// once, it grows to twice its size and fades in a second, then it is gone. Every 25th level
+/// once, it grows to twice its size and fades in a second, then it is gone. A block's last level
 /// point is kept free of it.
 /// </summary>
 public sealed class ScaleUp : Component
@@ -29,7 +29,7 @@ public sealed class ScaleUp : Component
     protected override void Start()
     {
         level = LevelName.Above(transform, 1);
-        if (level % 25 == 0) Destroy(gameObject);
+        if (LevelBlocks.IsBlockEnd(level)) Destroy(gameObject);
     }
 
     public void ScaleUp_FadeOut(int lvl)

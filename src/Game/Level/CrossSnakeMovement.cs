@@ -12,6 +12,9 @@ namespace Coilhop.Game.Level;
 /// <summary>Glides a crossing snake along its group's track, back to the start at the end, for ever.</summary>
 public sealed class CrossSnakeMovement : Component
 {
+    /// <summary>The tag of a numbered group, whose snakes are named 0, 1 and 2 and keep fixed speed offsets.</summary>
+    public const string NumberedGroupTag = "CSS";
+
     public Vector3 startPos;
     public Vector3 endPos;
     public float snakeSpeed = 0.5f;
@@ -30,7 +33,7 @@ public sealed class CrossSnakeMovement : Component
         PlayerController.OnPunched -= RemoveColider;
     }
 
-    private bool inNumberedGroup => transform.parent?.gameObject.CompareTag(Content.CrossingTemplates.GroupTag) == true;
+    private bool inNumberedGroup => transform.parent?.gameObject.CompareTag(NumberedGroupTag) == true;
 
     protected override void Start()
     {

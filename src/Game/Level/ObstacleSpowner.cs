@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Coilhop.Game.Data;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Player;
 using Coilhop.Platform.Scenes;
@@ -13,7 +14,11 @@ namespace Coilhop.Game.Level;
 /// </summary>
 public sealed class ObstacleSpowner : Component
 {
+    /// <summary>The scale of a save point and of a run's start point, instead of the template's.</summary>
     public static readonly Vector3 SavePointScale = new(1.6f, 1.6f, 0f);
+
+    /// <summary>A point drawn at the save-point scale, told by its local x scale being exactly that.</summary>
+    public static bool HasSavePointScale(GameObject point) => point.transform.localScale.X == SavePointScale.X;
 
     public static event Action<string>? OnSnakeActive;
 
@@ -72,7 +77,7 @@ public sealed class ObstacleSpowner : Component
             if (player.LevelNumber == game.nextSavePoint)
             {
                 point.transform.localScale = SavePointScale;
-                if (player.LevelNumber == game.DM.data.patternChangeLevelNo) game.DM.data.patternChangeLevelNo += 25;
+                CountPatternChange(game.DM.data, player.LevelNumber);
             }
             else
             {
@@ -121,7 +126,7 @@ public sealed class ObstacleSpowner : Component
             Vector3 back = here - new Vector3(data.prevLvlDirection.X, data.prevLvlDirection.Y, 0f) * data.prevLvlDistance;
             _tempFistObstacle = CreateLevelPoint(new Vector3(back.X, back.Y, -1f));
             _tempFistObstacle.name = Name(player.LevelNumber - 1);
-            Destroy(_tempFistObstacle.transform.GetChild(2).gameObject);
+            Destroy(_tempFistObstacle.transform.GetChild(LevelPointSlots.Halo).gameObject);
         }
 
         GameObject start = CreateLevelPoint(here);
@@ -130,26 +135,25 @@ public sealed class ObstacleSpowner : Component
         start.transform.localScale = SavePointScale;
         player.prevObj = start;
         // Destruction waits for the end of the frame, so the indices still mean the template's children.
-        Destroy(start.transform.GetChild(1).gameObject);
-        Destroy(start.transform.GetChild(2).gameObject);
+        Destroy(start.transform.GetChild(LevelPointSlots.Number).gameObject);
+        Destroy(start.transform.GetChild(LevelPointSlots.Halo).gameObject);
 
         if (player.LevelNumber > 0 && _tempFistObstacle is not null)
         {
-            LineDraw? line = _tempFistObstacle.transform.GetChild(0).gameObject.GetComponent<LineDraw>();
-            line?.DrawLine(_tempFistObstacle, start, player.LevelNumber - 1, start.transform.GetChild(0).gameObject);
+            LineDraw? line = _tempFistObstacle.transform.GetChild(LevelPointSlots.PathLine).gameObject.GetComponent<LineDraw>();
+            line?.DrawLine(_tempFistObstacle, start, player.LevelNumber - 1, start.transform.GetChild(LevelPointSlots.PathLine).gameObject);
         }
     }
 
-    /// <summary>Chooses the obstacles of a level point by its level's block of 25.</summary>
+    /// <summary>Chooses the obstacles of a level point by its level's block.</summary>
     public void createNumberOfSnake(GameObject point)
     {
         snakeIndex = -1;
         prevLvl = player.LevelNumber;
         int level = prevLvl;
-        var data = game.DM.data;
-        if (level == data.patternChangeLevelNo) data.patternChangeLevelNo += 25;
+        CountPatternChange(game.DM.data, level);
 
-        if (IsCrossingLevel(level))
+        if (LevelBlocks.IsCrossingLevel(level))
         {
             CrossSnakeSelectPattern(point);
         }
@@ -160,15 +164,10 @@ public sealed class ObstacleSpowner : Component
         }
     }
 
-    /// <summary>Blocks of 25 levels alternate: rings, crossing, rings, crossing, …</summary>
-    public static bool IsCrossingLevel(int level)
+    // Nothing decides by the pattern change: it only moves on when its point is built, and is saved.
+    private static void CountPatternChange(Player_Info data, int level)
     {
-        if (level <= 25) return false;
-        if (level <= 50) return true;
-        if (level <= 75) return false;
-        if (level <= 100) return true;
-        int block = (int)MathF.Ceiling(level / 25f);
-        return block % 2 == 0;
+        if (level == data.patternChangeLevelNo) data.patternChangeLevelNo = LevelBlocks.NextPatternChange(data.patternChangeLevelNo);
     }
 
     public void CreateSmallSnake(GameObject point)
@@ -246,12 +245,12 @@ public sealed class ObstacleSpowner : Component
         if (NextChangeSpeed == 1f)
         {
             NextChangeSpeed = data.levelNo + 1;
-            for (int i = 0; i < 9 && NextChangeSpeed % 10f != 0f; i++) NextChangeSpeed += 1f;
+            for (int i = 0; i < SpeedSteps.Interval - 1 && NextChangeSpeed % SpeedSteps.Interval != 0f; i++) NextChangeSpeed += 1f;
         }
         if (NextChangeSpeed == cur)
         {
-            NextChangeSpeed += 10f;
-            data.speedMultiplier += cur > 120 ? IncreasSpeedMultipliyer * 0.5f : IncreasSpeedMultipliyer;
+            NextChangeSpeed += SpeedSteps.Interval;
+            data.speedMultiplier += SpeedSteps.Rise(cur, IncreasSpeedMultipliyer);
         }
     }
 }

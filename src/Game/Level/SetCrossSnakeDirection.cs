@@ -36,7 +36,7 @@ public sealed class SetCrossSnakeDirection : Component
     protected override void Start()
     {
         level = LevelName.Above(transform, 1);
-        if (level % 25 == 0) Destroy(gameObject);
+        if (LevelBlocks.IsBlockEnd(level)) Destroy(gameObject);
         snakeSpeed = 0.2f;
         int r = GameManager.RandomInt(0, 20);
         bool leftOfPlayer = transform.parent!.position.X <= PlayerController.inst.transform.position.X;

@@ -14,7 +14,6 @@ namespace Coilhop.Game.Player;
 /// </summary>
 public sealed class LineDraw : Component
 {
-    public const float SavePointScale = 1.6f;
     private const float Depth = -1f;
 
     public LineRenderer pathLine = null!;
@@ -48,8 +47,8 @@ public sealed class LineDraw : Component
         SaveDirection();
     }
 
-    // Save points are drawn at scale 1.6, so their rim lies further out.
-    private static float RimFactor(GameObject point) => point.transform.localScale.X == SavePointScale ? 0.8f : 0.5f;
+    // Save points are drawn larger, so their rim lies further out.
+    private static float RimFactor(GameObject point) => ObstacleSpowner.HasSavePointScale(point) ? 0.8f : 0.5f;
 
     private IEnumerator Punch(GameObject endPos, GameObject endObj)
     {

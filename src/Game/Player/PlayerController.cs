@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Coilhop.Game.Flow;
+using Coilhop.Game.Level;
 using Coilhop.Game.PowerUps;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Devices;
@@ -20,7 +21,6 @@ public sealed class PlayerController : Singleton<PlayerController>
 {
     public const string HopTaskName = "MovePlayer";
     public const string EnemyTag = "SnakeEnemy";
-    private const int LookChild = 2;
     private const float Depth = -1f;
 
     public static event Action<GameObject, GameObject, int, GameObject>? OnLineDraw;
@@ -58,7 +58,7 @@ public sealed class PlayerController : Singleton<PlayerController>
         snakeTrail.endColor = _color;
         deathParticleMaterial.color = _color.WithAlpha(1f);
 
-        if (transform.childCount > LookChild) Destroy(transform.GetChild(LookChild).gameObject);
+        if (transform.childCount > PlayerSlots.Look) Destroy(transform.GetChild(PlayerSlots.Look).gameObject);
         GameObject look = scene.Instantiate(gm.snakesSelectionMap.SelectSnake(gm.snakeNumber), transform.position, transform.rotation * Mathf.RotationZ(180f));
         look.transform.SetParent(transform, keepWorld: true);
     }
@@ -84,7 +84,7 @@ public sealed class PlayerController : Singleton<PlayerController>
     /// <summary>Brings a dead player back to where its last hop began.</summary>
     public void PlayerMoveBack()
     {
-        transform.GetChild(LookChild).gameObject.SetActive(true);
+        transform.GetChild(PlayerSlots.Look).gameObject.SetActive(true);
         DeathParticle.SetActive(false);
         StartTask(MoveBack());
     }
@@ -124,7 +124,7 @@ public sealed class PlayerController : Singleton<PlayerController>
 
     private void Arrive(GameObject target)
     {
-        OnLineDraw?.Invoke(prevObj!, target, CurLevel, target.transform.GetChild(0).gameObject);
+        OnLineDraw?.Invoke(prevObj!, target, CurLevel, target.transform.GetChild(LevelPointSlots.PathLine).gameObject);
         prevObj = target;
         OnPunched?.Invoke(CurLevel + 1);
         Vibration.Vibrate(10);
@@ -166,8 +166,7 @@ public sealed class PlayerController : Singleton<PlayerController>
         if (power.currentPower == PowerUpName.Helmet)
         {
             power.currentPower = PowerUpName.None;
-            Transform helmet = transform.GetChild(transform.childCount - 1);
-            helmet.gameObject.GetComponent<HelmateAnimation>()?.FadeOut();
+            PlayerSlots.Helmet(transform).gameObject.GetComponent<HelmateAnimation>()?.FadeOut();
             return;
         }
         StopTapControl();
@@ -181,7 +180,7 @@ public sealed class PlayerController : Singleton<PlayerController>
         }
         if (GameManager.inst.gameState != GameState.InPlay) return;
         playerCollider.enabled = false;
-        transform.GetChild(LookChild).gameObject.SetActive(false);
+        transform.GetChild(PlayerSlots.Look).gameObject.SetActive(false);
         DeathParticle.SetActive(true);
         GameManager.inst.gameState = GameState.InGameOver;
     }

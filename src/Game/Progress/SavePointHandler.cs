@@ -11,7 +11,7 @@ namespace Coilhop.Game.Progress;
 /// <summary>
 /// Save points: keeps the next one, records each one reached as the level runs start from, and
 /// drives the bar that fills from one save point to the next. The interval starts at 3 levels
-/// and grows by 2 every 25 levels up to 9.
+/// and grows by 2 every block of levels up to 9.
 /// </summary>
 public sealed class SavePointHandler : Component
 {
@@ -45,11 +45,7 @@ public sealed class SavePointHandler : Component
         GameManager game = GameManager.inst;
         var data = game.DM.data;
         int level = PlayerController.inst.CurLevel;
-        if (level >= data.levelTargetPoint && data.checkPointValue <= 8)
-        {
-            data.checkPointValue += 2;
-            data.levelTargetPoint += 25;
-        }
+        SavePointProgress.GrowInterval(data, level);
         if (level == game.nextSavePoint)
         {
             lastSaveMark = game.nextSavePoint;

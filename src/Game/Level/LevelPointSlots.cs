@@ -1,0 +1,17 @@
+namespace Coilhop.Game.Level;
+
+/// <summary>
+/// The level-point template's first children, which the course reaches by position: a run's start
+/// point drops the number and the halo, the point behind it the halo.
+/// </summary>
+public static class LevelPointSlots
+{
+    /// <summary>The disc, carrying the path line; the player's arrival hands it over as the end object.</summary>
+    public const int PathLine = 0;
+
+    /// <summary>The level number shown on the point.</summary>
+    public const int Number = 1;
+
+    /// <summary>The glow around the disc.</summary>
+    public const int Halo = 2;
+}

@@ -97,7 +97,7 @@ public class InterfaceAnimationTests
     {
         using var f = new GameFixture();
         f.Tick();
-        TapToStartAnimation tap = f.scene.Find<TapToStartAnimation>()!;
+        TapToStartAnimation tap = f.game.ui.menu.tapToStart;
         Assert.Equal(10, tap.textAnim.Length);
         Assert.Equal("TAPTOSTART", string.Concat(tap.textAnim.Select(t => t.textColor.text)));
         f.Tick(62);

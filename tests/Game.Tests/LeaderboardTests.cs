@@ -1,7 +1,6 @@
 using Coilhop.Game.Content;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Progress;
-using Coilhop.Platform.Input;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Services;
 using Coilhop.Platform.Storage;
@@ -27,7 +26,7 @@ public class LeaderboardTests
         Assert.Equal([27L, 0L], board.Top().Select(e => e.score));
         Assert.Equal(new DateTime(2026, 12, 23), board.Top()[0].date);
 
-        LeaderboardPopUp popUp = scene.Find<LeaderboardPopUp>()!;
+        LeaderboardPopUp popUp = game.ui.leaderboard.popUp;
         scene.Find<LeaderboardHandler>()!.ShowLeaderBoard();
         Assert.True(popUp.canvas.enabled);
         Assert.Equal("1.   Level 27   23 Dec 2026", popUp.rows[0].text);
@@ -35,6 +34,5 @@ public class LeaderboardTests
         game.controls.Back();
         Assert.False(popUp.canvas.enabled);
         Assert.Equal(GameState.InMenu, game.state);
-        _ = KeyCode.Escape;
     }
 }

@@ -1,4 +1,5 @@
 using Coilhop.Game.Content;
+using Coilhop.Game.Content.Interface;
 using Coilhop.Game.Data;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Player;
@@ -55,7 +56,7 @@ public class ScreenFlowTests
         f.TickUntil(() => !f.player.isMoving);
 
         // The pause control sits at the top right of the play screen.
-        UiRect pause = Controls(f).play.transform.Find("Top")!.Find("Pause")!.gameObject.GetComponent<RectTransform>()!.rect;
+        UiRect pause = f.game.ui.play.pause.gameObject.GetComponent<RectTransform>()!.rect;
         var at = new System.Numerics.Vector2(pause.center.X / 1080f * 540f, (1f - pause.center.Y / 1920f) * 960f);
         f.input.Tap(at);
         f.Tick();
@@ -439,13 +440,12 @@ public class ScreenFlowTests
         Assert.False(powers.PowerUpDisp[(int)PowerUpName.SmallPlayer].gameObject.activeSelf);
     }
 
-    private static RectTransform PauseControl(GameFixture f) =>
-        Controls(f).play.transform.Find("Top")!.Find("Pause")!.gameObject.GetComponent<RectTransform>()!;
+    private static RectTransform PauseControl(GameFixture f) => f.game.ui.play.pause.gameObject.GetComponent<RectTransform>()!;
 
     private static RectTransform MenuControl(GameFixture f, string name)
     {
-        Transform menu = Controls(f).menu.transform;
-        Transform control = name == "Play" ? menu.Find("Play")! : menu.Find("Row")!.Find(name)!;
+        var menu = f.game.ui.menu;
+        Button control = name switch { "Play" => menu.play, "Settings" => menu.settings, _ => menu.leaderboard };
         return control.gameObject.GetComponent<RectTransform>()!;
     }
 
@@ -495,6 +495,30 @@ public class ScreenFlowTests
         Assert.False(Controls(f).settings.canvas.enabled);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_settings_switch_flips_its_own_setting_and_badge_with_a_button_sound(bool soundSwitch)
+    {
+        using var f = new GameFixture();
+        f.Tick(20);
+        Controls(f).menu.OnSettingClicke();
+        SettingsPopUpHandle settings = f.game.ui.settings;
+        (SwitchHandle pressed, SwitchHandle other) = soundSwitch ? (settings.sound, settings.music) : (settings.music, settings.sound);
+        int presses = f.audio.shots.Count(s => s == "button");
+
+        pressed.button.Click();
+        Assert.Equal(presses + 1, f.audio.shots.Count(s => s == "button"));
+        Assert.Equal(soundSwitch, f.manager.DM.data.isSoundMute);
+        Assert.Equal(!soundSwitch, f.manager.DM.data.isMusicMute);
+        Assert.False(pressed.on.gameObject.activeSelf);
+        Assert.True(other.on.gameObject.activeSelf);
+
+        pressed.button.Click();
+        Assert.False(f.manager.DM.data.isSoundMute || f.manager.DM.data.isMusicMute);
+        Assert.True(pressed.on.gameObject.activeSelf);
+    }
+
     [Fact]
     public void A_saved_music_switch_starts_the_game_with_the_music_muted()
     {
@@ -526,7 +550,7 @@ public class ScreenFlowTests
     {
         using var f = new GameFixture();
         f.Tick();
-        BackgroundManager bg = f.scene.Find<BackgroundManager>()!;
+        BackgroundManager bg = f.game.ui.background.manager;
         Assert.NotEqual(0, bg.val);
         int last = bg.val;
         for (int i = 0; i < 40; i++)
@@ -538,7 +562,10 @@ public class ScreenFlowTests
         f.Tick(70);
         Assert.Same(bg.background[bg.val], bg.gameBackground[0].sprite);
         Assert.Equal(1f, bg.gameBackground[0].color.a, 3);
-        Assert.Equal(bg.popUpColor[bg.val].WithAlpha(0.5f), bg.popUpBG[0].color);
-        Assert.Equal(bg.popUpColor[bg.val].WithAlpha(1f), bg.popUpBG[1].color);
+        // The pause and settings panels take the tint, over a dimmer half as strong.
+        Assert.Equal(bg.popUpColor[bg.val].WithAlpha(0.5f), f.game.ui.pause.shell.dim.color);
+        Assert.Equal(bg.popUpColor[bg.val].WithAlpha(1f), f.game.ui.pause.shell.panel.color);
+        Assert.Equal(bg.popUpColor[bg.val].WithAlpha(0.5f), f.game.ui.settings.shell.dim.color);
+        Assert.Equal(bg.popUpColor[bg.val].WithAlpha(1f), f.game.ui.settings.shell.panel.color);
     }
 }

@@ -1,3 +1,4 @@
+using Coilhop.Game.Content.Interface;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Player;
 using Coilhop.Platform.Scenes;
@@ -5,11 +6,14 @@ using Coilhop.Platform.Scenes;
 namespace Coilhop.Game.Content;
 
 /// <summary>The built play scene, as the desktop program and the tests see it.</summary>
-public sealed class CoilhopGame(Scene scene, GameManager game, RunStats stats, TapControls controls)
+public sealed class CoilhopGame(Scene scene, GameManager game, RunStats stats, TapControls controls, InterfaceHandles ui)
 {
     public Scene scene { get; } = scene;
     public GameManager game { get; } = game;
     public TapControls controls { get; } = controls;
+
+    /// <summary>The screens and pop-ups with their controls and panels.</summary>
+    public InterfaceHandles ui { get; } = ui;
 
     public GameState state => game.gameState;
 

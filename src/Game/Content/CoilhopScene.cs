@@ -1,16 +1,14 @@
 using System.Numerics;
+using Coilhop.Game.Content.Interface;
 using Coilhop.Game.Data;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Level;
 using Coilhop.Game.Player;
-using Coilhop.Game.PowerUps;
 using Coilhop.Game.Progress;
 using Coilhop.Platform.Devices;
-using Coilhop.Platform.Interface;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Services;
-using Coilhop.Platform.Storage;
 using static Coilhop.Game.Content.GameConfig;
 
 namespace Coilhop.Game.Content;
@@ -18,14 +16,6 @@ namespace Coilhop.Game.Content;
 /// <summary>The play scene: every central component, wired, and the templates they create from.</summary>
 public static class CoilhopScene
 {
-    /// <summary>Builds the scene over a throwaway data folder; <paramref name="progress"/>, when given, is the saved progress to start from.</summary>
-    public static CoilhopGame Build(Scene scene, Player_Info? progress = null)
-    {
-        var folder = new MemoryDataFolder();
-        if (progress is not null) folder.files[DataManager.ProgressFile] = SaveFiles.Write(progress);
-        return Build(scene, new CoilhopSetup { dataFolder = folder });
-    }
-
     /// <summary>Builds the scene; its saved records load from the set-up's data folder as it is built.</summary>
     public static CoilhopGame Build(Scene scene, CoilhopSetup setup)
     {
@@ -36,6 +26,7 @@ public static class CoilhopScene
         GameManager game;
         RunStats stats;
         TapControls controls;
+        InterfaceHandles ui;
         using (scene.Building())
         {
             GameObject core = scene.CreateObject("GameManager");
@@ -79,20 +70,19 @@ public static class CoilhopScene
             adsManager.service = ads;
             adsManager.configuredGameId = Services.AdsGameId;
 
-            InterfaceTemplates.Built ui = InterfaceTemplates.Build(scene, spawner, setup.gameServices as LocalLeaderboard, leaderboard);
-            InterfaceTemplates.BindSwitches(scene, ui.settings, sound);
-            game.savePointHandler = ui.savePoints;
-            game.continueOffer = ui.offer;
-            controls.menu = ui.menu;
-            controls.play = ui.play;
-            controls.gameOver = ui.gameOver;
-            controls.pause = ui.pause;
-            controls.settings = ui.settings;
-            controls.offer = ui.offer;
-            controls.scores = ui.scores;
-            controls.message = ui.message;
+            ui = InterfaceBuilder.Build(scene, spawner, sound, setup.gameServices as LocalLeaderboard, leaderboard);
+            game.savePointHandler = ui.play.savePoints;
+            game.continueOffer = ui.gameOver.offer.timer;
+            controls.menu = ui.menu.screen;
+            controls.play = ui.play.screen;
+            controls.gameOver = ui.gameOver.screen;
+            controls.pause = ui.pause.popUp;
+            controls.settings = ui.settings.popUp;
+            controls.offer = ui.gameOver.offer.timer;
+            controls.scores = ui.leaderboard.popUp;
+            controls.message = ui.adsMessage.popUp;
         }
-        return new CoilhopGame(scene, game, stats, controls);
+        return new CoilhopGame(scene, game, stats, controls, ui);
     }
 
     /// <summary>The four enemy designs: ring segments by index (the head first), crossing snakes by part.</summary>

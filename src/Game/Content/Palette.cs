@@ -11,9 +11,6 @@ public static class Palette
     public static readonly Color LevelNumber = Color.FromHex("#2B2F55");
     public static readonly Color PathStart = Color.FromHex("#FFFFFF").WithAlpha(0.85f);
     public static readonly Color PathEnd = Color.FromHex("#BFE9FF").WithAlpha(0.55f);
-    public static readonly Color EnemyRed = Color.FromHex("#E8505B");
-    public static readonly Color EnemyGrey = Color.FromHex("#9AA3B5");
-    public static readonly Color EnemyEye = Color.FromHex("#FFE26A");
     public static readonly Color SaveRing = Color.FromHex("#FFE58A");
     public static readonly Color UiText = Color.FromHex("#FFFFFF");
     public static readonly Color UiDark = Color.FromHex("#1E2246");

@@ -60,8 +60,13 @@ internal static class Ui
 
     /// <summary>A rounded button with a label and an optional icon; the action is bound to its click.</summary>
     public static Button Button(Scene scene, Transform parent, string name, string label, Sprite? icon, Vector2 anchor, Vector2 position,
-        Vector2 size, Color color, Action onClick)
+        Vector2 size, Color color, Action onClick) =>
+        Button(scene, parent, name, label, icon, anchor, position, size, color, onClick, out _);
+
+    private static Button Button(Scene scene, Transform parent, string name, string label, Sprite? icon, Vector2 anchor, Vector2 position,
+        Vector2 size, Color color, Action onClick, out Image? iconImage)
     {
+        iconImage = null;
         Image face = Panel(scene, parent, name, anchor, position, size, color, MathF.Min(size.X, size.Y) * 0.5f);
         Button b = face.gameObject.AddComponent<Button>();
         b.targetGraphic = face;
@@ -70,7 +75,7 @@ internal static class Ui
         {
             float iconSize = MathF.Min(size.X, size.Y) * 0.56f;
             float x = label.Length == 0 ? 0f : -size.X * 0.5f + size.Y * 0.55f;
-            Picture(scene, face.transform, "Icon", icon, Centre, new Vector2(x, 0f), new Vector2(iconSize), Palette.UiText);
+            iconImage = Picture(scene, face.transform, "Icon", icon, Centre, new Vector2(x, 0f), new Vector2(iconSize), Palette.UiText);
         }
         if (label.Length > 0)
         {
@@ -83,7 +88,16 @@ internal static class Ui
     /// <summary>A round icon button.</summary>
     public static Button IconButton(Scene scene, Transform parent, string name, Sprite icon, Vector2 anchor, Vector2 position, float size,
         Color color, Action onClick) =>
-        Button(scene, parent, name, "", icon, anchor, position, new Vector2(size), color, onClick);
+        IconButton(scene, parent, name, icon, anchor, position, size, color, onClick, out _);
+
+    /// <summary>A round icon button, handing back its icon for whatever animates it.</summary>
+    public static Button IconButton(Scene scene, Transform parent, string name, Sprite icon, Vector2 anchor, Vector2 position, float size,
+        Color color, Action onClick, out Image iconImage)
+    {
+        Button b = Button(scene, parent, name, "", icon, anchor, position, new Vector2(size), color, onClick, out Image? built);
+        iconImage = built!;
+        return b;
+    }
 
     /// <summary>A full-screen dimmer behind a pop-up's panel; it takes the clicks that miss the panel.</summary>
     public static Image Dim(Scene scene, Transform parent, Color color)

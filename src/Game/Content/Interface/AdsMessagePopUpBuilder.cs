@@ -1,0 +1,23 @@
+using System.Numerics;
+using Coilhop.Game.Flow;
+using Coilhop.Platform.Interface;
+using Coilhop.Platform.Scenes;
+
+namespace Coilhop.Game.Content.Interface;
+
+public sealed record AdsMessagePopUpHandle(AdsMsgPopUp popUp, PopUpShell shell, Button ok);
+
+/// <summary>The note behind the continue offer's "?": what the video is for.</summary>
+internal static class AdsMessagePopUpBuilder
+{
+    public static AdsMessagePopUpHandle Build(Scene scene)
+    {
+        (AdsMsgPopUp message, PopUpShell shell) = PopUpShell.Build<AdsMsgPopUp>(scene, "AdsMsgPopUp", 40, new Vector2(800f, 520f));
+        Transform panel = shell.panel.transform;
+        Ui.Label(scene, panel, "Text", "Watch a short video to go on", Ui.Centre, new Vector2(0f, 120f), 54f, Palette.UiText, 720f);
+        Ui.Label(scene, panel, "More", "from where your last hop began.", Ui.Centre, new Vector2(0f, 50f), 44f, Palette.UiText, 720f);
+        Button ok = Ui.Button(scene, panel, "Ok", "OK", null, Ui.Centre, new Vector2(0f, -120f), new Vector2(300f, 120f), Palette.UiPrimary,
+            message.OnScreenClosed);
+        return new AdsMessagePopUpHandle(message, shell, ok);
+    }
+}

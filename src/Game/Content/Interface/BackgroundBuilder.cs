@@ -1,0 +1,37 @@
+using System.Numerics;
+using Coilhop.Game.Player;
+using Coilhop.Game.Progress;
+using Coilhop.Platform.Core;
+using Coilhop.Platform.Interface;
+using Coilhop.Platform.Scenes;
+using static Coilhop.Game.Content.GameConfig;
+
+namespace Coilhop.Game.Content.Interface;
+
+public sealed record BackgroundHandle(BackgroundManager manager, Canvas canvas, Image picture);
+
+/// <summary>The scrolling picture behind the world, which cross-fades to another after every lost run.</summary>
+internal static class BackgroundBuilder
+{
+    public static BackgroundHandle Build(Scene scene)
+    {
+        // Drawn behind the world.
+        Canvas canvas = Ui.Canvas(scene, "Background", -10);
+        Image picture = Ui.Picture(scene, canvas.transform, "Picture", Sprites.Backgrounds[0], Ui.Centre, Vector2.Zero,
+            RectTransform.DesignSize, Color.white);
+        picture.material.mainTexture = Sprites.Backgrounds[0];
+        BG_Move scroll = picture.gameObject.AddComponent<BG_Move>();
+        scroll.isCanvas = true;
+        scroll.speed = CameraGlide.BackgroundScroll;
+        BackgroundManager manager = canvas.gameObject.AddComponent<BackgroundManager>();
+        manager.background = [.. Sprites.Backgrounds];
+        manager.gameBackground = [picture];
+        manager.popUpColor = [.. Backdrops.PopUpTints];
+        manager.duaration = Backdrops.FadeSeconds;
+        return new BackgroundHandle(manager, canvas, picture);
+    }
+
+    /// <summary>The pop-ups whose dimmer and panel take each new background's tint (the dimmer half see-through).</summary>
+    public static void TintPopUps(BackgroundHandle background, params PopUpShell[] shells) =>
+        background.manager.popUpBG = [.. shells.SelectMany(s => new[] { s.dim, s.panel })];
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Coilhop.Game.Flow;
+using Coilhop.Game.Level;
+using Coilhop.Game.Progress;
+using Coilhop.Platform.Interface;
+using Coilhop.Platform.Scenes;
+
+namespace Coilhop.Game.Content.Interface;
+
+/// <summary>The continue offer on the game-over screen: its panel, shown while it runs, and its controls.</summary>
+public sealed record ContinueOfferHandle(RewardAdsTimer timer, Image panel, Text seconds, Button watch, Button noThanks, Button about);
+
+public sealed record GameOverHandle(GameOverScreen screen, Button restart, Button home, ContinueOfferHandle offer);
+
+/// <summary>The game-over screen with restart, home and, over them while it runs, the continue offer.</summary>
+internal static class GameOverBuilder
+{
+    public static GameOverHandle Build(Scene scene, ObstacleSpowner spawner, AdsMsgPopUp message)
+    {
+        Canvas canvas = Ui.Canvas(scene, "GameOver", 10);
+        GameOverScreen screen = canvas.gameObject.AddComponent<GameOverScreen>();
+        Transform root = canvas.transform;
+        Ui.Dim(scene, root, Palette.UiDim.WithAlpha(0.35f));
+        Text title = Ui.Label(scene, root, "Title", "GAME OVER", Ui.Top, new Vector2(0f, -330f), 130f, Palette.UiText);
+        Slide.For(title.gameObject.GetComponent<RectTransform>()!, GameState.InGameOver, 0f, 500f);
+
+        RectTransform buttons = Ui.Rect(scene, root, "Buttons", Ui.Bottom, new Vector2(0f, 330f), new Vector2(1000f, 170f));
+        Button restart = Ui.Button(scene, buttons.transform, "Restart", "RESTART", Sprites.IconRestart, Ui.Centre, new Vector2(-230f, 0f),
+            new Vector2(420f, 160f), Palette.UiPrimary, screen.OnClickRestart);
+        Button home = Ui.Button(scene, buttons.transform, "Home", "HOME", Sprites.IconHome, Ui.Centre, new Vector2(230f, 0f),
+            new Vector2(420f, 160f), Palette.UiSecondary, screen.OnClickHome);
+        Slide.For(buttons, GameState.InGameOver, 0f, -600f);
+
+        ContinueOfferHandle offer = BuildOffer(scene, root, screen, spawner, message);
+        screen.rewardAdsTimer = offer.timer;
+        return new GameOverHandle(screen, restart, home, offer);
+    }
+
+    private static ContinueOfferHandle BuildOffer(Scene scene, Transform root, GameOverScreen screen, ObstacleSpowner spawner, AdsMsgPopUp message)
+    {
+        Image panel = Ui.Panel(scene, root, "AdsPanle", Ui.Centre, new Vector2(0f, 40f), new Vector2(820f, 900f), Palette.UiPanel);
+        Transform offer = panel.transform;
+        Ui.Label(scene, offer, "Title", "CONTINUE?", Ui.Top, new Vector2(0f, -110f), 92f, Palette.UiText);
+        Ui.Picture(scene, offer, "Track", Sprites.RoundFill, Ui.Centre, new Vector2(0f, 120f), new Vector2(300f), Palette.UiDark);
+        Image drain = Ui.Picture(scene, offer, "Timer", Sprites.RoundFill, Ui.Centre, new Vector2(0f, 120f), new Vector2(300f), Palette.UiGold);
+        drain.fillMethod = FillMethod.Radial360;
+        Text seconds = Ui.Label(scene, offer, "Seconds", "5", Ui.Centre, new Vector2(0f, 110f), 130f, Palette.UiText, 300f);
+        Button watch = Ui.Button(scene, offer, "Watch", "WATCH VIDEO", Sprites.IconVideo, Ui.Centre, new Vector2(0f, -160f), new Vector2(620f, 150f),
+            Palette.UiPrimary, screen.OnClickWatchRewardAds);
+        Button noThanks = Ui.Button(scene, offer, "NoThanks", "NO THANKS", null, Ui.Centre, new Vector2(0f, -330f), new Vector2(460f, 110f),
+            Palette.UiSecondary, screen.OnClickNoThanks);
+        Button about = Ui.Button(scene, offer, "About", "?", null, Ui.TopRight, new Vector2(-80f, -80f), new Vector2(90f, 90f),
+            Palette.UiSecondary, message.AdsPopUpScreenShow);
+        RewardAdsTimer timer = scene.Create<RewardAdsTimer>("RewardAdsTimer", root);
+        timer.AdsPanle = panel.gameObject;
+        timer.txtTimer = seconds;
+        timer.timerImg = drain;
+        timer.obstacleSpowner = spawner;
+        panel.gameObject.SetActive(false);
+        return new ContinueOfferHandle(timer, panel, seconds, watch, noThanks, about);
+    }
+}

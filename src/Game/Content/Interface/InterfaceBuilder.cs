@@ -1,0 +1,38 @@
+using Coilhop.Game.Flow;
+using Coilhop.Game.Level;
+using Coilhop.Game.Progress;
+using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Services;
+
+namespace Coilhop.Game.Content.Interface;
+
+/// <summary>
+/// Puts the screens and pop-ups together on the 1080×1920 design canvas. The order of building is
+/// the order canvases of one sorting order are drawn in and their components started.
+/// </summary>
+internal static class InterfaceBuilder
+{
+    public static InterfaceHandles Build(Scene scene, ObstacleSpowner spawner, SoundManager sound, LocalLeaderboard? board,
+        LeaderboardHandler leaderboardHandler)
+    {
+        BackgroundHandle background = BackgroundBuilder.Build(scene);
+        PausePopUpHandle pause = PausePopUpBuilder.Build(scene);
+        SettingsPopUpHandle settings = SettingsPopUpBuilder.Build(scene, sound);
+        LeaderboardPopUpHandle leaderboard = LeaderboardPopUpBuilder.Build(scene, board);
+        MainMenuHandle menu = MainMenuBuilder.Build(scene, settings.popUp, leaderboardHandler);
+        PlayScreenHandle play = PlayScreenBuilder.Build(scene, pause.popUp);
+        AdsMessagePopUpHandle adsMessage = AdsMessagePopUpBuilder.Build(scene);
+        GameOverHandle gameOver = GameOverBuilder.Build(scene, spawner, adsMessage.popUp);
+        BackgroundBuilder.TintPopUps(background, pause.shell, settings.shell);
+
+        ViewController views = scene.Create<ViewController>("ViewController");
+        views.screens =
+        [
+            new ScreenView(menu.screen, ScreenName.MainMenu),
+            new ScreenView(play.screen, ScreenName.GamePlay),
+            new ScreenView(gameOver.screen, ScreenName.GmaeOver),
+        ];
+        views.screenState = ScreenName.MainMenu;
+        return new InterfaceHandles(views, background, pause, settings, leaderboard, menu, play, adsMessage, gameOver);
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Coilhop.Game.Cosmetics;
+using Coilhop.Game.Flow;
+using Coilhop.Game.Progress;
+using Coilhop.Platform.Core;
+using Coilhop.Platform.Interface;
+using Coilhop.Platform.Scenes;
+using static Coilhop.Game.Content.GameConfig;
+
+namespace Coilhop.Game.Content.Interface;
+
+/// <summary>
+/// The main menu. <paramref name="row"/> holds the settings and leaderboard controls and the empty
+/// <paramref name="shopSlot"/>, where the shop's control goes.
+/// </summary>
+public sealed record MainMenuHandle(
+    MainMenuScreen screen,
+    Button tapArea,
+    TapToStartAnimation tapToStart,
+    Button play,
+    RectTransform row,
+    Button settings,
+    Button leaderboard,
+    RectTransform shopSlot);
+
+internal static class MainMenuBuilder
+{
+    public static MainMenuHandle Build(Scene scene, SettingPopUp settings, LeaderboardHandler leaderboard)
+    {
+        Canvas canvas = Ui.Canvas(scene, "MainMenu", 10);
+        MainMenuScreen menu = canvas.gameObject.AddComponent<MainMenuScreen>();
+        CanvasGroup group = canvas.gameObject.AddComponent<CanvasGroup>();
+        FadeInOut fade = canvas.gameObject.AddComponent<FadeInOut>();
+        fade.fadeGroup = group;
+        menu.fadeInOut = fade;
+        menu.settingPopup = settings;
+        Transform root = canvas.transform;
+
+        // Anywhere on the menu starts a run, like the play control.
+        RectTransform area = Ui.Rect(scene, root, "TapArea", Ui.Centre, Vector2.Zero, RectTransform.DesignSize);
+        Button tapArea = area.gameObject.AddComponent<Button>();
+        tapArea.onClick.AddListener(menu.OnPlay);
+
+        BuildLogo(scene, root);
+        TapToStartAnimation tapToStart = BuildTapToStart(scene, root);
+        menu.tapImage = tapToStart.gameObject;
+
+        Button play = Ui.Button(scene, root, "Play", "PLAY", Sprites.IconPlay, Ui.Bottom, new Vector2(0f, 520f), new Vector2(560f, 170f),
+            Palette.UiPrimary, menu.OnPlay);
+        Slide.For(play.gameObject.GetComponent<RectTransform>()!, GameState.InMenu, 0f, -700f);
+
+        RectTransform row = Ui.Rect(scene, root, "Row", Ui.Bottom, new Vector2(0f, 270f), new Vector2(900f, 150f));
+        Button gear = Ui.IconButton(scene, row.transform, "Settings", Sprites.IconSettings, Ui.Centre, new Vector2(-130f, 0f), 150f,
+            Palette.UiSecondary, menu.OnSettingClicke, out Image gearIcon);
+        gearIcon.gameObject.AddComponent<SettingIconAnimation>().speed = Menu.SettingsIconDegreesPerSecond;
+        Button board = Ui.IconButton(scene, row.transform, "Leaderboard", Sprites.IconTrophy, Ui.Centre, new Vector2(130f, 0f), 150f,
+            Palette.UiSecondary, leaderboard.ShowLeaderBoard);
+        // The shop's control takes this place when the shop arrives (the row then spreads to ±260).
+        RectTransform shopSlot = Ui.Rect(scene, row.transform, "ShopSlot", Ui.Centre, new Vector2(390f, 0f), new Vector2(150f));
+        Slide.For(row, GameState.InMenu, 0f, -600f);
+        return new MainMenuHandle(menu, tapArea, tapToStart, play, row, gear, board, shopSlot);
+    }
+
+    private static void BuildLogo(Scene scene, Transform root)
+    {
+        RectTransform logo = Ui.Rect(scene, root, "Logo", Ui.Top, new Vector2(0f, -520f), new Vector2(900f, 600f));
+        Ui.Picture(scene, logo.transform, "Snake", Sprites.LogoSnake, Ui.Centre, new Vector2(0f, 90f), new Vector2(380f), Color.FromHex("#3DDC97"));
+        var eyes = new List<GameObject>();
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Image eye = Ui.Picture(scene, logo.transform, side < 0 ? "EyeL" : "EyeR", Sprites.Eye, Ui.Centre,
+                new Vector2(side * 46f, 170f), new Vector2(64f), Color.white);
+            eyes.Add(eye.gameObject);
+        }
+        logo.gameObject.AddComponent<UILogoEyesBlinkAnimation>().eyes = [.. eyes];
+        Ui.Label(scene, logo.transform, "Title", "COILHOP", Ui.Centre, new Vector2(0f, -190f), 150f, Palette.UiText);
+        Slide.For(logo, GameState.InMenu, 0f, 900f);
+    }
+
+    /// <summary>The hint's letters, each pulsing in turn.</summary>
+    private static TapToStartAnimation BuildTapToStart(Scene scene, Transform root)
+    {
+        RectTransform tap = Ui.Rect(scene, root, "TapToStart", Ui.Centre, new Vector2(0f, -260f), new Vector2(900f, 120f));
+        const string letters = "TAP TO START";
+        var pulses = new List<TextScaleUpDown>();
+        float x = -letters.Length * 0.5f * 62f + 31f;
+        foreach (char ch in letters)
+        {
+            if (ch != ' ')
+            {
+                Text letter = Ui.Label(scene, tap.transform, "Letter", ch.ToString(), Ui.Centre, new Vector2(x, 0f), 84f, Palette.UiText, 90f);
+                letter.transform.localScale = new Vector3(1.1f, 1.1f, 1.1f);
+                TextScaleUpDown pulse = letter.gameObject.AddComponent<TextScaleUpDown>();
+                pulse.textColor = letter;
+                pulses.Add(pulse);
+            }
+            x += 62f;
+        }
+        TapToStartAnimation animation = tap.gameObject.AddComponent<TapToStartAnimation>();
+        animation.textAnim = [.. pulses];
+        return animation;
+    }
+}

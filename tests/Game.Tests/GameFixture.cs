@@ -1,9 +1,9 @@
 using System.Numerics;
 using Coilhop.Game.Content;
 using Coilhop.Game.Cosmetics;
-using Coilhop.Game.Level;
 using Coilhop.Game.Data;
 using Coilhop.Game.Flow;
+using Coilhop.Game.Level;
 using Coilhop.Game.Player;
 using Coilhop.Platform.Headless;
 using Coilhop.Platform.Physics;

@@ -9,13 +9,23 @@ public class RotationTests
 {
     private static readonly RotationValues Fifths = new()
     {
-        PingPong = 20, Break = 40, ChangeDirection = 60, AntiClockWise = 80,
-        pingpongSpeed = new(1f, 2f), breckSpeed = new(1.5f, 1.5f), changeDirectionSpeed = new(1f, 2f),
-        antiClockwiseSpeed = new(1f, 2f), simpleSpeed = new(1f, 2f),
-        pp_startRotationTime = new(1f, 1f), pp_continueRotationTime = new(2f, 2f),
-        cd_startRotationTime = new(1f, 1f), cd_continueRotationTime = new(2f, 2f),
-        ac_startRotationTime = new(1f, 1f), ac_continueRotationTime = new(2f, 2f),
-        simple_startRotationTime = new(1f, 1f), simple_continueRotationTime = new(2f, 2f),
+        PingPong = 20,
+        Break = 40,
+        ChangeDirection = 60,
+        AntiClockWise = 80,
+        pingpongSpeed = new(1f, 2f),
+        breckSpeed = new(1.5f, 1.5f),
+        changeDirectionSpeed = new(1f, 2f),
+        antiClockwiseSpeed = new(1f, 2f),
+        simpleSpeed = new(1f, 2f),
+        pp_startRotationTime = new(1f, 1f),
+        pp_continueRotationTime = new(2f, 2f),
+        cd_startRotationTime = new(1f, 1f),
+        cd_continueRotationTime = new(2f, 2f),
+        ac_startRotationTime = new(1f, 1f),
+        ac_continueRotationTime = new(2f, 2f),
+        simple_startRotationTime = new(1f, 1f),
+        simple_continueRotationTime = new(2f, 2f),
     };
 
     [Theory]
@@ -189,8 +199,11 @@ public class RotationTests
     {
         var record = new SelectRotation
         {
-            rotationSpeed = 1f, isDirectionChangeable = true, startWithClockwise = true,
-            rotationCountClockwise = 2, rotationCountAntiClockwise = 3,
+            rotationSpeed = 1f,
+            isDirectionChangeable = true,
+            startWithClockwise = true,
+            rotationCountClockwise = 2,
+            rotationCountAntiClockwise = 3,
         };
         record.ObjectOnEnable();
         Assert.Equal(-1f, record.rotationSpeed);

@@ -143,8 +143,20 @@ public class SavedFilesTests
     [Fact]
     public void The_records_survive_a_write_and_read_back_whole()
     {
-        var d = new Player_Info { diamond = -3, levelNo = 52, playerNo = 4, levelTargetPoint = 75, checkPointValue = 7, speedMultiplier = 1.7f,
-            prevLvlDistance = 4.25f, prevLvlDirection = new(0.6f, 0.8f, 0f), patternChangeLevelNo = 75, isSoundMute = true, isMusicMute = true };
+        var d = new Player_Info
+        {
+            diamond = -3,
+            levelNo = 52,
+            playerNo = 4,
+            levelTargetPoint = 75,
+            checkPointValue = 7,
+            speedMultiplier = 1.7f,
+            prevLvlDistance = 4.25f,
+            prevLvlDirection = new(0.6f, 0.8f, 0f),
+            patternChangeLevelNo = 75,
+            isSoundMute = true,
+            isMusicMute = true
+        };
         var back = new Player_Info();
         SaveFiles.Read(SaveFiles.Write(d), back);
         Assert.Equal(SaveFiles.Write(d), SaveFiles.Write(back));

@@ -1,7 +1,7 @@
+using System.Numerics;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Timing;
-using System.Numerics;
 
 namespace Coilhop.Game.Cosmetics;
 

@@ -12,7 +12,7 @@ public static class OptionsParser
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
-            if (arg is "-h" or "--help") return ParseResult.Help;
+            if (arg is "-h" or "--help") return ParseResult.ShowHelp;
 
             // Both "--flag value" and "--flag=value" are accepted.
             string flag = arg;

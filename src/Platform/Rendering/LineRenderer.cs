@@ -8,7 +8,6 @@ public sealed class LineRenderer : Renderer
 {
     private readonly Vector3[] _points = new Vector3[2];
 
-    public int positionCount => 2;
     public Color startColor { get; set; } = Color.white;
     public Color endColor { get; set; } = Color.white;
     public float startWidth { get; set; } = 0.1f;

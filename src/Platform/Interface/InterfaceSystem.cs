@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coilhop.Platform.Input;
+using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
 
 namespace Coilhop.Platform.Interface;
@@ -17,7 +18,7 @@ public sealed class InterfaceSystem
     internal InterfaceSystem(Scene scene) => _scene = scene;
 
     /// <summary>Size in pixels of the view the pointer position is given in.</summary>
-    public Vector2 viewSize { get; set; } = new(540f, 960f);
+    public Vector2 viewSize { get; set; } = GameView.Size;
 
     /// <summary>The pointer on the design canvas (y up), from its position in view pixels (y down).</summary>
     public Vector2 ToDesign(Vector2 viewPixels) =>

@@ -27,9 +27,6 @@ public sealed class InterfaceSystem
     /// <summary>Shown canvases in drawing order, bottom first.</summary>
     public IReadOnlyList<Canvas> shownCanvases => _canvases;
 
-    /// <summary>Whether the last pointer press landed on a control or a blocking image.</summary>
-    public bool pointerOverInterface { get; private set; }
-
     public void Layout()
     {
         _canvases.Clear();
@@ -65,12 +62,10 @@ public sealed class InterfaceSystem
 
         // The topmost element under the pointer decides: a control takes the click, a panel swallows it.
         Button? over = null;
-        bool onInterface = false;
         for (int i = _targets.Count - 1; i >= 0; i--)
         {
             if (!_targets[i].rect.Contains(p)) continue;
             over = _targets[i].button;
-            onInterface = true;
             break;
         }
         foreach ((Button? b, _) in _targets)
@@ -80,7 +75,6 @@ public sealed class InterfaceSystem
 
         if (input.pointerDown)
         {
-            pointerOverInterface = onInterface;
             _pressed = over;
             if (over is not null)
             {

@@ -80,8 +80,6 @@ public abstract class Component
     /// <summary>Stops every running task of this component started under <paramref name="taskName"/>.</summary>
     public void StopTask(string taskName) => scene.tasks.StopByName(this, taskName);
 
-    public void StopAllTasks() => scene.tasks.StopOwnedBy(this);
-
     /// <summary>Calls <paramref name="action"/> after <paramref name="delaySeconds"/> of scaled time.</summary>
     public FrameTask Invoke(Action action, float delaySeconds) => StartTask(InvokeRoutine(action, delaySeconds), action.Method.Name);
 

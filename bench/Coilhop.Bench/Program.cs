@@ -4,6 +4,7 @@ using Coilhop.Game.Data;
 using Coilhop.Game.Progress;
 using Coilhop.Platform.Headless;
 using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Timing;
 
 // Game-logic cost per frame in the real scene, headless, by part of the frame.
 // Run: dotnet run --project bench/Coilhop.Bench -c Release
@@ -30,22 +31,22 @@ foreach ((string name, int startLevel, float tapEvery) in scenarios)
         folder.files[DataManager.ProgressFile] = SaveFiles.Write(progress);
     }
     CoilhopGame game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = folder });
-    scene.Tick(FixedStepDriver.Step);
+    scene.Tick(Clock.FixedStep);
     if (startLevel >= 0) game.controls.Tap();
     FixedStepDriver.Run(scene, 60);
 
     var totals = new double[Frames];
     var parts = new double[5];
     long before = GC.GetAllocatedBytesForCurrentThread();
-    int nextTap = tapEvery > 0 ? (int)(tapEvery * 60) : int.MaxValue;
+    int nextTap = tapEvery > 0 ? (int)(tapEvery * Clock.FixedStepsPerSecond) : int.MaxValue;
     for (int f = 0; f < Frames; f++)
     {
         if (f >= nextTap)
         {
             game.controls.Tap();
-            nextTap += (int)(tapEvery * 60);
+            nextTap += (int)(tapEvery * Clock.FixedStepsPerSecond);
         }
-        scene.Tick(FixedStepDriver.Step);
+        scene.Tick(Clock.FixedStep);
         FrameTimings t = scene.timings;
         totals[f] = FrameTimings.Micros(t.total);
         parts[0] += FrameTimings.Micros(t.input);

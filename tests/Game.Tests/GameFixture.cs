@@ -10,13 +10,14 @@ using Coilhop.Platform.Physics;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Services;
 using Coilhop.Platform.Storage;
+using Coilhop.Platform.Timing;
 
 namespace Coilhop.Game.Tests;
 
 /// <summary>The real play scene, headless, with scripted taps.</summary>
 internal sealed class GameFixture : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = Clock.FixedStep;
 
     public readonly ScriptedInput input = new();
     public readonly RecordingVibrator vibrator = new();

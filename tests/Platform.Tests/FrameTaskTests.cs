@@ -187,7 +187,7 @@ public class FrameTaskTests
         host.StartTask("Glow", EveryFrame(scene, otherName));
         host.StartTask(EveryFrame(scene, unnamed));
         scene.Run(1);
-        host.StopTask(handle);
+        handle.Stop();
         host.StopTask("Blink");
         scene.Run(2);
 

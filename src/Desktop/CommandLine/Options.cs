@@ -20,7 +20,7 @@ public sealed record Options
     /// <summary>A testing aid: Escape (pause) is pressed once, this many seconds of game time in.</summary>
     public double? pauseAtSeconds { get; init; }
 
-    /// <summary>A testing aid: pointer clicks at view pixels (540×960, y down), each at a time of game time.</summary>
+    /// <summary>A testing aid: pointer clicks at pixels of the <see cref="Platform.Rendering.GameView"/> (y down), each at a time of game time.</summary>
     public IReadOnlyList<ScriptedClick> clicks { get; init; } = [];
 
     /// <summary>The seed to run with: the given one, else 1 headless (replayable) or the clock's ticks with a window.</summary>

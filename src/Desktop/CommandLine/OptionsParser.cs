@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coilhop.Platform.Rendering;
 
 namespace Coilhop.Desktop.CommandLine;
 
@@ -12,7 +13,7 @@ public static class OptionsParser
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
-            if (arg is "-h" or "--help") return ParseResult.Help;
+            if (arg is "-h" or "--help") return ParseResult.ShowHelp;
 
             // Both "--flag value" and "--flag=value" are accepted.
             string flag = arg;
@@ -82,7 +83,7 @@ public static class OptionsParser
                 return null;
             case "--click":
                 if (!TryClick(value, out ScriptedClick click))
-                    return $"--click needs SECONDS:X,Y with seconds above 0 and a point of the 540x960 view, not '{value}'";
+                    return $"--click needs SECONDS:X,Y with seconds above 0 and a point of the {GameView.SizeText} view, not '{value}'";
                 options = options with { clicks = [.. options.clicks, click] };
                 return null;
             case "--start-level":
@@ -109,8 +110,8 @@ public static class OptionsParser
         if (timeAndPoint.Length != 2 || !TrySeconds(timeAndPoint[0], out double at) || at <= 0) return false;
         string[] xy = timeAndPoint[1].Split(',');
         if (xy.Length != 2) return false;
-        if (!float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x) || x < 0 || x > 540) return false;
-        if (!float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y) || y < 0 || y > 960) return false;
+        if (!float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)) return false;
+        if (!float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y) || !GameView.Contains(x, y)) return false;
         click = new ScriptedClick(at, x, y);
         return true;
     }

@@ -5,7 +5,7 @@ public sealed record ParseResult(Options? options, bool help, string? error)
 {
     public static ParseResult Run(Options options) => new(options, false, null);
 
-    public static readonly ParseResult Help = new(null, true, null);
+    public static readonly ParseResult ShowHelp = new(null, true, null);
 
     public static ParseResult Fail(string message) => new(null, false, message);
 }

@@ -1,19 +1,22 @@
+using Coilhop.Platform.Rendering;
+using Coilhop.Platform.Timing;
+
 namespace Coilhop.Desktop.CommandLine;
 
 public static class Usage
 {
-    public const string Text = """
+    public static readonly string Text = $"""
         Usage: coilhop [options]
 
         Tap to send the snake hopping from point to point through the gaps of the snake rings.
 
         Options:
-          --headless          run without a window at fixed 1/60 s steps and print one JSON summary line
-          --seed N            random seed, a whole number (default: time-based with a window, 1 headless)
-          --frames N          run N frames, then exit (default: 600 headless, until closed with a window)
+          --headless          run without a window at fixed 1/{Clock.FixedStepsPerSecond} s steps and print one JSON summary line
+          --seed N            random seed, a whole number (default: time-based with a window, {Options.DefaultHeadlessSeed} headless)
+          --frames N          run N frames, then exit (default: {Options.DefaultHeadlessFrames} headless, until closed with a window)
           --play              press play at start
           --tap-every S       tap every S seconds of game time (S > 0), mixed with real input
-          --screenshot FILE   after the last frame, write the 540x960 game view to FILE as PNG
+          --screenshot FILE   after the last frame, write the {GameView.SizeText} game view to FILE as PNG
           --data-dir DIR      data folder for saves and the leaderboard (default: $XDG_DATA_HOME/coilhop, else ~/.local/share/coilhop;
                               headless runs keep saves in memory unless this is given)
           -h, --help          show this help and exit
@@ -24,7 +27,7 @@ public static class Usage
                               x(1.1 + 0.1 per 10 levels up to 120, + 0.05 per 10 above); saves stay in memory
                               unless --data-dir is given
           --pause-at S        press Escape once after S seconds of game time (S > 0): pauses a run in play
-          --click S:X,Y       click the game view at pixel X,Y (540x960, from the top left) after S seconds
+          --click S:X,Y       click the game view at pixel X,Y ({GameView.SizeText}, from the top left) after S seconds
                               of game time; may be given more than once
 
         In the window: click, touch, Space or Enter taps; Escape pauses or closes a panel; F11 toggles fullscreen.

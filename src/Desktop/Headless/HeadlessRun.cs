@@ -3,14 +3,13 @@ using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Session;
 using Coilhop.Platform.Headless;
 using Coilhop.Platform.Storage;
+using Coilhop.Platform.Timing;
 
 namespace Coilhop.Desktop.Headless;
 
-/// <summary>Runs the game without a window at fixed 1/60 s steps and reports one summary line.</summary>
+/// <summary>Runs the game without a window at the clock's fixed step and reports one summary line.</summary>
 public static class HeadlessRun
 {
-    public const float Step = 1f / 60f;
-
     /// <summary>Frames at the start left out of the allocation figure: first-use caches and warm-up.</summary>
     public const int WarmUpFrames = 60;
 
@@ -28,7 +27,7 @@ public static class HeadlessRun
         {
             if (f == skip) allocatedAtSkip = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
-            session.scene.Tick(Step);
+            session.scene.Tick(Clock.FixedStep);
             times.Add(Stopwatch.GetTimestamp() - start);
             bestLevel = Math.Max(bestLevel, session.game.level);
         }

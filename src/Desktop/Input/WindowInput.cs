@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coilhop.Desktop.Rendering;
 using Coilhop.Platform.Input;
+using Coilhop.Platform.Rendering;
 using Raylib_cs;
 
 namespace Coilhop.Desktop.Input;
@@ -22,11 +23,11 @@ public sealed class WindowInput : IInputSource
     ];
 
     private bool _wasHeld;
-    private Vector2 _position = new(FrameRenderer.ViewWidth * 0.5f, FrameRenderer.ViewHeight * 0.5f);
+    private Vector2 _position = GameView.Size * 0.5f;
 
     public InputState Sample()
     {
-        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), FrameRenderer.ViewWidth, FrameRenderer.ViewHeight);
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameView.Width, GameView.Height);
         bool touching = Raylib.GetTouchPointCount() > 0;
         bool mouse = Raylib.IsMouseButtonDown(MouseButton.Left);
         bool held = mouse || touching;

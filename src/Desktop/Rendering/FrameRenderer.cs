@@ -1,26 +1,24 @@
 using Coilhop.Desktop.Art;
 using Coilhop.Desktop.Rendering.Interface;
+using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
 using Raylib_cs;
 
 namespace Coilhop.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame into a fixed 540×960 game view: the backdrop canvases, the world, then the
+/// Draws a frame into the fixed <see cref="GameView"/>: the backdrop canvases, the world, then the
 /// interface over it. The view is letterboxed into the window and is what screenshots save.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
-    public const int ViewWidth = 540;
-    public const int ViewHeight = 960;
-
     private readonly WorldRenderer _world;
 
     public FrameRenderer(ArtLibrary art, Font font, IInterfaceLayer? interfaceLayer = null)
     {
         _world = new WorldRenderer(art, font);
         this.interfaceLayer = interfaceLayer ?? new InterfaceRenderer(art, font);
-        view = Raylib.LoadRenderTexture(ViewWidth, ViewHeight);
+        view = Raylib.LoadRenderTexture(GameView.Width, GameView.Height);
         Raylib.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
     }
 
@@ -40,9 +38,9 @@ public sealed class FrameRenderer : IDisposable
         // Layout is current with this frame's changes before anything is drawn from it.
         scene.ui.Layout();
         Raylib.ClearBackground(scene.mainCamera is { } camera ? Colors.Opaque(camera.backgroundColor) : Raylib_cs.Color.Black);
-        interfaceLayer.Draw(scene, ViewWidth, ViewHeight, InterfaceDepth.BehindWorld);
-        _world.Draw(scene, ViewWidth, ViewHeight);
-        interfaceLayer.Draw(scene, ViewWidth, ViewHeight, InterfaceDepth.OverWorld);
+        interfaceLayer.Draw(scene, GameView.Width, GameView.Height, InterfaceDepth.BehindWorld);
+        _world.Draw(scene, GameView.Width, GameView.Height);
+        interfaceLayer.Draw(scene, GameView.Width, GameView.Height, InterfaceDepth.OverWorld);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         Rlgl.EnableBackfaceCulling();
@@ -50,7 +48,7 @@ public sealed class FrameRenderer : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         // Render textures are stored bottom-up: a negative source height turns the view upright.
-        var source = new Rectangle(0f, 0f, ViewWidth, -ViewHeight);
+        var source = new Rectangle(0f, 0f, GameView.Width, -GameView.Height);
         Raylib.DrawTexturePro(view.Texture, source, box.destination, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndDrawing();
     }

@@ -18,7 +18,7 @@ public static class LineDrawer
         }
         if (start.a <= 0f && end.a <= 0f) return;
 
-        Vector2 p0 = view.ToPixels(line.GetWorldPosition(0)), p1 = view.ToPixels(line.GetWorldPosition(1));
+        Vector2 p0 = view.ToPixels(line.GetPosition(0)), p1 = view.ToPixels(line.GetPosition(1));
         float w0 = MathF.Abs(line.startWidth) * view.pixelsPerUnit * 0.5f, w1 = MathF.Abs(line.endWidth) * view.pixelsPerUnit * 0.5f;
         Vector2 d = p1 - p0;
         float length = d.Length();

@@ -5,6 +5,7 @@ using Coilhop.Desktop.Input;
 using Coilhop.Desktop.Rendering;
 using Coilhop.Desktop.Session;
 using Coilhop.Game.Content;
+using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Storage;
 using Raylib_cs;
 
@@ -22,7 +23,7 @@ public static class WindowRun
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(FrameRenderer.ViewWidth, FrameRenderer.ViewHeight, Title);
+        Raylib.InitWindow(GameView.Width, GameView.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("coilhop: cannot open a window (no display?); --headless runs without one");
@@ -30,8 +31,7 @@ public static class WindowRun
         }
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
-        Raylib.SetWindowMinSize(FrameRenderer.ViewWidth / 4, FrameRenderer.ViewHeight / 4);
+        Raylib.SetWindowMinSize(GameView.Width / 4, GameView.Height / 4);
         FitToMonitor();
 
         int status = 0;
@@ -47,6 +47,9 @@ public static class WindowRun
             var events = new WindowEvents(session.scene);
             int? limit = options.frameLimit;
             int frames = 0;
+            // The frame-rate cap follows what the game asks its clock for.
+            int frameRate = session.scene.clock.targetFrameRate;
+            Raylib.SetTargetFPS(frameRate);
 
             while (!Raylib.WindowShouldClose() && !signals.requested && (limit is null || frames < limit))
             {
@@ -54,9 +57,14 @@ public static class WindowRun
                 events.Poll();
                 float seconds = Raylib.GetFrameTime();
                 session.scene.Tick(seconds);
+                if (session.scene.clock.targetFrameRate != frameRate)
+                {
+                    frameRate = session.scene.clock.targetFrameRate;
+                    Raylib.SetTargetFPS(frameRate);
+                }
                 audio.Update();
                 jitter.Apply(session.scene.mainCamera, seconds);
-                frame.Draw(session.scene, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), FrameRenderer.ViewWidth, FrameRenderer.ViewHeight));
+                frame.Draw(session.scene, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameView.Width, GameView.Height));
                 frames++;
             }
 
@@ -73,8 +81,8 @@ public static class WindowRun
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
         if (mw <= 0 || mh <= 0) return;
-        float scale = MathF.Min(1f, MathF.Min(mw * 0.9f / FrameRenderer.ViewWidth, mh * 0.9f / FrameRenderer.ViewHeight));
+        float scale = MathF.Min(1f, MathF.Min(mw * 0.9f / GameView.Width, mh * 0.9f / GameView.Height));
         if (scale >= 1f) return;
-        Raylib.SetWindowSize((int)(FrameRenderer.ViewWidth * scale), (int)(FrameRenderer.ViewHeight * scale));
+        Raylib.SetWindowSize((int)(GameView.Width * scale), (int)(GameView.Height * scale));
     }
 }

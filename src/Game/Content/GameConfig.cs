@@ -3,6 +3,7 @@ using Coilhop.Game.Data;
 using Coilhop.Game.Level;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Curves;
+using Coilhop.Platform.Rendering;
 
 namespace Coilhop.Game.Content;
 
@@ -40,7 +41,7 @@ public static class GameConfig
     public static class View
     {
         public const float OrthographicSize = 8f;
-        public const float Aspect = 9f / 16f;
+        public const float Aspect = (float)GameView.Width / GameView.Height;
         public const float CameraDepth = -10f;
     }
 

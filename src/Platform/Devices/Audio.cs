@@ -36,7 +36,6 @@ public sealed class AudioSource : Component
     public AudioClip? clip { get; set; }
     public bool loop { get; set; }
     public float volume { get; set; } = 1f;
-    public bool playOnAwake { get; set; }
     public bool isPlaying => _playing;
 
     public bool mute
@@ -71,11 +70,6 @@ public sealed class AudioSource : Component
     {
         _playing = false;
         scene.audio.SetLoop(this, clip, false, volume);
-    }
-
-    protected internal override void OnEnable()
-    {
-        if (playOnAwake) Play();
     }
 
     protected internal override void OnDisable()

@@ -1,15 +1,14 @@
 using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Timing;
 
 namespace Coilhop.Platform.Headless;
 
-/// <summary>Runs a scene at a fixed 60 frames per second, without a window.</summary>
+/// <summary>Runs a scene at the clock's fixed step, without a window.</summary>
 public static class FixedStepDriver
 {
-    public const float Step = 1f / 60f;
-
     public static void Run(Scene scene, int frames)
     {
-        for (int i = 0; i < frames; i++) scene.Tick(Step);
+        for (int i = 0; i < frames; i++) scene.Tick(Clock.FixedStep);
     }
 
     /// <summary>Ticks until the condition holds or the frame budget runs out; returns whether it held.</summary>
@@ -18,7 +17,7 @@ public static class FixedStepDriver
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            scene.Tick(Step);
+            scene.Tick(Clock.FixedStep);
         }
         return condition();
     }

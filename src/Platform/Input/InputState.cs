@@ -11,7 +11,8 @@ public readonly record struct InputState(
     uint keysDown,
     uint keysHeld)
 {
-    public static readonly InputState Idle = default;
+    /// <summary>No pointer and no keys (the default value).</summary>
+    public static readonly InputState Idle;
 
     public bool GetKeyDown(KeyCode key) => (keysDown & Bit(key)) != 0;
     public bool GetKey(KeyCode key) => (keysHeld & Bit(key)) != 0;

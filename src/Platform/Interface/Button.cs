@@ -12,8 +12,6 @@ public sealed class ButtonClickedEvent
 
     public void RemoveAllListeners() => _actions.Clear();
 
-    public int listenerCount => _actions.Count;
-
     public void Invoke()
     {
         // A listener may change the list (rebinding a control); call the ones there now.

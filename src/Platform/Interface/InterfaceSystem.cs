@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coilhop.Platform.Input;
+using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
 
 namespace Coilhop.Platform.Interface;
@@ -17,7 +18,7 @@ public sealed class InterfaceSystem
     internal InterfaceSystem(Scene scene) => _scene = scene;
 
     /// <summary>Size in pixels of the view the pointer position is given in.</summary>
-    public Vector2 viewSize { get; set; } = new(540f, 960f);
+    public Vector2 viewSize { get; set; } = GameView.Size;
 
     /// <summary>The pointer on the design canvas (y up), from its position in view pixels (y down).</summary>
     public Vector2 ToDesign(Vector2 viewPixels) =>
@@ -25,9 +26,6 @@ public sealed class InterfaceSystem
 
     /// <summary>Shown canvases in drawing order, bottom first.</summary>
     public IReadOnlyList<Canvas> shownCanvases => _canvases;
-
-    /// <summary>Whether the last pointer press landed on a control or a blocking image.</summary>
-    public bool pointerOverInterface { get; private set; }
 
     public void Layout()
     {
@@ -64,12 +62,10 @@ public sealed class InterfaceSystem
 
         // The topmost element under the pointer decides: a control takes the click, a panel swallows it.
         Button? over = null;
-        bool onInterface = false;
         for (int i = _targets.Count - 1; i >= 0; i--)
         {
             if (!_targets[i].rect.Contains(p)) continue;
             over = _targets[i].button;
-            onInterface = true;
             break;
         }
         foreach ((Button? b, _) in _targets)
@@ -79,7 +75,6 @@ public sealed class InterfaceSystem
 
         if (input.pointerDown)
         {
-            pointerOverInterface = onInterface;
             _pressed = over;
             if (over is not null)
             {

@@ -17,10 +17,7 @@ public abstract class Collider2D : Component
     internal bool hasPrevious;
     internal Rigidbody2D? body;
 
-    public bool isTrigger { get; set; } = true;
     public Vector2 offset { get; set; }
-
-    public Rigidbody2D? attachedRigidbody => body is not null && body.IsAlive ? body : null;
 
     /// <summary>World centre of the shape.</summary>
     public Vector2 worldCenter

@@ -12,7 +12,6 @@ public sealed class Physics2D
 {
     private const int MaxSubsteps = 64;
 
-    private readonly Scene _scene;
     private readonly List<Collider2D> _colliders = new(256);
     private readonly List<Collider2D> _active = new(256);
     private readonly List<Bounds2D> _bounds = new(256);
@@ -20,10 +19,6 @@ public sealed class Physics2D
     private readonly List<(Collider2D a, Collider2D b)> _enters = new(16);
     private HashSet<long> _touching = new(64);
     private HashSet<long> _touchingNext = new(64);
-
-    internal Physics2D(Scene scene) => _scene = scene;
-
-    public int colliderCount => _colliders.Count;
 
     internal void Add(Collider2D c)
     {

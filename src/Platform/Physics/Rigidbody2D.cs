@@ -3,7 +3,4 @@ using Coilhop.Platform.Scenes;
 namespace Coilhop.Platform.Physics;
 
 /// <summary>Marks an object whose colliders look for contacts (the mover: the player).</summary>
-public sealed class Rigidbody2D : Component
-{
-    public bool isKinematic { get; set; } = true;
-}
+public sealed class Rigidbody2D : Component;

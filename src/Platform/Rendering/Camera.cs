@@ -12,7 +12,7 @@ public sealed class Camera : Scenes.Component
     public float orthographicSize { get; set; } = 8f;
 
     /// <summary>Width over height of the view.</summary>
-    public float aspect { get; set; } = 9f / 16f;
+    public float aspect { get; set; } = (float)GameView.Width / GameView.Height;
 
     public Color backgroundColor { get; set; } = Color.black;
 
@@ -20,19 +20,4 @@ public sealed class Camera : Scenes.Component
     public Vector2 shakeOffset { get; set; }
 
     public static Camera? main => Scenes.Scene.HasCurrent ? Scenes.Scene.Current.mainCamera : null;
-
-    /// <summary>Maps a world point to the view, (0,0) bottom-left and (1,1) top-right.</summary>
-    public Vector2 WorldToViewportPoint(Vector3 world)
-    {
-        Vector3 p = transform.position;
-        float halfH = orthographicSize, halfW = orthographicSize * aspect;
-        return new Vector2((world.X - p.X + halfW) / (2f * halfW), (world.Y - p.Y + halfH) / (2f * halfH));
-    }
-
-    public Vector3 ViewportToWorldPoint(Vector2 viewport)
-    {
-        Vector3 p = transform.position;
-        float halfH = orthographicSize, halfW = orthographicSize * aspect;
-        return new Vector3(p.X + (viewport.X * 2f - 1f) * halfW, p.Y + (viewport.Y * 2f - 1f) * halfH, 0f);
-    }
 }

@@ -24,7 +24,6 @@ public sealed class TrailRenderer : Renderer
     public float widthMultiplier { get; set; } = 1f;
     public Color startColor { get; set; } = Color.white;
     public Color endColor { get; set; } = Color.clear;
-    public bool emitting { get; set; } = true;
 
     /// <summary>Least distance between two recorded points.</summary>
     public float minVertexDistance { get; set; } = 0.05f;
@@ -49,7 +48,6 @@ public sealed class TrailRenderer : Renderer
     {
         double now = Time.timeAsDouble;
         while (_count > 0 && now - _times[(_head - _count + Capacity) % Capacity] > time) _count--;
-        if (!emitting) return;
         Vector3 p = transform.position;
         if (_count > 0 && Vector3.DistanceSquared(GetPoint(0), p) < minVertexDistance * minVertexDistance)
         {

@@ -77,12 +77,8 @@ public abstract class Component
     /// <summary>Starts a routine under its method name, so that <see cref="StopTask(string)"/> can find it.</summary>
     public FrameTask StartTask(string taskName, IEnumerator routine) => scene.tasks.Start(routine, this, taskName);
 
-    public void StopTask(FrameTask? task) => task?.Stop();
-
     /// <summary>Stops every running task of this component started under <paramref name="taskName"/>.</summary>
     public void StopTask(string taskName) => scene.tasks.StopByName(this, taskName);
-
-    public void StopAllTasks() => scene.tasks.StopOwnedBy(this);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delaySeconds"/> of scaled time.</summary>
     public FrameTask Invoke(Action action, float delaySeconds) => StartTask(InvokeRoutine(action, delaySeconds), action.Method.Name);

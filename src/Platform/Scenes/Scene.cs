@@ -27,7 +27,7 @@ public sealed partial class Scene : IDisposable
         this.vibrator = vibrator ?? new NoVibrator();
         this.audio = audio ?? new SilentAudio();
         tasks = new TaskRunner(this);
-        physics = new Physics2D(this);
+        physics = new Physics2D();
         ui = new InterfaceSystem(this);
         s_current = this;
     }

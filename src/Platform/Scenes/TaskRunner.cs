@@ -11,16 +11,6 @@ public sealed class TaskRunner
 
     internal TaskRunner(Scene scene) => _scene = scene;
 
-    public int runningCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (FrameTask t in _tasks) if (t.isRunning) n++;
-            return n;
-        }
-    }
-
     /// <summary>Starts a task and runs its first step at once.</summary>
     public FrameTask Start(IEnumerator routine, Component? owner, string? name)
     {

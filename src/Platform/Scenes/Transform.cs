@@ -79,12 +79,6 @@ public sealed class Transform
     /// <summary>Turns about its own z axis (the view axis in 2D) by <paramref name="degrees"/>.</summary>
     public void RotateZ(float degrees) => localRotation = _localRotation * Mathf.RotationZ(degrees);
 
-    public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
-    {
-        position = worldPosition;
-        rotation = worldRotation;
-    }
-
     /// <summary>Re-parents this transform; with <paramref name="keepWorld"/> the world placement is kept.</summary>
     public void SetParent(Transform? newParent, bool keepWorld = true)
     {
@@ -109,9 +103,6 @@ public sealed class Transform
         }
         gameObject.OnParentChanged();
     }
-
-    /// <summary>Index of this transform among its parent's children (or -1 at the root).</summary>
-    public int GetSiblingIndex() => parent?._children.IndexOf(this) ?? -1;
 
     public Transform? Find(string childName)
     {

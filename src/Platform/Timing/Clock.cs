@@ -6,6 +6,12 @@ public sealed class Clock
     /// <summary>Longest frame a tick accepts, so a stall never becomes a teleport.</summary>
     public const float MaxFrameSeconds = 0.1f;
 
+    /// <summary>Frames a second of the fixed step, and the frame rate asked for until the game sets its own.</summary>
+    public const int FixedStepsPerSecond = 60;
+
+    /// <summary>One frame of headless runs, tests and benchmarks, in seconds.</summary>
+    public const float FixedStep = 1f / FixedStepsPerSecond;
+
     private float _timeScale = 1f;
 
     /// <summary>Scaled seconds of the current frame.</summary>
@@ -24,7 +30,8 @@ public sealed class Clock
 
     public int frameCount { get; private set; }
 
-    public int targetFrameRate { get; set; } = 60;
+    /// <summary>Frames a second the window should cap itself at; 0 or less leaves it uncapped.</summary>
+    public int targetFrameRate { get; set; } = FixedStepsPerSecond;
 
     public float timeScale
     {

@@ -116,6 +116,8 @@ public class OptionsParserTests
     [InlineData("--click 0:10,10", "--click needs SECONDS:X,Y")]
     [InlineData("--click 1:600,10", "--click needs SECONDS:X,Y")]
     [InlineData("--click 1:10,-1", "--click needs SECONDS:X,Y")]
+    [InlineData("--click 1:10,960.5", "--click needs SECONDS:X,Y")]
+    [InlineData("--click 1:NaN,10", "--click needs SECONDS:X,Y")]
     [InlineData("--click soon:10,10", "--click needs SECONDS:X,Y")]
     [InlineData("--click", "--click needs a value")]
     [InlineData("--play=yes", "--play takes no value")]
@@ -134,6 +136,13 @@ public class OptionsParserTests
     {
         Options o = Parse("--click 0.6:270,700 --click 1.8:485.5,65").options!;
         Assert.Equal([new ScriptedClick(0.6, 270f, 700f), new ScriptedClick(1.8, 485.5f, 65f)], o.clicks);
+    }
+
+    [Fact]
+    public void The_view_corners_are_points_a_click_may_take()
+    {
+        Options o = Parse("--click 1:0,0 --click 2:540,960").options!;
+        Assert.Equal([new ScriptedClick(1, 0f, 0f), new ScriptedClick(2, 540f, 960f)], o.clicks);
     }
 
     [Fact]

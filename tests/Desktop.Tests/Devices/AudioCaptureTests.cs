@@ -59,4 +59,29 @@ public sealed class AudioCaptureTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"{raw.Length} bytes; best as {format}: {match:F3}");
         Assert.True(match > 0.8, $"no tap in the recording (best match {match:F2} as {format})");
     }
+
+    [AudioCaptureFact]
+    public async Task Without_a_device_the_program_says_so_in_one_line_and_keeps_its_error_stream()
+    {
+        Directory.CreateDirectory(_home);
+        // ALSA's default device is a sound card that is not there, and no sound server answers.
+        File.WriteAllText(Path.Combine(_home, ".asoundrc"), """
+            pcm.!default {
+                type hw
+                card 97
+            }
+            """);
+        var environment = new Dictionary<string, string>
+        {
+            ["HOME"] = _home,
+            ["PULSE_SERVER"] = "unix:" + Path.Combine(_home, "no-sound-server"),
+        };
+        (int status, string text) = await ProgramRunner.RunAsync(["--frames", "5", "--data-dir", Path.Combine(_home, "data")], environment);
+        output.WriteLine(text);
+
+        Assert.Equal(0, status);
+        // The line is written after the probe, so it shows the error stream was given back.
+        Assert.Single(text.Split('\n'), line => line == RaylibAudio.NoDeviceMessage);
+        Assert.DoesNotContain("ALSA lib", text);
+    }
 }

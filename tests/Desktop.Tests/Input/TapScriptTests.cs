@@ -2,6 +2,7 @@ using System.Numerics;
 using Coilhop.Desktop.Input;
 using Coilhop.Platform.Input;
 using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Timing;
 
 namespace Coilhop.Desktop.Tests.Input;
 
@@ -30,7 +31,7 @@ public class TapScriptTests
         using var scene = new Scene(1, recorder);
         script.clock = scene.clock;
         scene.clock.timeScale = timeScale;
-        for (int i = 0; i < frames; i++) scene.Tick(1f / 60f);
+        for (int i = 0; i < frames; i++) scene.Tick(Clock.FixedStep);
         return recorder.frames;
     }
 

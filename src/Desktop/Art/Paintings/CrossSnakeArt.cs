@@ -46,7 +46,7 @@ public static class CrossSnakeArt
         float nz = MathF.Sqrt(MathF.Max(0f, 1f - across * across));
         float lit = 0.3f + 0.7f * MathF.Sqrt(nz);
         Vector3 c = d.Skin(lit);
-        float mark = d.Mark(across, p.Y / BodyShare, period) * Shade.Smoothstep(0.05f, 0.45f, nz);
+        float mark = d.MarkAt(across, p.Y / BodyShare, period) * Shade.Smoothstep(0.05f, 0.45f, nz);
         c = Vector3.Lerp(c, d.mark * (0.75f + 0.25f * lit), mark);
         // A soft shine line along the back, off the middle towards the light.
         float shine = 1f - Shade.Smoothstep(0f, 0.22f, MathF.Abs(across + 0.3f));

@@ -25,7 +25,7 @@ public static class EnemyBodyArt
         float nz = MathF.Sqrt(MathF.Max(0f, 1f - r * r));
         float lit = 0.3f + 0.7f * MathF.Sqrt(nz);
         Vector3 c = d.Skin(lit);
-        float mark = d.Mark(p.X / Radius, p.Y / Radius, 2f) * Shade.Smoothstep(0.05f, 0.45f, nz);
+        float mark = d.MarkAt(p.X / Radius, p.Y / Radius, 2f) * Shade.Smoothstep(0.05f, 0.45f, nz);
         c = Vector3.Lerp(c, d.mark * (0.75f + 0.25f * lit), mark);
         float gloss = 1f - Shade.Smoothstep(0f, 0.5f, Vector2.Distance(p, new Vector2(-0.06f, 0.34f)));
         c = d.Highlight(c, gloss * gloss);

@@ -36,7 +36,7 @@ public sealed record EnemyDesign(Vector3 body, Vector3 shadow, Vector3 light, Ve
     /// How much of the mark shows at a point of a body lying along y (x across it, in units of
     /// its half-width; y along it, in the same units, repeating every <paramref name="period"/>).
     /// </summary>
-    public float Mark(float x, float y, float period)
+    public float MarkAt(float x, float y, float period)
     {
         float py = y - MathF.Floor(y / period + 0.5f) * period;
         switch (marks)

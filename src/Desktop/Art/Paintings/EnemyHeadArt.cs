@@ -23,7 +23,7 @@ public static class EnemyHeadArt
         Vector3 c = d.Skin(lit);
         // The mark sits on the back of the head, clear of the eyes; a stripe runs on to the snout.
         float reach = d.marks == SkinMark.Stripe ? 0.75f : -0.05f;
-        float mark = d.Mark(p.X / 0.62f, (p.Y + 0.62f) / 0.62f, 2f) * inside * Shade.Smoothstep(reach, reach - 0.25f, p.Y);
+        float mark = d.MarkAt(p.X / 0.62f, (p.Y + 0.62f) / 0.62f, 2f) * inside * Shade.Smoothstep(reach, reach - 0.25f, p.Y);
         c = Vector3.Lerp(c, d.mark * (0.75f + 0.25f * lit), mark);
         float gloss = 1f - Shade.Smoothstep(0f, 0.42f, Vector2.Distance(p, new Vector2(-0.06f, 0.38f)));
         c = d.Highlight(c, gloss * gloss * 0.8f);

@@ -68,6 +68,24 @@ public static class Sprites
     /// <summary>Backdrop pictures the background manager cross-fades between, each in its own colours.</summary>
     public static readonly Sprite[] Backgrounds = [.. Enumerable.Range(0, 3).Select(i => new Sprite($"background_{i}", 1f, 1f))];
 
+    /// <summary>
+    /// The pickups on level points, each painted in its own colours so it reads at a glance: a bolt
+    /// (Speedy), inward arrows (SmallPlayer), a shield, a helmet, a spring (Jump) and a faceted diamond.
+    /// </summary>
+    public static readonly Sprite PickupSpeedy = new("pickup_speedy", 0.9f, 0.9f);
+    public static readonly Sprite PickupSmall = new("pickup_small", 0.9f, 0.9f);
+    public static readonly Sprite PickupShield = new("pickup_shield", 0.9f, 0.9f);
+    public static readonly Sprite PickupHelmet = new("pickup_helmet", 0.9f, 0.9f);
+    public static readonly Sprite PickupJump = new("pickup_jump", 0.9f, 0.9f);
+    public static readonly Sprite Diamond = new("diamond", 0.8f, 0.8f);
+
+    /// <summary>The helmet on the player, as its left and right halves, and white overlays of each half for the knock-off flash.</summary>
+    public static readonly Sprite[] HelmetHalf = [new("helmet_left", 0.45f, 0.8f), new("helmet_right", 0.45f, 0.8f)];
+    public static readonly Sprite[] HelmetWhite = [new("helmet_white_left", 0.45f, 0.8f), new("helmet_white_right", 0.45f, 0.8f)];
+
+    /// <summary>A tileable strip of chevrons pointing along +u, scrolled along the speed pickup's way indicator.</summary>
+    public static readonly Sprite WayChevrons = new("way_chevrons", 1f, 0.25f);
+
     /// <summary>Interface icons, white on transparent, tinted by their image.</summary>
     public static readonly Sprite IconPlay = new("icon_play", 1f, 1f);
     public static readonly Sprite IconPause = new("icon_pause", 1f, 1f);

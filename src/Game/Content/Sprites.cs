@@ -104,6 +104,9 @@ public static class Sprites
     public static readonly Sprite IconHelmet = new("icon_helmet", 1f, 1f);
     public static readonly Sprite IconJump = new("icon_jump", 1f, 1f);
 
+    /// <summary>The diamond counter's icon (in the diamond's own colours).</summary>
+    public static readonly Sprite IconDiamond = new("icon_diamond", 1f, 1f);
+
     /// <summary>A white ring for the radial countdown and round buttons' rims.</summary>
     public static readonly Sprite RoundFill = new("round_fill", 1f, 1f);
 

@@ -149,4 +149,70 @@ public class CrossingTests
         Assert.Contains(typeof(RotatingThing), drivers);
         _ = Vector3.Zero;
     }
+
+    /// <summary>The spawner with plain marker groups in its crossing arrays, so a group tells which array it came from.</summary>
+    private static ObstacleSpowner MarkedCrossings(GameFixture f)
+    {
+        ObstacleSpowner spawner = f.scene.Find<ObstacleSpowner>()!;
+        static Template[] Marked(string kind) => [.. Enumerable.Range(0, 3).Select(i => new Template($"{kind}{i}", s =>
+        {
+            GameObject g = s.CreateObject($"{kind}{i}");
+            g.tag = kind;
+            return g;
+        }))];
+        spawner.crossSingleSnakes = Marked("Single");
+        spawner.crossEasySnakes = Marked("Easy");
+        spawner.crossHardSnakes = Marked("Hard");
+        return spawner;
+    }
+
+    [Theory]
+    [InlineData("Easy", 0, -1.5f, -0.9f)]
+    [InlineData("Easy", 1, -2.5f, -1.9f)]
+    [InlineData("Hard", 0, -1.5f, -0.9f)]
+    [InlineData("Hard", 1, -2.5f, -2.0f)]
+    public void Each_snake_of_a_crossing_pair_lies_over_its_own_height_range(string kind, int no, float low, float high)
+    {
+        using var f = new GameFixture().StartRun();
+        ObstacleSpowner spawner = MarkedCrossings(f);
+        GameObject point = f.scene.CreateObject("180", f.runTime);
+        for (int i = 0; i < 400; i++)
+        {
+            if (kind == "Easy") spawner.SpowanCrossEasySnakes(point, no);
+            else spawner.SpowanCrossHardSnakes(point, no);
+        }
+        List<GameObject> groups = [.. point.transform.children.Select(c => c.gameObject)];
+        Assert.Equal(400, groups.Count);
+        Assert.All(groups, g => Assert.Equal(kind, g.tag));
+        Assert.All(groups, g => Assert.StartsWith("180", g.name, StringComparison.Ordinal));
+        float[] ys = [.. groups.Select(g => g.transform.localPosition.Y)];
+        Assert.All(ys, y => Assert.InRange(y, low, high));
+        // The whole range is used, not a narrower one.
+        Assert.InRange(ys.Min(), low, low + 0.03f);
+        Assert.InRange(ys.Max(), high - 0.03f, high);
+    }
+
+    [Theory]
+    [InlineData(80, "Easy")]
+    [InlineData(180, "Hard")]
+    public void A_pair_pattern_places_both_of_its_snakes_one_at_each_height(int level, string kind)
+    {
+        using var f = new GameFixture().StartRun();
+        ObstacleSpowner spawner = MarkedCrossings(f);
+        f.player.LevelNumber = level;
+        // Above level 150 the pattern is drawn; build points until the pair of this kind comes up.
+        GameObject point;
+        int tries = 0;
+        do
+        {
+            point = f.scene.CreateObject(level.ToString(System.Globalization.CultureInfo.InvariantCulture), f.runTime);
+            spawner.CrossSnakeSelectPattern(point);
+        }
+        while (point.transform.GetChild(0).gameObject.tag != kind && ++tries < 200);
+        List<GameObject> pair = [.. point.transform.children.Select(c => c.gameObject)];
+        Assert.Equal(2, pair.Count);
+        Assert.All(pair, g => Assert.Equal(kind, g.tag));
+        Assert.InRange(pair[0].transform.localPosition.Y, -1.5f, -0.9f);
+        Assert.InRange(pair[1].transform.localPosition.Y, -2.5f, kind == "Easy" ? -1.9f : -2.0f);
+    }
 }

@@ -118,4 +118,52 @@ public class PlayerContactTests
         Assert.True(f.player.playerCollider.enabled);
         Assert.False(f.player.isMoving);
     }
+
+    public enum Back { ContinueAfterAHop, ContinueAtRest, ShieldInAHop, ShieldAtRest }
+
+    [Theory]
+    [InlineData(Back.ContinueAfterAHop)]
+    [InlineData(Back.ContinueAtRest)]
+    [InlineData(Back.ShieldInAHop)]
+    [InlineData(Back.ShieldAtRest)]
+    public void A_tap_during_a_move_back_does_nothing(Back back)
+    {
+        using GameFixture f = Ready();
+        bool atRest = back is Back.ContinueAtRest or Back.ShieldAtRest;
+        bool shield = back is Back.ShieldInAHop or Back.ShieldAtRest;
+        // At rest, as when a crossing snake glides into the player standing on a point, the move-back
+        // goes to where the last hop began.
+        if (atRest) f.HopToTarget();
+        var hopStart = atRest ? f.player.pervPos : f.player.transform.position;
+        int level = f.player.CurLevel;
+        if (shield) PowerUpHandler.inst.shield = 1;
+        f.PlaceEnemyOnPath(atRest ? 0f : 0.5f);
+        if (atRest) f.Tick();
+        else f.Tap();
+        if (shield)
+        {
+            f.TickUntil(() => PowerUpHandler.inst.shield == 0, 60);
+        }
+        else
+        {
+            f.TickUntil(() => f.manager.gameState == GameState.InGameOver, 60);
+            Progress.AdsManager.inst.HandleShowResult(Platform.Services.ShowResult.Finished);
+        }
+
+        int frames = 0;
+        while (f.player.isMoving && frames++ < 120)
+        {
+            f.player.OnPlayStart();
+            f.Tick();
+        }
+        Assert.False(f.player.isMoving);
+        Assert.Equal(hopStart.X, f.player.transform.position.X, 4);
+        Assert.Equal(hopStart.Y, f.player.transform.position.Y, 4);
+        Assert.Equal(level, f.player.CurLevel);
+        Assert.Equal(GameState.InPlay, f.manager.gameState);
+
+        // Once back, a tap hops again.
+        f.player.OnPlayStart();
+        Assert.True(f.player.isMoving);
+    }
 }

@@ -125,4 +125,37 @@ public class PlayerHopTests
         Assert.Equal(f.manager.snakesSelectionMap.GetTrailClolor(3), f.player.snakeTrail.endColor);
         Assert.Equal(1f, f.player.deathParticleMaterial.color.a);
     }
+
+    public enum NoTarget { Missing, DestroyedThisFrame, Destroyed }
+
+    [Theory]
+    [InlineData(NoTarget.Missing)]
+    [InlineData(NoTarget.DestroyedThisFrame)]
+    [InlineData(NoTarget.Destroyed)]
+    public void A_tap_without_a_target_does_nothing(NoTarget how)
+    {
+        using var f = new GameFixture().StartRun();
+        f.ClearObstacles();
+        GameObject target = f.player.targetObj!;
+        switch (how)
+        {
+            case NoTarget.Missing:
+                f.player.targetObj = null;
+                break;
+            default:
+                f.scene.Destroy(target);
+                if (how == NoTarget.Destroyed) f.Tick();
+                break;
+        }
+        var at = f.player.transform.position;
+        int sounds = f.audio.shots.Count;
+        f.player.OnPlayStart();
+        f.Tap();
+        f.Tick(40);
+        Assert.False(f.player.isMoving);
+        Assert.Equal(at, f.player.transform.position);
+        Assert.Equal(0, f.player.CurLevel);
+        Assert.Equal(GameState.InPlay, f.manager.gameState);
+        Assert.Equal(sounds, f.audio.shots.Count);
+    }
 }

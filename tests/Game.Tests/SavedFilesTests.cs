@@ -223,4 +223,111 @@ public class SavedFilesTests
         launch.dm.SaveData();
         Assert.Equal(2, Json(folder, DataManager.ProgressFile).GetProperty("playerNo").GetInt32());
     }
+
+    [Theory]
+    [InlineData("""{"diamond": 7, "prevLvlDirection": {"x": "left", "y": 0.8, "z": null}}""", 0.6f, 0.8f)]
+    [InlineData("""{"diamond": 7, "prevLvlDirection": [0.1, 0.2, 0.3]}""", 0.6f, 0.5f)]
+    [InlineData("""{"diamond": 7, "prevLvlDirection": "up"}""", 0.6f, 0.5f)]
+    public void A_hop_direction_of_the_wrong_kind_is_passed_over_and_the_rest_loads(string text, float x, float y)
+    {
+        var d = new Player_Info { prevLvlDirection = new(0.6f, 0.5f, 0.25f) };
+        SaveFiles.Read(text, d);
+        Assert.Equal(7, d.diamond);
+        Assert.Equal(new System.Numerics.Vector3(x, y, 0.25f), d.prevLvlDirection);
+    }
+
+    private static readonly PlayerConfig[] Before = [new("Mint", 0, true), new("Coral", 60, true)];
+
+    [Theory]
+    [InlineData("""{"unloackPlayerTargetNo": 40, "PlayerName_Price_Data": "none"}""")]
+    [InlineData("""{"unloackPlayerTargetNo": 40, "PlayerName_Price_Data": [{"playerConfig": []}]}""")]
+    [InlineData("""{"unloackPlayerTargetNo": 40, "PlayerName_Price_Data": {"playerConfig": {"P_Name": "Mint"}}}""")]
+    [InlineData("""{"unloackPlayerTargetNo": 40, "PlayerName_Price_Data": {"playerConfig": 3}}""")]
+    public void A_character_list_of_the_wrong_kind_keeps_the_list_in_memory(string text)
+    {
+        var c = new Character_Info { PlayerName_Price_Data = new() { playerConfig = [.. Before] } };
+        SaveFiles.Read(text, c);
+        Assert.Equal(40, c.unloackPlayerTargetNo);
+        Assert.Equal(Before, c.PlayerName_Price_Data.playerConfig);
+    }
+
+    [Fact]
+    public void Entries_keep_what_they_have_of_the_right_kind_and_an_entry_without_ownership_is_not_owned()
+    {
+        var c = new Character_Info { PlayerName_Price_Data = new() { playerConfig = [.. Before] } };
+        SaveFiles.Read("""
+            {"PlayerName_Price_Data": {"playerConfig": [
+                {"P_Name": 12, "P_Price": 30, "IsUnloack": true},
+                "Lilac",
+                {"P_Name": "Coral", "P_Price": 60}
+            ]}}
+            """, c);
+        PlayerConfig[] list = c.PlayerName_Price_Data.playerConfig;
+        Assert.Equal(2, list.Length);
+        Assert.Equal(30, list[0].P_Price);
+        Assert.True(list[0].IsUnloack);
+        Assert.DoesNotContain("12", list[0].P_Name, StringComparison.Ordinal);
+        Assert.Equal(new PlayerConfig("Coral", 60, false), list[1]);
+    }
+
+    [Fact]
+    public void A_character_file_whose_entry_lacks_ownership_starts_the_game_with_that_character_locked()
+    {
+        var folder = new MemoryDataFolder();
+        folder.files[DataManager.ProgressFile] = """{"diamond": 5}""";
+        folder.files[DataManager.CharacterFile] = """
+            {"unloackPlayerTargetNo": 10, "PlayerName_Price_Data": {"playerConfig": [
+                {"P_Name": "Mint", "P_Price": 0, "IsUnloack": true},
+                {"P_Name": "Coral", "P_Price": 60},
+                {"P_Name": "Lilac", "P_Price": 90, "IsUnloack": "yes"}
+            ]}}
+            """;
+        using var launch = new Launch(folder);
+        launch.scene.Tick(1f / 60f);
+        PlayerConfig[] list = launch.dm.character_Info.PlayerName_Price_Data.playerConfig;
+        Assert.Equal([true, false, false], list.Select(p => p.IsUnloack));
+        Assert.Equal(0, folder.writes);
+    }
+
+    /// <summary>A data folder whose named files exist but fail to read, as on a bad sector or a file locked by another program.</summary>
+    private sealed class UnreadableFolder(params string[] unreadable) : IDataFolder
+    {
+        public readonly MemoryDataFolder inner = new();
+        public string location => inner.location;
+        public bool Exists(string fileName) => unreadable.Contains(fileName) || inner.Exists(fileName);
+        public string ReadAllText(string fileName) =>
+            unreadable.Contains(fileName) ? throw new IOException("The device is not ready.") : inner.ReadAllText(fileName);
+        public void WriteAllText(string fileName, string text) => inner.WriteAllText(fileName, text);
+    }
+
+    [Theory]
+    [InlineData(DataManager.ProgressFile)]
+    [InlineData(DataManager.CharacterFile)]
+    public void A_file_that_cannot_be_read_is_told_keeps_the_values_in_memory_and_the_game_plays(string file)
+    {
+        var folder = new UnreadableFolder(file);
+        folder.inner.files[DataManager.ProgressFile] = """{"diamond": 42, "levelNo": 27}""";
+        folder.inner.files[DataManager.CharacterFile] = """{"unloackPlayerTargetNo": 50, "PlayerName_Price_Data": {"playerConfig": [{"P_Name": "Mint", "P_Price": 0, "IsUnloack": true}]}}""";
+        using var launch = new Launch(folder);
+        Assert.Single(launch.log, l => l.Contains(file, StringComparison.Ordinal) && l.Contains("could not read", StringComparison.Ordinal));
+        // Nothing read from it is taken for loaded.
+        if (file == DataManager.ProgressFile)
+        {
+            Assert.Equal("", launch.dm.jsonString);
+            Assert.Equal(0, launch.dm.data.diamond);
+            Assert.Equal(50, launch.dm.character_Info.unloackPlayerTargetNo);
+        }
+        else
+        {
+            Assert.Equal("", launch.dm.c_JsonString);
+            Assert.Equal(42, launch.dm.data.diamond);
+            Assert.NotEqual(50, launch.dm.character_Info.unloackPlayerTargetNo);
+            Assert.NotEmpty(launch.dm.character_Info.PlayerName_Price_Data.playerConfig);
+        }
+        Assert.Equal(0, folder.inner.writes);
+        launch.scene.Tick(1f / 60f);
+        launch.game.game.gameState = GameState.InPlay;
+        launch.scene.Tick(1f / 60f);
+        Assert.Equal(GameState.InPlay, launch.game.state);
+    }
 }

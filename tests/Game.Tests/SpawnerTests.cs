@@ -27,8 +27,28 @@ public class SpawnerTests
     [InlineData(150, true)]
     [InlineData(151, false)]
     [InlineData(176, true)]
+    [InlineData(201, false)]
+    [InlineData(213, false)]
+    [InlineData(225, false)]
+    [InlineData(226, true)]
+    [InlineData(237, true)]
+    [InlineData(250, true)]
+    [InlineData(251, false)]
+    [InlineData(276, true)]
+    [InlineData(1001, false)]
     public void Levels_alternate_rings_and_crossings_in_blocks_of_25(int level, bool crossing) =>
         Assert.Equal(crossing, LevelBlocks.IsCrossingLevel(level));
+
+    [Fact]
+    public void Far_above_level_100_every_block_of_25_keeps_one_kind_and_the_next_block_the_other()
+    {
+        for (int first = 101; first < 1000; first += 25)
+        {
+            bool kind = ObstacleSpowner.IsCrossingLevel(first);
+            for (int level = first + 1; level < first + 25; level++) Assert.True(kind == ObstacleSpowner.IsCrossingLevel(level), $"level {level} differs from {first}");
+            Assert.True(kind != ObstacleSpowner.IsCrossingLevel(first + 25), $"the block from {first + 25} repeats the one before");
+        }
+    }
 
     [Theory]
     [InlineData(30, new[] { 0 })]
@@ -134,6 +154,22 @@ public class SpawnerTests
         Assert.Equal(multiplier, f.manager.DM.data.speedMultiplier, 5);
     }
 
+    [Theory]
+    [InlineData(110, 0.1f)]
+    [InlineData(120, 0.1f)]
+    [InlineData(121, 0.05f)]
+    public void The_speed_step_is_halved_only_above_level_120(int level, float step)
+    {
+        using var f = new GameFixture().StartRun();
+        ObstacleSpowner spawner = Spawner(f);
+        f.manager.DM.data.speedMultiplier = 1f;
+        spawner.NextChangeSpeed = level;
+        f.player.CurLevel = level;
+        spawner.SpeedChecker();
+        Assert.Equal(1f + step, f.manager.DM.data.speedMultiplier, 5);
+        Assert.Equal(level + 10f, spawner.NextChangeSpeed);
+    }
+
     [Fact]
     public void Above_level_120_the_step_is_halved_and_a_late_start_skips_to_75()
     {
@@ -192,6 +228,22 @@ public class SpawnerTests
     {
         using var f = new GameFixture(progress: new Player_Info { patternChangeLevelNo = 2 }).StartRun();
         Assert.Equal(27, f.manager.DM.data.patternChangeLevelNo);
+    }
+
+    [Theory]
+    [InlineData(3, 28)]
+    [InlineData(4, 4)]
+    [InlineData(2, 2)]
+    public void A_save_point_moves_the_pattern_change_level_on_only_when_it_is_that_level(int patternChange, int after)
+    {
+        using var f = new GameFixture().StartRun();
+        // Points 1 and 2 are built; the first hop builds point 3, a save point here.
+        f.manager.DM.data.patternChangeLevelNo = patternChange;
+        f.manager.nextSavePoint = 3;
+        f.ClearObstacles();
+        f.HopToTarget();
+        Assert.Equal(ObstacleSpowner.SavePointScale, f.LevelPoint(3).transform.localScale);
+        Assert.Equal(after, f.manager.DM.data.patternChangeLevelNo);
     }
 
     [Fact]

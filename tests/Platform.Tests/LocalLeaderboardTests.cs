@@ -50,4 +50,22 @@ public class LocalLeaderboardTests
         board.ReportScore(3, "id", ok => result = ok);
         Assert.False(result);
     }
+
+    [Fact]
+    public void A_repeated_score_on_a_short_board_is_not_added_again_and_keeps_its_first_day()
+    {
+        var folder = new MemoryDataFolder();
+        DateTime now = Day;
+        var board = new LocalLeaderboard(folder, () => now);
+        foreach (long s in new long[] { 5, 2, 5, 5 })
+        {
+            bool? ok = null;
+            board.ReportScore(s, "id", r => ok = r);
+            Assert.True(ok);
+            now = now.AddDays(1);
+        }
+        Assert.Equal([new LeaderboardEntry(5, Day), new LeaderboardEntry(2, Day.AddDays(1))], board.Top());
+        Assert.Equal(2, folder.writes);
+        Assert.Equal(board.Top(), new LocalLeaderboard(folder, () => now).Top());
+    }
 }

@@ -227,4 +227,63 @@ public class PhysicsTests
         scene.Run(1);
         Assert.Single(moverProbe.enters);
     }
+
+    /// <summary>
+    /// A bent edge of three segments, (-4, 1) to (-2, 1), down to (-2, 0), then along y = 0 to (2, 0),
+    /// with a rim of 0.05: only its last segment lies across x = 0.
+    /// </summary>
+    private static (GameObject go, Probe probe) BentEdge(Scene scene, Vector2 at = default)
+    {
+        GameObject go = scene.CreateObject("Bent");
+        go.transform.position = new Vector3(at, 0f);
+        EdgeCollider2D e = go.AddComponent<EdgeCollider2D>();
+        e.points = [new(-4f, 1f), new(-2f, 1f), new(-2f, 0f), new(2f, 0f)];
+        e.edgeRadius = 0.05f;
+        return (go, go.AddProbe([], "Bent"));
+    }
+
+    [Theory]
+    [InlineData(0f, -5f, 0f, 5f, 1)]          // straight across the last segment
+    [InlineData(1.9f, -5f, 1.9f, 5f, 1)]      // across it near its far end
+    [InlineData(2.12f, -5f, 2.12f, 5f, 1)]    // grazing its end within rim and radius
+    [InlineData(2.2f, -5f, 2.2f, 5f, 0)]      // past its end, just out of reach
+    [InlineData(0f, -5f, 0f, -0.2f, 0)]       // a hop that stops just short of it
+    [InlineData(-1.5f, -0.2f, 5f, -0.2f, 0)]  // gliding along it, just out of reach
+    [InlineData(-1.5f, -0.14f, 5f, -0.14f, 1)] // gliding along it, within reach
+    // Inside the bend, within the edge's box but away from its segments:
+    [InlineData(0f, 0.5f, 0f, 0.13f, 1)]      // a hop that ends within reach of the last segment
+    [InlineData(0f, 0.5f, 0f, 0.8f, 0)]       // heading away from it
+    [InlineData(0f, 0.5f, 0f, 1.5f, 0)]       // out through the open side, across the first segment's line
+    [InlineData(0f, 0.9f, 1f, 0.9f, 0)]       // along the first segment's line, far beyond its end
+    public void A_bent_edge_is_hit_on_any_segment_and_a_near_miss_is_not_a_hit(float x0, float y0, float x1, float y1, int expected)
+    {
+        using var scene = new Scene();
+        (GameObject mover, _, Probe moverProbe) = Mover(scene, new Vector2(x0, y0));
+        (_, Probe edgeProbe) = BentEdge(scene);
+        scene.Run(1);
+
+        mover.transform.position = new Vector3(x1, y1, 0f);
+        scene.Run(1);
+
+        Assert.Equal(expected, moverProbe.enters.Count);
+        Assert.Equal(expected, edgeProbe.enters.Count);
+    }
+
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(2.3f, 0)]
+    public void A_moving_bent_edge_hits_with_its_last_segment_and_misses_beside_it(float x, int expected)
+    {
+        using var scene = new Scene();
+        (GameObject edge, Probe edgeProbe) = BentEdge(scene, new Vector2(0f, 0.6f));
+        edge.AddComponent<Rigidbody2D>();
+        (_, _, Probe enemyProbe) = Enemy(scene, Shape.SmallCircle, new Vector2(x, 0f));
+        scene.Run(1);
+
+        edge.transform.position = new Vector3(0f, -0.6f, 0f);
+        scene.Run(1);
+
+        Assert.Equal(expected, edgeProbe.enters.Count);
+        Assert.Equal(expected, enemyProbe.enters.Count);
+    }
 }

@@ -44,9 +44,9 @@ public class SpawnerTests
     {
         for (int first = 101; first < 1000; first += 25)
         {
-            bool kind = ObstacleSpowner.IsCrossingLevel(first);
-            for (int level = first + 1; level < first + 25; level++) Assert.True(kind == ObstacleSpowner.IsCrossingLevel(level), $"level {level} differs from {first}");
-            Assert.True(kind != ObstacleSpowner.IsCrossingLevel(first + 25), $"the block from {first + 25} repeats the one before");
+            bool kind = LevelBlocks.IsCrossingLevel(first);
+            for (int level = first + 1; level < first + 25; level++) Assert.True(kind == LevelBlocks.IsCrossingLevel(level), $"level {level} differs from {first}");
+            Assert.True(kind != LevelBlocks.IsCrossingLevel(first + 25), $"the block from {first + 25} repeats the one before");
         }
     }
 

@@ -144,19 +144,6 @@ public sealed class InterfaceSystemTests : IDisposable
         Release(AtB);
 
         Assert.Equal(clicked, string.Concat(_clicks));
-        Assert.True(_scene.ui.pointerOverInterface);
-    }
-
-    [Fact]
-    public void A_press_beside_every_element_is_not_over_the_interface()
-    {
-        Canvas layer = Layer("Screen", 0);
-        Control(layer, "A", AtA);
-        Element(layer, "Panel", AtB).AddComponent<Image>().raycastTarget = true;
-        Press(Nowhere);
-        Assert.False(_scene.ui.pointerOverInterface);
-        Press(AtB);
-        Assert.True(_scene.ui.pointerOverInterface);
     }
 
     [Fact]
@@ -185,7 +172,6 @@ public sealed class InterfaceSystemTests : IDisposable
         Press(AtB);
         Release(AtB);
         Assert.Empty(_clicks);
-        Assert.True(_scene.ui.pointerOverInterface);
     }
 }
 

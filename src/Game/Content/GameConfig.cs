@@ -94,15 +94,34 @@ public static class GameConfig
         /// <summary>One of the five behaviours, drawn when the ring is made; idles until announced.</summary>
         Behaviour,
 
-        /// <summary>Draws its own speeds; stops often (short run phases), coloured by its sense.</summary>
+        /// <summary>Draws its own speeds and turns by its <see cref="SelfDrive"/> flags, coloured by its sense.</summary>
         SelfDriven,
 
-        /// <summary>Follows the shared settings record <see cref="Rings.Shared"/>.</summary>
+        /// <summary>Follows one of the shared settings records of <see cref="Rings.Shared"/>.</summary>
         Shared,
     }
 
-    /// <summary>A ring of snake segments around a level point, with a gap the player passes through.</summary>
-    public readonly record struct RingShape(float radius, int segments, float segmentSize, float gapDegrees, RingDriver driver);
+    /// <summary>
+    /// The flags of a self-driven ring. Of PingPong, AntiClockWise, ChangeDirection and Break only the
+    /// first one set counts; none of them means long 10 s runs. ChangeSpeed draws a new speed every cycle.
+    /// </summary>
+    [Flags]
+    public enum SelfDrive
+    {
+        None = 0,
+        PingPong = 1,
+        AntiClockWise = 2,
+        ChangeDirection = 4,
+        Break = 8,
+        ChangeSpeed = 16,
+    }
+
+    /// <summary>
+    /// A ring of snake segments around a level point, with a gap the player passes through;
+    /// <paramref name="self"/> configures a self-driven ring, <paramref name="shared"/> picks the record a shared one follows.
+    /// </summary>
+    public readonly record struct RingShape(float radius, int segments, float segmentSize, float gapDegrees, RingDriver driver,
+        SelfDrive self = SelfDrive.None, int shared = 0);
 
     public static class Rings
     {
@@ -114,22 +133,42 @@ public static class GameConfig
         /// other: that blocks about 22° of a small ring's gap and 15° of a big one's. Gaps of 135°
         /// and 112° leave windows of about 90° each, so with both rings turning a careful player
         /// finds a way through every few seconds, and a blind tap rarely does.
+        /// Self-driven rings keep a first speed of up to 3° a step (up to 4° when they change speed),
+        /// two to three times the behaviours' early pace, so they get gaps of 150° to 185°, with
+        /// segments still about 22° apart so the player never slips between two.
+        /// Rings 0 to 2 (behaviours and a shared one) pair with big rings 3 and up (behaviours and a
+        /// self-driven one); rings 3 and up (a behaviour and the self-driven ones) with big rings 0 to 2
+        /// (behaviours and a shared one). So each pairing meets every driver, and two self-driven rings
+        /// never guard one point.
         /// </summary>
         public static readonly RingShape[] Small =
         [
             new(1.3f, 11, 0.5f, 135f, RingDriver.Behaviour),
             new(1.35f, 11, 0.52f, 132f, RingDriver.Behaviour),
-            new(1.25f, 10, 0.5f, 138f, RingDriver.SelfDriven),
+            // Takes its speeds, both ways, from the shared list.
+            new(1.3f, 10, 0.5f, 145f, RingDriver.Shared, shared: 0),
+            new(1.3f, 11, 0.5f, 136f, RingDriver.Behaviour),
+            // A fresh fast speed each cycle, the sense alternating.
+            new(1.25f, 8, 0.5f, 185f, RingDriver.SelfDriven, SelfDrive.PingPong | SelfDrive.ChangeSpeed),
+            // Negates its first speed each cycle: back and forth by the other branch.
+            new(1.3f, 9, 0.5f, 168f, RingDriver.SelfDriven, SelfDrive.AntiClockWise),
+            // Tosses a coin for its sense each cycle.
+            new(1.3f, 9, 0.5f, 172f, RingDriver.SelfDriven, SelfDrive.ChangeDirection),
+            // One sense, long 10 s runs: steady and easy to read.
+            new(1.3f, 10, 0.5f, 150f, RingDriver.SelfDriven),
         ];
 
         /// <summary>At least four: the first three pair with small rings 3 and up, the rest with 0 to 2.</summary>
         public static readonly RingShape[] Big =
         [
             new(2.1f, 19, 0.6f, 112f, RingDriver.Behaviour),
+            // Counts its cycles and reverses: two clockwise, three counter-clockwise.
+            new(2.05f, 18, 0.58f, 120f, RingDriver.Shared, shared: 1),
             new(2.15f, 19, 0.62f, 110f, RingDriver.Behaviour),
-            new(2.05f, 19, 0.58f, 114f, RingDriver.Shared),
             new(2.2f, 20, 0.6f, 110f, RingDriver.Behaviour),
             new(2.1f, 18, 0.64f, 116f, RingDriver.Behaviour),
+            // Stops and starts again every 4 s, always the same way: behind a slower small ring only.
+            new(2.1f, 15, 0.6f, 162f, RingDriver.SelfDriven, SelfDrive.Break),
         ];
 
         /// <summary>Kind chances and per-kind speeds (degrees per step at 60 steps a second) and times.</summary>
@@ -158,19 +197,33 @@ public static class GameConfig
             LoopCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f),
         };
 
-        /// <summary>The record the shared-driver rings follow: a speed list, and a turn about every three cycles.</summary>
-        public static SelectRotation Shared() => new()
-        {
-            rotationSpeed = 1.2f,
-            rotationTime = 2.4f,
-            rotationStartTime = 0.8f,
-            isDirectionChangeable = true,
-            isSpeedChangeable = true,
-            speed = [1.1f, 1.5f, 0.9f],
-            startWithClockwise = true,
-            rotationCountClockwise = 2,
-            rotationCountAntiClockwise = 3,
-        };
+        /// <summary>
+        /// The records the shared-driver rings follow, by <see cref="RingShape.shared"/>: every ring on
+        /// one record advances it, so they share its speed, its turn counter and its place in the list.
+        /// </summary>
+        public static SelectRotation[] Shared() =>
+        [
+            new()
+            {
+                rotationSpeed = 1.1f,
+                rotationTime = 2.4f,
+                rotationStartTime = 0.8f,
+                // A list value replaces the speed with its own sign, so the list carries both senses.
+                isSpeedChangeable = true,
+                speed = [1.1f, -1.3f, 0.9f, -1f, 1.2f],
+            },
+            new()
+            {
+                rotationSpeed = 1f,
+                rotationTime = 2.2f,
+                rotationStartTime = 0.7f,
+                // No speed list here: it would overwrite the reversal with the list's own sign.
+                isDirectionChangeable = true,
+                startWithClockwise = true,
+                rotationCountClockwise = 2,
+                rotationCountAntiClockwise = 3,
+            },
+        ];
 
         /// <summary>
         /// How far (either way) a new ring's gap may start from facing the way in: enough that a hop

@@ -22,12 +22,12 @@ public static class RingTemplates
 
     private const float GapCentreDegrees = -90f;
 
-    /// <summary>Builds the ring templates; rings on the shared driver share one settings record.</summary>
-    public static (Template[] small, Template[] big) Create(RotationValues values, SelectRotation shared) =>
+    /// <summary>Builds the ring templates; shared-driver rings naming the same record follow that one record.</summary>
+    public static (Template[] small, Template[] big) Create(RotationValues values, SelectRotation[] shared) =>
         ([.. Rings.Small.Select((s, i) => Ring($"SmallRing{i}", s, SmallTag, values, shared))],
          [.. Rings.Big.Select((s, i) => Ring($"BigRing{i}", s, BigTag, values, shared))]);
 
-    public static Template Ring(string name, RingShape shape, string tag, RotationValues values, SelectRotation shared) => new(name, scene =>
+    public static Template Ring(string name, RingShape shape, string tag, RotationValues values, SelectRotation[] shared) => new(name, scene =>
     {
         GameObject root = scene.CreateObject(name);
         root.tag = tag;
@@ -64,11 +64,15 @@ public static class RingTemplates
         {
             SnakeBehaviour self = root.AddComponent<SnakeBehaviour>();
             self.snakeSprite = [.. segments];
-            self.isBreak = true;
+            self.isPingPong = shape.self.HasFlag(SelfDrive.PingPong);
+            self.isAntiClockWise = shape.self.HasFlag(SelfDrive.AntiClockWise);
+            self.isChangeDirection = shape.self.HasFlag(SelfDrive.ChangeDirection);
+            self.isBreak = shape.self.HasFlag(SelfDrive.Break);
+            self.isChangeSpeed = shape.self.HasFlag(SelfDrive.ChangeSpeed);
         }
         else
         {
-            root.AddComponent<RotatingThing>().selectRotation = shared;
+            root.AddComponent<RotatingThing>().selectRotation = shared[shape.shared];
         }
 
         SetSnakeSpriteAndColor design = root.AddComponent<SetSnakeSpriteAndColor>();

@@ -68,7 +68,7 @@ public class CourseContentTests(ITestOutputHelper output)
             spawner.SpownObject();
             int newest = f.player.LevelNumber;
             foreach (GameObject old in f.LivePoints.Where(p => Level(p) < newest - LevelsKept).ToList()) f.scene.Destroy(old);
-            int frames = ObstacleSpowner.IsCrossingLevel(newest) ? 1 : FramesPerRingLevel;
+            int frames = LevelBlocks.IsCrossingLevel(newest) ? 1 : FramesPerRingLevel;
             for (int k = 0; k < frames; k++)
             {
                 f.Tick();

@@ -138,6 +138,5 @@ public class CameraFollowTests
         Vector2 held = scroll.mat.mainTextureOffset;
         f.Tick(30);
         Assert.Equal(held, scroll.mat.mainTextureOffset);
-        _ = GameState.InMenu;
     }
 }

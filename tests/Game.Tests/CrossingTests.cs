@@ -147,7 +147,6 @@ public class CrossingTests
         Assert.Contains(typeof(SelectRotationType), drivers);
         Assert.Contains(typeof(SnakeBehaviour), drivers);
         Assert.Contains(typeof(RotatingThing), drivers);
-        _ = Vector3.Zero;
     }
 
     /// <summary>The spawner with plain marker groups in its crossing arrays, so a group tells which array it came from.</summary>

@@ -86,6 +86,9 @@ public static class GameConfig
         public const float PunchScale = 1.35f;
         public const float PunchSeconds = 0.45f;
         public const float PathWidth = 0.11f;
+
+        /// <summary>Across a target dot; its centre sits on the rim, so about half of it shows.</summary>
+        public const float DotSize = 0.2f;
     }
 
     /// <summary>What turns a ring.</summary>

@@ -87,8 +87,8 @@ public static class GameConfig
         public const float PunchSeconds = 0.45f;
         public const float PathWidth = 0.11f;
 
-        /// <summary>Across a target dot; its centre sits on the rim, so about half of it shows.</summary>
-        public const float DotSize = 0.2f;
+        /// <summary>Across a target dot's soft light; its centre sits on the rim, so the disc hides the inner half.</summary>
+        public const float DotSize = 0.48f;
     }
 
     /// <summary>What turns a ring.</summary>

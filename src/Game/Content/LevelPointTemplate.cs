@@ -68,9 +68,9 @@ public static class LevelPointTemplate
     {
         GameObject holder = scene.CreateObject("Dots", point);
         SetDotPosition dots = holder.AddComponent<SetDotPosition>();
-        dots.dotObj1 = SnakeParts.Picture(scene, holder.transform, "EntryDot", Sprites.Disc, LevelPoint.DotSize, Vector2.Zero, 0f,
+        dots.dotObj1 = SnakeParts.Picture(scene, holder.transform, "EntryDot", Sprites.Glow, LevelPoint.DotSize, Vector2.Zero, 0f,
             Palette.TargetDot, 1).gameObject;
-        dots.dotObj2 = SnakeParts.Picture(scene, holder.transform, "ExitDot", Sprites.Disc, LevelPoint.DotSize, Vector2.Zero, 0f,
+        dots.dotObj2 = SnakeParts.Picture(scene, holder.transform, "ExitDot", Sprites.Glow, LevelPoint.DotSize, Vector2.Zero, 0f,
             Palette.TargetDot, 1).gameObject;
     }
 

@@ -13,8 +13,8 @@ namespace Coilhop.Game.Content;
 
 /// <summary>
 /// A level point. Children by position: the disc carrying the path line, the level number, the
-/// halo and the target dots in their slots (<see cref="LevelPointSlots"/>), then the save-point rings (kept only by the
-/// next save point) and floating decorations; obstacle groups come after these.
+/// halo and the target dots in their slots (<see cref="LevelPointSlots"/>), then the save-point
+/// rings (kept only by the next save point) and floating decorations; obstacle groups come after these.
 /// </summary>
 public static class LevelPointTemplate
 {

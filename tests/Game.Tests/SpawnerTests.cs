@@ -78,7 +78,7 @@ public class SpawnerTests
         Assert.Same(start, f.player.prevObj);
         f.Tick();
         // The number and the halo go (the player stands there); the save-point rings stay only on the next save point.
-        Assert.Equal(["Circle", "Decor"], start.transform.children.Select(c => c.gameObject.name));
+        Assert.Equal(["Circle", "Dots", "Decor"], start.transform.children.Select(c => c.gameObject.name));
         foreach (int level in new[] { 1, 2 })
         {
             GameObject point = f.LevelPoint(level);

@@ -86,6 +86,9 @@ public static class GameConfig
         public const float PunchScale = 1.35f;
         public const float PunchSeconds = 0.45f;
         public const float PathWidth = 0.11f;
+
+        /// <summary>Across a target dot's soft light; its centre sits on the rim, so the disc hides the inner half.</summary>
+        public const float DotSize = 0.48f;
     }
 
     /// <summary>What turns a ring.</summary>

@@ -12,9 +12,9 @@ using static Coilhop.Game.Content.GameConfig;
 namespace Coilhop.Game.Content;
 
 /// <summary>
-/// A level point. Children by position: the disc carrying the path line, the level number and the
-/// halo in their slots (<see cref="LevelPointSlots"/>), then the save-point rings (kept only by the
-/// next save point) and floating decorations; obstacle groups come after these.
+/// A level point. Children by position: the disc carrying the path line, the level number, the
+/// halo and the target dots in their slots (<see cref="LevelPointSlots"/>), then the save-point
+/// rings (kept only by the next save point) and floating decorations; obstacle groups come after these.
 /// </summary>
 public static class LevelPointTemplate
 {
@@ -46,6 +46,9 @@ public static class LevelPointTemplate
         Slots.Next(root.transform, LevelPointSlots.Halo);
         SnakeParts.Picture(scene, root.transform, "Halo", Sprites.Glow, LevelPoint.GlowSize, Vector2.Zero, 0f, Palette.LevelPointGlow, 0);
 
+        Slots.Next(root.transform, LevelPointSlots.Dots);
+        Dots(scene, root.transform);
+
         SavePointRings(scene, root.transform);
         Decorations(scene, root.transform, rotation);
 
@@ -56,6 +59,20 @@ public static class LevelPointTemplate
         punched.anim = anim;
         return root;
     });
+
+    /// <summary>
+    /// The dots where the way in crosses the rim and where the way on leaves it. They wait at the
+    /// centre, under the disc like the path line, until placed, so an unplaced dot never shows.
+    /// </summary>
+    private static void Dots(Scene scene, Transform point)
+    {
+        GameObject holder = scene.CreateObject("Dots", point);
+        SetDotPosition dots = holder.AddComponent<SetDotPosition>();
+        dots.dotObj1 = SnakeParts.Picture(scene, holder.transform, "EntryDot", Sprites.Glow, LevelPoint.DotSize, Vector2.Zero, 0f,
+            Palette.TargetDot, 1).gameObject;
+        dots.dotObj2 = SnakeParts.Picture(scene, holder.transform, "ExitDot", Sprites.Glow, LevelPoint.DotSize, Vector2.Zero, 0f,
+            Palette.TargetDot, 1).gameObject;
+    }
 
     private static void SavePointRings(Scene scene, Transform point)
     {

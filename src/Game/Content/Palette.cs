@@ -11,6 +11,7 @@ public static class Palette
     public static readonly Color LevelNumber = Color.FromHex("#2B2F55");
     public static readonly Color PathStart = Color.FromHex("#FFFFFF").WithAlpha(0.85f);
     public static readonly Color PathEnd = Color.FromHex("#BFE9FF").WithAlpha(0.55f);
+    public static readonly Color TargetDot = Color.FromHex("#8EE6FF");
     public static readonly Color SaveRing = Color.FromHex("#FFE58A");
     public static readonly Color UiText = Color.FromHex("#FFFFFF");
     public static readonly Color UiDark = Color.FromHex("#1E2246");

@@ -14,4 +14,7 @@ public static class LevelPointSlots
 
     /// <summary>The glow around the disc.</summary>
     public const int Halo = 2;
+
+    /// <summary>The target dots; after the slots a start point drops, so every point keeps them.</summary>
+    public const int Dots = 3;
 }

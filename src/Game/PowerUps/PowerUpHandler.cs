@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Coilhop.Game.Flow;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Timing;
@@ -18,6 +19,9 @@ public sealed class PowerUpHandler : Singleton<PowerUpHandler>
     public FrameTask? Power;
     public bool isActive;
     public float timer;
+
+    /// <summary>Relays a target dot's exit-dot position, the previous point's level and this point's position.</summary>
+    public static event Action<Vector2, int, Vector2>? OnSetDotPosition;
 
     protected override void OnEnable() => GameManager.OnGameRestart += ResSetImages;
 
@@ -41,4 +45,6 @@ public sealed class PowerUpHandler : Singleton<PowerUpHandler>
             PowerUpDisp[(int)PowerUpName.Shield].gameObject.SetActive(false);
         }
     }
+
+    public void SetDotPosition(Vector2 pos, int lvl, Vector2 curPos) => OnSetDotPosition?.Invoke(pos, lvl, curPos);
 }

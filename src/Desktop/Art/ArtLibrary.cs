@@ -18,16 +18,19 @@ public sealed class ArtLibrary : IDisposable
         string[] unique = [.. names.Distinct(StringComparer.Ordinal)];
         var bitmaps = new Bitmap[unique.Length];
         Parallel.For(0, unique.Length, i => bitmaps[i] = SpritePaintings.Paint(unique[i]));
-        for (int i = 0; i < unique.Length; i++) _textures[unique[i]] = Upload(bitmaps[i], SpritePaintings.Tiles(unique[i]));
+        for (int i = 0; i < unique.Length; i++)
+        {
+            _textures[unique[i]] = Upload(bitmaps[i], SpritePaintings.Tiles(unique[i]), mipmaps: !SpritePaintings.IsBackdrop(unique[i]));
+        }
         _fallback = _textures.TryGetValue(Game.Content.Sprites.Disc.name, out Texture2D disc)
             ? disc
-            : Upload(SpritePaintings.Paint(Game.Content.Sprites.Disc.name), tiles: false);
+            : Upload(SpritePaintings.Paint(Game.Content.Sprites.Disc.name), repeats: false, mipmaps: true);
     }
 
     /// <summary>The texture of a sprite; one without painting shows the plain disc.</summary>
     public Texture2D Get(Sprite sprite) => _textures.TryGetValue(sprite.name, out Texture2D t) ? t : _fallback;
 
-    private static unsafe Texture2D Upload(Bitmap bitmap, bool tiles)
+    private static unsafe Texture2D Upload(Bitmap bitmap, bool repeats, bool mipmaps)
     {
         byte[] rgba = bitmap.ToRgba();
         Texture2D texture;
@@ -43,9 +46,9 @@ public sealed class ArtLibrary : IDisposable
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        if (!tiles) Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, tiles ? TextureFilter.Bilinear : TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, tiles ? TextureWrap.Repeat : TextureWrap.Clamp);
+        if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, repeats ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }
 

@@ -34,6 +34,15 @@ public static class Shade
 
     public static Vector4 Grey(float level, float alpha) => new(level, level, level, alpha);
 
+    /// <summary>Straight-alpha <paramref name="front"/> laid over <paramref name="back"/>, for pictures built in layers.</summary>
+    public static Vector4 Over(Vector4 back, Vector4 front)
+    {
+        float a = front.W + back.W * (1f - front.W);
+        if (a <= 1e-6f) return new Vector4(front.X, front.Y, front.Z, 0f);
+        var rgb = (new Vector3(front.X, front.Y, front.Z) * front.W + new Vector3(back.X, back.Y, back.Z) * back.W * (1f - front.W)) / a;
+        return new Vector4(rgb, a);
+    }
+
     public static Vector3 Rgb(int hex) => new(((hex >> 16) & 0xFF) / 255f, ((hex >> 8) & 0xFF) / 255f, (hex & 0xFF) / 255f);
 
     /// <summary>A cheap, well-spread hash of two integers to 0..1, for painted detail.</summary>

@@ -26,7 +26,21 @@ public static class SpritePaintings
             [Sprites.EyesPairClosed.name] = EyesPairArt.Closed,
             [Sprites.Tongue.name] = TongueArt.Paint,
             [Sprites.Gem.name] = GemArt.Paint,
+            [Sprites.PickupSpeedy.name] = PickupArt.PaintSpeedy,
+            [Sprites.PickupSmall.name] = PickupArt.PaintSmall,
+            [Sprites.PickupShield.name] = PickupArt.PaintShield,
+            [Sprites.PickupHelmet.name] = PickupArt.PaintHelmet,
+            [Sprites.PickupJump.name] = PickupArt.PaintJump,
+            [Sprites.Diamond.name] = DiamondArt.PaintPickup,
+            [Sprites.IconDiamond.name] = DiamondArt.PaintIcon,
+            [Sprites.WayChevrons.name] = ChevronArt.Paint,
         };
+        for (int side = 0; side < 2; side++)
+        {
+            int half = side;
+            painters[Sprites.HelmetHalf[side].name] = () => HelmetArt.Half(half);
+            painters[Sprites.HelmetWhite[side].name] = () => HelmetArt.White(half);
+        }
         for (int d = 0; d < Sprites.DesignCount; d++)
         {
             int design = d;
@@ -61,8 +75,16 @@ public static class SpritePaintings
 
     public static Bitmap Paint(string name) => s_painters.TryGetValue(name, out Func<Bitmap>? paint) ? paint() : DiscArt.Paint();
 
-    /// <summary>Whether the picture repeats when drawn past its edges (the scrolling backdrop).</summary>
+    /// <summary>Whether the picture repeats when drawn past its edges (the scrolling backdrops and the way indicator's chevrons).</summary>
     public static bool Tiles(string name) => s_tiling.Contains(name);
 
-    private static readonly HashSet<string> s_tiling = new([Sprites.Background.name, .. Sprites.Backgrounds.Select(b => b.name)], StringComparer.Ordinal);
+    /// <summary>
+    /// Whether the picture is a backdrop: drawn larger than it is painted, so it needs no smaller copies.
+    /// Everything else is drawn smaller than painted and gets them.
+    /// </summary>
+    public static bool IsBackdrop(string name) => s_backdrops.Contains(name);
+
+    private static readonly HashSet<string> s_backdrops = new([Sprites.Background.name, .. Sprites.Backgrounds.Select(b => b.name)], StringComparer.Ordinal);
+
+    private static readonly HashSet<string> s_tiling = new([.. s_backdrops, Sprites.WayChevrons.name], StringComparer.Ordinal);
 }

@@ -12,6 +12,7 @@ namespace Coilhop.Desktop.Rendering;
 public sealed class WorldRenderer(ArtLibrary art, Font font)
 {
     private readonly SpriteDrawer _sprites = new(art);
+    private readonly LineDrawer _lines = new(art);
     private readonly TrailDrawer _trails = new();
     private readonly TextDrawer _texts = new(font);
     private readonly ParticleDrawer _particles = new(art);
@@ -33,7 +34,7 @@ public sealed class WorldRenderer(ArtLibrary art, Font font)
             switch (_items[i].renderer)
             {
                 case SpriteRenderer s: _sprites.Draw(s, view); break;
-                case LineRenderer l: LineDrawer.Draw(l, view); break;
+                case LineRenderer l: _lines.Draw(l, view); break;
                 case TrailRenderer t: _trails.Draw(t, view); break;
                 case TextMesh m: _texts.Draw(m, view); break;
                 case ParticleBurst p: _particles.Draw(p, view); break;

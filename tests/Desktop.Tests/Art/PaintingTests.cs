@@ -11,11 +11,13 @@ public class PaintingTests
     /// <summary>Pictures that renderers tint: they must be white and greys only.</summary>
     public static TheoryData<string> Tintable() =>
         ["disc", "glow", "ring", "snake_body", "snake_head", "snake_eye", "shine", "particle", "snake_eyes", "snake_eyes_closed",
-         "virus_0", "virus_1", "virus_2", "virus_3", "icon_play", "icon_settings", "icon_shield", "round_fill", "logo_snake"];
+         "virus_0", "virus_1", "virus_2", "virus_3", "icon_play", "icon_settings", "icon_shield", "round_fill", "logo_snake",
+         "helmet_white_left", "helmet_white_right", "way_chevrons"];
 
     /// <summary>Pictures that bring their own colours.</summary>
     public static TheoryData<string> Coloured() =>
-        ["background", "background_1", "background_2", "snake_tongue", "enemy_head_0", "enemy_body_1", "cross_tail_2", "cross_body_3", "cross_head_0"];
+        ["background", "background_1", "background_2", "snake_tongue", "enemy_head_0", "enemy_body_1", "cross_tail_2", "cross_body_3", "cross_head_0",
+         "pickup_speedy", "pickup_small", "pickup_shield", "pickup_helmet", "pickup_jump", "diamond", "icon_diamond", "helmet_left", "helmet_right"];
 
     private static Bitmap Paint(string name) => SpritePaintings.Paint(name);
 
@@ -28,6 +30,7 @@ public class PaintingTests
         Assert.InRange(b.width, 32, 512);
         Assert.InRange(b.height, 32, 512);
         Assert.Contains(b.pixels, p => p.W > 0.9f);
+        if (name != Sprites.Disc.name) Assert.NotEqual(Paint(Sprites.Disc.name).pixels, b.pixels);
     }
 
     [Fact]
@@ -62,6 +65,12 @@ public class PaintingTests
     [InlineData("snake_eye")]
     [InlineData("enemy_body_2")]
     [InlineData("particle")]
+    [InlineData("pickup_speedy")]
+    [InlineData("pickup_small")]
+    [InlineData("pickup_shield")]
+    [InlineData("pickup_helmet")]
+    [InlineData("pickup_jump")]
+    [InlineData("diamond")]
     public void Round_pictures_are_solid_in_the_middle_clear_in_the_corners_and_soft_between(string name)
     {
         Bitmap b = Paint(name);

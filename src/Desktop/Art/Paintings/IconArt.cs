@@ -90,7 +90,8 @@ public static class IconArt
         return Subtract(outer, MathF.Abs(inner + 0.05f) - 0.035f);
     }
 
-    private static float ShieldShape(Vector2 p)
+    /// <summary>The shield's outline, filled: straight sides curving in to a point.</summary>
+    internal static float ShieldShape(Vector2 p)
     {
         const float top = 0.68f, shoulder = 0.1f, tip = -0.8f, half = 0.6f;
         float width = p.Y > shoulder ? half : half * MathF.Sqrt(MathF.Max(0f, (p.Y - tip) / (shoulder - tip)));
@@ -129,13 +130,16 @@ public static class IconArt
         return d;
     }
 
-    private static float Helmet(Vector2 p)
-    {
-        float dome = MathF.Max(Shade.Ellipse(p, new(0f, -0.05f), new(0.7f, 0.68f)), -p.Y - 0.25f);
-        float visor = Box(p, new(0.12f, -0.08f), new(0.5f, 0.09f), 0.06f);
-        float brim = Box(p, new(0f, -0.36f), new(0.76f, 0.08f), 0.06f);
-        return Union(Subtract(dome, visor), brim);
-    }
+    private static float Helmet(Vector2 p) => Union(Subtract(HelmetDome(p), HelmetVisor(p)), HelmetBrim(p));
+
+    /// <summary>The helmet's outline with its visor slit filled, for painting the slit in a colour of its own.</summary>
+    internal static float HelmetShell(Vector2 p) => Union(HelmetDome(p), HelmetBrim(p));
+
+    internal static float HelmetDome(Vector2 p) => MathF.Max(Shade.Ellipse(p, new(0f, -0.05f), new(0.7f, 0.68f)), -p.Y - 0.25f);
+
+    internal static float HelmetVisor(Vector2 p) => Box(p, new(0.12f, -0.08f), new(0.5f, 0.09f), 0.06f);
+
+    internal static float HelmetBrim(Vector2 p) => Box(p, new(0f, -0.36f), new(0.76f, 0.08f), 0.06f);
 
     private static float Jump(Vector2 p)
     {

@@ -1,0 +1,125 @@
+using System.Numerics;
+using static Coilhop.Desktop.Art.Paintings.Shapes;
+
+namespace Coilhop.Desktop.Art.Paintings;
+
+/// <summary>
+/// The power pickups that lie on level points, in their own colours: a glossy round badge with a
+/// rim and a soft shadow, and the power's symbol on it, the same shape as its display icon so the
+/// two are recognised as one. Each power has its own hue, so they read apart at a glance.
+/// </summary>
+public static class PickupArt
+{
+    public const int Size = 192;
+
+    /// <summary>Radius of the badge in picture space; the shadow reaches a little beyond it.</summary>
+    public const float BadgeRadius = 0.8f;
+
+    public static readonly Vector2 BadgeCentre = new(0f, 0.04f);
+
+    /// <summary>A badge's colours: its fill from top to bottom, its dark rim and the light ring inside it.</summary>
+    private sealed record Look(Vector3 top, Vector3 bottom, Vector3 deep, Vector3 ring);
+
+    // Warm red-orange for speed, pink for shrinking, blue for the shield, gold for the helmet, green for the jump.
+    private static readonly Look Speedy = new(Shade.Rgb(0xFF9A4A), Shade.Rgb(0xEE4B2B), Shade.Rgb(0x9C2418), Shade.Rgb(0xFFD0A0));
+    private static readonly Look Small = new(Shade.Rgb(0xFF8AD0), Shade.Rgb(0xD83A95), Shade.Rgb(0x84195C), Shade.Rgb(0xFFD2EE));
+    private static readonly Look Shield = new(Shade.Rgb(0x6CC2FF), Shade.Rgb(0x2F6BE6), Shade.Rgb(0x17367F), Shade.Rgb(0xC8E8FF));
+    private static readonly Look Helmet = new(Shade.Rgb(0xFFE070), Shade.Rgb(0xF2A51E), Shade.Rgb(0x9A5A0C), Shade.Rgb(0xFFF4C4));
+    private static readonly Look Jump = new(Shade.Rgb(0x6BEFB0), Shade.Rgb(0x1FB478), Shade.Rgb(0x0C6446), Shade.Rgb(0xCFFFE6));
+
+    public static Bitmap PaintSpeedy() => Paint(Speedy, BoltSymbol);
+
+    public static Bitmap PaintSmall() => Paint(Small, p => WhiteSymbol(Small, q => IconShape("icon_small", q, 0.04f), p));
+
+    public static Bitmap PaintShield() => Paint(Shield, ShieldSymbol);
+
+    public static Bitmap PaintHelmet() => Paint(Helmet, HelmetSymbol);
+
+    public static Bitmap PaintJump() => Paint(Jump, p => WhiteSymbol(Jump, q => IconShape("icon_jump", q, 0.02f), p));
+
+    private static Bitmap Paint(Look look, Func<Vector2, Vector4> symbol) =>
+        Bitmap.Paint(Size, Size, p => Shade.Over(BadgeShader(look, p), symbol(p)));
+
+    /// <summary>The badge alone: shadow, rim, light ring, fill and a gloss over its top half.</summary>
+    private static Vector4 BadgeShader(Look look, Vector2 p)
+    {
+        var shadow = new Vector4(look.deep * 0.35f, 0.45f * Shade.Coverage(Shade.Circle(p, BadgeCentre - new Vector2(0f, 0.09f), BadgeRadius - 0.02f), 0.1f));
+        float r = Vector2.Distance(p, BadgeCentre);
+        float edge = r - BadgeRadius;
+        Vector3 fill = Vector3.Lerp(look.bottom, look.top, Shade.Smoothstep(-0.75f, 0.7f, p.Y));
+        // A rim darker than the fill keeps the badge apart from a white disc; the light ring just inside lifts it.
+        fill = Vector3.Lerp(fill, look.deep, Shade.Smoothstep(-0.1f, -0.075f, edge));
+        float ring = Shade.Coverage(MathF.Abs(edge + 0.125f) - 0.022f, 0.012f);
+        fill = Vector3.Lerp(fill, look.ring, ring * (0.55f + 0.45f * Shade.Smoothstep(-0.6f, 0.6f, p.Y)));
+        float gloss = Shade.Coverage(Shade.Ellipse(p, BadgeCentre + new Vector2(0f, 0.34f), new Vector2(0.52f, 0.3f)), 0.12f);
+        fill = Vector3.Lerp(fill, Vector3.One, 0.16f * gloss);
+        return Shade.Over(shadow, new Vector4(fill, Shade.Coverage(edge, 0.014f)));
+    }
+
+    /// <summary>A display icon's shape, shrunk onto the badge and made a little bolder so it holds at small sizes.</summary>
+    private static float IconShape(string icon, Vector2 p, float bolder, float scale = 0.74f) =>
+        IconArt.Distance(icon, (p - BadgeCentre) / scale) * scale - bolder;
+
+    /// <summary>A symbol in white, lightly shaded at its foot, over its drop shadow.</summary>
+    private static Vector4 WhiteSymbol(Look look, Func<Vector2, float> shape, Vector2 p)
+    {
+        Vector3 c = Vector3.Lerp(Shade.Rgb(0xF1F1FA), Vector3.One, Shade.Smoothstep(-0.5f, 0.4f, p.Y));
+        return Shade.Over(DropShadow(look, shape, p), new Vector4(c, Shade.Coverage(shape(p), 0.012f)));
+    }
+
+    /// <summary>A symbol's soft shadow, a little below it, in the badge's deep colour: it lifts the symbol off the badge.</summary>
+    private static Vector4 DropShadow(Look look, Func<Vector2, float> shape, Vector2 p) =>
+        new(look.deep * 0.7f, 0.55f * Shade.Coverage(shape(p + new Vector2(-0.01f, 0.055f)), 0.05f));
+
+    private static Vector4 BoltSymbol(Vector2 p)
+    {
+        float Shape(Vector2 q) => IconShape("icon_speedy", q, 0.02f, 0.76f);
+        float d = Shape(p);
+        Vector4 shadow = DropShadow(Speedy, Shape, p);
+        // Pale yellow, warming towards the foot, with a lit edge on its upper left.
+        Vector3 c = Vector3.Lerp(Shade.Rgb(0xFFC83A), Shade.Rgb(0xFFF6C0), Shade.Smoothstep(-0.55f, 0.45f, p.Y));
+        float lit = Shade.Smoothstep(-0.06f, -0.01f, d) * Shade.Smoothstep(0.1f, -0.3f, p.X + p.Y * 0.3f);
+        c = Vector3.Lerp(c, Vector3.One, 0.6f * lit);
+        c = Vector3.Lerp(c, Shade.Rgb(0xC9641A), 0.5f * Shade.Smoothstep(-0.035f, -0.005f, d) * (1f - lit));
+        return Shade.Over(shadow, new Vector4(c, Shade.Coverage(d, 0.012f)));
+    }
+
+    private static Vector4 ShieldSymbol(Vector2 p)
+    {
+        const float scale = 0.76f;
+        float Shape(Vector2 q) => IconArt.ShieldShape((q - BadgeCentre) / scale) * scale;
+        float d = Shape(p);
+        Vector4 shadow = DropShadow(Shield, Shape, p);
+        // A white shield with a blue face split into light and dark halves, as shields are painted.
+        Vector2 q = (p - BadgeCentre) / scale;
+        float face = IconArt.ShieldShape((q - new Vector2(0f, 0.02f)) / 0.72f) * 0.72f * scale;
+        Vector3 rim = Vector3.Lerp(Shade.Rgb(0xDCE8F8), Vector3.One, Shade.Smoothstep(-0.5f, 0.4f, p.Y));
+        Vector3 faceColour = q.X < 0f ? Shade.Rgb(0x4C9BFF) : Shade.Rgb(0x2A62D6);
+        faceColour = Vector3.Lerp(faceColour, Shade.Rgb(0x9FD2FF), 0.35f * Shade.Smoothstep(-0.3f, 0.6f, q.Y) * (q.X < 0f ? 1f : 0.4f));
+        Vector3 c = Vector3.Lerp(rim, faceColour, Shade.Coverage(face, 0.012f));
+        return Shade.Over(shadow, new Vector4(c, Shade.Coverage(d, 0.012f)));
+    }
+
+    private static Vector4 HelmetSymbol(Vector2 p)
+    {
+        const float scale = 0.74f;
+        Vector2 q = (p - BadgeCentre) / scale;
+        float Shape(Vector2 x) => IconArt.HelmetShell((x - BadgeCentre) / scale) * scale;
+        float d = Shape(p);
+        Vector4 shadow = DropShadow(Helmet, Shape, p);
+        // A red helmet, the colour it has on the snake, with its white stripe running over the crown,
+        // a glossy top and a tinted visor at the front.
+        Vector3 c = Vector3.Lerp(HelmetArt.Deep, HelmetArt.Red, Shade.Smoothstep(-0.4f, 0.3f, q.Y));
+        float stripe = Shade.Coverage(Arc(q, new Vector2(0f, -0.05f), 0.5f, 0.065f, 28f, 172f), 0.02f);
+        c = Vector3.Lerp(c, Shade.Rgb(0xFFF2F2), 0.95f * stripe);
+        float gloss = Shade.Coverage(Shade.Ellipse(q, new Vector2(-0.3f, 0.36f), new Vector2(0.13f, 0.08f)), 0.05f);
+        c = Vector3.Lerp(c, Vector3.One, 0.6f * gloss);
+        float visor = Shade.Coverage(IconArt.HelmetVisor(q), 0.02f);
+        Vector3 glass = Vector3.Lerp(Shade.Rgb(0x1E2A5A), Shade.Rgb(0x5F8FD8), Shade.Smoothstep(-0.2f, 0.6f, q.X) * 0.6f);
+        glass = Vector3.Lerp(glass, Shade.Rgb(0xBFE4FF), Shade.Coverage(Segment(q, new Vector2(0.2f, -0.04f), new Vector2(0.5f, -0.04f), 0.02f), 0.015f));
+        c = Vector3.Lerp(c, glass, visor);
+        float brim = Shade.Coverage(IconArt.HelmetBrim(q), 0.02f);
+        c = Vector3.Lerp(c, Vector3.Lerp(HelmetArt.Deep, HelmetArt.Red, 0.55f), brim);
+        return Shade.Over(shadow, new Vector4(c, Shade.Coverage(d, 0.012f)));
+    }
+}

@@ -57,8 +57,9 @@ public sealed class CoinCollectionAnimation : Component
     {
         Vector2 own = _onScreen;
         tempMid = (targetPos.Y + own.Y) * 0.5f;
-        int a = GameManager.RandomInt(0, 100);
-        float x = a <= 49 ? GameManager.Random(-1.5f, 0.75f) : GameManager.Random(0.75f, 1.5f);
+        GameRandom random = PowerUpHandler.inst.pickupRandom;
+        int a = random.Range(0, 100);
+        float x = a <= 49 ? random.Range(-1.5f, 0.75f) : random.Range(0.75f, 1.5f);
         midPos = new Vector3(x, tempMid, 0f);
         coinPoint[0] = new Vector3(own, 0f);
         coinPoint[1] = midPos;

@@ -39,8 +39,8 @@ public sealed class PowerUpCreater : Component
         {
             bool blockEnd = LevelBlocks.IsBlockEnd(level);
             if (power.currentPower != PowerUpName.None && !blockEnd) return;
-            val = (int)GameManager.Random(0f, ChanceRange);
-            index = (int)GameManager.Random(0f, (float)PowerUpName.Diamond);
+            val = (int)power.pickupRandom.Range(0f, ChanceRange);
+            index = (int)power.pickupRandom.Range(0f, (float)PowerUpName.Diamond);
             if (!blockEnd)
             {
                 if (val > power.powerCredit) return;

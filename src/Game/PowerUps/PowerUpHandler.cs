@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Player;
+using Coilhop.Platform.Core;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Timing;
@@ -61,7 +62,14 @@ public sealed class PowerUpHandler : Singleton<PowerUpHandler>
 
     private static PlayerController player => PlayerController.inst;
 
-    protected override void OnCreated() => initialShield = shield;
+    /// <summary>The pickups' own draws, apart from the course's, so the course a seed builds does not hang on which pickups came up.</summary>
+    public GameRandom pickupRandom = new(0);
+
+    protected override void OnCreated()
+    {
+        initialShield = shield;
+        pickupRandom = new GameRandom(scene.seed ^ 0x7069636B75707321UL);
+    }
 
     protected override void OnEnable() => GameManager.OnGameRestart += ResSetImages;
 

@@ -14,4 +14,10 @@ public static class LevelPointSlots
 
     /// <summary>The glow around the disc.</summary>
     public const int Halo = 2;
+
+    /// <summary>
+    /// The pickup spawner is the level number's own object: a run's start point, which drops its
+    /// number, so places no pickup under the player standing on it.
+    /// </summary>
+    public const int Spawner = Number;
 }

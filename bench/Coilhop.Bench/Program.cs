@@ -1,6 +1,8 @@
 using System.Globalization;
 using Coilhop.Game.Content;
 using Coilhop.Game.Data;
+using Coilhop.Game.Player;
+using Coilhop.Game.PowerUps;
 using Coilhop.Game.Progress;
 using Coilhop.Platform.Headless;
 using Coilhop.Platform.Scenes;
@@ -59,4 +61,50 @@ foreach ((string name, int startLevel, float tapEvery) in scenarios)
     Array.Sort(totals);
     string P(double v) => v.ToString("F1", CultureInfo.InvariantCulture);
     Console.WriteLine($"{name,-28} {P(totals[Frames / 2]),8} {P(totals[Frames * 99 / 100]),8} {P(parts[0] / Frames),7} {P(parts[1] / Frames),7} {P(parts[2] / Frames),7} {P(parts[3] / Frames),8} {P(parts[4] / Frames),6} {bytes / Frames,8} {scene.objectCount,8}");
+}
+
+// How often pickups come, and the diamonds a run earns: one long headless run tapping every 0.8 s
+// on a course whose snakes cannot touch (pickups are still collected, and powers still run).
+{
+    const int SurveyFrames = 60 * 60 * 10;
+    var input = new ScriptedInput();
+    using var scene = new Scene(1, input);
+    CoilhopGame game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = new Coilhop.Platform.Storage.MemoryDataFolder() });
+    scene.Tick(Clock.FixedStep);
+    game.controls.Tap();
+    int arrivals = 0;
+    void Count(int level) => arrivals++;
+    PlayerController.OnPunched += Count;
+    var decided = new HashSet<PowerUpCreater>();
+    var seen = new Dictionary<PowerUpCreater, int>();
+    var kinds = new Dictionary<string, int>();
+    int tapEvery = (int)(0.8f * Clock.FixedStepsPerSecond);
+    for (int f = 0; f < SurveyFrames; f++)
+    {
+        if (f % tapEvery == 0) game.controls.Tap();
+        foreach (Coilhop.Platform.Physics.Collider2D c in scene.FindAll<Coilhop.Platform.Physics.Collider2D>())
+        {
+            if (c.gameObject.CompareTag(PlayerController.EnemyTag)) c.gameObject.tag = "Harmless";
+        }
+        scene.Tick(Clock.FixedStep);
+        foreach (PowerUpCreater spawner in scene.FindAll<PowerUpCreater>())
+        {
+            if (decided.Contains(spawner)) continue;
+            if (!seen.TryAdd(spawner, f) && f - seen[spawner] > PowerUpCreater.DecisionDelay * Clock.FixedStepsPerSecond + 2)
+            {
+                decided.Add(spawner);
+                string kind = spawner.tempPower?.GetComponent<Pickup>()?.GetType().Name ?? "none";
+                kinds[kind] = kinds.GetValueOrDefault(kind) + 1;
+            }
+        }
+    }
+    PlayerController.OnPunched -= Count;
+    int points = decided.Count, placed = points - kinds.GetValueOrDefault("none");
+    string Share(int n) => (100.0 * n / Math.Max(1, points)).ToString("F1", CultureInfo.InvariantCulture);
+    Console.WriteLine();
+    Console.WriteLine($"pickups over {SurveyFrames / 3600} min, one run of {arrivals} levels: {points} points, {Share(placed)}% with a pickup");
+    foreach ((string kind, int n) in kinds.OrderBy(k => k.Key, StringComparer.Ordinal)) Console.WriteLine($"  {kind,-20} {n,5} {Share(n),6}%");
+    int diamonds = game.game.DM.data.diamond;
+    string per100 = (100.0 * diamonds / Math.Max(1, arrivals)).ToString("F1", CultureInfo.InvariantCulture);
+    Console.WriteLine($"diamonds earned: {diamonds}, {per100} per 100 levels");
 }

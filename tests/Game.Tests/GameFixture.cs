@@ -5,6 +5,7 @@ using Coilhop.Game.Data;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Level;
 using Coilhop.Game.Player;
+using Coilhop.Game.PowerUps;
 using Coilhop.Platform.Headless;
 using Coilhop.Platform.Physics;
 using Coilhop.Platform.Scenes;
@@ -55,13 +56,28 @@ internal sealed class GameFixture : IDisposable
 
     public VideoAdStandIn ads => (VideoAdStandIn)Progress.AdsManager.inst.service;
 
-    /// <summary>Loses the run on an enemy placed on the way.</summary>
+    /// <summary>Loses the run on an enemy placed on the way, once whatever the course's pickups gave is taken away.</summary>
     public void Die()
     {
+        Unprotect();
         ClearObstacles();
         PlaceEnemyOnPath();
         Tap();
         TickUntil(() => manager.gameState == GameState.InGameOver);
+    }
+
+    /// <summary>
+    /// Takes away what a pickup gave that would survive the next contact: lets a jump land and a
+    /// collected power come on, then drops a helmet and the shield charges. Other powers stay.
+    /// </summary>
+    public void Unprotect()
+    {
+        PowerUpHandler powers = PowerUpHandler.inst;
+        TickUntil(() => !player.isMoving && player.playerCollider.enabled
+            && !(powers.Power is { isRunning: true } && powers.currentPower == PowerUpName.None));
+        if (powers.currentPower == PowerUpName.Helmet) powers.currentPower = PowerUpName.None;
+        powers.shield = 0;
+        powers.DisplayPowerUpCount();
     }
 
     /// <summary>Starts a run with the menu's play control and waits until the play screen shows.</summary>

@@ -4,8 +4,10 @@ using Coilhop.Game.Data;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Level;
 using Coilhop.Game.Player;
+using Coilhop.Game.PowerUps;
 using Coilhop.Game.Progress;
 using Coilhop.Platform.Devices;
+using Coilhop.Platform.Interface;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Services;
@@ -42,7 +44,7 @@ public static class CoilhopScene
             controls = core.AddComponent<TapControls>();
 
             SoundManager sound = BuildSound(scene);
-            BuildCamera(scene);
+            Platform.Rendering.Camera camera = BuildCamera(scene);
 
             game.runTimeObject = scene.CreateObject("RunTime");
             game.playerSnake = PlayerTemplate.Create();
@@ -73,6 +75,7 @@ public static class CoilhopScene
             ui = InterfaceBuilder.Build(scene, spawner, sound, setup.gameServices as LocalLeaderboard, leaderboard);
             game.savePointHandler = ui.play.savePoints;
             game.continueOffer = ui.gameOver.offer.timer;
+            ConfigurePowers(scene, ui, camera);
             controls.menu = ui.menu.screen;
             controls.play = ui.play.screen;
             controls.gameOver = ui.gameOver.screen;
@@ -106,6 +109,23 @@ public static class CoilhopScene
         designs.snakesColor.EnemySnakeColor = [.. EnemyDesignColors];
     }
 
+    /// <summary>The power-up handler's pickups, helmet, values, diamond texts and the points under its displays.</summary>
+    private static void ConfigurePowers(Scene scene, InterfaceHandles ui, Platform.Rendering.Camera camera)
+    {
+        PowerUpHandler powers = ui.play.powers;
+        powers.powerUpTemplates = PickupTemplates.Create();
+        powers.HelmateTemplate = PickupTemplates.Helmet();
+        powers.playerSpeed = Powers.PlayerSpeed;
+        powers.PowerUpDuration = Powers.PowerUpDuration;
+        powers.powerCredit = Powers.PowerCredit;
+        powers.shield = Powers.InitialShield;
+        powers.txtDiamondDisp = [ui.play.diamonds.count, ui.menu.diamonds.count];
+        // Speedy to Jump fly to their rings, a diamond to the counter's icon.
+        IEnumerable<RectTransform> displays = powers.PowerUpDisp.Select(d => d.gameObject.GetComponent<RectTransform>()!)
+            .Append(ui.play.diamonds.icon.gameObject.GetComponent<RectTransform>()!);
+        powers.PowerUpDispPos = DisplayPoints.Markers(scene, camera, displays);
+    }
+
     private static SoundManager BuildSound(Scene scene)
     {
         GameObject sound = scene.CreateObject("SoundManager");
@@ -126,7 +146,7 @@ public static class CoilhopScene
         return manager;
     }
 
-    private static void BuildCamera(Scene scene)
+    private static Platform.Rendering.Camera BuildCamera(Scene scene)
     {
         GameObject camObject = scene.CreateObject("Main Camera");
         camObject.tag = Platform.Rendering.Camera.MainCameraTag;
@@ -140,5 +160,6 @@ public static class CoilhopScene
         follow.curve = CameraGlide.Curve();
         follow.defualtSpeed = CameraGlide.DefualtSpeed;
         follow.maxSpeed = CameraGlide.MaxSpeed;
+        return cam;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Coilhop.Game.Cosmetics;
 using Coilhop.Game.Level;
 using Coilhop.Game.Player;
+using Coilhop.Game.PowerUps;
 using Coilhop.Game.Progress;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Curves;
@@ -12,8 +13,8 @@ using static Coilhop.Game.Content.GameConfig;
 namespace Coilhop.Game.Content;
 
 /// <summary>
-/// A level point. Children by position: the disc carrying the path line, the level number, the
-/// halo and the target dots in their slots (<see cref="LevelPointSlots"/>), then the save-point
+/// A level point. Children by position: the disc carrying the path line, the level number (with the
+/// pickup spawner), the halo and the target dots in their slots (<see cref="LevelPointSlots"/>), then the save-point
 /// rings (kept only by the next save point) and floating decorations; obstacle groups come after these.
 /// </summary>
 public static class LevelPointTemplate
@@ -42,6 +43,8 @@ public static class LevelPointTemplate
         number.transform.localPosition = new Vector3(0f, 0f, -0.1f);
         DisplayLevelNo display = number.gameObject.AddComponent<DisplayLevelNo>();
         display.levelNo = number;
+        // The pickup spawner shares the number's object (LevelPointSlots.Spawner): a pickup covers the number.
+        number.gameObject.AddComponent<PowerUpCreater>().levelNumber = number;
 
         Slots.Next(root.transform, LevelPointSlots.Halo);
         SnakeParts.Picture(scene, root.transform, "Halo", Sprites.Glow, LevelPoint.GlowSize, Vector2.Zero, 0f, Palette.LevelPointGlow, 0);

@@ -17,4 +17,10 @@ public static class LevelPointSlots
 
     /// <summary>The target dots; after the slots a start point drops, so every point keeps them.</summary>
     public const int Dots = 3;
+
+    /// <summary>
+    /// The pickup spawner is the level number's own object: a run's start point, which drops its
+    /// number, so places no pickup under the player standing on it.
+    /// </summary>
+    public const int Spawner = Number;
 }

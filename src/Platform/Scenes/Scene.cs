@@ -22,6 +22,7 @@ public sealed partial class Scene : IDisposable
 
     public Scene(ulong seed = 0, IInputSource? input = null, IVibrator? vibrator = null, IAudioOut? audio = null)
     {
+        this.seed = seed;
         random = new GameRandom(seed);
         inputSource = input ?? new NoInput();
         this.vibrator = vibrator ?? new NoVibrator();
@@ -38,6 +39,9 @@ public sealed partial class Scene : IDisposable
     public static bool HasCurrent => s_current is not null;
 
     public Clock clock { get; } = new();
+    /// <summary>The seed the scene's random draws started from.</summary>
+    public ulong seed { get; }
+
     public GameRandom random { get; }
     public TaskRunner tasks { get; }
     public Physics2D physics { get; }

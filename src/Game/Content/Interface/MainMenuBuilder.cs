@@ -21,7 +21,8 @@ public sealed record MainMenuHandle(
     RectTransform row,
     Button settings,
     Button leaderboard,
-    RectTransform shopSlot);
+    RectTransform shopSlot,
+    DiamondCounter diamonds);
 
 internal static class MainMenuBuilder
 {
@@ -58,7 +59,10 @@ internal static class MainMenuBuilder
         // The shop's control takes this place when the shop arrives (the row then spreads to ±260).
         RectTransform shopSlot = Ui.Rect(scene, row.transform, "ShopSlot", Ui.Centre, new Vector2(390f, 0f), new Vector2(150f));
         Slide.For(row, GameState.InMenu, 0f, -600f);
-        return new MainMenuHandle(menu, tapArea, tapToStart, play, row, gear, board, shopSlot);
+
+        DiamondCounter diamonds = DiamondCounter.Build(scene, root, Ui.TopRight, new Vector2(-210f, -110f));
+        Slide.For(diamonds.rect, GameState.InMenu, 0f, 300f);
+        return new MainMenuHandle(menu, tapArea, tapToStart, play, row, gear, board, shopSlot, diamonds);
     }
 
     private static void BuildLogo(Scene scene, Transform root)

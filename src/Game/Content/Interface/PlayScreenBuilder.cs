@@ -7,7 +7,10 @@ using Coilhop.Platform.Scenes;
 
 namespace Coilhop.Game.Content.Interface;
 
-/// <summary>The play screen: the play area, the level, the pause control, the save-point bar and the power-up rings.</summary>
+/// <summary>
+/// The play screen: the play area, the level, the pause control, the save-point bar, the power-up
+/// rings and the diamond counter.
+/// </summary>
 public sealed record PlayScreenHandle(
     GamePlayScreen screen,
     Button tapArea,
@@ -15,7 +18,8 @@ public sealed record PlayScreenHandle(
     Button pause,
     SavePointHandler savePoints,
     Slider savePointBar,
-    PowerUpHandler powers);
+    PowerUpHandler powers,
+    DiamondCounter diamonds);
 
 internal static class PlayScreenBuilder
 {
@@ -52,7 +56,9 @@ internal static class PlayScreenBuilder
         Slide.For(top, GameState.InPlay, 0f, 300f);
 
         PowerUpHandler powers = BuildPowerUps(scene, root);
-        return new PlayScreenHandle(play, tap, level, pauseButton, savePoints, bar, powers);
+        // Across from the power rings, where the diamond effects fly to.
+        DiamondCounter diamonds = DiamondCounter.Build(scene, root, Ui.TopRight, new Vector2(-210f, -330f));
+        return new PlayScreenHandle(play, tap, level, pauseButton, savePoints, bar, powers, diamonds);
     }
 
     /// <summary>One draining ring per power down the left edge, and the shield's charge count.</summary>

@@ -3,6 +3,7 @@ using Coilhop.Desktop.Input;
 using Coilhop.Game.Content;
 using Coilhop.Game.Progress;
 using Coilhop.Platform.Devices;
+using Coilhop.Platform.Headless;
 using Coilhop.Platform.Input;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Services;
@@ -32,9 +33,12 @@ public sealed class GameSession : IDisposable
     /// <summary>The best save points, kept in the data folder beside the saves.</summary>
     public LocalLeaderboard leaderboard { get; }
 
+    /// <summary>What takes the developer screenshots of this run.</summary>
+    public IScreenCapture screenCapture { get; private init; } = null!;
+
     /// <summary>Builds the scene; without a data folder the saves and the board live in memory and vanish with the run.</summary>
     public static GameSession Start(Options options, ulong seed, IVibrator vibrator, IAudioOut? audio = null,
-        IInputSource? playerInput = null, IDataFolder? dataFolder = null)
+        IInputSource? playerInput = null, IDataFolder? dataFolder = null, IScreenCapture? screenCapture = null)
     {
         var input = new TapScript(options.tapEverySeconds ?? 0, playerInput, options.pauseAtSeconds ?? 0);
         input.AddClicks(options.clicks);
@@ -42,11 +46,20 @@ public sealed class GameSession : IDisposable
         input.clock = scene.clock;
         IDataFolder folder = dataFolder ?? new MemoryDataFolder();
         var board = new LocalLeaderboard(folder, static () => DateTime.Now);
-        CoilhopGame game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = folder, gameServices = board });
+        // Screenshots go under the data folder only when it is on disk; otherwise they are just recorded.
+        string? dataPath = (dataFolder as DiskDataFolder)?.location;
+        IScreenCapture capture = dataPath is not null && screenCapture is not null ? screenCapture : new RecordingScreenCapture();
+        CoilhopGame game = CoilhopScene.Build(scene, new CoilhopSetup
+        {
+            dataFolder = folder,
+            gameServices = board,
+            screenCapture = capture,
+            dataPath = dataPath,
+        });
         // Before the first frame: the save points and the first run read the saved level as they start.
         if (options.startLevel is { } level) SavePointProgress.Apply(game.game.DM.data, level, GameConfig.Course.IncreasSpeedMultipliyer);
         if (options.play) game.controls.Tap();
-        return new GameSession(scene, game, input, folder, board);
+        return new GameSession(scene, game, input, folder, board) { screenCapture = capture };
     }
 
     public void Dispose() => scene.Dispose();

@@ -43,7 +43,8 @@ public static class WindowRun
         {
             var jitter = new CameraJitter();
             ulong seed = options.SeedOr(static () => (ulong)DateTime.UtcNow.Ticks);
-            using GameSession session = GameSession.Start(options, seed, jitter, audio, new WindowInput(), dataFolder);
+            var screenshots = new WindowScreenCapture(Console.Error);
+            using GameSession session = GameSession.Start(options, seed, jitter, audio, new WindowInput(), dataFolder, screenshots);
             var events = new WindowEvents(session.scene);
             int? limit = options.frameLimit;
             int frames = 0;
@@ -65,6 +66,7 @@ public static class WindowRun
                 audio.Update();
                 jitter.Apply(session.scene.mainCamera, seconds);
                 frame.Draw(session.scene, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameView.Width, GameView.Height));
+                screenshots.Flush(frame.view);
                 frames++;
             }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coilhop.Game.Content.Interface;
+using Coilhop.Game.Cosmetics;
 using Coilhop.Game.Data;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Level;
@@ -45,6 +46,7 @@ public static class CoilhopScene
 
             SoundManager sound = BuildSound(scene);
             Platform.Rendering.Camera camera = BuildCamera(scene);
+            BuildScreenshotKey(scene, setup);
 
             game.runTimeObject = scene.CreateObject("RunTime");
             game.playerSnake = PlayerTemplate.Create();
@@ -144,6 +146,14 @@ public static class CoilhopScene
         manager.popUpOpen = SoundBank.PopUpOpen();
         manager.diamondCollect = SoundBank.DiamondCollect();
         return manager;
+    }
+
+    /// <summary>Holding C saves the game view every frame into the data folder's screenshots.</summary>
+    private static void BuildScreenshotKey(Scene scene, CoilhopSetup setup)
+    {
+        CaptureScreenShot key = scene.Create<CaptureScreenShot>("CaptureScreenShot");
+        key.capture = setup.screenCapture;
+        key.folder = Path.Combine(setup.dataPath ?? "", Services.ScreenshotFolder);
     }
 
     private static Platform.Rendering.Camera BuildCamera(Scene scene)

@@ -1,3 +1,5 @@
+using Coilhop.Platform.Devices;
+using Coilhop.Platform.Headless;
 using Coilhop.Platform.Services;
 using Coilhop.Platform.Storage;
 
@@ -11,4 +13,10 @@ public sealed class CoilhopSetup
 
     /// <summary>The advertising service; when none is given the scene builds its own stand-in video.</summary>
     public IAdsService? adsService { get; init; }
+
+    /// <summary>Takes the developer screenshots; by default they are only recorded.</summary>
+    public IScreenCapture screenCapture { get; init; } = new RecordingScreenCapture();
+
+    /// <summary>The data folder's place on disk, which holds the screenshots; none while the saves live in memory.</summary>
+    public string? dataPath { get; init; }
 }

@@ -23,6 +23,9 @@ public static class GameConfig
 
         /// <summary>The step of the diamond target a new character file records.</summary>
         public const int PlayerUnlockPatternNumber = 10;
+
+        /// <summary>The developer screenshots' folder, inside the data folder.</summary>
+        public const string ScreenshotFolder = "screenshots";
     }
 
     public static class Backdrops

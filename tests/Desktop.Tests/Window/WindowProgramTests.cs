@@ -97,6 +97,58 @@ public sealed class WindowProgramTests(ITestOutputHelper output) : IDisposable
         Assert.Equal([(0, true), (0, true)], results);
     }
 
+    [KeyboardWindowFact]
+    public async Task Holding_C_in_the_window_saves_numbered_pngs_of_the_game_view_into_the_data_folder()
+    {
+        string data = In("data");
+        string shots = Path.Combine(data, "screenshots");
+        int Count() => Directory.Exists(shots) ? Directory.GetFiles(shots).Length : 0;
+        using Process process = ProgramRunner.Start(["--seed", "1", "--data-dir", data]);
+        Task<(int, string)> finished = ProgramRunner.FinishAsync(process);
+        string window = Xdotool.WindowOf(process);
+        TimeSpan quick = TimeSpan.FromSeconds(10);
+
+        var wait = Stopwatch.StartNew();
+        while (!File.Exists(Path.Combine(data, DataManager.ProgressFile)) && wait.Elapsed < ProgramRunner.Patience) await Task.Delay(50);
+        await Task.Delay(500);
+        Assert.Equal(0, Count());
+
+        // Sent to the window itself, the key reaches it whoever has the focus. It is pressed again
+        // now and then, since a window losing the focus lets go of its keys.
+        wait.Restart();
+        while (Count() < 4 && !finished.IsCompleted && wait.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Xdotool.Run(quick, "keydown", "--window", window, "c");
+            await Task.Delay(200);
+        }
+        Xdotool.Run(quick, "keyup", "--window", window, "c");
+        int held = Count(), steady = 0;
+        while (steady < 5 && wait.Elapsed < ProgramRunner.Patience)
+        {
+            await Task.Delay(100);
+            int now = Count();
+            steady = now == held ? steady + 1 : 0;
+            held = now;
+        }
+        await Task.Delay(700);
+        Assert.Equal(held, Count());
+
+        ProgramRunner.Signal(process, "TERM");
+        (int status, string text) = await finished;
+        output.WriteLine(text);
+        Assert.Equal(0, status);
+        string[] files = [.. Directory.GetFiles(shots).Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal)];
+        output.WriteLine($"{files.Length} pictures while C was held");
+        Assert.True(files.Length >= 4, $"only {files.Length} pictures");
+        Assert.Equal(Enumerable.Range(0, files.Length).Select(n => $"Demo{n}.png").Order(StringComparer.Ordinal), files);
+        foreach (string file in files)
+        {
+            PngPixels picture = PngPixels.Decode(File.ReadAllBytes(Path.Combine(shots, file)));
+            Assert.Equal((540, 960), (picture.width, picture.height));
+            Assert.True(picture.DistinctColours() > 1500, $"{file} has only {picture.DistinctColours()} colours");
+        }
+    }
+
     private async Task<(int status, bool saved)> QuitBy(string signal)
     {
         string data = In("data-" + signal);

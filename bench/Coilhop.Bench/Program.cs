@@ -32,7 +32,7 @@ foreach ((string name, int startLevel, float tapEvery) in scenarios)
         SavePointProgress.Apply(progress, startLevel, GameConfig.Course.IncreasSpeedMultipliyer);
         folder.files[DataManager.ProgressFile] = SaveFiles.Write(progress);
     }
-    CoilhopGame game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = folder });
+    CoilhopGame game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = folder, gameServices = QuietBoard() });
     scene.Tick(Clock.FixedStep);
     if (startLevel >= 0) game.controls.Tap();
     FixedStepDriver.Run(scene, 60);
@@ -69,7 +69,7 @@ foreach ((string name, int startLevel, float tapEvery) in scenarios)
     const int SurveyFrames = 60 * 60 * 10;
     var input = new ScriptedInput();
     using var scene = new Scene(1, input);
-    CoilhopGame game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = new Coilhop.Platform.Storage.MemoryDataFolder() });
+    CoilhopGame game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = new Coilhop.Platform.Storage.MemoryDataFolder(), gameServices = QuietBoard() });
     scene.Tick(Clock.FixedStep);
     game.controls.Tap();
     int arrivals = 0;
@@ -108,3 +108,7 @@ foreach ((string name, int startLevel, float tapEvery) in scenarios)
     string per100 = (100.0 * diamonds / Math.Max(1, arrivals)).ToString("F1", CultureInfo.InvariantCulture);
     Console.WriteLine($"diamonds earned: {diamonds}, {per100} per 100 levels");
 }
+
+// A board in memory: the scenes sign in and report as in play, without a line per save.
+static Coilhop.Platform.Services.LocalLeaderboard QuietBoard() =>
+    new(new Coilhop.Platform.Storage.MemoryDataFolder(), static () => new DateTime(2026, 1, 1));

@@ -36,16 +36,22 @@ public sealed class MeshDrawer(ArtLibrary art)
         ReadOnlySpan<int> triangles = mesh.triangles;
         Raylib_cs.Color c = Colors.ToBytes(tint);
 
-        Rlgl.CheckRenderBatchLimit(triangles.Length);
+        // As raylib's own textured shapes: each triangle as a quad with its last corner twice, since
+        // the batch keeps a texture with quads only.
+        Rlgl.CheckRenderBatchLimit(triangles.Length / 3 * 4);
         Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        foreach (int i in triangles)
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
-            Vector3 p = camera.WorldToScreenPoint(transform.TransformPoint(vertices[i]) - shake, width, height);
-            // Texture rows run top down; mesh coordinates run bottom up.
-            Rlgl.TexCoord2f(uv[i].X + offset.X, 1f - (uv[i].Y + offset.Y));
-            Rlgl.Vertex2f(p.X, height - p.Y);
+            for (int corner = 0; corner < 4; corner++)
+            {
+                int i = triangles[t + Math.Min(corner, 2)];
+                Vector3 p = camera.WorldToScreenPoint(transform.TransformPoint(vertices[i]) - shake, width, height);
+                // Texture rows run top down; mesh coordinates run bottom up.
+                Rlgl.TexCoord2f(uv[i].X + offset.X, 1f - (uv[i].Y + offset.Y));
+                Rlgl.Vertex2f(p.X, height - p.Y);
+            }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

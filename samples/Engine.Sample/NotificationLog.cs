@@ -48,7 +48,7 @@ public sealed class NotificationLog : Component
     {
         string from = e.Container?.name ?? "?";
         output.WriteLine($"notification {name} {from}");
-        _lines.Add($"{name,-20} {e.Data}");
+        _lines.Add($"{name} - {e.Data}");
         if (_lines.Count > Kept) _lines.RemoveAt(0);
         heardThisFrame.Add(name);
     }

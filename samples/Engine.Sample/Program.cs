@@ -84,7 +84,8 @@ public static class Program
 
                 if (options.shots is { } folder)
                 {
-                    if (!ready && sinceLoad >= SettleFrames && size == laidOutFor)
+                    // Past the first refresh of every button's rectangle.
+                    if (!ready && sinceLoad >= 2 * SettleFrames && size == laidOutFor)
                     {
                         ready = true;
                         ReportButtons(scene);

@@ -44,6 +44,10 @@ public static class SampleContent
         camera.fieldOfView = FieldOfView;
         camera.backgroundColor = Looks.Backdrop;
 
+        // Made before the buttons, so it adjusts the scene before they first measure themselves.
+        UILayoutManual layout = scene.CreateObject("Layout").AddComponent<UILayoutManual>();
+        layout.EditiorScreenSize = DesignScreen;
+
         List<GameObject> backgrounds = Backgrounds(scene);
 
         Text(scene, null, "Korvel.Gaming.Engine", new Vector2(0f, 4.15f), 0.5f, Looks.Ink);
@@ -57,9 +61,11 @@ public static class SampleContent
             (Look look, string label, string icon) = Row[i];
             Button2D b2 = Round(scene, flat.transform, $"{char.ToUpperInvariant(label[0])}{label[1..]}2D", new Vector2(x, 0.1f), icon, label + " 2D");
             b2.GetComponent<Specimen>()!.look = look;
+            b2.Layer = ["Base", "Extra"];
             Text(scene, flat.transform, label, new Vector2(x, -0.92f), 0.22f, Looks.Muted);
             Button3D b3 = Slab(scene, solid.transform, $"{char.ToUpperInvariant(label[0])}{label[1..]}3D", new Vector2(x, 0.1f), icon, label + " 3D");
             b3.GetComponent<Specimen>()!.look = look;
+            b3.Layer = ["Base", "Extra"];
             Text(scene, solid.transform, label, new Vector2(x, -0.92f), 0.22f, Looks.Muted);
         }
         Text(scene, flat.transform, "press, slide off, double-click to select", new Vector2(0f, -1.45f), 0.2f, Looks.Muted);
@@ -71,12 +77,12 @@ public static class SampleContent
         toggle.Layer = ["Base", "Extra"];
         toggle.ClickEvent.Add(Post("ToggleLayer", "switch layer"));
         Text(scene, layers.transform, "switch", new Vector2(-2.9f, -1.0f), 0.2f, Looks.Muted);
-        GameObject baseGroup = Group(scene, layers.transform, "Base", new Vector2(-0.45f, -0.2f));
+        GameObject baseGroup = Group(scene, layers.transform, "Base", new Vector2(-0.5f, -0.2f));
         Round(scene, baseGroup.transform, "BaseA", new Vector2(-0.7f, 0f), "sound", "base A").Layer = ["Base"];
         Round(scene, baseGroup.transform, "BaseB", new Vector2(0.7f, 0f), "music", "base B").Layer = ["Base"];
-        GameObject extraGroup = Group(scene, layers.transform, "Extra", new Vector2(2.45f, -0.2f));
-        Slab(scene, extraGroup.transform, "ExtraC", new Vector2(-0.8f, 0f), "shield", "extra C").Layer = ["Extra"];
-        Slab(scene, extraGroup.transform, "ExtraD", new Vector2(0.8f, 0f), "speedy", "extra D").Layer = ["Extra"];
+        GameObject extraGroup = Group(scene, layers.transform, "Extra", new Vector2(2.6f, -0.2f));
+        Slab(scene, extraGroup.transform, "ExtraC", new Vector2(-0.75f, 0f), "shield", "extra C").Layer = ["Extra"];
+        Slab(scene, extraGroup.transform, "ExtraD", new Vector2(0.75f, 0f), "speedy", "extra D").Layer = ["Extra"];
         LayerSwitch layerSwitch = layers.AddComponent<LayerSwitch>();
         layerSwitch.firstVeil = Veil(scene, baseGroup.transform);
         layerSwitch.secondVeil = Veil(scene, extraGroup.transform);
@@ -102,8 +108,6 @@ public static class SampleContent
 
         // Columns move out on wider screens and in on narrower ones, shrinking a little there; the
         // camera's field of view follows the ratio the other way.
-        UILayoutManual layout = scene.CreateObject("Layout").AddComponent<UILayoutManual>();
-        layout.EditiorScreenSize = DesignScreen;
         foreach (GameObject column in new[] { flat, solid, layers, board })
         {
             layout.SetObjects.Add(new UIObject { ObjectToSet = column, Option = SettingOption.Position, Axis = AxisToSet.X, SetMultiplier = 0.4f });
@@ -157,7 +161,7 @@ public static class SampleContent
     /// <summary>A dark veil over a group whose layer is off.</summary>
     private static GameObject Veil(Scene scene, Transform group)
     {
-        GameObject veil = MeshBody(scene, group, "Veil", Mesh.RoundedRectangle(3.2f, 1.3f, 0.3f, 8), Looks.Veil, Vector2.Zero, 20);
+        GameObject veil = MeshBody(scene, group, "Veil", Mesh.RoundedRectangle(3.0f, 1.3f, 0.3f, 8), Looks.Veil, Vector2.Zero, 20);
         Text(scene, veil.transform, "layer off", Vector2.Zero, 0.24f, Looks.Muted).sortingOrder = 21;
         return veil;
     }

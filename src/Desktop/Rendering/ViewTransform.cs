@@ -5,14 +5,16 @@ namespace Coilhop.Desktop.Rendering;
 
 /// <summary>
 /// World to view pixels for an orthographic camera: the camera's x,y is the view's centre, the
-/// view is 2 × orthographicSize units high, y points up in the world and down in pixels.
+/// view is 2 × orthographicSize units high, y points up in the world and down in pixels. Under a
+/// perspective camera the flat drawers show the plane z = 0 as the camera sees it.
 /// </summary>
 public readonly record struct ViewTransform(Vector2 centre, float pixelsPerUnit, int width, int height)
 {
     public static ViewTransform For(Camera camera, int width, int height)
     {
         Vector3 p = camera.transform.position;
-        float size = camera.orthographicSize > 0f ? camera.orthographicSize : 1f;
+        float halfHeight = camera.HalfHeightAt(-p.Z);
+        float size = halfHeight > 0f ? halfHeight : 1f;
         return new ViewTransform(new Vector2(p.X, p.Y) + camera.shakeOffset, height / (2f * size), width, height);
     }
 

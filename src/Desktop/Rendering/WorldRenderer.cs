@@ -18,6 +18,7 @@ public sealed class WorldRenderer(ArtLibrary art, Font font)
     private readonly ParticleDrawer _particles = new(art);
     // Sorting through a cached delegate: handing the sort a comparer object makes a new delegate each call.
     private static readonly Comparison<DrawItem> s_order = DrawOrder.Instance.Compare;
+    private readonly MeshDrawer _meshes = new(art);
 
     private DrawItem[] _items = new DrawItem[256];
 
@@ -25,6 +26,12 @@ public sealed class WorldRenderer(ArtLibrary art, Font font)
     {
         // The frame clears the view and may have drawn the backdrop already.
         if (scene.mainCamera is not { } camera) return;
+        Draw(scene, camera, width, height);
+    }
+
+    /// <summary>Draws through a given camera, such as an interface camera that is not the main one.</summary>
+    public void Draw(Scene scene, Camera camera, int width, int height)
+    {
         var view = ViewTransform.For(camera, width, height);
 
         int count = Collect(scene.renderers);
@@ -38,6 +45,7 @@ public sealed class WorldRenderer(ArtLibrary art, Font font)
                 case TrailRenderer t: _trails.Draw(t, view); break;
                 case TextMesh m: _texts.Draw(m, view); break;
                 case ParticleBurst p: _particles.Draw(p, view); break;
+                case MeshRenderer mesh: _meshes.Draw(mesh, camera, width, height); break;
                 // Sprite masks only clip; clipping comes with the masks themselves.
                 default: break;
             }

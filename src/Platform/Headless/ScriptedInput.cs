@@ -3,11 +3,17 @@ using Coilhop.Platform.Input;
 
 namespace Coilhop.Platform.Headless;
 
-/// <summary>Input for headless runs: taps and keys queued by tests or the command line.</summary>
+/// <summary>
+/// Input for headless runs: taps and keys queued by tests or the command line, and presses held
+/// across frames while the pointer moves.
+/// </summary>
 public sealed class ScriptedInput : IInputSource
 {
     private bool _tapQueued;
     private bool _wasHeld;
+    private bool _pressQueued;
+    private bool _releaseQueued;
+    private bool _holding;
     private uint _keysQueued;
     private uint _keysHeld;
 
@@ -22,6 +28,22 @@ public sealed class ScriptedInput : IInputSource
         _tapQueued = true;
     }
 
+    /// <summary>Puts the pointer down in the next frame and keeps it held until <see cref="Release"/>.</summary>
+    public void Press(Vector2 at)
+    {
+        pointerPosition = at;
+        if (!_holding) _pressQueued = true;
+    }
+
+    /// <summary>Lets a held press go in the next frame (after its frame of going down, at the earliest).</summary>
+    public void Release()
+    {
+        if (_holding || _pressQueued) _releaseQueued = true;
+    }
+
+    /// <summary>Whether a press is held or about to go down.</summary>
+    public bool isPressing => _holding || _pressQueued;
+
     public void PressKey(KeyCode key) => _keysQueued |= InputState.Bit(key);
 
     public void HoldKey(KeyCode key, bool held)
@@ -32,12 +54,36 @@ public sealed class ScriptedInput : IInputSource
 
     public InputState Sample()
     {
-        bool down = _tapQueued;
-        bool up = _wasHeld;
-        _wasHeld = down;
+        // Taps: down and held in one frame, up in the next.
+        bool tapDown = _tapQueued;
+        bool tapUp = _wasHeld;
+        _wasHeld = tapDown;
         _tapQueued = false;
+
+        // Presses: down and held in the first frame, held until the frame of the release.
+        bool pressDown = false, pressHeld = false, pressUp = false;
+        if (_pressQueued)
+        {
+            _pressQueued = false;
+            _holding = true;
+            pressDown = true;
+        }
+        if (_holding)
+        {
+            if (_releaseQueued && !pressDown)
+            {
+                _holding = false;
+                _releaseQueued = false;
+                pressUp = true;
+            }
+            else
+            {
+                pressHeld = true;
+            }
+        }
+
         uint keys = _keysQueued;
         _keysQueued = 0;
-        return new InputState(pointerPosition, down, down, up, keys, _keysHeld | keys);
+        return new InputState(pointerPosition, tapDown || pressDown, tapDown || pressHeld, tapUp || pressUp, keys, _keysHeld | keys);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
 
 namespace Coilhop.Platform.Input;
@@ -8,7 +9,19 @@ public static class Pointer
 {
     private static InputState state => Scene.Current.input;
 
+    /// <summary>Screen pixels from the top left, y down, as the input source reports them.</summary>
     public static Vector2 position => state.pointerPosition;
+
+    /// <summary>The same point with y measured up from the bottom edge of the <see cref="Screen"/>.</summary>
+    public static Vector2 screenPosition
+    {
+        get
+        {
+            Vector2 p = state.pointerPosition;
+            return new Vector2(p.X, Scene.Current.screen.height - p.Y);
+        }
+    }
+
     public static bool down => state.pointerDown;
     public static bool held => state.pointerHeld;
     public static bool up => state.pointerUp;

@@ -21,4 +21,9 @@ public abstract class Renderer : Component
     /// <summary>Drawn this frame: enabled on an active, present object.</summary>
     public bool isVisible => isActiveAndEnabled && IsAlive;
 
+    /// <summary>
+    /// The world box of what it draws. Renderers without a measured shape give an empty box at
+    /// their object's position.
+    /// </summary>
+    public virtual Bounds bounds => new(transform.position, System.Numerics.Vector3.Zero);
 }

@@ -58,4 +58,27 @@ public class ViewTransformTests
         Assert.Equal(expected.X, drawn.X, 3);
         Assert.Equal(expected.Y, drawn.Y, 3);
     }
+
+    [Theory]
+    // The flat drawers and the camera's own projection (which meshes and screen rectangles use)
+    // put a point at z = 0 on the same pixel, orthographic or perspective.
+    [InlineData(true, 0f, 0f)]
+    [InlineData(true, 3.5f, -2f)]
+    [InlineData(false, 0f, 0f)]
+    [InlineData(false, 3.5f, -2f)]
+    [InlineData(false, -4f, 6f)]
+    public void Flat_drawing_and_the_cameras_projection_agree_on_the_plane_z_0(bool orthographic, float x, float y)
+    {
+        using var scene = new Scene { screen = new ScreenSize(540, 960) };
+        Camera cam = scene.Create<Camera>("Camera");
+        cam.transform.position = new Vector3(1f, -2f, -10f);
+        cam.orthographic = orthographic;
+        cam.fieldOfView = 52f;
+
+        Vector2 flat = ViewTransform.For(cam, 540, 960).ToPixels(new Vector3(x, y, 0f));
+        Vector3 projected = cam.WorldToScreenPoint(new Vector3(x, y, 0f));
+
+        Assert.Equal(flat.X, projected.X, 2);
+        Assert.Equal(flat.Y, 960f - projected.Y, 2);
+    }
 }

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Coilhop.Desktop.Art;
+using Coilhop.Platform.Rendering;
+using Raylib_cs;
+using Color = Coilhop.Platform.Core.Color;
+using Material = Coilhop.Platform.Rendering.Material;
+
+namespace Coilhop.Desktop.Rendering;
+
+/// <summary>
+/// Draws a mesh's triangles in its material's colour, textured when the material has a main
+/// texture. Vertices go through the camera's own projection, so a perspective camera shows the
+/// mesh where its screen rectangle says it is.
+/// </summary>
+public sealed class MeshDrawer(ArtLibrary art)
+{
+    public void Draw(MeshRenderer renderer, Camera camera, int width, int height)
+    {
+        if (renderer.mesh is not { } mesh || mesh.triangles.Length == 0) return;
+        Material material = renderer.material;
+        Color tint = material.color;
+        if (tint.a <= 0f) return;
+
+        uint textureId = Rlgl.GetTextureIdDefault();
+        Vector2 offset = Vector2.Zero;
+        if (material.mainTexture is { } picture)
+        {
+            textureId = art.Get(picture).Id;
+            offset = material.mainTextureOffset;
+        }
+        // The view's jitter moves the picture as moving the camera would.
+        var shake = new Vector3(camera.shakeOffset, 0f);
+        var transform = renderer.transform;
+        ReadOnlySpan<Vector3> vertices = mesh.vertices;
+        ReadOnlySpan<Vector2> uv = mesh.uv;
+        ReadOnlySpan<int> triangles = mesh.triangles;
+        Raylib_cs.Color c = Colors.ToBytes(tint);
+
+        // As raylib's own textured shapes: each triangle as a quad with its last corner twice, since
+        // the batch keeps a texture with quads only.
+        Rlgl.CheckRenderBatchLimit(triangles.Length / 3 * 4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            for (int corner = 0; corner < 4; corner++)
+            {
+                int i = triangles[t + Math.Min(corner, 2)];
+                Vector3 p = camera.WorldToScreenPoint(transform.TransformPoint(vertices[i]) - shake, width, height);
+                // Texture rows run top down; mesh coordinates run bottom up.
+                Rlgl.TexCoord2f(uv[i].X + offset.X, 1f - (uv[i].Y + offset.Y));
+                Rlgl.Vertex2f(p.X, height - p.Y);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+}

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Threading.Channels;
+using Xunit.Abstractions;
+
+namespace Coilhop.Desktop.Tests.Window;
+
+/// <summary>The studio library's sample in a real window, pressed with the real pointer through xdotool.</summary>
+public sealed class EngineSampleWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "engine-sample-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    [XdotoolFact]
+    public async Task Pressing_a_button_changes_its_look_and_releasing_it_prints_its_click()
+    {
+        Directory.CreateDirectory(_folder);
+        string program = Path.Combine(AppContext.BaseDirectory, "engine-sample.dll");
+        Assert.True(File.Exists(program), $"the sample is not built next to the tests: {program}");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
+        foreach (string a in new[] { program, "--shots", _folder }) start.ArgumentList.Add(a);
+        using Process sample = Process.Start(start)!;
+        var lines = Channel.CreateUnbounded<string>();
+        var seen = new List<string>();
+        _ = Task.Run(async () =>
+        {
+            while (await sample.StandardOutput.ReadLineAsync() is { } line) await lines.Writer.WriteAsync(line);
+            lines.Writer.Complete();
+        });
+        try
+        {
+            async Task<string> WaitFor(Func<string, bool> wanted, string what)
+            {
+                using var timeout = new CancellationTokenSource(Patience);
+                try
+                {
+                    while (true)
+                    {
+                        string line = await lines.Reader.ReadAsync(timeout.Token);
+                        seen.Add(line);
+                        if (wanted(line)) return line;
+                    }
+                }
+                catch (Exception e) when (e is OperationCanceledException or ChannelClosedException)
+                {
+                    Assert.Fail($"the sample never printed {what}; it printed:\n{string.Join('\n', seen)}\n{await sample.StandardError.ReadToEndAsync()}");
+                    throw;
+                }
+            }
+
+            string readyShot = (await WaitFor(l => l.StartsWith("shot ", StringComparison.Ordinal) && l.Contains("ready", StringComparison.Ordinal), "its first picture"))[5..];
+            await WaitFor(l => l == "ready", "that it is ready");
+            string[] place = seen.First(l => l.StartsWith("button Regular2D ", StringComparison.Ordinal)).Split(' ');
+            float x = Number(place[2]), y = Number(place[3]), w = Number(place[4]), h = Number(place[5]);
+            int cx = (int)(x + w / 2f), cy = (int)(y + h / 2f);
+            string window = (await Xdotool("search", "--sync", "--limit", "1", "--pid", sample.Id.ToString(CultureInfo.InvariantCulture))).Trim();
+
+            await Xdotool("mousemove", "--window", window, cx.ToString(CultureInfo.InvariantCulture), cy.ToString(CultureInfo.InvariantCulture), "sleep", "0.2", "mousedown", "1");
+            await WaitFor(l => l == "notification ButtonDown Regular2D", "the press");
+            string pressedShot = (await WaitFor(l => l.StartsWith("shot ", StringComparison.Ordinal) && l.Contains("ButtonDown", StringComparison.Ordinal), "a picture of the press"))[5..];
+            await Xdotool("mouseup", "1");
+            await WaitFor(l => l == "notification ButtonClick Regular2D", "the click");
+            string leftShot = (await WaitFor(l => l.StartsWith("shot ", StringComparison.Ordinal) && l.Contains("ButtonLostFocus", StringComparison.Ordinal), "a picture after the release"))[5..];
+
+            // Between the play icon and the rim the disc shows its colour: dark teal pressed, teal again after.
+            int px = cx - (int)(w * 0.27f);
+            (double r, double g, double b) regular = Patch(readyShot, px, cy), pressed = Patch(pressedShot, px, cy), after = Patch(leftShot, px, cy);
+            output.WriteLine($"regular {regular}, pressed {pressed}, after {after}");
+            Assert.True(pressed.r + pressed.g + pressed.b < regular.r + regular.g + regular.b - 60, $"the pressed look {pressed} is not darker than the regular {regular}");
+            Assert.True(Math.Abs(after.g - regular.g) < 12, $"after the release the look {after} is not the regular {regular} again");
+        }
+        finally
+        {
+            if (!sample.HasExited) sample.Kill(entireProcessTree: true);
+            await sample.WaitForExitAsync();
+            output.WriteLine(string.Join('\n', seen));
+        }
+    }
+
+    private static float Number(string text) => float.Parse(text, CultureInfo.InvariantCulture);
+
+    /// <summary>The mean colour of a 5 x 5 patch of a screenshot.</summary>
+    private static (double r, double g, double b) Patch(string file, int x, int y)
+    {
+        PngPixels picture = PngPixels.Decode(File.ReadAllBytes(file));
+        double r = 0, g = 0, b = 0;
+        for (int dy = -2; dy <= 2; dy++)
+        {
+            for (int dx = -2; dx <= 2; dx++)
+            {
+                (byte pr, byte pg, byte pb) = picture[x + dx, y + dy];
+                r += pr;
+                g += pg;
+                b += pb;
+            }
+        }
+        return (Math.Round(r / 25), Math.Round(g / 25), Math.Round(b / 25));
+    }
+
+    private static async Task<string> Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in args) start.ArgumentList.Add(a);
+        using Process tool = Process.Start(start)!;
+        using var timeout = new CancellationTokenSource(Patience);
+        string text = await tool.StandardOutput.ReadToEndAsync(timeout.Token);
+        await tool.WaitForExitAsync(timeout.Token);
+        Assert.True(tool.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {await tool.StandardError.ReadToEndAsync()}");
+        return text;
+    }
+}
+
+/// <summary>A window test that drives the pointer with xdotool: skipped, with the reason, without a display or the tool.</summary>
+public sealed class XdotoolFactAttribute : FactAttribute
+{
+    public XdotoolFactAttribute()
+    {
+        if (!WindowFactAttribute.HasDisplay) Skip = "no display: neither DISPLAY nor WAYLAND_DISPLAY is set (run the suite under xvfb-run -a)";
+        else if (!OnPath("xdotool")) Skip = "xdotool is not installed (.ci/run installs it)";
+    }
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries).Any(d => File.Exists(Path.Combine(d, tool)));
+}

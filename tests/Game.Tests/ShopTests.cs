@@ -241,6 +241,22 @@ public sealed class ShopTests : IDisposable
         Assert.True(shop.slots[1].ribbon.IsAlive);
     }
 
+    [Theory]
+    [InlineData(3, new int[0], 0)]
+    [InlineData(3, new[] { 3 }, 3)]
+    [InlineData(2, new[] { 5 }, 0)]
+    public void A_saved_choice_of_a_character_not_owned_falls_back_to_the_first_owned(int saved, int[] owned, int played)
+    {
+        using var f = new GameFixture(progress: new Player_Info { playerNo = saved });
+        foreach (int i in owned) f.manager.DM.character_Info.PlayerName_Price_Data.playerConfig[i].IsUnloack = true;
+        f.Tick();
+        Assert.Equal(played, f.manager.snakeNumber);
+        Assert.Equal(Constants.SELECTED, Slot(f, played).status.text);
+        f.game.controls.Tap();
+        f.TickUntil(() => f.manager.gameState == GameState.InPlay && f.playScreenShown);
+        Assert.Equal($"Character{played}", f.player.transform.GetChild(PlayerSlots.Look).gameObject.name);
+    }
+
     [Fact]
     public void A_bought_character_is_played_with_once_selected()
     {

@@ -39,11 +39,18 @@ public sealed class ShopPopUp : PopUp
 
     protected override void Start()
     {
-        PlayerName_Price saved = GameManager.inst.DM.character_Info.PlayerName_Price_Data;
+        GameManager game = GameManager.inst;
+        PlayerName_Price saved = game.DM.character_Info.PlayerName_Price_Data;
         if (saved.playerConfig.Length == 0) return;
         playerName_Price = saved;
-        // The game's own number: the saved one, unless that lies beyond the characters.
-        SetShopScreen?.Invoke(GameManager.inst.snakeNumber);
+        // A saved choice of a character not owned (an edited file, or one older than the progress)
+        // would be played for nothing: the first owned one takes its place.
+        if (!CanSelect(game.snakeNumber))
+        {
+            int first = Array.FindIndex(saved.playerConfig, c => c.IsUnloack);
+            if (CanSelect(first)) game.snakeNumber = first;
+        }
+        SetShopScreen?.Invoke(game.snakeNumber);
     }
 
     /// <summary>The menu opens the shop by the state; it comes with its hint each time.</summary>

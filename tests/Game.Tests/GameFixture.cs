@@ -23,18 +23,20 @@ internal sealed class GameFixture : IDisposable
     public readonly ScriptedInput input = new();
     public readonly RecordingVibrator vibrator = new();
     public readonly RecordingAudio audio = new();
-    public readonly MemoryDataFolder folder = new();
+    public readonly MemoryDataFolder folder;
 
     /// <summary>The board the menu's trophy opens; on a folder of its own so the saves' write counts stay the game's.</summary>
     public readonly LocalLeaderboard board = new(new MemoryDataFolder(), () => new DateTime(2026, 12, 23));
     public readonly Scene scene;
     public readonly CoilhopGame game;
 
-    public GameFixture(ulong seed = 7, Player_Info? progress = null)
+    /// <summary>A launch of the game; <paramref name="folder"/> holds the saves of an earlier one, when given.</summary>
+    public GameFixture(ulong seed = 7, Player_Info? progress = null, MemoryDataFolder? folder = null)
     {
+        this.folder = folder ?? new MemoryDataFolder();
         scene = new Scene(seed, input, vibrator, audio);
-        if (progress is not null) folder.files[DataManager.ProgressFile] = SaveFiles.Write(progress);
-        game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = folder, gameServices = board });
+        if (progress is not null) this.folder.files[DataManager.ProgressFile] = SaveFiles.Write(progress);
+        game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = this.folder, gameServices = board });
     }
 
     public GameManager manager => game.game;
@@ -94,6 +96,16 @@ internal sealed class GameFixture : IDisposable
     {
         input.Tap();
         Tick();
+    }
+
+    /// <summary>Presses and releases the pointer on the centre of an interface element, as laid out at the last frame.</summary>
+    public void Click(Platform.Interface.RectTransform element)
+    {
+        scene.ui.Layout();
+        Vector2 c = element.rect.center;
+        Vector2 size = Platform.Interface.RectTransform.DesignSize;
+        input.Tap(new Vector2(c.X / size.X * Platform.Rendering.GameView.Width, (1f - c.Y / size.Y) * Platform.Rendering.GameView.Height));
+        Tick(2);
     }
 
     /// <summary>Taps and waits for the arrival; returns the frames the hop took.</summary>

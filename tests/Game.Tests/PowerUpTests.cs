@@ -200,10 +200,11 @@ public class PowerUpTests
         using GameFixture f = Ready();
         f.manager.DM.data.diamond = 17;
         powers.DisplayDiamondsCount();
-        Assert.Equal(2, powers.txtDiamondDisp.Length);
+        Assert.Equal(3, powers.txtDiamondDisp.Length);
         Assert.All(powers.txtDiamondDisp, t => Assert.Equal("17", t.text));
         Assert.Equal("17", f.game.ui.menu.diamonds.count.text);
         Assert.Equal("17", f.game.ui.play.diamonds.count.text);
+        Assert.Equal("17", f.game.ui.shop.diamonds.count.text);
     }
 
     [Theory]

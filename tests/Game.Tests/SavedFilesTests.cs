@@ -72,7 +72,10 @@ public class SavedFilesTests
         // Keys that are missing keep the values the record had.
         Assert.Equal(1.1f, launch.dm.data.speedMultiplier);
         Assert.Equal(50, launch.dm.character_Info.unloackPlayerTargetNo);
-        Assert.Single(launch.dm.character_Info.PlayerName_Price_Data.playerConfig);
+        // The one saved character, then the ones the file did not know yet, locked.
+        PlayerConfig[] list = launch.dm.character_Info.PlayerName_Price_Data.playerConfig;
+        Assert.Equal(new PlayerConfig("Mint", 0, true), list[0]);
+        Assert.Equal(GameConfig.DefaultCharacterList()[1..], list[1..]);
     }
 
     [Theory]
@@ -285,7 +288,9 @@ public class SavedFilesTests
         using var launch = new Launch(folder);
         launch.scene.Tick(1f / 60f);
         PlayerConfig[] list = launch.dm.character_Info.PlayerName_Price_Data.playerConfig;
-        Assert.Equal([true, false, false], list.Select(p => p.IsUnloack));
+        Assert.Equal([true, false, false], list.Take(3).Select(p => p.IsUnloack));
+        Assert.Equal(GameConfig.Characters.Length, list.Length);
+        Assert.All(list.Skip(3), p => Assert.False(p.IsUnloack));
         Assert.Equal(0, folder.writes);
     }
 

@@ -34,6 +34,7 @@ public static class SpritePaintings
             [Sprites.Diamond.name] = DiamondArt.PaintPickup,
             [Sprites.IconDiamond.name] = DiamondArt.PaintIcon,
             [Sprites.WayChevrons.name] = ChevronArt.Paint,
+            [Sprites.TrailStreak.name] = TrailStreakArt.Paint,
         };
         for (int side = 0; side < 2; side++)
         {
@@ -49,6 +50,13 @@ public static class SpritePaintings
             painters[Sprites.CrossTail[d].name] = () => CrossSnakeArt.Tail(design);
             painters[Sprites.CrossBody[d].name] = () => CrossSnakeArt.Body(design);
             painters[Sprites.CrossHead[d].name] = () => CrossSnakeArt.Head(design);
+        }
+        for (int c = 0; c < Sprites.CharacterBody.Length; c++)
+        {
+            int character = c;
+            painters[Sprites.CharacterBody[c].name] = () => CharacterArt.Body(character);
+            painters[Sprites.CharacterHead[c].name] = () => CharacterArt.Head(character);
+            painters[Sprites.CharacterEyes[c].name] = () => CharacterEyesArt.Paint(character);
         }
         for (int v = 0; v < Sprites.Virus.Length; v++)
         {

@@ -86,6 +86,8 @@ public static class CoilhopScene
             controls.offer = ui.gameOver.offer.timer;
             controls.scores = ui.leaderboard.popUp;
             controls.message = ui.adsMessage.popUp;
+            controls.globalPopUp = ui.messages.popUp;
+            controls.shop = ui.shop.popUp;
         }
         return new CoilhopGame(scene, game, stats, controls, ui);
     }
@@ -121,7 +123,7 @@ public static class CoilhopScene
         powers.PowerUpDuration = Powers.PowerUpDuration;
         powers.powerCredit = Powers.PowerCredit;
         powers.shield = Powers.InitialShield;
-        powers.txtDiamondDisp = [ui.play.diamonds.count, ui.menu.diamonds.count];
+        powers.txtDiamondDisp = [ui.play.diamonds.count, ui.menu.diamonds.count, ui.shop.diamonds.count];
         // Speedy to Jump fly to their rings, a diamond to the counter's icon.
         IEnumerable<RectTransform> displays = powers.PowerUpDisp.Select(d => d.gameObject.GetComponent<RectTransform>()!)
             .Append(ui.play.diamonds.icon.gameObject.GetComponent<RectTransform>()!);

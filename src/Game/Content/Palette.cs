@@ -22,4 +22,9 @@ public static class Palette
     public static readonly Color UiGold = Color.FromHex("#FFC93C");
     public static readonly Color UiDim = Color.FromHex("#0B0E24").WithAlpha(0.6f);
     public static readonly Color Shadow = Color.FromHex("#000000").WithAlpha(0.25f);
+
+    /// <summary>The shop's slot cards, and their buttons by status: a price, "Select", "Selected" (the primary green).</summary>
+    public static readonly Color ShopCard = Color.FromHex("#12153A").WithAlpha(0.55f);
+    public static readonly Color ShopLocked = Color.FromHex("#8A56F0");
+    public static readonly Color ShopOwned = Color.FromHex("#3A8DFF");
 }

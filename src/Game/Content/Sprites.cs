@@ -113,22 +113,44 @@ public static class Sprites
     /// <summary>The menu's logo snake, coiled, without eyes (they blink on top of it).</summary>
     public static readonly Sprite LogoSnake = new("logo_snake", 1f, 1f);
 
+    /// <summary>The shop's icons: a shopping bag (the menu's control), an arrow back and a padlock.</summary>
+    public static readonly Sprite IconShop = new("icon_shop", 1f, 1f);
+    public static readonly Sprite IconBack = new("icon_back", 1f, 1f);
+    public static readonly Sprite IconLock = new("icon_lock", 1f, 1f);
+
     public static readonly Sprite[] Icons =
     [
         IconPlay, IconPause, IconHome, IconRestart, IconSettings, IconSound, IconMusic, IconOff, IconClose,
         IconVideo, IconTrophy, IconShield, IconSpeedy, IconSmall, IconHelmet, IconJump, RoundFill, LogoSnake,
+        IconShop, IconBack, IconLock,
     ];
+
+    /// <summary>
+    /// Each character's own look, painted in its colours: a body segment with its pattern (lying
+    /// along y), the head facing up and both eyes in one picture (0.78 × 0.36, like <see cref="EyesPair"/>).
+    /// </summary>
+    public static readonly Sprite[] CharacterBody = Characters("character_body");
+
+    public static readonly Sprite[] CharacterHead = Characters("character_head");
+
+    public static readonly Sprite[] CharacterEyes = Characters("character_eyes", 0.78f, 0.36f);
+
+    /// <summary>A soft streak fading towards its lower end, in white: the shop shows a character's trail colour with it.</summary>
+    public static readonly Sprite TrailStreak = new("trail_streak", 0.34f, 1f);
 
     public const int DesignCount = 4;
 
     private static Sprite[] Designs(string stem, float w = 1f, float h = 1f) =>
         [.. Enumerable.Range(0, DesignCount).Select(i => new Sprite($"{stem}_{i}", w, h))];
 
+    private static Sprite[] Characters(string stem, float w = 1f, float h = 1f) =>
+        [.. Enumerable.Range(0, GameConfig.Characters.Length).Select(i => new Sprite($"{stem}_{i}", w, h))];
+
     public static readonly IReadOnlyList<Sprite> All =
     [
         Disc, Glow, Ring, SnakeBody, SnakeHead, Eye, Shine, Particle, Background, EyesPair, EyesPairClosed, Tongue, Gem,
         .. EnemyHead, .. EnemyBody, .. CrossTail, .. CrossBody, .. CrossHead, .. Virus, .. Backgrounds, .. Icons,
         PickupSpeedy, PickupSmall, PickupShield, PickupHelmet, PickupJump, Diamond, .. HelmetHalf, .. HelmetWhite, WayChevrons,
-        IconDiamond,
+        IconDiamond, .. CharacterBody, .. CharacterHead, .. CharacterEyes, TrailStreak,
     ];
 }

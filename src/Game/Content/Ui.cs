@@ -58,19 +58,19 @@ internal static class Ui
         return t;
     }
 
-    /// <summary>A rounded button with a label and an optional icon; the action is bound to its click.</summary>
+    /// <summary>A rounded button with a label and an optional icon; the action, if any, is bound to its click.</summary>
     public static Button Button(Scene scene, Transform parent, string name, string label, Sprite? icon, Vector2 anchor, Vector2 position,
-        Vector2 size, Color color, Action onClick) =>
+        Vector2 size, Color color, Action? onClick) =>
         Button(scene, parent, name, label, icon, anchor, position, size, color, onClick, out _);
 
     private static Button Button(Scene scene, Transform parent, string name, string label, Sprite? icon, Vector2 anchor, Vector2 position,
-        Vector2 size, Color color, Action onClick, out Image? iconImage)
+        Vector2 size, Color color, Action? onClick, out Image? iconImage)
     {
         iconImage = null;
         Image face = Panel(scene, parent, name, anchor, position, size, color, MathF.Min(size.X, size.Y) * 0.5f);
         Button b = face.gameObject.AddComponent<Button>();
         b.targetGraphic = face;
-        b.onClick.AddListener(onClick);
+        if (onClick is not null) b.onClick.AddListener(onClick);
         if (icon is not null)
         {
             float iconSize = MathF.Min(size.X, size.Y) * 0.56f;
@@ -87,17 +87,20 @@ internal static class Ui
 
     /// <summary>A round icon button.</summary>
     public static Button IconButton(Scene scene, Transform parent, string name, Sprite icon, Vector2 anchor, Vector2 position, float size,
-        Color color, Action onClick) =>
+        Color color, Action? onClick) =>
         IconButton(scene, parent, name, icon, anchor, position, size, color, onClick, out _);
 
     /// <summary>A round icon button, handing back its icon for whatever animates it.</summary>
     public static Button IconButton(Scene scene, Transform parent, string name, Sprite icon, Vector2 anchor, Vector2 position, float size,
-        Color color, Action onClick, out Image iconImage)
+        Color color, Action? onClick, out Image iconImage)
     {
         Button b = Button(scene, parent, name, "", icon, anchor, position, new Vector2(size), color, onClick, out Image? built);
         iconImage = built!;
         return b;
     }
+
+    /// <summary>The placement of an interface element.</summary>
+    public static RectTransform RectOf(this Component element) => element.gameObject.GetComponent<RectTransform>()!;
 
     /// <summary>A full-screen dimmer behind a pop-up's panel; it takes the clicks that miss the panel.</summary>
     public static Image Dim(Scene scene, Transform parent, Color color)

@@ -71,6 +71,7 @@ public sealed class DataManager : Component
         if (Exists(CharacterFile))
         {
             c_JsonString = ReadInto(CharacterFile, text => SaveFiles.Read(text, character_Info));
+            AddNewCharacters();
             if (!fileCreate) return;
         }
         else
@@ -79,6 +80,16 @@ public sealed class DataManager : Component
             fileCreate = true;
         }
         SaveData();
+    }
+
+    /// <summary>
+    /// A list saved before the game had its present characters keeps what it has and gains the
+    /// ones it lacks as they start, locked: every character then has its entry, its slot and its look.
+    /// </summary>
+    private void AddNewCharacters()
+    {
+        PlayerName_Price list = character_Info.PlayerName_Price_Data;
+        if (list.playerConfig.Length < defaultCharacters.Length) list.playerConfig = [.. list.playerConfig, .. defaultCharacters[list.playerConfig.Length..]];
     }
 
     /// <summary>
@@ -98,6 +109,11 @@ public sealed class DataManager : Component
     {
         // Before the game has taken the saved selection, its own number is not yet meaningful.
         if (GameManager.inst is { hasStarted: true } game) data.playerNo = game.snakeNumber;
+        // The shop's list is the saved one once the shop has taken it up; before, it is only the one it was built with.
+        if (ViewController.inst?.shopPopUp is { hasStarted: true, IsAlive: true } shop && shop.scene == scene)
+        {
+            character_Info.PlayerName_Price_Data = shop.playerName_Price;
+        }
         jsonString = SaveFiles.Write(data);
         c_JsonString = SaveFiles.Write(character_Info);
         bool written = Write(ProgressFile, jsonString) & Write(CharacterFile, c_JsonString);

@@ -23,6 +23,9 @@ public sealed class MainMenuScreen : UIView
     /// <summary>Whether the menu's controls act now: in the menu, with no run being set up.</summary>
     public bool takesClicks => !_starting && GameManager.inst.gameState == GameState.InMenu;
 
+    /// <summary>Whether a run can start now: from the menu, or from the shop's tap-to-play over it.</summary>
+    private bool canStart => !_starting && GameManager.inst.gameState is GameState.InMenu or GameState.InShop;
+
     protected override void Awake()
     {
         base.Awake();
@@ -43,7 +46,7 @@ public sealed class MainMenuScreen : UIView
     public void OnPlay()
     {
         // A second tap while the run is being set up would start a second run over the first.
-        if (!takesClicks) return;
+        if (!canStart) return;
         _starting = true;
         if (_group is not null) _group.interactable = false;
         tapImage.SetActive(false);

@@ -1,4 +1,5 @@
 using Coilhop.Game.Progress;
+using Coilhop.Game.Shop;
 using Coilhop.Platform.Input;
 using Coilhop.Platform.Scenes;
 
@@ -6,7 +7,8 @@ namespace Coilhop.Game.Flow;
 
 /// <summary>
 /// The keyboard, and the one-touch tap for scripted runs, through the same handlers the screens'
-/// controls call. Space and Enter tap; Escape pauses in play and closes a panel elsewhere.
+/// controls call. Space and Enter tap; Escape pauses in play and closes a panel elsewhere. While
+/// the message pop-up shows, the keys leave the screens under it alone, as its dimmer does the pointer.
 /// </summary>
 public sealed class TapControls : Component
 {
@@ -18,6 +20,8 @@ public sealed class TapControls : Component
     public RewardAdsTimer offer = null!;
     public LeaderboardPopUp? scores;
     public AdsMsgPopUp? message;
+    public GlobalPopupMain? globalPopUp;
+    public ShopPopUp? shop;
 
     protected override void Update()
     {
@@ -28,6 +32,7 @@ public sealed class TapControls : Component
     /// <summary>What a tap means now: start a run, hop, resume, or after a closed offer start again.</summary>
     public void Tap()
     {
+        if (globalPopUp is { isShown: true }) return;
         switch (GameManager.inst.gameState)
         {
             case GameState.InMenu:
@@ -48,6 +53,11 @@ public sealed class TapControls : Component
     public void Back()
     {
         // A message or the board over any screen closes first.
+        if (globalPopUp is { isShown: true })
+        {
+            globalPopUp.HidePopUp();
+            return;
+        }
         if (message is not null && message.canvas.enabled)
         {
             message.HideCanvas();
@@ -68,6 +78,9 @@ public sealed class TapControls : Component
                 break;
             case GameState.InSetting:
                 settings.OnScreenClosed();
+                break;
+            case GameState.InShop:
+                shop?.OnBackClicked();
                 break;
         }
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Coilhop.Game.Shop;
 using Coilhop.Platform.Timing;
 
 namespace Coilhop.Game.Flow;
@@ -9,6 +10,12 @@ public sealed class ViewController : Singleton<ViewController>
     public List<ScreenView> screens = [];
     public UIView? currentScreen;
     public ScreenName screenState = ScreenName.MainMenu;
+
+    /// <summary>The shop, whose character list every save takes.</summary>
+    public ShopPopUp shopPopUp = null!;
+
+    /// <summary>The message pop-up.</summary>
+    public GlobalPopupMain globalPopUp = null!;
 
     /// <summary>How long a screen change waits: the length of the slide that the state change starts.</summary>
     public const float ScreenChangeSeconds = 0.2f;

@@ -12,7 +12,7 @@ public class PaintingTests
     public static TheoryData<string> Tintable() =>
         ["disc", "glow", "ring", "snake_body", "snake_head", "snake_eye", "shine", "particle", "snake_eyes", "snake_eyes_closed",
          "virus_0", "virus_1", "virus_2", "virus_3", "icon_play", "icon_settings", "icon_shield", "round_fill", "logo_snake",
-         "helmet_white_left", "helmet_white_right", "way_chevrons"];
+         "helmet_white_left", "helmet_white_right", "way_chevrons", "icon_shop", "icon_back", "icon_lock", "trail_streak"];
 
     /// <summary>Pictures that bring their own colours.</summary>
     public static TheoryData<string> Coloured() =>

@@ -30,9 +30,30 @@ public static class IconArt
         "icon_small" => Small(p),
         "icon_helmet" => Helmet(p),
         "icon_jump" => Jump(p),
+        "icon_shop" => Bag(p),
+        "icon_back" => Union(Segment(p, new(-0.3f, 0f), new(0.6f, 0f), 0.12f), Triangle(p, new(-0.72f, 0f), new(-0.12f, 0.52f), new(-0.12f, -0.52f), 0.06f)),
+        "icon_lock" => Lock(p),
         "round_fill" => MathF.Abs(p.Length() - 0.82f) - 0.13f,
         _ => p.Length() - 0.8f,
     };
+
+    /// <summary>A shopping bag with its handle, and a fold across its top.</summary>
+    private static float Bag(Vector2 p)
+    {
+        float bag = Subtract(Box(p, new(0f, -0.24f), new(0.58f, 0.5f), 0.14f), Box(p, new(0f, 0.08f), new(0.46f, 0.04f), 0.02f));
+        float handle = Arc(p, new(0f, 0.26f), 0.28f, 0.075f, 10f, 170f);
+        return Union(bag, handle);
+    }
+
+    /// <summary>A padlock: the shackle over a body with a keyhole.</summary>
+    private static float Lock(Vector2 p)
+    {
+        float body = Box(p, new(0f, -0.3f), new(0.56f, 0.42f), 0.12f);
+        float shackle = Union(Arc(p, new(0f, 0.2f), 0.32f, 0.1f, 0f, 180f),
+            Union(Segment(p, new(-0.32f, 0.2f), new(-0.32f, -0.05f), 0.1f), Segment(p, new(0.32f, 0.2f), new(0.32f, -0.05f), 0.1f)));
+        float keyhole = Union(Vector2.Distance(p, new(0f, -0.24f)) - 0.11f, Box(p, new(0f, -0.4f), new(0.045f, 0.14f)));
+        return Subtract(Union(body, shackle), keyhole);
+    }
 
     private static float Home(Vector2 p)
     {

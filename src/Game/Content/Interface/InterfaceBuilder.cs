@@ -20,10 +20,13 @@ internal static class InterfaceBuilder
         SettingsPopUpHandle settings = SettingsPopUpBuilder.Build(scene, sound);
         LeaderboardPopUpHandle leaderboard = LeaderboardPopUpBuilder.Build(scene, board);
         MainMenuHandle menu = MainMenuBuilder.Build(scene, settings.popUp, leaderboardHandler);
+        ShopPopUpHandle shop = ShopPopUpBuilder.Build(scene, menu.screen);
+        menu.screen.shopPopup = shop.popUp;
         PlayScreenHandle play = PlayScreenBuilder.Build(scene, pause.popUp);
         AdsMessagePopUpHandle adsMessage = AdsMessagePopUpBuilder.Build(scene);
         GameOverHandle gameOver = GameOverBuilder.Build(scene, spawner, adsMessage.popUp);
-        BackgroundBuilder.TintPopUps(background, pause.shell, settings.shell);
+        MessagePopUpHandle messages = MessagePopUpBuilder.Build(scene);
+        BackgroundBuilder.TintPopUps(background, pause.shell, settings.shell, shop.shell, messages.shell);
 
         ViewController views = scene.Create<ViewController>("ViewController");
         views.screens =
@@ -33,6 +36,8 @@ internal static class InterfaceBuilder
             new ScreenView(gameOver.screen, ScreenName.GmaeOver),
         ];
         views.screenState = ScreenName.MainMenu;
-        return new InterfaceHandles(views, background, pause, settings, leaderboard, menu, play, adsMessage, gameOver);
+        views.shopPopUp = shop.popUp;
+        views.globalPopUp = messages.popUp;
+        return new InterfaceHandles(views, background, pause, settings, leaderboard, menu, play, adsMessage, gameOver, shop, messages);
     }
 }

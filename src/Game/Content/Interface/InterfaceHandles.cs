@@ -12,4 +12,6 @@ public sealed record InterfaceHandles(
     MainMenuHandle menu,
     PlayScreenHandle play,
     AdsMessagePopUpHandle adsMessage,
-    GameOverHandle gameOver);
+    GameOverHandle gameOver,
+    ShopPopUpHandle shop,
+    MessagePopUpHandle messages);

@@ -9,10 +9,7 @@ using static Coilhop.Game.Content.GameConfig;
 
 namespace Coilhop.Game.Content.Interface;
 
-/// <summary>
-/// The main menu. <paramref name="row"/> holds the settings and leaderboard controls and the empty
-/// <paramref name="shopSlot"/>, where the shop's control goes.
-/// </summary>
+/// <summary>The main menu. <paramref name="row"/> holds the settings, shop and leaderboard controls.</summary>
 public sealed record MainMenuHandle(
     MainMenuScreen screen,
     Button tapArea,
@@ -21,7 +18,7 @@ public sealed record MainMenuHandle(
     RectTransform row,
     Button settings,
     Button leaderboard,
-    RectTransform shopSlot,
+    Button shop,
     DiamondCounter diamonds);
 
 internal static class MainMenuBuilder
@@ -51,18 +48,18 @@ internal static class MainMenuBuilder
         Slide.For(play.gameObject.GetComponent<RectTransform>()!, GameState.InMenu, 0f, -700f);
 
         RectTransform row = Ui.Rect(scene, root, "Row", Ui.Bottom, new Vector2(0f, 270f), new Vector2(900f, 150f));
-        Button gear = Ui.IconButton(scene, row.transform, "Settings", Sprites.IconSettings, Ui.Centre, new Vector2(-130f, 0f), 150f,
+        Button gear = Ui.IconButton(scene, row.transform, "Settings", Sprites.IconSettings, Ui.Centre, new Vector2(-230f, 0f), 150f,
             Palette.UiSecondary, menu.OnSettingClicke, out Image gearIcon);
         gearIcon.gameObject.AddComponent<SettingIconAnimation>().speed = Menu.SettingsIconDegreesPerSecond;
-        Button board = Ui.IconButton(scene, row.transform, "Leaderboard", Sprites.IconTrophy, Ui.Centre, new Vector2(130f, 0f), 150f,
+        // The shop in the middle, a size larger: where diamonds go.
+        Button shop = Ui.IconButton(scene, row.transform, "Shop", Sprites.IconShop, Ui.Centre, Vector2.Zero, 170f, Palette.UiWarm, menu.OnShopClicked);
+        Button board = Ui.IconButton(scene, row.transform, "Leaderboard", Sprites.IconTrophy, Ui.Centre, new Vector2(230f, 0f), 150f,
             Palette.UiSecondary, leaderboard.ShowLeaderBoard);
-        // The shop's control takes this place when the shop arrives (the row then spreads to ±260).
-        RectTransform shopSlot = Ui.Rect(scene, row.transform, "ShopSlot", Ui.Centre, new Vector2(390f, 0f), new Vector2(150f));
         Slide.For(row, GameState.InMenu, 0f, -600f);
 
         DiamondCounter diamonds = DiamondCounter.Build(scene, root, Ui.TopRight, new Vector2(-210f, -110f));
         Slide.For(diamonds.rect, GameState.InMenu, 0f, 300f);
-        return new MainMenuHandle(menu, tapArea, tapToStart, play, row, gear, board, shopSlot, diamonds);
+        return new MainMenuHandle(menu, tapArea, tapToStart, play, row, gear, board, shop, diamonds);
     }
 
     private static void BuildLogo(Scene scene, Transform root)

@@ -69,8 +69,8 @@ public static class FolderCases
             };
             cases.Add(twice);
 
-            Add(cases, file, "a leftover temporary from a crash", dir => File.WriteAllBytes(Path.Combine(dir, file + ".tmp"), cut),
-                (dir, _) => File.Exists(Path.Combine(dir, file + ".tmp")) ? "leftover: the stale temporary is still there" : null);
+            Add(cases, file, "a leftover temporary from a crash", dir => File.WriteAllBytes(Path.Combine(dir, file + ".damaged.tmp"), cut),
+                (dir, _) => File.Exists(Path.Combine(dir, file + ".damaged.tmp")) ? "leftover: the stale temporary is still there" : null);
 
             cases.Add(Case(cases.Count, file, "unreadable (no read permission)", dir =>
             {

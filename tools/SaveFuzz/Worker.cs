@@ -74,8 +74,9 @@ public static partial class Worker
     }
 
     /// <summary>
-    /// One start of the game on the folder: load, press play, then either wait three seconds on the
-    /// start point (the records stay as loaded) or hop every 0.8 s for ten seconds; quit.
+    /// One start of the game on the folder: load, then either stay three seconds on the menu (the
+    /// records stay as loaded, so a save must write back what was read) or press play and hop
+    /// every 0.8 s for ten seconds; quit.
     /// </summary>
     private static void Launch(string dir, bool hops = false)
     {
@@ -84,7 +85,7 @@ public static partial class Worker
         var board = new LocalLeaderboard(folder, static () => new DateTime(2026, 12, 23));
         CoilhopGame game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = folder, gameServices = board });
         scene.Tick(1f / 60f);
-        game.controls.Tap();
+        if (hops) game.controls.Tap();
         for (int i = 1; i <= (hops ? 600 : 180); i++)
         {
             scene.Tick(1f / 60f);

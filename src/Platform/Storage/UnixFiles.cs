@@ -17,13 +17,26 @@ internal static partial class UnixFiles
     private const int SizeOffset = 40;
     private const int NoEntry = 2, NotAFolder = 20, Invalid = 22, Interrupted = 4;
 
+    private static bool s_noStatx;
+
     /// <summary>The kind of <paramref name="path"/> and its size in bytes; a link is followed unless <paramref name="follow"/> is false.</summary>
     /// <exception cref="IOException">The name cannot be looked at (no permission, a loop of links).</exception>
     public static (FileKind kind, long size) Kind(string path, bool follow)
     {
-        if (!OperatingSystem.IsLinux()) return PortableKind(path, follow);
+        if (!OperatingSystem.IsLinux() || s_noStatx) return PortableKind(path, follow);
         byte[] buffer = new byte[StatxBytes];
-        if (Statx(AtCurrentFolder, path, follow ? 0 : AtNoFollow, StatxTypeModeSize, ref buffer[0]) != 0)
+        int result;
+        try
+        {
+            result = Statx(AtCurrentFolder, path, follow ? 0 : AtNoFollow, StatxTypeModeSize, ref buffer[0]);
+        }
+        catch (EntryPointNotFoundException)
+        {
+            // A C library older than statx: .NET's own view, which takes pipes and devices for files.
+            s_noStatx = true;
+            return PortableKind(path, follow);
+        }
+        if (result != 0)
         {
             int error = Marshal.GetLastPInvokeError();
             if (error is NoEntry or NotAFolder) return (FileKind.Missing, 0);
@@ -57,7 +70,15 @@ internal static partial class UnixFiles
     {
         // Windows keeps renames in its journal; elsewhere only the folder's own flush does.
         if (OperatingSystem.IsWindows()) return;
-        int fd = Open(folder, 0);
+        int fd;
+        try
+        {
+            fd = Open(folder, 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return;
+        }
         if (fd < 0) return;
         try
         {

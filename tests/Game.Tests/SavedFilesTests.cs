@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Text;
 using System.Text.Json;
 using Coilhop.Game.Content;
 using Coilhop.Game.Data;
@@ -24,6 +26,22 @@ public class SavedFilesTests
         }
 
         public DataManager dm => game.game.DM;
+
+        /// <summary>Plays a run from the saved level: a few hops, whatever becomes of them, then the quit save.</summary>
+        public void PlayAndQuit()
+        {
+            scene.Tick(1f / 60f);
+            game.game.gameState = GameState.InPlay;
+            for (int i = 0; i < 300; i++)
+            {
+                scene.Tick(1f / 60f);
+                if (i % 50 == 49) game.controls.Tap();
+            }
+            scene.SendApplicationQuit();
+        }
+
+        /// <summary>The lines the log got about a file.</summary>
+        public List<string> About(string file) => log.FindAll(l => l.Contains(file, StringComparison.Ordinal));
 
         public void Dispose()
         {
@@ -300,9 +318,12 @@ public class SavedFilesTests
         public readonly MemoryDataFolder inner = new();
         public string location => inner.location;
         public bool Exists(string fileName) => unreadable.Contains(fileName) || inner.Exists(fileName);
-        public string ReadAllText(string fileName) =>
-            unreadable.Contains(fileName) ? throw new IOException("The device is not ready.") : inner.ReadAllText(fileName);
+        public byte[] ReadAllBytes(string fileName, int maxBytes) =>
+            unreadable.Contains(fileName) ? throw new IOException("The device is not ready.") : inner.ReadAllBytes(fileName, maxBytes);
         public void WriteAllText(string fileName, string text) => inner.WriteAllText(fileName, text);
+        public void CreateNew(string fileName, ReadOnlySpan<byte> content) => inner.CreateNew(fileName, content);
+        public void MoveAside(string fileName, string newName) => inner.MoveAside(fileName, newName);
+        public int RemoveLeftovers() => inner.RemoveLeftovers();
     }
 
     [Theory]
@@ -334,5 +355,250 @@ public class SavedFilesTests
         launch.game.game.gameState = GameState.InPlay;
         launch.scene.Tick(1f / 60f);
         Assert.Equal(GameState.InPlay, launch.game.state);
+    }
+
+    private const string SoundProgress = """
+        {"diamond": 1234, "levelNo": 30, "playerNo": 1, "levelTargetPoint": 50, "checkPointValue": 7, "speedMultiplier": 1.4,
+         "prevLvlDistance": 4.25, "prevLvlDirection": {"x": 0.6, "y": 0.8, "z": 0}, "patternChangeLevelNo": 50,
+         "isSoundMute": true, "isMusicMute": false}
+        """;
+
+    private const string SoundCharacters = """
+        {"unloackPlayerTargetNo": 1240, "PlayerName_Price_Data": {"playerConfig": [
+            {"P_Name": "Mint", "P_Price": 0, "IsUnloack": true}, {"P_Name": "Ämber", "P_Price": 60, "IsUnloack": true}]}}
+        """;
+
+    private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    private static byte[] WithBytes(string text, string marker, params byte[] inserted)
+    {
+        byte[] b = Utf8(text);
+        int at = text.IndexOf(marker, StringComparison.Ordinal);
+        return [.. b[..at], .. inserted, .. b[(at + marker.Length)..]];
+    }
+
+    /// <summary>Damaged progress files, and the diamonds and level the game then plays with.</summary>
+    public static TheoryData<string, byte[], int, int> DamagedProgress => new()
+    {
+        { "cut short mid-entry", Utf8(SoundProgress[..60]), 0, 0 },
+        { "bytes that are no UTF-8 in a key", WithBytes(SoundProgress, "diamond", 0xFF, 0xC3, 0x28), 0, 0 },
+        { "a byte-order mark and a cut", [0xEF, 0xBB, 0xBF, .. Utf8(SoundProgress[..100])], 0, 0 },
+        { "a lone surrogate for a key", Utf8(SoundProgress.Replace("isMusicMute", "\\ud800", StringComparison.Ordinal)), 0, 0 },
+        { "nested a thousand deep", Utf8(SoundProgress.Replace("\"z\": 0", "\"z\": " + new string('[', 1000) + new string(']', 1000), StringComparison.Ordinal)), 0, 0 },
+        { "a list, not a record", Utf8("[1234, 30]"), 0, 0 },
+        { "over a megabyte", Utf8(SoundProgress + new string(' ', 1 << 20)), 0, 0 },
+        { "a level of the wrong kind", Utf8(SoundProgress.Replace("\"levelNo\": 30", "\"levelNo\": \"thirty\"", StringComparison.Ordinal)), 1234, 0 },
+        { "a level near the 32-bit limit", Utf8(SoundProgress.Replace("\"levelNo\": 30", "\"levelNo\": 2147483645", StringComparison.Ordinal)), 1234, SaveLimits.MaxLevel },
+        { "a level far below zero", Utf8(SoundProgress.Replace("\"levelNo\": 30", "\"levelNo\": -2147483000", StringComparison.Ordinal)), 1234, 0 },
+        { "diamonds beyond 32 bits", Utf8(SoundProgress.Replace("1234", "1e12", StringComparison.Ordinal)), 0, 30 },
+        { "diamonds at the 32-bit limit", Utf8(SoundProgress.Replace("1234", "2147483647", StringComparison.Ordinal)), SaveLimits.MaxDiamonds, 30 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedProgress))]
+    public void A_damaged_progress_file_is_kept_aside_byte_for_byte_told_once_and_the_game_plays_on(string damage, byte[] bytes, int diamonds, int level)
+    {
+        var folder = new MemoryDataFolder();
+        folder.bytes[DataManager.ProgressFile] = bytes;
+        folder.files[DataManager.CharacterFile] = SoundCharacters;
+        using var launch = new Launch(folder);
+
+        Assert.Equal((diamonds, level), (launch.dm.data.diamond, launch.dm.data.levelNo));
+        Assert.Equal(bytes, folder.bytes[DataManager.ProgressFile + ".damaged"]);
+        Assert.Single(launch.About(DataManager.ProgressFile));
+        launch.PlayAndQuit();
+        Assert.Single(launch.About(DataManager.ProgressFile));
+        // The kept copy outlives the save that replaced the file.
+        Assert.Equal(bytes, folder.bytes[DataManager.ProgressFile + ".damaged"]);
+        Assert.True(launch.game.level >= level, damage);
+    }
+
+    [Fact]
+    public void A_sound_progress_file_with_a_byte_order_mark_loads_whole_and_nothing_is_said()
+    {
+        var folder = new MemoryDataFolder();
+        folder.bytes[DataManager.ProgressFile] = [0xEF, 0xBB, 0xBF, .. Utf8(SoundProgress)];
+        folder.files[DataManager.CharacterFile] = SoundCharacters;
+        using var launch = new Launch(folder);
+        Assert.Equal((1234, 30, 1.4f), (launch.dm.data.diamond, launch.dm.data.levelNo, launch.dm.data.speedMultiplier));
+        Assert.Empty(launch.log);
+        Assert.Equal(2, folder.bytes.Count);
+    }
+
+    /// <summary>Damaged character files, and the first character's name and how many entries the game takes from the file (the built-in list when nothing loads).</summary>
+    public static TheoryData<string, byte[], string?, int?> DamagedCharacters => new()
+    {
+        { "cut short mid-entry", Utf8(SoundCharacters[..90]), null, null },
+        { "a name of bytes that are no UTF-8", WithBytes(SoundCharacters, "Ämber", 0xC0, 0xAF), null, null },
+        { "a name that is a lone surrogate", Utf8(SoundCharacters.Replace("Mint", "\\ud800", StringComparison.Ordinal)), null, null },
+        { "a byte-order mark and a cut", [0xEF, 0xBB, 0xBF, .. Utf8(SoundCharacters[..50])], null, null },
+        { "a price of the wrong kind", Utf8(SoundCharacters.Replace("\"P_Price\": 60", "\"P_Price\": \"sixty\"", StringComparison.Ordinal)), "Mint", 2 },
+        { "a price far below zero", Utf8(SoundCharacters.Replace("\"P_Price\": 60", "\"P_Price\": -2147483000", StringComparison.Ordinal)), "Mint", 2 },
+        { "an entry that is no record", Utf8(SoundCharacters.Replace("{\"P_Name\": \"Mint\", \"P_Price\": 0, \"IsUnloack\": true}", "\"Mint\"", StringComparison.Ordinal)), "Ämber", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedCharacters))]
+    public void A_damaged_character_file_is_kept_aside_byte_for_byte_told_once_and_the_game_plays_on(string damage, byte[] bytes, string? first, int? count)
+    {
+        var folder = new MemoryDataFolder();
+        folder.files[DataManager.ProgressFile] = SoundProgress;
+        folder.bytes[DataManager.CharacterFile] = bytes;
+        using var launch = new Launch(folder);
+
+        PlayerConfig[] list = launch.dm.character_Info.PlayerName_Price_Data.playerConfig;
+        PlayerConfig[] builtIn = GameConfig.DefaultCharacterList();
+        Assert.Equal(first ?? builtIn[0].P_Name, list[0].P_Name);
+        // What loads from the file comes first; a list shorter than the built-in one gains the rest, locked.
+        Assert.Equal(builtIn.Length, list.Length);
+        Assert.Equal(builtIn[(count ?? builtIn.Length)..].Select(p => p.P_Name), list[(count ?? builtIn.Length)..].Select(p => p.P_Name));
+        Assert.All(list, p => Assert.InRange(p.P_Price, 0, SaveLimits.MaxDiamonds));
+        Assert.Equal(1234, launch.dm.data.diamond);
+        Assert.Equal(bytes, folder.bytes[DataManager.CharacterFile + ".damaged"]);
+        Assert.Single(launch.About(DataManager.CharacterFile));
+        launch.PlayAndQuit();
+        Assert.Equal(bytes, folder.bytes[DataManager.CharacterFile + ".damaged"]);
+        Assert.Single(launch.About(DataManager.CharacterFile));
+        Assert.True(launch.game.level >= 30, damage);
+    }
+
+    [Theory]
+    [InlineData(DataManager.ProgressFile)]
+    [InlineData(DataManager.CharacterFile)]
+    public void A_file_that_cannot_be_read_is_never_overwritten_and_the_progress_never_outruns_the_list(string file)
+    {
+        var folder = new MemoryDataFolder();
+        folder.files[DataManager.ProgressFile] = SoundProgress;
+        folder.files[DataManager.CharacterFile] = SoundCharacters;
+        folder.unreadable.Add(file);
+        using var launch = new Launch(folder);
+        launch.dm.data.diamond = 5;
+        launch.PlayAndQuit();
+        launch.dm.SaveData();
+
+        Assert.Equal(SoundProgress, folder.files[DataManager.ProgressFile]);
+        if (file == DataManager.CharacterFile)
+        {
+            Assert.Equal(SoundCharacters, folder.files[DataManager.CharacterFile]);
+            Assert.Equal(0, folder.writes);
+        }
+        else
+        {
+            // The list does not depend on the progress: it is saved as usual.
+            Assert.True(folder.writes >= 2, $"the list was written {folder.writes} times in two saves");
+        }
+        string line = Assert.Single(launch.log, l => l.StartsWith("save:", StringComparison.Ordinal));
+        Assert.Contains($"could not read {file}", line, StringComparison.Ordinal);
+        // Saving the progress without its list could record diamonds spent on a character the list on disk lacks.
+        if (file == DataManager.CharacterFile) Assert.Contains($"nor {DataManager.ProgressFile}", line, StringComparison.Ordinal);
+    }
+
+    /// <summary>A memory folder that records the order of writes and fails those of the named files.</summary>
+    private sealed class OrderFolder(params string[] failing) : IDataFolder
+    {
+        public readonly MemoryDataFolder inner = new();
+        public readonly List<string> order = [];
+        public string location => inner.location;
+        public bool Exists(string fileName) => inner.Exists(fileName);
+        public byte[] ReadAllBytes(string fileName, int maxBytes) => inner.ReadAllBytes(fileName, maxBytes);
+        public void WriteAllText(string fileName, string text)
+        {
+            if (failing.Contains(fileName)) throw new IOException("No space left on device");
+            inner.WriteAllText(fileName, text);
+            order.Add(fileName);
+        }
+        public void CreateNew(string fileName, ReadOnlySpan<byte> content) => inner.CreateNew(fileName, content);
+        public void MoveAside(string fileName, string newName) => inner.MoveAside(fileName, newName);
+        public int RemoveLeftovers() => inner.RemoveLeftovers();
+    }
+
+    [Fact]
+    public void The_character_list_is_written_before_the_progress_and_a_list_that_fails_keeps_the_progress_as_it_was()
+    {
+        var folder = new OrderFolder();
+        using (var launch = new Launch(folder))
+        {
+            launch.dm.SaveData();
+            Assert.Equal([DataManager.CharacterFile, DataManager.ProgressFile, DataManager.CharacterFile, DataManager.ProgressFile], folder.order);
+        }
+
+        var full = new OrderFolder(DataManager.CharacterFile);
+        full.inner.files[DataManager.ProgressFile] = SoundProgress;
+        full.inner.files[DataManager.CharacterFile] = SoundCharacters;
+        using var again = new Launch(full);
+        again.dm.data.diamond = 0;
+        again.dm.SaveData();
+        Assert.Empty(full.order);
+        Assert.Equal(SoundProgress, full.inner.files[DataManager.ProgressFile]);
+        Assert.Single(again.log, l => l.Contains("cannot write", StringComparison.Ordinal));
+    }
+
+    private static async Task<string> Stat(string path)
+    {
+        using Process stat = Process.Start(new ProcessStartInfo("stat", ["-c", "%F", path]) { RedirectStandardOutput = true })!;
+        return (await stat.StandardOutput.ReadToEndAsync()).Trim();
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    [InlineData("link to a device")]
+    [InlineData("link to a sound file elsewhere")]
+    public async Task On_disk_a_progress_file_that_is_no_file_is_left_as_it_is_and_a_link_is_written_through(string kind)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "coilhop-saves-" + Guid.NewGuid().ToString("N"));
+        string save = Path.Combine(dir, DataManager.ProgressFile);
+        string elsewhere = Path.Combine(dir, "elsewhere", "mine.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(elsewhere)!);
+        File.WriteAllText(Path.Combine(dir, DataManager.CharacterFile), SoundCharacters);
+        File.WriteAllText(Path.Combine(dir, DataManager.ProgressFile + ".tmp"), "{\"diamond\": 99");
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(save);
+                break;
+            case "pipe":
+                using (Process mkfifo = Process.Start("mkfifo", save)) await mkfifo.WaitForExitAsync();
+                break;
+            case "link to a device":
+                File.CreateSymbolicLink(save, "/dev/zero");
+                break;
+            default:
+                File.WriteAllText(elsewhere, SoundProgress);
+                File.CreateSymbolicLink(save, elsewhere);
+                break;
+        }
+        try
+        {
+            // A pipe or a device read as a file would never end: the whole launch must.
+            (int diamonds, List<string> said) = await Task.Run(() =>
+            {
+                using var launch = new Launch(new DiskDataFolder(dir));
+                launch.dm.data.diamond += 1;
+                launch.PlayAndQuit();
+                return (launch.dm.data.diamond, launch.log);
+            }).WaitAsync(TimeSpan.FromSeconds(60));
+
+            Assert.False(File.Exists(Path.Combine(dir, DataManager.ProgressFile + ".tmp")));
+            Assert.Contains(said, l => l.Contains("removed 1 temporary file", StringComparison.Ordinal));
+            List<string> about = said.FindAll(l => l.Contains(DataManager.ProgressFile, StringComparison.Ordinal));
+            if (kind.StartsWith("link to a sound", StringComparison.Ordinal))
+            {
+                Assert.Equal(1235, diamonds);
+                Assert.Empty(about);
+                Assert.NotNull(new FileInfo(save).LinkTarget);
+                Assert.Equal(1235, JsonDocument.Parse(File.ReadAllText(elsewhere)).RootElement.GetProperty("diamond").GetInt32());
+                return;
+            }
+            Assert.Equal(1, diamonds);
+            Assert.Contains("this run will not write it", Assert.Single(about), StringComparison.Ordinal);
+            if (kind == "folder") Assert.True(Directory.Exists(save));
+            else if (kind == "pipe") Assert.Equal("fifo", await Stat(save));
+            else Assert.Equal("/dev/zero", new FileInfo(save).LinkTarget);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }

@@ -563,7 +563,7 @@ public sealed class ShopTests : IDisposable
     private static MemoryDataFolder Copy(MemoryDataFolder folder)
     {
         var copy = new MemoryDataFolder();
-        foreach ((string name, string text) in folder.files) copy.files[name] = text;
+        foreach (string name in folder.files.Keys) copy.files[name] = folder.files[name];
         return copy;
     }
 }

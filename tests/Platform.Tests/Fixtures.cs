@@ -78,3 +78,15 @@ internal static class Fixtures
     public static List<string> Only(this List<string> log, params string[] calls) =>
         [.. log.Where(e => calls.Any(c => e.EndsWith("." + c, StringComparison.Ordinal)))];
 }
+
+/// <summary>Collects the log's lines while it lives.</summary>
+internal sealed class LogCapture : IDisposable
+{
+    private readonly Action<string> _old = Diagnostics.Log.sink;
+
+    public LogCapture() => Diagnostics.Log.sink = lines.Add;
+
+    public List<string> lines { get; } = [];
+
+    public void Dispose() => Diagnostics.Log.sink = _old;
+}

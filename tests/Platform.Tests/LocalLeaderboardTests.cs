@@ -68,4 +68,58 @@ public class LocalLeaderboardTests
         Assert.Equal(2, folder.writes);
         Assert.Equal(board.Top(), new LocalLeaderboard(folder, () => now).Top());
     }
+
+    private const string Sound = """[{"score": 27, "date": "2026-12-19"}, {"score": 9, "date": "2026-12-02"}]""";
+
+    [Theory]
+    [InlineData("""[{"score": 27, "date": "2026-12-19"}, {"score": 9, "da""")]
+    [InlineData("""[{"score": 27, "date": "\udc00"}]""")]
+    [InlineData("""[{"\ud800": 27, "date": "2026-12-19"}]""")]
+    [InlineData("""{"score": 27, "date": "2026-12-19"}""")]
+    [InlineData("""[{"score": 27, "date": "2026-12-19"}, "nine"]""")]
+    public void A_damaged_board_is_kept_aside_exactly_with_one_line_and_the_next_report_starts_a_new_one(string text)
+    {
+        var folder = new MemoryDataFolder();
+        folder.files[LocalLeaderboard.FileName] = text;
+        using var log = new LogCapture();
+        var board = new LocalLeaderboard(folder, () => Day);
+
+        // Nothing of a damaged board is shown; what is of the right kind in a sound one is.
+        Assert.Equal(text.EndsWith("\"nine\"]", StringComparison.Ordinal) ? [27L] : [], board.Top().Select(e => e.score));
+        Assert.Equal(text, folder.files[LocalLeaderboard.FileName + ".damaged"]);
+        Assert.Contains(LocalLeaderboard.FileName, Assert.Single(log.lines), StringComparison.Ordinal);
+        bool? ok = null;
+        board.ReportScore(30, "id", r => ok = r);
+        Assert.True(ok);
+        Assert.Contains(30L, new LocalLeaderboard(folder, () => Day).Top().Select(e => e.score));
+        Assert.Single(log.lines);
+    }
+
+    [Theory]
+    [InlineData("unreadable")]
+    [InlineData("a folder")]
+    public void A_board_that_cannot_be_read_is_never_replaced_and_the_report_is_no_success(string what)
+    {
+        var folder = new MemoryDataFolder();
+        if (what == "unreadable")
+        {
+            folder.files[LocalLeaderboard.FileName] = Sound;
+            folder.unreadable.Add(LocalLeaderboard.FileName);
+        }
+        else
+        {
+            folder.others[LocalLeaderboard.FileName] = what;
+        }
+        using var log = new LogCapture();
+        var board = new LocalLeaderboard(folder, () => Day);
+        var results = new List<bool>();
+        board.ReportScore(30, "id", results.Add);
+        board.ReportScore(33, "id", results.Add);
+
+        Assert.Equal([false, false], results);
+        Assert.Equal([33L, 30L], board.Top().Select(e => e.score));
+        Assert.Equal(0, folder.writes);
+        if (what == "unreadable") Assert.Equal(Sound, folder.files[LocalLeaderboard.FileName]);
+        Assert.Contains("this run will not write it", Assert.Single(log.lines), StringComparison.Ordinal);
+    }
 }

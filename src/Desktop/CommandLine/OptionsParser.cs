@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coilhop.Game.Data;
 using Coilhop.Platform.Rendering;
 
 namespace Coilhop.Desktop.CommandLine;
@@ -6,6 +7,12 @@ namespace Coilhop.Desktop.CommandLine;
 /// <summary>Reads the command line into <see cref="Options"/>. Pure: no console, no environment.</summary>
 public static class OptionsParser
 {
+    /// <summary>Scripted taps come at most this often; a frame carries one tap at most anyway.</summary>
+    public const double MinTapSeconds = 0.001;
+
+    /// <summary>A day of game time between scripted taps is the longest worth asking for.</summary>
+    public const double MaxTapSeconds = 86_400;
+
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
         var options = new Options();
@@ -72,8 +79,8 @@ public static class OptionsParser
                 options = options with { frames = frames };
                 return null;
             case "--tap-every":
-                if (!TrySeconds(value, out double s) || s <= 0)
-                    return $"--tap-every needs a number of seconds above 0, not '{value}'";
+                if (!TrySeconds(value, out double s) || s < MinTapSeconds || s > MaxTapSeconds)
+                    return FormattableString.Invariant($"--tap-every needs a number of seconds above 0: from {MinTapSeconds} to {MaxTapSeconds}, such as 0.8 or 5e-2; not '{value}'");
                 options = options with { tapEverySeconds = s };
                 return null;
             case "--pause-at":
@@ -87,8 +94,9 @@ public static class OptionsParser
                 options = options with { clicks = [.. options.clicks, click] };
                 return null;
             case "--start-level":
-                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level))
-                    return $"--start-level needs a whole number from 0, not '{value}'";
+                // Beyond the highest level a save may hold, the levels ahead would not fit their numbers.
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level > SaveLimits.MaxLevel)
+                    return FormattableString.Invariant($"--start-level needs a whole number from 0 to {SaveLimits.MaxLevel}, not '{value}'");
                 options = options with { startLevel = level };
                 return null;
             case "--screenshot":
@@ -100,8 +108,10 @@ public static class OptionsParser
         }
     }
 
+    /// <summary>A finite number of seconds, in decimals or exponent notation ("0.05", "5e-2").</summary>
     private static bool TrySeconds(string value, out double seconds) =>
-        double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds) && double.IsFinite(seconds);
+        double.TryParse(value, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent | NumberStyles.AllowLeadingSign,
+            CultureInfo.InvariantCulture, out seconds) && double.IsFinite(seconds);
 
     private static bool TryClick(string value, out ScriptedClick click)
     {

@@ -1,3 +1,4 @@
+using Coilhop.Game.Data;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Timing;
 
@@ -15,14 +16,14 @@ public static class Usage
           --seed N            random seed, a whole number (default: time-based with a window, {Options.DefaultHeadlessSeed} headless)
           --frames N          run N frames, then exit (default: {Options.DefaultHeadlessFrames} headless, until closed with a window)
           --play              press play at start
-          --tap-every S       tap every S seconds of game time (S > 0), mixed with real input
+          --tap-every S       tap every S seconds of game time ({OptionsParser.MinTapSeconds} to {OptionsParser.MaxTapSeconds}; 0.8 or 5e-2 alike), mixed with real input
           --screenshot FILE   after the last frame, write the {GameView.SizeText} game view to FILE as PNG
           --data-dir DIR      data folder for saves and the leaderboard (default: $XDG_DATA_HOME/coilhop, else ~/.local/share/coilhop;
                               headless runs keep saves in memory unless this is given)
           -h, --help          show this help and exit
 
         Testing aids:
-          --start-level N     start with level N (N >= 0) saved, as if its save point had been reached: save
+          --start-level N     start with level N (0 to {SaveLimits.MaxLevel}) saved, as if its save point had been reached: save
                               points every 3 levels below 25, 5 below 50, 7 below 75, then 9; ring speed
                               x(1.1 + 0.1 per 10 levels up to 120, + 0.05 per 10 above); saves stay in memory
                               unless --data-dir is given

@@ -9,15 +9,27 @@ public static class DataFolder
     public const string AppFolder = "coilhop";
 
     /// <summary>The folder to use; <paramref name="environment"/> reads an environment variable.</summary>
-    public static string Resolve(string? overridePath, Func<string, string?> environment)
+    public static string Resolve(string? overridePath, Func<string, string?> environment) =>
+        Locate(overridePath, environment, AccountHome.Lookup).path;
+
+    /// <summary>
+    /// The folder to use, and a line to say when it is not where saves usually live: with neither
+    /// HOME nor a home in the account database the game saves under the folder it was started
+    /// from, and says so. <paramref name="accountHome"/> asks the account database.
+    /// </summary>
+    public static (string path, string? note) Locate(string? overridePath, Func<string, string?> environment, Func<string?> accountHome)
     {
-        if (!string.IsNullOrEmpty(overridePath)) return Path.GetFullPath(overridePath);
+        if (!string.IsNullOrEmpty(overridePath)) return (Path.GetFullPath(overridePath), null);
         string? xdg = environment("XDG_DATA_HOME");
-        // The XDG rules ignore a relative XDG_DATA_HOME.
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolder);
-        string home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", AppFolder);
+        // The XDG rules ignore a relative XDG_DATA_HOME; a relative HOME would move with the current folder too.
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return (Path.Combine(xdg, AppFolder), null);
+        string? home = Rooted(environment("HOME")) ?? Rooted(accountHome());
+        if (home is not null) return (Path.Combine(home, ".local", "share", AppFolder), null);
+        string here = Path.GetFullPath(Path.Combine(".local", "share", AppFolder));
+        return (here, $"data folder: no home folder (HOME is not set and the account has none); saves go to '{here}' (--data-dir DIR chooses another)");
     }
+
+    private static string? Rooted(string? path) => !string.IsNullOrEmpty(path) && Path.IsPathRooted(path) ? path : null;
 
     /// <summary>
     /// The folder a run saves into. Headless runs and runs with a start level keep their saves in
@@ -27,7 +39,8 @@ public static class DataFolder
     public static IDataFolder? ForRun(Options options, Func<string, string?> environment, TextWriter errors)
     {
         if ((options.headless || options.startLevel is not null) && options.dataDir is null) return null;
-        string path = Resolve(options.dataDir, environment);
+        (string path, string? note) = Locate(options.dataDir, environment, AccountHome.Lookup);
+        if (note is not null) errors.WriteLine(note);
         return TryCreate(path, errors) ? new DiskDataFolder(path) : null;
     }
 

@@ -2,7 +2,10 @@ using System.Runtime.InteropServices;
 
 namespace Coilhop.Desktop.Window;
 
-/// <summary>SIGINT and SIGTERM ask the window loop to finish, so the game quits as if closed.</summary>
+/// <summary>
+/// SIGINT, SIGTERM and SIGHUP (the terminal that started the game is closed) ask the window loop
+/// to finish, so the game quits as if closed, saving first.
+/// </summary>
 public sealed class QuitSignals : IDisposable
 {
     private readonly PosixSignalRegistration[] _registrations;
@@ -14,6 +17,7 @@ public sealed class QuitSignals : IDisposable
         [
             PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
             PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal),
         ];
     }
 

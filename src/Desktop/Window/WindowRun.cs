@@ -21,9 +21,21 @@ public static class WindowRun
 
     public static int Run(Options options, IDataFolder? dataFolder)
     {
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, out IntPtr display) is { } problem)
+        {
+            Console.Error.WriteLine(DisplayCheck.Message(problem));
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(GameView.Width, GameView.Height, Title);
+        try
+        {
+            Raylib.InitWindow(GameView.Width, GameView.Height, Title);
+        }
+        finally
+        {
+            DisplayCheck.Release(display);
+        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("coilhop: cannot open a window (no display?); --headless runs without one");

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Progress;
 using Coilhop.Platform.Diagnostics;
@@ -39,6 +38,8 @@ public sealed class DataManager : Component
     public bool fileCreate;
 
     private bool _writeFailureTold;
+    private SaveFile _progress = null!;
+    private SaveFile _characters = null!;
 
     protected override void Awake()
     {
@@ -50,6 +51,10 @@ public sealed class DataManager : Component
         fileCreate = false;
         path = Path.Combine(folder.location, ProgressFile);
         c_Path = Path.Combine(folder.location, CharacterFile);
+        _progress = new SaveFile(folder, ProgressFile);
+        // The progress names a character of the list: it is never saved without the list it refers to.
+        _characters = new SaveFile(folder, CharacterFile) { alsoHeld = ProgressFile + ", which refers to it" };
+        RemoveLeftovers();
         LoadData();
     }
 
@@ -58,9 +63,10 @@ public sealed class DataManager : Component
 
     public void LoadData()
     {
-        if (Exists(ProgressFile))
+        LoadResult progress = _progress.Load(bytes => SaveFiles.Read(bytes, data));
+        if (progress.outcome != LoadOutcome.Missing)
         {
-            jsonString = ReadInto(ProgressFile, text => SaveFiles.Read(text, data));
+            jsonString = progress.text;
         }
         else
         {
@@ -68,9 +74,10 @@ public sealed class DataManager : Component
             fileCreate = true;
         }
 
-        if (Exists(CharacterFile))
+        LoadResult characters = _characters.Load(bytes => SaveFiles.Read(bytes, character_Info));
+        if (characters.outcome != LoadOutcome.Missing)
         {
-            c_JsonString = ReadInto(CharacterFile, text => SaveFiles.Read(text, character_Info));
+            c_JsonString = characters.text;
             AddNewCharacters();
             if (!fileCreate) return;
         }
@@ -104,7 +111,11 @@ public sealed class DataManager : Component
         return target;
     }
 
-    /// <summary>Writes both records whole, then reports the saved level to the leaderboard.</summary>
+    /// <summary>
+    /// Writes both records whole, then reports the saved level to the leaderboard. The character
+    /// list goes first and the progress only once the list is written, so the progress on disk
+    /// never names a character, or counts diamonds spent on one, that the list on disk lacks.
+    /// </summary>
     public void SaveData()
     {
         // Before the game has taken the saved selection, its own number is not yet meaningful.
@@ -116,7 +127,7 @@ public sealed class DataManager : Component
         }
         jsonString = SaveFiles.Write(data);
         c_JsonString = SaveFiles.Write(character_Info);
-        bool written = Write(ProgressFile, jsonString) & Write(CharacterFile, c_JsonString);
+        bool written = Write(_characters, c_JsonString) && Write(_progress, jsonString);
         if (written) _writeFailureTold = false;
         LeaderboardHandler.AddScoreToLeaderboard(leaderboardID, data.levelNo);
     }
@@ -134,50 +145,26 @@ public sealed class DataManager : Component
 
     protected override void OnApplicationQuit() => SaveData();
 
-    private bool Exists(string file)
+    /// <summary>Clears the temporary files a crash in the middle of a save leaves behind.</summary>
+    private void RemoveLeftovers()
     {
         try
         {
-            return folder.Exists(file);
+            int removed = folder.RemoveLeftovers();
+            if (removed > 0) Log.Info($"save: removed {removed} temporary file{(removed == 1 ? "" : "s")} left by an interrupted save");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return false;
+            // They are never read; a later start clears them.
         }
     }
 
-    /// <summary>Reads a file into a record; a damaged file leaves the record as it was and is kept aside.</summary>
-    private string ReadInto(string file, Action<string> read)
-    {
-        string text;
-        try
-        {
-            text = folder.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Info($"save: could not read {file} ({e.Message}); keeping the values in memory");
-            return "";
-        }
-        try
-        {
-            read(text);
-        }
-        catch (JsonException)
-        {
-            string kept = file + ".damaged";
-            Log.Info($"save: ignored {file}: it is empty or not valid JSON; a copy is kept as {kept}");
-            Write(kept, text);
-        }
-        return text;
-    }
-
-    private bool Write(string file, string text)
+    /// <summary>False when the file is left alone in this run or the folder cannot be written (told once).</summary>
+    private bool Write(SaveFile file, string text)
     {
         try
         {
-            folder.WriteAllText(file, text);
-            return true;
+            return file.Write(text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,13 +1,15 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Coilhop.Platform.Storage;
 
 namespace Coilhop.Game.Data;
 
 /// <summary>
 /// The two records as JSON: keys named and ordered as the fields, nested objects for the
 /// character list and the hop direction. Reading overwrites only the keys present; unknown keys
-/// and values of the wrong kind are passed over.
+/// are ignored, values of the wrong kind are passed over and numbers outside what the game plays
+/// are brought into range (<see cref="SaveLimits"/>), each told in the list reading returns.
 /// </summary>
 public static class SaveFiles
 {
@@ -54,56 +56,93 @@ public static class SaveFiles
     });
 
     /// <summary>Overwrites the fields whose keys the text has; throws <see cref="JsonException"/> when it is not a JSON object.</summary>
-    public static void Read(string text, Player_Info d)
+    public static void Read(string text, Player_Info d) => Read(Encoding.UTF8.GetBytes(text), d);
+
+    public static void Read(string text, Character_Info c) => Read(Encoding.UTF8.GetBytes(text), c);
+
+    /// <summary>
+    /// Overwrites the fields whose keys the file has and returns what was passed over or brought
+    /// into range. Throws a <see cref="JsonException"/>, before any field is touched, when the
+    /// bytes are no JSON object (<see cref="SaveJson"/>).
+    /// </summary>
+    public static List<string> Read(ReadOnlyMemory<byte> bytes, Player_Info d)
     {
-        using JsonDocument doc = Parse(text);
+        using JsonDocument doc = SaveJson.Parse(bytes, JsonValueKind.Object);
         JsonElement o = doc.RootElement;
-        Int(o, "diamond", ref d.diamond);
-        Int(o, "levelNo", ref d.levelNo);
-        Int(o, "playerNo", ref d.playerNo);
-        Int(o, "levelTargetPoint", ref d.levelTargetPoint);
-        Int(o, "checkPointValue", ref d.checkPointValue);
-        Float(o, "speedMultiplier", ref d.speedMultiplier);
-        Float(o, "prevLvlDistance", ref d.prevLvlDistance);
-        if (o.TryGetProperty("prevLvlDirection", out JsonElement v) && v.ValueKind == JsonValueKind.Object)
+        var notes = new List<string>();
+        Int(o, "diamond", ref d.diamond, notes);
+        Int(o, "levelNo", ref d.levelNo, notes);
+        Int(o, "playerNo", ref d.playerNo, notes);
+        Int(o, "levelTargetPoint", ref d.levelTargetPoint, notes);
+        Int(o, "checkPointValue", ref d.checkPointValue, notes);
+        Float(o, "speedMultiplier", ref d.speedMultiplier, notes);
+        Float(o, "prevLvlDistance", ref d.prevLvlDistance, notes);
+        if (o.TryGetProperty("prevLvlDirection", out JsonElement v))
         {
-            Vector3 dir = d.prevLvlDirection;
-            Float(v, "x", ref dir.X);
-            Float(v, "y", ref dir.Y);
-            Float(v, "z", ref dir.Z);
-            d.prevLvlDirection = dir;
+            if (v.ValueKind == JsonValueKind.Object)
+            {
+                Vector3 dir = d.prevLvlDirection;
+                Float(v, "x", ref dir.X, notes, "prevLvlDirection.");
+                Float(v, "y", ref dir.Y, notes, "prevLvlDirection.");
+                Float(v, "z", ref dir.Z, notes, "prevLvlDirection.");
+                d.prevLvlDirection = dir;
+            }
+            else
+            {
+                notes.Add("prevLvlDirection is not an object of x, y and z, so it stays as it was");
+            }
         }
-        Int(o, "patternChangeLevelNo", ref d.patternChangeLevelNo);
-        Bool(o, "isSoundMute", ref d.isSoundMute);
-        Bool(o, "isMusicMute", ref d.isMusicMute);
+        Int(o, "patternChangeLevelNo", ref d.patternChangeLevelNo, notes);
+        Bool(o, "isSoundMute", ref d.isSoundMute, notes);
+        Bool(o, "isMusicMute", ref d.isMusicMute, notes);
+        SaveLimits.Apply(d, notes);
+        return notes;
     }
 
-    public static void Read(string text, Character_Info c)
+    /// <inheritdoc cref="Read(ReadOnlyMemory{byte}, Player_Info)"/>
+    public static List<string> Read(ReadOnlyMemory<byte> bytes, Character_Info c)
     {
-        using JsonDocument doc = Parse(text);
+        using JsonDocument doc = SaveJson.Parse(bytes, JsonValueKind.Object);
         JsonElement o = doc.RootElement;
-        Int(o, "unloackPlayerTargetNo", ref c.unloackPlayerTargetNo);
-        if (!o.TryGetProperty("PlayerName_Price_Data", out JsonElement data) || data.ValueKind != JsonValueKind.Object) return;
-        if (!data.TryGetProperty("playerConfig", out JsonElement list) || list.ValueKind != JsonValueKind.Array) return;
+        var notes = new List<string>();
+        Int(o, "unloackPlayerTargetNo", ref c.unloackPlayerTargetNo, notes);
+        if (!o.TryGetProperty("PlayerName_Price_Data", out JsonElement data)) return notes;
+        if (data.ValueKind != JsonValueKind.Object)
+        {
+            notes.Add("PlayerName_Price_Data is not an object, so the character list stays as it was");
+            return notes;
+        }
+        if (!data.TryGetProperty("playerConfig", out JsonElement list)) return notes;
+        if (list.ValueKind != JsonValueKind.Array)
+        {
+            notes.Add("playerConfig is not a list, so the character list stays as it was");
+            return notes;
+        }
         var entries = new List<PlayerConfig>();
+        int index = -1;
         foreach (JsonElement e in list.EnumerateArray())
         {
-            if (e.ValueKind != JsonValueKind.Object) continue;
+            index++;
+            string who = FormattableString.Invariant($"character {index}");
+            if (e.ValueKind != JsonValueKind.Object)
+            {
+                notes.Add(who + " is not an object, so it is left out");
+                continue;
+            }
             var p = new PlayerConfig("", 0, false);
-            if (e.TryGetProperty("P_Name", out JsonElement n) && n.ValueKind == JsonValueKind.String) p.P_Name = n.GetString()!;
-            Int(e, "P_Price", ref p.P_Price);
-            Bool(e, "IsUnloack", ref p.IsUnloack);
+            who += "'s ";
+            if (e.TryGetProperty("P_Name", out JsonElement n))
+            {
+                if (n.ValueKind == JsonValueKind.String) p.P_Name = n.GetString()!;
+                else notes.Add(who + "P_Name is not a text, so it is empty");
+            }
+            Int(e, "P_Price", ref p.P_Price, notes, who);
+            Bool(e, "IsUnloack", ref p.IsUnloack, notes, who);
             entries.Add(p);
         }
         c.PlayerName_Price_Data.playerConfig = [.. entries];
-    }
-
-    private static JsonDocument Parse(string text)
-    {
-        JsonDocument doc = JsonDocument.Parse(text);
-        if (doc.RootElement.ValueKind == JsonValueKind.Object) return doc;
-        doc.Dispose();
-        throw new JsonException("The text is not a JSON object.");
+        SaveLimits.Apply(c, notes);
+        return notes;
     }
 
     private static string Json(Action<Utf8JsonWriter> body)
@@ -113,18 +152,31 @@ public static class SaveFiles
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    private static void Int(JsonElement o, string key, ref int field)
+    private static void Int(JsonElement o, string key, ref int field, List<string> notes, string prefix = "")
     {
-        if (o.TryGetProperty(key, out JsonElement v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int x)) field = x;
+        if (!o.TryGetProperty(key, out JsonElement v)) return;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int x)) field = x;
+        else notes.Add(FormattableString.Invariant($"{prefix}{key} {Shown(v)} is not a 32-bit whole number, so it stays {field}"));
     }
 
-    private static void Float(JsonElement o, string key, ref float field)
+    private static void Float(JsonElement o, string key, ref float field, List<string> notes, string prefix = "")
     {
-        if (o.TryGetProperty(key, out JsonElement v) && v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float x) && float.IsFinite(x)) field = x;
+        if (!o.TryGetProperty(key, out JsonElement v)) return;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float x) && float.IsFinite(x)) field = x;
+        else notes.Add(FormattableString.Invariant($"{prefix}{key} {Shown(v)} is not a number the game can hold, so it stays {field}"));
     }
 
-    private static void Bool(JsonElement o, string key, ref bool field)
+    private static void Bool(JsonElement o, string key, ref bool field, List<string> notes, string prefix = "")
     {
-        if (o.TryGetProperty(key, out JsonElement v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False) field = v.GetBoolean();
+        if (!o.TryGetProperty(key, out JsonElement v)) return;
+        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) field = v.GetBoolean();
+        else notes.Add(FormattableString.Invariant($"{prefix}{key} {Shown(v)} is not true or false, so it stays {(field ? "true" : "false")}"));
+    }
+
+    /// <summary>A value as the file has it, cut short for a message.</summary>
+    private static string Shown(JsonElement v)
+    {
+        string raw = v.GetRawText();
+        return raw.Length <= 24 ? raw : raw[..21] + "...";
     }
 }

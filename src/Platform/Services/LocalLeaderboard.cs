@@ -10,13 +10,17 @@ public readonly record struct LeaderboardEntry(long score, DateTime date);
 
 /// <summary>
 /// The game services kept on this machine: sign-in always succeeds, each distinct score is kept
-/// with the day it was first reported, in a file of the data folder.
+/// with the day it was first reported, in a file of the data folder. A board that cannot be
+/// understood is kept aside as the saved records are (<see cref="SaveFile"/>), and one that
+/// cannot be read is never replaced in that run.
 /// </summary>
 public sealed class LocalLeaderboard(IDataFolder folder, Func<DateTime> now) : IGameServices
 {
     public const string FileName = "leaderboard.json";
     public const int Kept = 10;
+    private const string DateFormat = "yyyy-MM-dd";
 
+    private readonly SaveFile _file = new(folder, FileName);
     private List<LeaderboardEntry>? _entries;
 
     /// <summary>Raised when the board is asked to be shown.</summary>
@@ -37,8 +41,8 @@ public sealed class LocalLeaderboard(IDataFolder folder, Func<DateTime> now) : I
         if (entries.Count > Kept) entries.RemoveRange(Kept, entries.Count - Kept);
         try
         {
-            folder.WriteAllText(FileName, Serialise(entries));
-            done(true);
+            // A board left alone keeps the score for this run only: that is no success.
+            done(_file.Write(Serialise(entries)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -54,29 +58,35 @@ public sealed class LocalLeaderboard(IDataFolder folder, Func<DateTime> now) : I
     private List<LeaderboardEntry> Load()
     {
         if (_entries is not null) return _entries;
-        _entries = [];
-        try
-        {
-            if (!folder.Exists(FileName)) return _entries;
-            using JsonDocument doc = JsonDocument.Parse(folder.ReadAllText(FileName));
-            if (doc.RootElement.ValueKind != JsonValueKind.Array) return _entries;
-            foreach (JsonElement e in doc.RootElement.EnumerateArray())
-            {
-                if (e.ValueKind == JsonValueKind.Object
-                    && e.TryGetProperty("score", out JsonElement s) && s.ValueKind == JsonValueKind.Number && s.TryGetInt64(out long score)
-                    && e.TryGetProperty("date", out JsonElement d) && d.ValueKind == JsonValueKind.String
-                    && DateTime.TryParseExact(d.GetString(), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime date))
-                {
-                    _entries.Add(new LeaderboardEntry(score, date));
-                }
-            }
-            _entries.Sort(static (a, b) => b.score.CompareTo(a.score));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            // An unreadable board starts afresh; the next report writes a good one.
-        }
+        var entries = new List<LeaderboardEntry>();
+        _file.Load(bytes => Read(bytes, entries));
+        entries.Sort(static (a, b) => b.score.CompareTo(a.score));
+        _entries = entries;
         return _entries;
+    }
+
+    /// <summary>Takes the entries of the right kind; returns what was passed over.</summary>
+    private static List<string> Read(ReadOnlyMemory<byte> bytes, List<LeaderboardEntry> entries)
+    {
+        using JsonDocument doc = SaveJson.Parse(bytes, JsonValueKind.Array);
+        var passed = new List<string>();
+        int i = 0;
+        foreach (JsonElement e in doc.RootElement.EnumerateArray())
+        {
+            i++;
+            if (e.ValueKind == JsonValueKind.Object
+                && e.TryGetProperty("score", out JsonElement s) && s.ValueKind == JsonValueKind.Number && s.TryGetInt64(out long score)
+                && e.TryGetProperty("date", out JsonElement d) && d.ValueKind == JsonValueKind.String
+                && DateTime.TryParseExact(d.GetString(), DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime date))
+            {
+                entries.Add(new LeaderboardEntry(score, date));
+            }
+            else
+            {
+                passed.Add($"entry {i} is no whole score with a {DateFormat} date, so it is left out");
+            }
+        }
+        return passed;
     }
 
     private static string Serialise(List<LeaderboardEntry> entries)
@@ -89,7 +99,7 @@ public sealed class LocalLeaderboard(IDataFolder folder, Func<DateTime> now) : I
             {
                 w.WriteStartObject();
                 w.WriteNumber("score", e.score);
-                w.WriteString("date", e.date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
+                w.WriteString("date", e.date.ToString(DateFormat, CultureInfo.InvariantCulture));
                 w.WriteEndObject();
             }
             w.WriteEndArray();

@@ -53,8 +53,8 @@ public class OptionsParserTests
     [Theory]
     [InlineData("--start-level 0", 0)]
     [InlineData("--start-level=75", 75)]
-    [InlineData("--headless --start-level 2147483647", int.MaxValue)]
-    public void A_start_level_is_any_whole_number_from_0(string line, int level)
+    [InlineData("--headless --start-level 99999", 99999)]
+    public void A_start_level_is_any_whole_number_from_0_to_the_highest_a_save_may_hold(string line, int level)
     {
         Assert.Equal(level, Parse(line).options!.startLevel);
     }
@@ -109,6 +109,11 @@ public class OptionsParserTests
     [InlineData("--start-level 2.5", "--start-level needs a whole number from 0")]
     [InlineData("--start-level ten", "--start-level needs a whole number from 0")]
     [InlineData("--start-level 2147483648", "--start-level needs a whole number from 0")]
+    [InlineData("--start-level 2147483647", "--start-level needs a whole number from 0 to 99999, not '2147483647'")]
+    [InlineData("--start-level 100000", "--start-level needs a whole number from 0 to 99999")]
+    [InlineData("--tap-every 1e-300", "--tap-every needs a number of seconds above 0: from 0.001 to 86400")]
+    [InlineData("--tap-every 1e308", "--tap-every needs a number of seconds above 0: from 0.001 to 86400")]
+    [InlineData("--tap-every 0.0009", "--tap-every needs a number of seconds above 0: from 0.001 to 86400")]
     [InlineData("--start-level 3 --start-level 4", "--start-level is given more than once")]
     [InlineData("--pause-at 0", "--pause-at needs a number of seconds above 0")]
     [InlineData("--pause-at soon", "--pause-at needs a number of seconds above 0")]
@@ -129,6 +134,17 @@ public class OptionsParserTests
         Assert.Null(r.options);
         Assert.False(r.help);
         Assert.StartsWith(reason, r.error);
+    }
+
+    [Theory]
+    [InlineData("--tap-every 5e-2", 0.05)]
+    [InlineData("--tap-every 1E1", 10.0)]
+    [InlineData("--tap-every 0.001", 0.001)]
+    [InlineData("--tap-every 8.64e4", 86400.0)]
+    [InlineData("--tap-every +0.8", 0.8)]
+    public void Tap_intervals_may_be_written_in_exponent_notation(string line, double seconds)
+    {
+        Assert.Equal(seconds, Parse(line).options!.tapEverySeconds);
     }
 
     [Fact]

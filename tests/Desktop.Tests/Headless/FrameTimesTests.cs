@@ -26,4 +26,33 @@ public class FrameTimesTests
         for (int i = 0; i < 5; i++) times.Add(1);
         Assert.Equal(2, times.count);
     }
+
+    [Fact]
+    public void Any_number_of_frames_takes_the_same_small_memory()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var times = new FrameTimes(int.MaxValue);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        for (int i = 0; i < 3_000_000; i++) times.Add(i % 50_000);
+        long added = GC.GetAllocatedBytesForCurrentThread() - before - made;
+        Assert.True(made < 256 * 1024, $"a frame-time record for every frame a run may have took {made} bytes");
+        Assert.Equal(0, added);
+        Assert.Equal(3_000_000, times.count);
+    }
+
+    [Fact]
+    public void Percentiles_of_long_runs_are_within_a_thousandth_below_the_true_ones()
+    {
+        var random = new Random(5);
+        long[] ticks = [.. Enumerable.Range(0, 200_000).Select(_ => (long)(Stopwatch.Frequency / 1e6 * Math.Exp(random.NextDouble() * 10)))];
+        var times = new FrameTimes(ticks.Length);
+        foreach (long t in ticks) times.Add(t);
+        long[] sorted = [.. ticks.Order()];
+        foreach (double p in new[] { 50.0, 90, 99, 100 })
+        {
+            double exact = sorted[(int)Math.Ceiling(p / 100 * sorted.Length) - 1] * 1e6 / Stopwatch.Frequency;
+            double measured = times.PercentileMicros(p);
+            Assert.InRange(measured, exact * 0.999, exact);
+        }
+    }
 }

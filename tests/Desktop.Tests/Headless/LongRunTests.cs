@@ -19,13 +19,19 @@ public class LongRunTests
 
         public bool Exists(string fileName) => _inner.Exists(fileName);
 
-        public string ReadAllText(string fileName) => _inner.ReadAllText(fileName);
+        public byte[] ReadAllBytes(string fileName, int maxBytes) => _inner.ReadAllBytes(fileName, maxBytes);
 
         public void WriteAllText(string fileName, string text)
         {
             _inner.WriteAllText(fileName, text);
             writes[fileName] = writes.GetValueOrDefault(fileName) + 1;
         }
+
+        public void CreateNew(string fileName, ReadOnlySpan<byte> content) => _inner.CreateNew(fileName, content);
+
+        public void MoveAside(string fileName, string newName) => _inner.MoveAside(fileName, newName);
+
+        public int RemoveLeftovers() => _inner.RemoveLeftovers();
     }
 
     [Fact]

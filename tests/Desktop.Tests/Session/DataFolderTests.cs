@@ -75,4 +75,37 @@ public class DataFolderTests
             File.Delete(blocker);
         }
     }
+
+    [Theory]
+    [InlineData(null, "/home/bob", "/home/bob/.local/share/coilhop")]
+    [InlineData("", "/home/bob", "/home/bob/.local/share/coilhop")]
+    [InlineData("relative/home", "/home/bob", "/home/bob/.local/share/coilhop")]
+    [InlineData("/home/ann", "/home/bob", "/home/ann/.local/share/coilhop")]
+    public void Without_a_usable_home_the_account_database_names_it_and_nothing_is_said(string? home, string account, string expected)
+    {
+        Assert.Equal((expected, null), DataFolder.Locate(null, Env(null, home), () => account));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("not/rooted")]
+    public void With_no_home_anywhere_saves_go_under_the_starting_folder_and_the_line_says_where(string? account)
+    {
+        (string path, string? note) = DataFolder.Locate(null, Env(null, null), () => account);
+        string here = Path.GetFullPath(Path.Combine(".local", "share", "coilhop"));
+        Assert.Equal(here, path);
+        Assert.Equal($"data folder: no home folder (HOME is not set and the account has none); saves go to '{here}' (--data-dir DIR chooses another)", note);
+    }
+
+    [Fact]
+    public void The_account_database_gives_the_home_of_the_user_running_the_tests()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var id = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("id", "-u") { RedirectStandardOutput = true })!;
+        string uid = id.StandardOutput.ReadToEnd().Trim();
+        using var getent = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("getent", ["passwd", uid]) { RedirectStandardOutput = true })!;
+        string[] entry = getent.StandardOutput.ReadToEnd().Trim().Split(':');
+        Assert.Equal(entry.Length >= 6 && entry[5].Length > 0 ? entry[5] : null, AccountHome.Lookup());
+    }
 }

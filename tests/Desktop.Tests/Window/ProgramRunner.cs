@@ -7,7 +7,8 @@ public static class ProgramRunner
 {
     public static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
 
-    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>Starts the program with the environment changed as given and the <paramref name="unset"/> variables removed.</summary>
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, IEnumerable<string>? unset = null)
     {
         string program = Path.Combine(AppContext.BaseDirectory, "coilhop.dll");
         Assert.True(File.Exists(program), $"the program is not built next to the tests: {program}");
@@ -24,13 +25,15 @@ public static class ProgramRunner
         {
             foreach ((string key, string value) in environment) start.Environment[key] = value;
         }
+        foreach (string key in unset ?? []) start.Environment.Remove(key);
         return Process.Start(start)!;
     }
 
     /// <summary>Runs to the end and returns the exit status and everything it printed.</summary>
-    public static async Task<(int status, string output)> RunAsync(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    public static async Task<(int status, string output)> RunAsync(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null,
+        IEnumerable<string>? unset = null)
     {
-        using Process process = Start(args, environment);
+        using Process process = Start(args, environment, unset);
         return await FinishAsync(process);
     }
 
@@ -51,7 +54,7 @@ public static class ProgramRunner
         return (process.ExitCode, await stderr + await stdout);
     }
 
-    /// <summary>Sends a signal by name (TERM, INT) to one process.</summary>
+    /// <summary>Sends a signal by name (TERM, INT, HUP) to one process.</summary>
     public static void Signal(Process process, string signal)
     {
         using Process kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false })!;

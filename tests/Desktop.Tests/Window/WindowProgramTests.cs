@@ -149,6 +149,34 @@ public sealed class WindowProgramTests(ITestOutputHelper output) : IDisposable
         }
     }
 
+    [WindowFact]
+    public async Task Closing_the_terminal_that_started_the_program_quits_as_closing_the_window_does_saving_first()
+    {
+        Directory.CreateDirectory(_folder);
+        Assert.Equal((0, true), await QuitBy("HUP"));
+    }
+
+    /// <summary>A display number no server listens on here.</summary>
+    private static string VacantDisplay() =>
+        ":" + Enumerable.Range(900, 100).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("vacant")]
+    public async Task Without_a_display_a_window_run_says_so_in_one_line_and_exits_with_status_1(string? display)
+    {
+        Dictionary<string, string> environment = display is null ? [] : new() { ["DISPLAY"] = VacantDisplay() };
+        string[] unset = display is null ? ["DISPLAY", "WAYLAND_DISPLAY"] : ["WAYLAND_DISPLAY"];
+        (int status, string text) = await ProgramRunner.RunAsync(["--frames", "5", "--data-dir", In("data")], environment, unset);
+        output.WriteLine(text);
+        Assert.Equal(1, status);
+        string line = Assert.Single(text.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("coilhop: cannot open a window: ", line);
+        Assert.Contains(display is null ? "DISPLAY is not set" : "no display answers at DISPLAY=:", line, StringComparison.Ordinal);
+        Assert.Contains("--headless", line, StringComparison.Ordinal);
+        Assert.Contains("xvfb-run", line, StringComparison.Ordinal);
+    }
+
     private async Task<(int status, bool saved)> QuitBy(string signal)
     {
         string data = In("data-" + signal);

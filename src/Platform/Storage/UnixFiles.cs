@@ -1,0 +1,111 @@
+using System.Runtime.InteropServices;
+
+namespace Coilhop.Platform.Storage;
+
+/// <summary>
+/// The few file-system questions .NET does not answer: what kind of thing a name is (a pipe or a
+/// device looks like a file to it, and opening a pipe waits for a writer), and flushing a folder
+/// so that a rename in it survives a power cut.
+/// </summary>
+internal static partial class UnixFiles
+{
+    private const int AtCurrentFolder = -100;
+    private const int AtNoFollow = 0x100;
+    private const uint StatxTypeModeSize = 0x1 | 0x2 | 0x200;
+    private const int StatxBytes = 256;
+    private const int ModeOffset = 28;
+    private const int SizeOffset = 40;
+    private const int NoEntry = 2, NotAFolder = 20, Invalid = 22, Interrupted = 4;
+
+    private static bool s_noStatx;
+
+    /// <summary>The kind of <paramref name="path"/> and its size in bytes; a link is followed unless <paramref name="follow"/> is false.</summary>
+    /// <exception cref="IOException">The name cannot be looked at (no permission, a loop of links).</exception>
+    public static (FileKind kind, long size) Kind(string path, bool follow)
+    {
+        if (!OperatingSystem.IsLinux() || s_noStatx) return PortableKind(path, follow);
+        byte[] buffer = new byte[StatxBytes];
+        int result;
+        try
+        {
+            result = Statx(AtCurrentFolder, path, follow ? 0 : AtNoFollow, StatxTypeModeSize, ref buffer[0]);
+        }
+        catch (EntryPointNotFoundException)
+        {
+            // A C library older than statx: .NET's own view, which takes pipes and devices for files.
+            s_noStatx = true;
+            return PortableKind(path, follow);
+        }
+        if (result != 0)
+        {
+            int error = Marshal.GetLastPInvokeError();
+            if (error is NoEntry or NotAFolder) return (FileKind.Missing, 0);
+            throw new IOException($"{Marshal.GetPInvokeErrorMessage(error)}: '{path}'");
+        }
+        int mode = BitConverter.ToUInt16(buffer, ModeOffset) & 0xF000;
+        long size = (long)BitConverter.ToUInt64(buffer, SizeOffset);
+        FileKind kind = mode switch
+        {
+            0x8000 => FileKind.Regular,
+            0x4000 => FileKind.Folder,
+            0xA000 => FileKind.Link,
+            0x1000 => FileKind.Pipe,
+            0xC000 => FileKind.Socket,
+            _ => FileKind.Device,
+        };
+        return (kind, size);
+    }
+
+    private static (FileKind, long) PortableKind(string path, bool follow)
+    {
+        var info = new FileInfo(path);
+        if (!follow && info.LinkTarget is not null) return (FileKind.Link, 0);
+        if (Directory.Exists(path)) return (FileKind.Folder, 0);
+        return info.Exists ? (FileKind.Regular, info.Length) : (FileKind.Missing, 0);
+    }
+
+    /// <summary>Writes a folder's entries to disk, so that a file renamed into it stays renamed after a power cut.</summary>
+    /// <exception cref="IOException">The disk reported an error.</exception>
+    public static void FlushFolder(string folder)
+    {
+        // Windows keeps renames in its journal; elsewhere only the folder's own flush does.
+        if (OperatingSystem.IsWindows()) return;
+        int fd;
+        try
+        {
+            fd = Open(folder, 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return;
+        }
+        if (fd < 0) return;
+        try
+        {
+            int error;
+            do error = Fsync(fd) == 0 ? 0 : Marshal.GetLastPInvokeError();
+            while (error == Interrupted);
+            // Some file systems cannot flush a folder at all; there is nothing more to do there.
+            if (error is not (0 or Invalid))
+            {
+                throw new IOException($"{Marshal.GetPInvokeErrorMessage(error)}: flushing '{folder}'");
+            }
+        }
+        finally
+        {
+            _ = Close(fd);
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Statx(int folderFd, string path, int flags, uint mask, ref byte buffer);
+
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static partial int Fsync(int fd);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
+}

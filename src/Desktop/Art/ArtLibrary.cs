@@ -46,6 +46,8 @@ public sealed class ArtLibrary : IDisposable
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
+        Rendering.FrameCounts.loadedTextures++;
+        Rendering.FrameCounts.loadedTexels += (long)bitmap.width * bitmap.height;
         if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, repeats ? TextureWrap.Repeat : TextureWrap.Clamp);

@@ -30,6 +30,7 @@ public sealed class FrameRenderer : IDisposable
     public void Draw(Scene scene, Letterbox box)
     {
         Raylib.BeginTextureMode(view);
+        FrameCounts.NewFrame();
         // Colour blends as usual, but coverage adds up, so the view stays opaque where it is translucent on top.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);

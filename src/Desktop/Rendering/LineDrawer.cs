@@ -43,6 +43,7 @@ public sealed class LineDrawer(ArtLibrary art)
         var c1 = Colors.ToBytes(end);
         int s0 = Strokes.SegmentsFor(w0), s1 = Strokes.SegmentsFor(w1);
 
+        FrameCounts.Line(length * (w0 + w1));
         Strokes.Begin(Strokes.BandVertices + Strokes.CapVertices(s0) + Strokes.CapVertices(s1));
         Strokes.Band(p0, n, w0, c0, p1, n, w1, c1);
         Strokes.Cap(p0, -d, w0, c0, s0);
@@ -68,6 +69,8 @@ public sealed class LineDrawer(ArtLibrary art)
         Texture2D texture = art.Get(picture);
         // Quads, as textured sprites are drawn: starting a batch of another kind would drop the texture.
         Rlgl.CheckRenderBatchLimit((TexturedStrip.Sections - 1) * 4);
+        FrameCounts.Line(length * (w0 + w1) * 0.5f * view.pixelsPerUnit * view.pixelsPerUnit);
+        FrameCounts.Use(texture.Id, FrameCounts.QuadMode, (TexturedStrip.Sections - 1) * 4);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < TexturedStrip.Sections - 1; i++)

@@ -16,6 +16,7 @@ public static class Strokes
     public static void Begin(int vertices)
     {
         Rlgl.CheckRenderBatchLimit(vertices);
+        FrameCounts.Use(Rlgl.GetTextureIdDefault(), FrameCounts.TriangleMode, vertices);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
     }

@@ -7,6 +7,7 @@ using Coilhop.Desktop.Session;
 using Coilhop.Game.Content;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Storage;
+using Coilhop.Platform.Timing;
 using Raylib_cs;
 
 namespace Coilhop.Desktop.Window;
@@ -22,7 +23,7 @@ public static class WindowRun
     public static int Run(Options options, IDataFolder? dataFolder)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.uncapped ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(GameView.Width, GameView.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -50,25 +51,28 @@ public static class WindowRun
             int frames = 0;
             // The frame-rate cap follows what the game asks its clock for.
             int frameRate = session.scene.clock.targetFrameRate;
-            Raylib.SetTargetFPS(frameRate);
+            Raylib.SetTargetFPS(options.uncapped ? 0 : frameRate);
+            FrameReport? report = options.uncapped ? new FrameReport(limit ?? 100_000, limit is { } l ? l / 5 : 60) : null;
 
             while (!Raylib.WindowShouldClose() && !signals.requested && (limit is null || frames < limit))
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 events.Poll();
-                float seconds = Raylib.GetFrameTime();
+                float seconds = options.uncapped ? Clock.FixedStep : Raylib.GetFrameTime();
                 session.scene.Tick(seconds);
                 if (session.scene.clock.targetFrameRate != frameRate)
                 {
                     frameRate = session.scene.clock.targetFrameRate;
-                    Raylib.SetTargetFPS(frameRate);
+                    Raylib.SetTargetFPS(options.uncapped ? 0 : frameRate);
                 }
                 audio.Update();
                 jitter.Apply(session.scene.mainCamera, seconds);
                 frame.Draw(session.scene, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameView.Width, GameView.Height));
                 screenshots.Flush(frame.view);
+                report?.Presented();
                 frames++;
             }
+            if (report is not null) Console.Out.WriteLine(report.ToJson());
 
             session.scene.SendApplicationQuit();
             if (options.screenshotPath is { } path && !Screenshot.Save(frame.view, path, Console.Error)) status = 1;

@@ -28,6 +28,7 @@ public static class PanelShape
         top.W *= cover;
         bottom.W *= cover;
 
+        FrameCounts.Panel(rect.width * rect.height);
         float y0 = rect.top, span = MathF.Max(rect.height, 1e-3f);
         UiTriangles.Begin(Rlgl.GetTextureIdDefault(), n * 3);
         Vector2 c = rect.centre;

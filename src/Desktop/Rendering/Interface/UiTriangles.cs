@@ -17,6 +17,7 @@ public static class UiTriangles
     public static void Begin(uint textureId, int triangles)
     {
         Rlgl.CheckRenderBatchLimit(triangles * MaxVerticesPerTriangle);
+        FrameCounts.Use(textureId, FrameCounts.QuadMode, 0);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
     }
@@ -66,6 +67,7 @@ public static class UiTriangles
 
     private static void Emit(in UiVertex v)
     {
+        FrameCounts.vertices++;
         Vector4 c = Vector4.Clamp(v.colour, Vector4.Zero, Vector4.One) * 255f;
         Rlgl.Color4ub((byte)(c.X + 0.5f), (byte)(c.Y + 0.5f), (byte)(c.Z + 0.5f), (byte)(c.W + 0.5f));
         Rlgl.TexCoord2f(v.uv.X, v.uv.Y);

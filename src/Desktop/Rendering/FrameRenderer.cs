@@ -19,8 +19,11 @@ public sealed class FrameRenderer : IDisposable
         _world = new WorldRenderer(art, font);
         this.interfaceLayer = interfaceLayer ?? new InterfaceRenderer(art, font);
         view = Raylib.LoadRenderTexture(GameView.Width, GameView.Height);
-        Raylib.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(view.Texture, _filter);
     }
+
+    // How the view is sampled into the window: point for one pixel to one, else smoothed.
+    private TextureFilter _filter = TextureFilter.Bilinear;
 
     public RenderTexture2D view { get; }
 
@@ -46,6 +49,12 @@ public sealed class FrameRenderer : IDisposable
         Raylib.EndTextureMode();
         Rlgl.EnableBackfaceCulling();
 
+        TextureFilter filter = box.isPixelForPixel ? TextureFilter.Point : TextureFilter.Bilinear;
+        if (filter != _filter)
+        {
+            _filter = filter;
+            Raylib.SetTextureFilter(view.Texture, filter);
+        }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         // Render textures are stored bottom-up: a negative source height turns the view upright.

@@ -23,7 +23,9 @@ public static class WindowRun
     public static int Run(Options options, IDataFolder? dataFolder)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.uncapped ? 0 : ConfigFlags.VSyncHint));
+        // No multisampling: everything is drawn into the game view, which is not multisampled and
+        // carries its own soft edges; the window would only smooth the one straight copy of it.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.uncapped ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(GameView.Width, GameView.Height, Title);
         if (!Raylib.IsWindowReady())
         {

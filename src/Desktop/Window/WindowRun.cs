@@ -22,6 +22,11 @@ public static class WindowRun
 
     public static int Run(Options options, IDataFolder? dataFolder)
     {
+        string? cache = CacheFolder.Ensure(Environment.GetEnvironmentVariable);
+        StartUpProfile.Begin(cache);
+        // Painting and lettering are work for the CPU alone: worker threads do it while the window opens.
+        Task<PaintedArt> painting = PaintedArt.PaintAsync(Sprites.All.Select(s => s.name).Concat(SpritePaintings.names), cache);
+        Task<FontAsset.Letters?> lettering = FontAsset.RasteriseAsync(FontAsset.DefaultPath);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // No multisampling: everything is drawn into the game view, which is not multisampled and
         // carries its own soft edges; the window would only smooth the one straight copy of it.
@@ -39,15 +44,19 @@ public static class WindowRun
 
         int status = 0;
         using (RaylibAudio audio = RaylibAudio.Open(Console.Error))
-        using (var art = new ArtLibrary(Sprites.All.Select(s => s.name).Concat(SpritePaintings.names)))
-        using (FontAsset font = FontAsset.Load(FontAsset.DefaultPath, Console.Error))
-        using (var frame = new FrameRenderer(art, font.font))
         using (var signals = new QuitSignals())
         {
             var jitter = new CameraJitter();
             ulong seed = options.SeedOr(static () => (ulong)DateTime.UtcNow.Ticks);
             var screenshots = new WindowScreenCapture(Console.Error);
-            using GameSession session = GameSession.Start(options, seed, jitter, audio, new WindowInput(), dataFolder, screenshots);
+            // The scene is built, its sounds synthesised, on a thread of its own while the pictures go up.
+            Task<GameSession> starting = Task.Factory.StartNew(
+                () => GameSession.Start(options, seed, jitter, audio, new WindowInput(), dataFolder, screenshots),
+                CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            using var art = new ArtLibrary(painting.GetAwaiter().GetResult());
+            using FontAsset font = FontAsset.Upload(lettering.GetAwaiter().GetResult(), FontAsset.DefaultPath, Console.Error);
+            using var frame = new FrameRenderer(art, font.font);
+            using GameSession session = starting.GetAwaiter().GetResult();
             var events = new WindowEvents(session.scene);
             int? limit = options.frameLimit;
             int frames = 0;
@@ -72,6 +81,8 @@ public static class WindowRun
                 frame.Draw(session.scene, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameView.Width, GameView.Height));
                 screenshots.Flush(frame.view);
                 report?.Presented();
+                // What start-up painted and built but no longer needs is given back once the game shows.
+                if (frames == 0) StartUpMemory.Release();
                 frames++;
             }
             if (report is not null) Console.Out.WriteLine(report.ToJson());

@@ -15,29 +15,21 @@ internal static class FrameCounts
 
     // Which textures this frame used, by id (ids are small and handed out in order).
     private static readonly bool[] s_used = new bool[4096];
-    private static uint s_texture = uint.MaxValue;
-    private static int s_mode = -1;
 
-    /// <summary>A run of vertices with a texture in a drawing mode: a new draw call when either changes.</summary>
-    public static void Use(uint texture, int mode, int vertexCount)
+    /// <summary>A texture a run draws with: counted once a frame.</summary>
+    public static void Texture(uint texture)
     {
-        if (texture != s_texture || mode != s_mode) drawCalls++;
         if (texture < s_used.Length && !s_used[texture])
         {
             s_used[texture] = true;
             textures++;
         }
-        s_texture = texture;
-        s_mode = mode;
-        vertices += vertexCount;
     }
 
     /// <summary>A new frame into the game view: the batch starts anew.</summary>
     public static void NewFrame()
     {
         Array.Clear(s_used);
-        s_texture = uint.MaxValue;
-        s_mode = -1;
     }
 
     /// <summary>Starts counting afresh.</summary>
@@ -47,25 +39,16 @@ internal static class FrameCounts
         quadPixels = glyphPixels = panelPixels = linePixels = 0;
     }
 
-    public static void Quad(uint texture, float pixels)
-    {
-        quads++;
-        quadPixels += pixels;
-        Use(texture, QuadMode, 4);
-    }
-
-    /// <summary>A picture drawn as triangles of its own (the interface's), counted as a quad without its vertices.</summary>
-    public static void Picture(float pixels)
+    public static void Quad(float pixels)
     {
         quads++;
         quadPixels += pixels;
     }
 
-    public static void Glyph(uint texture, float pixels)
+    public static void Glyph(float pixels)
     {
         glyphs++;
         glyphPixels += pixels;
-        Use(texture, QuadMode, 4);
     }
 
     public static void Panel(float pixels)
@@ -79,7 +62,4 @@ internal static class FrameCounts
         lines++;
         linePixels += pixels;
     }
-
-    public const int QuadMode = 7;
-    public const int TriangleMode = 4;
 }

@@ -45,6 +45,7 @@ public sealed class FrameRenderer : IDisposable
         interfaceLayer.Draw(scene, GameView.Width, GameView.Height, InterfaceDepth.BehindWorld);
         _world.Draw(scene, GameView.Width, GameView.Height);
         interfaceLayer.Draw(scene, GameView.Width, GameView.Height, InterfaceDepth.OverWorld);
+        VertexBatch.Flush();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         Rlgl.EnableBackfaceCulling();
@@ -63,5 +64,9 @@ public sealed class FrameRenderer : IDisposable
         Raylib.EndDrawing();
     }
 
-    public void Dispose() => Raylib.UnloadRenderTexture(view);
+    public void Dispose()
+    {
+        VertexBatch.Release();
+        Raylib.UnloadRenderTexture(view);
+    }
 }

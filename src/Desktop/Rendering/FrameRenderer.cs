@@ -39,8 +39,9 @@ public sealed class FrameRenderer : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         // Mirrored sprites and strips of either winding must all show.
         Rlgl.DisableBackfaceCulling();
-        // Layout is current with this frame's changes before anything is drawn from it.
-        scene.ui.Layout();
+        // Layout is current with this frame's changes before anything is drawn from it; the next
+        // frame's pointer goes by it too, so the interface is laid out once a frame.
+        scene.ui.LayoutForDrawing();
         Raylib.ClearBackground(scene.mainCamera is { } camera ? Colors.Opaque(camera.backgroundColor) : Raylib_cs.Color.Black);
         interfaceLayer.Draw(scene, GameView.Width, GameView.Height, InterfaceDepth.BehindWorld);
         _world.Draw(scene, GameView.Width, GameView.Height);

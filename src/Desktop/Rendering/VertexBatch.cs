@@ -45,6 +45,12 @@ public static class VertexBatch
         return room;
     }
 
+    /// <summary>Corners gathered so far this flush.</summary>
+    public static int count => s_count;
+
+    /// <summary>The corners gathered since <paramref name="start"/> (a <see cref="count"/> taken before).</summary>
+    public static ReadOnlySpan<BatchVertex> Since(int start) => s_vertices.AsSpan(start, s_count - start);
+
     /// <summary>Gives back the end of the last reservation that went unused (a shape cut down by a mask).</summary>
     public static void Unreserve(int vertices)
     {

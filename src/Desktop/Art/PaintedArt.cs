@@ -15,6 +15,9 @@ public sealed class PaintedArt : IDisposable
 {
     private const string Magic = "coilhop painted pictures 1";
 
+    /// <summary>How many builds' pictures the cache folder holds at most.</summary>
+    public const int KeptBuilds = 3;
+
     private readonly PaintedPicture[] _pictures;
     // Kept pictures are read from the cache file one at a time as they go up, so they are never all in memory at once.
     private readonly FileStream? _file;
@@ -125,11 +128,11 @@ public sealed class PaintedArt : IDisposable
                 foreach (PaintedPicture p in _pictures) writer.Write(p.data.Span);
             }
             File.Move(temporary, file, overwrite: true);
-            // Caches of earlier builds are of no more use.
+            // A few builds side by side (a test build, a release build) each keep theirs; older ones go.
             string folder = Path.GetDirectoryName(file)!;
-            foreach (string old in Directory.EnumerateFiles(folder, "pictures-*.bin"))
+            foreach (FileInfo old in new DirectoryInfo(folder).GetFiles("pictures-*.bin").OrderByDescending(f => f.LastWriteTimeUtc).Skip(KeptBuilds))
             {
-                if (old != file) File.Delete(old);
+                old.Delete();
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -42,7 +42,22 @@ public sealed class PaintedArtTests : IDisposable
         Assert.Equal(painted, kept);
         // Read, not painted and written again.
         Assert.Equal(written, File.GetLastWriteTimeUtc(file));
-        Assert.Single(Directory.GetFiles(_folder));
+        Assert.Equal([file], Directory.GetFiles(_folder));
+    }
+
+    [Fact]
+    public async Task The_pictures_of_a_few_other_builds_stay_and_older_ones_are_cleared_away()
+    {
+        var others = Enumerable.Range(0, PaintedArt.KeptBuilds + 1).Select(i => Path.Combine(_folder, $"pictures-other{i}.bin")).ToArray();
+        for (int i = 0; i < others.Length; i++)
+        {
+            File.WriteAllBytes(others[i], [1]);
+            File.SetLastWriteTimeUtc(others[i], DateTime.UtcNow.AddHours(i - 10));
+        }
+        await PaintedArt.PaintAsync(Names, _folder);
+        string[] left = [.. Directory.GetFiles(_folder).Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal)];
+        string[] newest = [PaintedArt.FileName, .. others[^(PaintedArt.KeptBuilds - 1)..].Select(Path.GetFileName).OfType<string>()];
+        Assert.Equal(newest.Order(StringComparer.Ordinal), left);
     }
 
     [Theory]

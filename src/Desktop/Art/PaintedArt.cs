@@ -128,6 +128,11 @@ public sealed class PaintedArt : IDisposable
                 foreach (PaintedPicture p in _pictures) writer.Write(p.data.Span);
             }
             File.Move(temporary, file, overwrite: true);
+            // A start that ended while writing leaves its unfinished copy behind: clear those away.
+            foreach (FileInfo stale in new DirectoryInfo(Path.GetDirectoryName(file)!).GetFiles("pictures-*.tmp"))
+            {
+                if (stale.LastWriteTimeUtc < DateTime.UtcNow.AddMinutes(-10)) stale.Delete();
+            }
             // A few builds side by side (a test build, a release build) each keep theirs; older ones go.
             string folder = Path.GetDirectoryName(file)!;
             foreach (FileInfo old in new DirectoryInfo(folder).GetFiles("pictures-*.bin").OrderByDescending(f => f.LastWriteTimeUtc).Skip(KeptBuilds))

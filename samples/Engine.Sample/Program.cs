@@ -116,6 +116,8 @@ public static class Program
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(camera is null ? Raylib_cs.Color.Black : Colors.Opaque(camera.backgroundColor));
         if (camera is not null) world.Draw(scene, camera, size.w, size.h);
+        // The world renderer gathers its shapes; they reach the view when the batch is sent.
+        VertexBatch.Flush();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         Rlgl.EnableBackfaceCulling();

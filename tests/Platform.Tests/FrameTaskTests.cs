@@ -49,6 +49,30 @@ public class FrameTaskTests
         Assert.Equal([2, 3, 4], frames);
     }
 
+    private static IEnumerator WaitsInTurn(Scene scene, float[] lengths, List<(float, int)> resumed)
+    {
+        foreach (float s in lengths)
+        {
+            yield return Wait.Seconds(s);
+            resumed.Add((s, scene.clock.frameCount));
+        }
+    }
+
+    [Fact]
+    public void Waits_of_many_lengths_asked_for_in_turn_each_last_their_own_length()
+    {
+        // More lengths than the waits kept for reuse, some asked for again: each still lasts its own.
+        float[] lengths = [.. Enumerable.Range(1, 40).Select(i => i * Fixtures.Frame), 3 * Fixtures.Frame, 7 * Fixtures.Frame];
+        using var scene = new Scene();
+        var resumed = new List<(float, int)>();
+        Host(scene).StartTask(WaitsInTurn(scene, lengths, resumed));
+        scene.Run(1000);
+        int at = 0;
+        var expected = new List<(float, int)>();
+        foreach (float s in lengths) expected.Add((s, at += (int)MathF.Round(s / Fixtures.Frame)));
+        Assert.Equal(expected, resumed);
+    }
+
     [Theory]
     [InlineData(4 * Fixtures.Frame, 1f, 4)]
     [InlineData(4 * Fixtures.Frame, 0.5f, 8)]

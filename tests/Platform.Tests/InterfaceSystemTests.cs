@@ -89,6 +89,31 @@ public sealed class InterfaceSystemTests : IDisposable
         Assert.Equal(afterRelease, string.Concat(_clicks));
     }
 
+    public enum Between { Nothing, MovedAndPaused, MovedWithoutDrawing }
+
+    [Theory]
+    [InlineData(Between.Nothing, "A")]
+    [InlineData(Between.MovedAndPaused, "A")]
+    [InlineData(Between.MovedWithoutDrawing, "A")]
+    public void The_pointer_goes_by_the_drawn_layout_only_while_nothing_outside_a_frame_changed_it(Between between, string clicked)
+    {
+        Canvas layer = Layer("Screen", 0);
+        Button a = Control(layer, "A", AtA);
+        _scene.Tick(1f / 60f);
+        if (between != Between.MovedWithoutDrawing) _scene.ui.LayoutForDrawing();
+        Vector2 at = AtA;
+        if (between != Between.Nothing)
+        {
+            // Moved under the pointer's next place: an app switch, say, rearranged the screen.
+            a.GetComponent<RectTransform>()!.anchoredPosition = AtB - RectTransform.DesignSize * 0.5f;
+            at = AtB;
+            if (between == Between.MovedAndPaused) _scene.SendApplicationPause(false);
+        }
+        Press(at);
+        Release(at);
+        Assert.Equal(clicked, string.Concat(_clicks));
+    }
+
     [Fact]
     public void A_held_control_shows_pressed_until_released_wherever_the_pointer_goes()
     {

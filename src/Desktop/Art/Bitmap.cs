@@ -3,27 +3,32 @@ using System.Numerics;
 namespace Coilhop.Desktop.Art;
 
 /// <summary>
-/// A picture painted on the CPU: straight (not premultiplied) RGBA in 0..1, row 0 at the top.
-/// Transparent pixels keep a sensible colour so filtering never pulls in dark fringes.
+/// A picture painted on the CPU: straight (not premultiplied) RGBA bytes, row 0 at the top, as
+/// it is uploaded. Transparent pixels keep a sensible colour so filtering never pulls in dark fringes.
 /// </summary>
 public sealed class Bitmap
 {
+    public const int Channels = 4;
+
+    private Vector4[]? _colours;
+
     public Bitmap(int width, int height)
     {
         this.width = width;
         this.height = height;
-        pixels = new Vector4[width * height];
+        rgba = new byte[width * height * Channels];
     }
 
     public int width { get; }
     public int height { get; }
-    public Vector4[] pixels { get; }
 
-    public Vector4 this[int x, int y]
-    {
-        get => pixels[y * width + x];
-        set => pixels[y * width + x] = value;
-    }
+    /// <summary>R G B A per pixel.</summary>
+    public byte[] rgba { get; }
+
+    /// <summary>The pixels as colours in 0..1, for looking at the picture (made on first use).</summary>
+    public Vector4[] pixels => _colours ??= Decode();
+
+    public Vector4 this[int x, int y] => Colour((y * width + x) * Channels);
 
     /// <summary>
     /// Paints every pixel from a shader over x and y in -1..1 (y up), averaging a grid of
@@ -39,6 +44,7 @@ public sealed class Bitmap
     public static Bitmap Paint(int width, int height, Vector2 extent, Func<Vector2, Vector4> shader, int samplesPerAxis = 3)
     {
         var bmp = new Bitmap(width, height);
+        byte[] bytes = bmp.rgba;
         float inv = 1f / samplesPerAxis;
         int n = samplesPerAxis * samplesPerAxis;
         // Rows are independent, and painting every picture at start must stay quick.
@@ -61,26 +67,24 @@ public sealed class Bitmap
                         alpha += c.W;
                     }
                 }
-                Vector3 colour = alpha > 1e-6f ? weighted / alpha : plain / n;
-                bmp[x, y] = new Vector4(Vector3.Clamp(colour, Vector3.Zero, Vector3.One), Math.Clamp(alpha / n, 0f, 1f));
+                Vector3 colour = Vector3.Clamp(alpha > 1e-6f ? weighted / alpha : plain / n, Vector3.Zero, Vector3.One);
+                int i = (y * width + x) * Channels;
+                bytes[i] = ToByte(colour.X);
+                bytes[i + 1] = ToByte(colour.Y);
+                bytes[i + 2] = ToByte(colour.Z);
+                bytes[i + 3] = ToByte(Math.Clamp(alpha / n, 0f, 1f));
             }
         });
         return bmp;
     }
 
-    /// <summary>The pixels as bytes, R G B A per pixel, for uploading.</summary>
-    public byte[] ToRgba()
+    private Vector4 Colour(int i) => new Vector4(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) / 255f;
+
+    private Vector4[] Decode()
     {
-        var bytes = new byte[pixels.Length * 4];
-        for (int i = 0; i < pixels.Length; i++)
-        {
-            Vector4 c = pixels[i];
-            bytes[i * 4] = ToByte(c.X);
-            bytes[i * 4 + 1] = ToByte(c.Y);
-            bytes[i * 4 + 2] = ToByte(c.Z);
-            bytes[i * 4 + 3] = ToByte(c.W);
-        }
-        return bytes;
+        var colours = new Vector4[width * height];
+        for (int p = 0; p < colours.Length; p++) colours[p] = Colour(p * Channels);
+        return colours;
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

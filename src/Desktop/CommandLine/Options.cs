@@ -20,6 +20,12 @@ public sealed record Options
     /// <summary>A testing aid: Escape (pause) is pressed once, this many seconds of game time in.</summary>
     public double? pauseAtSeconds { get; init; }
 
+    /// <summary>
+    /// A testing aid for the benchmark: frames as fast as they come (no vsync, no frame cap), the game
+    /// a fixed step on per frame, and the frame figures printed at the end.
+    /// </summary>
+    public bool uncapped { get; init; }
+
     /// <summary>A testing aid: pointer clicks at pixels of the <see cref="Platform.Rendering.GameView"/> (y down), each at a time of game time.</summary>
     public IReadOnlyList<ScriptedClick> clicks { get; init; } = [];
 

@@ -37,7 +37,12 @@ public static class OptionsParser
             if (TakesNoValue(flag))
             {
                 if (inlineValue is not null) return ParseResult.Fail($"{flag} takes no value");
-                options = flag == "--headless" ? options with { headless = true } : options with { play = true };
+                options = flag switch
+                {
+                    "--headless" => options with { headless = true },
+                    "--uncapped" => options with { uncapped = true },
+                    _ => options with { play = true },
+                };
                 continue;
             }
 
@@ -60,9 +65,9 @@ public static class OptionsParser
 
     private static bool IsKnown(string flag) =>
         flag is "--headless" or "--seed" or "--frames" or "--play" or "--tap-every" or "--screenshot" or "--data-dir"
-            or "--start-level" or "--pause-at" or "--click";
+            or "--start-level" or "--pause-at" or "--click" or "--uncapped";
 
-    private static bool TakesNoValue(string flag) => flag is "--headless" or "--play";
+    private static bool TakesNoValue(string flag) => flag is "--headless" or "--play" or "--uncapped";
 
     private static string? Apply(ref Options options, string flag, string value)
     {

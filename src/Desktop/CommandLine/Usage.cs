@@ -30,6 +30,9 @@ public static class Usage
           --pause-at S        press Escape once after S seconds of game time (S > 0): pauses a run in play
           --click S:X,Y       click the game view at pixel X,Y ({GameView.SizeText}, from the top left) after S seconds
                               of game time; may be given more than once
+          --uncapped          draw frames as fast as they come (no vsync, no frame cap), the game a fixed
+                              1/{Clock.FixedStepsPerSecond} s on per frame, and print the frame figures as one JSON line at the end
+                              (for bench/side-by-side.py)
 
         In the window: click, touch, Space or Enter taps; Escape pauses or closes a panel; F11 toggles fullscreen.
         """;

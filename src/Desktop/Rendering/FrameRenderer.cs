@@ -19,8 +19,11 @@ public sealed class FrameRenderer : IDisposable
         _world = new WorldRenderer(art, font);
         this.interfaceLayer = interfaceLayer ?? new InterfaceRenderer(art, font);
         view = Raylib.LoadRenderTexture(GameView.Width, GameView.Height);
-        Raylib.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(view.Texture, _filter);
     }
+
+    // How the view is sampled into the window: point for one pixel to one, else smoothed.
+    private TextureFilter _filter = TextureFilter.Bilinear;
 
     public RenderTexture2D view { get; }
 
@@ -30,21 +33,30 @@ public sealed class FrameRenderer : IDisposable
     public void Draw(Scene scene, Letterbox box)
     {
         Raylib.BeginTextureMode(view);
+        FrameCounts.NewFrame();
         // Colour blends as usual, but coverage adds up, so the view stays opaque where it is translucent on top.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         // Mirrored sprites and strips of either winding must all show.
         Rlgl.DisableBackfaceCulling();
-        // Layout is current with this frame's changes before anything is drawn from it.
-        scene.ui.Layout();
+        // Layout is current with this frame's changes before anything is drawn from it; the next
+        // frame's pointer goes by it too, so the interface is laid out once a frame.
+        scene.ui.LayoutForDrawing();
         Raylib.ClearBackground(scene.mainCamera is { } camera ? Colors.Opaque(camera.backgroundColor) : Raylib_cs.Color.Black);
         interfaceLayer.Draw(scene, GameView.Width, GameView.Height, InterfaceDepth.BehindWorld);
         _world.Draw(scene, GameView.Width, GameView.Height);
         interfaceLayer.Draw(scene, GameView.Width, GameView.Height, InterfaceDepth.OverWorld);
+        VertexBatch.Flush();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         Rlgl.EnableBackfaceCulling();
 
+        TextureFilter filter = box.isPixelForPixel ? TextureFilter.Point : TextureFilter.Bilinear;
+        if (filter != _filter)
+        {
+            _filter = filter;
+            Raylib.SetTextureFilter(view.Texture, filter);
+        }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         // Render textures are stored bottom-up: a negative source height turns the view upright.
@@ -53,5 +65,9 @@ public sealed class FrameRenderer : IDisposable
         Raylib.EndDrawing();
     }
 
-    public void Dispose() => Raylib.UnloadRenderTexture(view);
+    public void Dispose()
+    {
+        VertexBatch.Release();
+        Raylib.UnloadRenderTexture(view);
+    }
 }

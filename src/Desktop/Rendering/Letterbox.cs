@@ -17,6 +17,9 @@ public readonly record struct Letterbox(float scale, Vector2 offset, int viewWid
         return new Letterbox(scale, offset, viewWidth, viewHeight);
     }
 
+    /// <summary>Whether each view pixel lands on one window pixel: then the plainest filter shows it exactly.</summary>
+    public bool isPixelForPixel => scale == 1f && offset.X == MathF.Floor(offset.X) && offset.Y == MathF.Floor(offset.Y);
+
     public Rectangle destination => new(offset.X, offset.Y, viewWidth * scale, viewHeight * scale);
 
     /// <summary>A window point in view pixels, held inside the view when it falls on a bar.</summary>

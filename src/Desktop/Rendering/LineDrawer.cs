@@ -43,6 +43,7 @@ public sealed class LineDrawer(ArtLibrary art)
         var c1 = Colors.ToBytes(end);
         int s0 = Strokes.SegmentsFor(w0), s1 = Strokes.SegmentsFor(w1);
 
+        FrameCounts.Line(length * (w0 + w1));
         Strokes.Begin(Strokes.BandVertices + Strokes.CapVertices(s0) + Strokes.CapVertices(s1));
         Strokes.Band(p0, n, w0, c0, p1, n, w1, c1);
         Strokes.Cap(p0, -d, w0, c0, s0);
@@ -66,29 +67,17 @@ public sealed class LineDrawer(ArtLibrary art)
         var left = new Vector2(-along.Y, along.X);
         (float vLeft, float vRight) = TexturedStrip.Across(offset);
         Texture2D texture = art.Get(picture);
-        // Quads, as textured sprites are drawn: starting a batch of another kind would drop the texture.
-        Rlgl.CheckRenderBatchLimit((TexturedStrip.Sections - 1) * 4);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        FrameCounts.Line(length * (w0 + w1) * 0.5f * view.pixelsPerUnit * view.pixelsPerUnit);
         for (int i = 0; i < TexturedStrip.Sections - 1; i++)
         {
             StripSection s0 = sections[i], s1 = sections[i + 1];
             Vector2 c0 = a + (b - a) * s0.along, c1 = a + (b - a) * s1.along;
             Vector2 h0 = left * (Mathf.Lerp(w0, w1, s0.along) * 0.5f), h1 = left * (Mathf.Lerp(w0, w1, s1.along) * 0.5f);
             RColor k0 = Colors.ToBytes(s0.color), k1 = Colors.ToBytes(s1.color);
-            Vertex(view.ToPixels(c0 + h0), s0.u, vLeft, k0);
-            Vertex(view.ToPixels(c0 - h0), s0.u, vRight, k0);
-            Vertex(view.ToPixels(c1 - h1), s1.u, vRight, k1);
-            Vertex(view.ToPixels(c1 + h1), s1.u, vLeft, k1);
+            VertexBatch.Quad(texture.Id, Vertex(view.ToPixels(c0 + h0), s0.u, vLeft, k0), Vertex(view.ToPixels(c0 - h0), s0.u, vRight, k0),
+                Vertex(view.ToPixels(c1 - h1), s1.u, vRight, k1), Vertex(view.ToPixels(c1 + h1), s1.u, vLeft, k1));
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(Vector2 p, float u, float v, RColor c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
+    private static BatchVertex Vertex(Vector2 p, float u, float v, RColor c) => new(p.X, p.Y, u, v, c);
 }

@@ -36,24 +36,18 @@ public sealed class MeshDrawer(ArtLibrary art)
         ReadOnlySpan<int> triangles = mesh.triangles;
         Raylib_cs.Color c = Colors.ToBytes(tint);
 
-        // As raylib's own textured shapes: each triangle as a quad with its last corner twice, since
-        // the batch keeps a texture with quads only.
-        Rlgl.CheckRenderBatchLimit(triangles.Length / 3 * 4);
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // Into the frame's batch, in drawing order with everything else, as triangles.
+        Span<BatchVertex> corner = stackalloc BatchVertex[3];
         for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
-            for (int corner = 0; corner < 4; corner++)
+            for (int k = 0; k < 3; k++)
             {
-                int i = triangles[t + Math.Min(corner, 2)];
+                int i = triangles[t + k];
                 Vector3 p = camera.WorldToScreenPoint(transform.TransformPoint(vertices[i]) - shake, width, height);
                 // Texture rows run top down; mesh coordinates run bottom up.
-                Rlgl.TexCoord2f(uv[i].X + offset.X, 1f - (uv[i].Y + offset.Y));
-                Rlgl.Vertex2f(p.X, height - p.Y);
+                corner[k] = new BatchVertex(p.X, height - p.Y, uv[i].X + offset.X, 1f - (uv[i].Y + offset.Y), c);
             }
+            VertexBatch.Triangle(textureId, corner[0], corner[1], corner[2]);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 }

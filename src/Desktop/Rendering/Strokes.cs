@@ -13,17 +13,17 @@ public static class Strokes
     /// <summary>Half of the feather, in pixels, on either side of an edge.</summary>
     public const float HalfFeather = 0.5f;
 
+    private static uint s_white;
+
+    /// <summary>Starts a stroke of about <paramref name="vertices"/> corners, drawn with the plain white texture.</summary>
     public static void Begin(int vertices)
     {
-        Rlgl.CheckRenderBatchLimit(vertices);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        s_white = Rlgl.GetTextureIdDefault();
+        _ = vertices;
     }
 
     public static void End()
     {
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>Vertices a band between two cross-sections uses.</summary>
@@ -87,16 +87,6 @@ public static class Strokes
         Tri(a, ca, c, cc, d, cd);
     }
 
-    private static void Tri(Vector2 a, RColor ca, Vector2 b, RColor cb, Vector2 c, RColor cc)
-    {
-        Vertex(a, ca);
-        Vertex(b, cb);
-        Vertex(c, cc);
-    }
-
-    private static void Vertex(Vector2 p, RColor c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
+    private static void Tri(Vector2 a, RColor ca, Vector2 b, RColor cb, Vector2 c, RColor cc) =>
+        VertexBatch.Triangle(s_white, new BatchVertex(a.X, a.Y, 0f, 0f, ca), new BatchVertex(b.X, b.Y, 0f, 0f, cb), new BatchVertex(c.X, c.Y, 0f, 0f, cc));
 }

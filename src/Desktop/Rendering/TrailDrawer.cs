@@ -46,6 +46,7 @@ public sealed class TrailDrawer
         Strokes.Begin((n - 1) * Strokes.BandVertices);
         for (int i = 0; i < n - 1; i++)
         {
+            FrameCounts.Line(Vector2.Distance(_points[i], _points[i + 1]) * (_halfWidths[i] + _halfWidths[i + 1]));
             Strokes.Band(_points[i], _normals[i], _halfWidths[i], _colours[i], _points[i + 1], _normals[i + 1], _halfWidths[i + 1], _colours[i + 1]);
         }
         Strokes.End();

@@ -7,6 +7,7 @@ using Coilhop.Desktop.Session;
 using Coilhop.Game.Content;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Storage;
+using Coilhop.Platform.Timing;
 using Raylib_cs;
 
 namespace Coilhop.Desktop.Window;
@@ -26,8 +27,15 @@ public static class WindowRun
             Console.Error.WriteLine(DisplayCheck.Message(problem));
             return 1;
         }
+        string? cache = CacheFolder.Ensure(Environment.GetEnvironmentVariable);
+        StartUpProfile.Begin(cache);
+        // Painting and lettering are work for the CPU alone: worker threads do it while the window opens.
+        Task<PaintedArt> painting = PaintedArt.PaintAsync(Sprites.All.Select(s => s.name).Concat(SpritePaintings.names), cache);
+        Task<FontAsset.Letters?> lettering = FontAsset.RasteriseAsync(FontAsset.DefaultPath);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // No multisampling: everything is drawn into the game view, which is not multisampled and
+        // carries its own soft edges; the window would only smooth the one straight copy of it.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.uncapped ? 0 : ConfigFlags.VSyncHint));
         try
         {
             Raylib.InitWindow(GameView.Width, GameView.Height, Title);
@@ -48,39 +56,48 @@ public static class WindowRun
 
         int status = 0;
         using (RaylibAudio audio = RaylibAudio.Open(Console.Error))
-        using (var art = new ArtLibrary(Sprites.All.Select(s => s.name).Concat(SpritePaintings.names)))
-        using (FontAsset font = FontAsset.Load(FontAsset.DefaultPath, Console.Error))
-        using (var frame = new FrameRenderer(art, font.font))
         using (var signals = new QuitSignals())
         {
             var jitter = new CameraJitter();
             ulong seed = options.SeedOr(static () => (ulong)DateTime.UtcNow.Ticks);
             var screenshots = new WindowScreenCapture(Console.Error);
-            using GameSession session = GameSession.Start(options, seed, jitter, audio, new WindowInput(), dataFolder, screenshots);
+            // The scene is built, its sounds synthesised, on a thread of its own while the pictures go up.
+            Task<GameSession> starting = Task.Factory.StartNew(
+                () => GameSession.Start(options, seed, jitter, audio, new WindowInput(), dataFolder, screenshots),
+                CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            using var art = new ArtLibrary(painting.GetAwaiter().GetResult());
+            using FontAsset font = FontAsset.Upload(lettering.GetAwaiter().GetResult(), FontAsset.DefaultPath, Console.Error);
+            using var frame = new FrameRenderer(art, font.font);
+            using GameSession session = starting.GetAwaiter().GetResult();
             var events = new WindowEvents(session.scene);
             int? limit = options.frameLimit;
             int frames = 0;
             // The frame-rate cap follows what the game asks its clock for.
             int frameRate = session.scene.clock.targetFrameRate;
-            Raylib.SetTargetFPS(frameRate);
+            Raylib.SetTargetFPS(options.uncapped ? 0 : frameRate);
+            FrameReport? report = options.uncapped ? new FrameReport(limit ?? 100_000, limit is { } l ? l / 5 : 60) : null;
 
             while (!Raylib.WindowShouldClose() && !signals.requested && (limit is null || frames < limit))
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 events.Poll();
-                float seconds = Raylib.GetFrameTime();
+                float seconds = options.uncapped ? Clock.FixedStep : Raylib.GetFrameTime();
                 session.scene.Tick(seconds);
                 if (session.scene.clock.targetFrameRate != frameRate)
                 {
                     frameRate = session.scene.clock.targetFrameRate;
-                    Raylib.SetTargetFPS(frameRate);
+                    Raylib.SetTargetFPS(options.uncapped ? 0 : frameRate);
                 }
                 audio.Update();
                 jitter.Apply(session.scene.mainCamera, seconds);
                 frame.Draw(session.scene, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameView.Width, GameView.Height));
                 screenshots.Flush(frame.view);
+                report?.Presented();
+                // What start-up painted and built but no longer needs is given back once the game shows.
+                if (frames == 0) StartUpMemory.Release();
                 frames++;
             }
+            if (report is not null) Console.Out.WriteLine(report.ToJson());
 
             session.scene.SendApplicationQuit();
             if (options.screenshotPath is { } path && !Screenshot.Save(frame.view, path, Console.Error)) status = 1;

@@ -10,6 +10,9 @@ public static class SoundBank
 {
     public const int Rate = 44100;
 
+    // Samples made in one go by one thread.
+    private const int Slice = 16384;
+
     public static AudioClip Tap() => Clip("tap", 0.09f, t =>
         Sine(t, Glide(t, 0.09f, 520f, 880f)) * Envelope(t, 0.004f, 0.09f) * 0.55f);
 
@@ -38,6 +41,7 @@ public static class SoundBank
     public static AudioClip Music()
     {
         float[] chords = [220f, 174.61f, 261.63f, 196f];
+        float[] pattern = [1f, 1.5f, 2f, 3f, 2f, 1.5f, 2f, 2.5f];
         const float bar = 2f;
         return Clip("music", bar * 8f, t =>
         {
@@ -48,7 +52,6 @@ public static class SoundBank
                 * MathF.Min(1f, MathF.Min(inBar / 0.4f, (bar - inBar) / 0.4f));
             float step = bar / 8f;
             int n = (int)(inBar / step);
-            float[] pattern = [1f, 1.5f, 2f, 3f, 2f, 1.5f, 2f, 2.5f];
             float pluckT = inBar - n * step;
             float pluck = Sine(pluckT, root * pattern[n] * 2f) * MathF.Exp(-pluckT * 9f) * 0.09f;
             return pad + pluck;
@@ -70,7 +73,12 @@ public static class SoundBank
     private static AudioClip Clip(string name, float seconds, Func<float, float> wave)
     {
         var samples = new float[(int)(seconds * Rate)];
-        for (int i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(wave(i / (float)Rate), -1f, 1f);
+        // Each sample depends on its time alone, so a long clip is made in slices side by side.
+        Parallel.For(0, (samples.Length + Slice - 1) / Slice, slice =>
+        {
+            int end = Math.Min(samples.Length, (slice + 1) * Slice);
+            for (int i = slice * Slice; i < end; i++) samples[i] = Math.Clamp(wave(i / (float)Rate), -1f, 1f);
+        });
         return new AudioClip(name, samples, Rate);
     }
 

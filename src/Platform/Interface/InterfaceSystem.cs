@@ -14,6 +14,9 @@ public sealed class InterfaceSystem
     private readonly Scene _scene;
     private readonly List<Canvas> _canvases = new(8);
     private Button? _pressed;
+    // The backend laid the canvases out to draw the frame just ended and nothing has been sent to
+    // the scene since: the next frame's pointer can go by that layout instead of making it again.
+    private bool _drawnLayoutCurrent;
 
     internal InterfaceSystem(Scene scene) => _scene = scene;
 
@@ -39,6 +42,19 @@ public sealed class InterfaceSystem
         foreach (Canvas c in _canvases) LayoutTree(c.gameObject, UiRect.Canvas);
     }
 
+    /// <summary>
+    /// Lays out after the frame's updates, to draw it; the next frame's pointer goes by this
+    /// layout, once a frame, unless <see cref="Invalidate"/> is called in between.
+    /// </summary>
+    public void LayoutForDrawing()
+    {
+        Layout();
+        _drawnLayoutCurrent = true;
+    }
+
+    /// <summary>Something outside a frame may have changed the interface: the next frame lays it out afresh.</summary>
+    public void Invalidate() => _drawnLayoutCurrent = false;
+
     private static void LayoutTree(GameObject go, UiRect parent)
     {
         if (!go.activeInHierarchy || !go.IsAlive) return;
@@ -55,7 +71,9 @@ public sealed class InterfaceSystem
     internal void Process(InputState input)
     {
         if (_scene.canvases.Count == 0) return;
-        Layout();
+        if (!_drawnLayoutCurrent) Layout();
+        // From here the frame's updates may move anything.
+        _drawnLayoutCurrent = false;
         _targets.Clear();
         foreach (Canvas c in _canvases) CollectTargets(c.gameObject, 1f, true);
         Vector2 p = ToDesign(input.pointerPosition);

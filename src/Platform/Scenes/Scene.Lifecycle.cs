@@ -66,9 +66,11 @@ public sealed partial class Scene
 
     private static void CollectPending(GameObject go, HashSet<Component> pending, List<Component> into)
     {
-        foreach (Component c in go.components)
+        // By index: a foreach over the read-only list would box its enumerator.
+        IReadOnlyList<Component> components = go.components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (pending.Remove(c)) into.Add(c);
+            if (pending.Remove(components[i])) into.Add(components[i]);
         }
         foreach (Transform child in go.transform.children) CollectPending(child.gameObject, pending, into);
     }

@@ -155,6 +155,7 @@ public sealed partial class Scene : IDisposable
             Component c = _components[i];
             if (c.live) c.OnApplicationPause(paused);
         }
+        ui.Invalidate();
     }
 
     public void SendApplicationQuit()
@@ -164,6 +165,7 @@ public sealed partial class Scene : IDisposable
             Component c = _components[i];
             if (c.live) c.OnApplicationQuit();
         }
+        ui.Invalidate();
     }
 
     public void Dispose()

@@ -12,7 +12,9 @@ public sealed class FrameTask
 {
     private enum Resume { NextFrame, ScaledTime, Realtime, EndOfFrame, OtherTask }
 
-    private readonly Stack<IEnumerator> _stack = new(2);
+    // The routine running now; those it was started from wait below it, made only when one nests.
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _below;
     private readonly Scene _scene;
     private Resume _resume;
     private double _resumeAt;
@@ -22,7 +24,7 @@ public sealed class FrameTask
     internal FrameTask(Scene scene, IEnumerator routine, Component? owner, string? name)
     {
         _scene = scene;
-        _stack.Push(routine);
+        _top = routine;
         this.owner = owner;
         this.name = name;
     }
@@ -37,7 +39,8 @@ public sealed class FrameTask
     {
         if (!isRunning) return;
         isRunning = false;
-        _stack.Clear();
+        _top = null;
+        _below?.Clear();
         _awaited = null;
     }
 
@@ -60,12 +63,11 @@ public sealed class FrameTask
     {
         Clock clock = _scene.clock;
         _lastStepFrame = clock.frameCount;
-        while (isRunning && _stack.Count > 0)
+        while (isRunning && _top is { } top)
         {
-            IEnumerator top = _stack.Peek();
             if (!top.MoveNext())
             {
-                _stack.Pop();
+                _top = _below is { Count: > 0 } ? _below.Pop() : null;
                 continue;
             }
             switch (top.Current)
@@ -92,7 +94,8 @@ public sealed class FrameTask
                     _awaited = other;
                     return;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_below ??= new Stack<IEnumerator>(2)).Push(top);
+                    _top = nested;
                     continue;
                 default:
                     _resume = Resume.NextFrame;

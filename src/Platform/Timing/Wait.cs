@@ -6,7 +6,7 @@ public abstract class Wait
     private protected Wait() { }
 
     /// <summary>Resume after <paramref name="seconds"/> of scaled time; 0 still waits one frame.</summary>
-    public static Wait Seconds(float seconds) => new ScaledWait(seconds);
+    public static Wait Seconds(float seconds) => ScaledWait.For(seconds);
 
     /// <summary>Resume after <paramref name="seconds"/> of unscaled time, also while the game is paused.</summary>
     public static Wait Realtime(float seconds) => new RealtimeWait(seconds);
@@ -17,6 +17,20 @@ public abstract class Wait
     internal sealed class ScaledWait(float seconds) : Wait
     {
         public readonly float seconds = seconds;
+
+        // Routines wait the same few lengths over and over: the last ones asked for are handed out
+        // again (a wait only carries its length), so waiting allocates nothing once they are known.
+        private static readonly ScaledWait?[] s_recent = new ScaledWait?[32];
+
+        public static ScaledWait For(float seconds)
+        {
+            int slot = (int)((uint)seconds.GetHashCode() % (uint)s_recent.Length);
+            ScaledWait? kept = s_recent[slot];
+            if (kept is not null && kept.seconds.Equals(seconds)) return kept;
+            var wait = new ScaledWait(seconds);
+            s_recent[slot] = wait;
+            return wait;
+        }
     }
 
     internal sealed class RealtimeWait(float seconds) : Wait

@@ -20,6 +20,14 @@ public class OptionsParserTests
         Assert.Null(o.dataDir);
         Assert.Null(o.startLevel);
         Assert.Null(o.pauseAtSeconds);
+        Assert.False(o.uncapped);
+    }
+
+    [Fact]
+    public void Uncapped_is_a_flag_that_leaves_the_window_run_otherwise_as_asked()
+    {
+        Options o = Parse("--uncapped --frames 600 --start-level 30 --play").options!;
+        Assert.Equal(new Options { uncapped = true, frames = 600, startLevel = 30, play = true }, o);
     }
 
     [Fact]
@@ -126,6 +134,8 @@ public class OptionsParserTests
     [InlineData("--click soon:10,10", "--click needs SECONDS:X,Y")]
     [InlineData("--click", "--click needs a value")]
     [InlineData("--play=yes", "--play takes no value")]
+    [InlineData("--uncapped=1", "--uncapped takes no value")]
+    [InlineData("--uncapped --uncapped", "--uncapped is given more than once")]
     [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string reason)
@@ -164,7 +174,7 @@ public class OptionsParserTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (string flag in new[] { "--headless", "--seed", "--frames", "--play", "--tap-every", "--screenshot", "--data-dir", "--start-level", "--pause-at", "--click", "--help", "-h" })
+        foreach (string flag in new[] { "--headless", "--seed", "--frames", "--play", "--tap-every", "--screenshot", "--data-dir", "--start-level", "--pause-at", "--click", "--uncapped", "--help", "-h" })
         {
             Assert.Contains(flag, Usage.Text);
         }

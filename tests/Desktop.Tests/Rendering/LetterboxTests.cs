@@ -35,6 +35,18 @@ public class LetterboxTests
         Assert.Equal(vy, p.Y, 2);
     }
 
+    [Theory]
+    [InlineData(540, 960, true)]
+    [InlineData(1080, 960, true)]
+    [InlineData(540, 1200, true)]
+    [InlineData(541, 960, false)]
+    [InlineData(1080, 1920, false)]
+    [InlineData(518, 921, false)]
+    public void Only_a_view_shown_one_pixel_to_one_on_whole_pixels_counts_as_pixel_for_pixel(int w, int h, bool exact)
+    {
+        Assert.Equal(exact, Letterbox.Fit(w, h, 540, 960).isPixelForPixel);
+    }
+
     [Fact]
     public void A_window_with_no_size_still_gives_a_usable_mapping()
     {

@@ -12,9 +12,27 @@ public static class PanelShape
     /// <summary>The fade of a crisp edge, in pixels.</summary>
     public const float CrispFeather = 1f;
 
+    // Panels that stay put keep their triangles: most of a screen's panels are the same from frame to frame.
+    private static readonly ShapeCache<PanelKey> s_cache = new(48);
+
+    private readonly record struct PanelKey(ViewRect rect, float radius, float feather, Vector4 top, Vector4 bottom);
+
     public static void Draw(in ViewRect rect, float radius, float feather, Vector4 top, Vector4 bottom, in FillMask mask)
     {
         if (rect.isEmpty || mask.isEmpty || (top.W <= 0f && bottom.W <= 0f)) return;
+        var key = new PanelKey(rect, radius, feather, top, bottom);
+        if (mask.isFull && s_cache.TryDraw(key, Rlgl.GetTextureIdDefault()))
+        {
+            FrameCounts.Panel(rect.width * rect.height);
+            return;
+        }
+        int start = VertexBatch.count;
+        Tessellate(rect, radius, feather, top, bottom, mask);
+        if (mask.isFull) s_cache.Keep(key, VertexBatch.Since(start));
+    }
+
+    private static void Tessellate(in ViewRect rect, float radius, float feather, Vector4 top, Vector4 bottom, in FillMask mask)
+    {
         radius = RoundedOutline.ClampRadius(radius, rect.width, rect.height);
         float half = MathF.Max(feather, 0.01f) * 0.5f;
         int segments = RoundedOutline.SegmentsFor(radius + half);
@@ -28,6 +46,7 @@ public static class PanelShape
         top.W *= cover;
         bottom.W *= cover;
 
+        FrameCounts.Panel(rect.width * rect.height);
         float y0 = rect.top, span = MathF.Max(rect.height, 1e-3f);
         UiTriangles.Begin(Rlgl.GetTextureIdDefault(), n * 3);
         Vector2 c = rect.centre;

@@ -13,6 +13,7 @@ public static class PictureShape
         float u0 = uvOffset.X, u1 = uvOffset.X + 1f, v0 = -uvOffset.Y, v1 = 1f - uvOffset.Y;
         if (rect.mirrorX) (u0, u1) = (u1, u0);
         if (rect.mirrorY) (v0, v1) = (v1, v0);
+        FrameCounts.Quad(rect.width * rect.height);
         var tl = new UiVertex(new Vector2(rect.left, rect.top), new Vector2(u0, v0), tint);
         var tr = new UiVertex(new Vector2(rect.right, rect.top), new Vector2(u1, v0), tint);
         var br = new UiVertex(new Vector2(rect.right, rect.bottom), new Vector2(u1, v1), tint);

@@ -14,17 +14,16 @@ public static class UiTriangles
     /// <summary>Most vertices one triangle can become: two regions, each up to three triangles of four corners.</summary>
     public const int MaxVerticesPerTriangle = 24;
 
+    private static uint s_texture;
+
     public static void Begin(uint textureId, int triangles)
     {
-        Rlgl.CheckRenderBatchLimit(triangles * MaxVerticesPerTriangle);
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Quads);
+        s_texture = textureId;
+        _ = triangles;
     }
 
     public static void End()
     {
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     public static void Triangle(in UiVertex a, in UiVertex b, in UiVertex c, in FillMask mask)
@@ -56,19 +55,12 @@ public static class UiTriangles
         }
     }
 
-    private static void Emit(in UiVertex a, in UiVertex b, in UiVertex c)
-    {
-        Emit(a);
-        Emit(b);
-        Emit(c);
-        Emit(c);
-    }
+    private static void Emit(in UiVertex a, in UiVertex b, in UiVertex c) => VertexBatch.Triangle(s_texture, Corner(a), Corner(b), Corner(c));
 
-    private static void Emit(in UiVertex v)
+    private static BatchVertex Corner(in UiVertex v)
     {
         Vector4 c = Vector4.Clamp(v.colour, Vector4.Zero, Vector4.One) * 255f;
-        Rlgl.Color4ub((byte)(c.X + 0.5f), (byte)(c.Y + 0.5f), (byte)(c.Z + 0.5f), (byte)(c.W + 0.5f));
-        Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-        Rlgl.Vertex2f(v.position.X, v.position.Y);
+        var colour = new Raylib_cs.Color((byte)(c.X + 0.5f), (byte)(c.Y + 0.5f), (byte)(c.Z + 0.5f), (byte)(c.W + 0.5f));
+        return new BatchVertex(v.position.X, v.position.Y, v.uv.X, v.uv.Y, colour);
     }
 }

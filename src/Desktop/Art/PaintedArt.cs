@@ -1,0 +1,199 @@
+using System.Text;
+
+namespace Coilhop.Desktop.Art;
+
+/// <summary>A picture ready to upload: its bytes and, when it is drawn smaller than painted, its smaller levels after them.</summary>
+public readonly record struct PaintedPicture(string name, int width, int height, int levels, ReadOnlyMemory<byte> data, bool repeats);
+
+/// <summary>
+/// Every picture painted, and shrunk where it needs to be, on the CPU: pure work that runs on
+/// worker threads while the window opens. <see cref="ArtLibrary"/> uploads it and lets it go.
+/// A window start keeps a copy in its cache folder, which the next start of the same build
+/// reads back instead of painting again.
+/// </summary>
+public sealed class PaintedArt : IDisposable
+{
+    private const string Magic = "coilhop painted pictures 1";
+
+    /// <summary>How many builds' pictures the cache folder holds at most.</summary>
+    public const int KeptBuilds = 3;
+
+    private readonly PaintedPicture[] _pictures;
+    // Kept pictures are read from the cache file one at a time as they go up, so they are never all in memory at once.
+    private readonly FileStream? _file;
+    private readonly long[] _offsets;
+    private readonly int[] _lengths;
+
+    private PaintedArt(PaintedPicture[] pictures, FileStream? file = null, long[]? offsets = null, int[]? lengths = null)
+    {
+        _pictures = pictures;
+        _file = file;
+        _offsets = offsets ?? [];
+        _lengths = lengths ?? [];
+    }
+
+    public int count => _pictures.Length;
+
+    /// <summary>
+    /// The pictures in turn, each let go once the next is asked for; a kept picture's bytes are
+    /// only good until then.
+    /// </summary>
+    public IEnumerable<PaintedPicture> TakeAll()
+    {
+        byte[] buffer = [];
+        for (int i = 0; i < _pictures.Length; i++)
+        {
+            PaintedPicture p = _pictures[i];
+            _pictures[i] = default;
+            if (_file is not null)
+            {
+                int length = _lengths[i];
+                if (buffer.Length < length) buffer = new byte[length];
+                _file.Position = _offsets[i];
+                _file.ReadExactly(buffer, 0, length);
+                p = p with { data = new ReadOnlyMemory<byte>(buffer, 0, length) };
+            }
+            yield return p;
+        }
+        Dispose();
+    }
+
+    public void Dispose() => _file?.Dispose();
+
+    public static PaintedArt Paint(IEnumerable<string> names)
+    {
+        string[] unique = Unique(names);
+        var pictures = new PaintedPicture[unique.Length];
+        Parallel.For(0, unique.Length, i => pictures[i] = Picture(unique[i]));
+        return new PaintedArt(pictures);
+    }
+
+    /// <summary>Paints on the thread pool, or reads what an earlier start of this build left in <paramref name="cacheFolder"/>.</summary>
+    public static Task<PaintedArt> PaintAsync(IEnumerable<string> names, string? cacheFolder = null) => Task.Run(() =>
+    {
+        string[] unique = Unique(names);
+        string? file = cacheFolder is null ? null : Path.Combine(cacheFolder, FileName);
+        if (file is not null && Read(file, unique) is { } kept) return kept;
+        PaintedArt painted = Paint(unique);
+        if (file is not null) painted.Keep(file);
+        return painted;
+    });
+
+    /// <summary>The cache file of this build: any change to the game's code makes another.</summary>
+    public static string FileName => $"pictures-{BuildKey()[..16]}.bin";
+
+    private static string[] Unique(IEnumerable<string> names)
+    {
+        string[] unique = [.. names.Distinct(StringComparer.Ordinal)];
+        return unique.Contains(Game.Content.Sprites.Disc.name, StringComparer.Ordinal) ? unique : [.. unique, Game.Content.Sprites.Disc.name];
+    }
+
+    private static PaintedPicture Picture(string name)
+    {
+        Bitmap bitmap = SpritePaintings.Paint(name);
+        bool repeats = SpritePaintings.Tiles(name);
+        // Backdrops are drawn larger than painted and need no smaller copies; everything else is drawn smaller.
+        if (SpritePaintings.IsBackdrop(name)) return new PaintedPicture(name, bitmap.width, bitmap.height, 1, bitmap.rgba, repeats);
+        byte[] chain = Mipmaps.Chain(bitmap.rgba, bitmap.width, bitmap.height, Bitmap.Channels);
+        return new PaintedPicture(name, bitmap.width, bitmap.height, Mipmaps.Levels(bitmap.width, bitmap.height), chain, repeats);
+    }
+
+    // The builds of the painting code and of the sprite list it paints; deterministic builds give the same code the same ids.
+    private static string BuildKey() =>
+        string.Concat(typeof(PaintedArt).Assembly.ManifestModule.ModuleVersionId.ToString("N"),
+            typeof(Game.Content.Sprites).Assembly.ManifestModule.ModuleVersionId.ToString("N"),
+            typeof(Platform.Rendering.Sprite).Assembly.ManifestModule.ModuleVersionId.ToString("N"));
+
+    /// <summary>Writes the pictures beside the others' caches, whole or not at all; a cache that cannot be written is no loss.</summary>
+    private void Keep(string file)
+    {
+        string temporary = $"{file}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
+            using (var writer = new BinaryWriter(stream, Encoding.UTF8))
+            {
+                writer.Write(Magic);
+                writer.Write(BuildKey());
+                writer.Write(_pictures.Length);
+                foreach (PaintedPicture p in _pictures)
+                {
+                    writer.Write(p.name);
+                    writer.Write(p.width);
+                    writer.Write(p.height);
+                    writer.Write(p.levels);
+                    writer.Write(p.repeats);
+                    writer.Write(p.data.Length);
+                }
+                foreach (PaintedPicture p in _pictures) writer.Write(p.data.Span);
+            }
+            File.Move(temporary, file, overwrite: true);
+            // A start that ended while writing leaves its unfinished copy behind: clear those away.
+            foreach (FileInfo stale in new DirectoryInfo(Path.GetDirectoryName(file)!).GetFiles("pictures-*.tmp"))
+            {
+                if (stale.LastWriteTimeUtc < DateTime.UtcNow.AddMinutes(-10)) stale.Delete();
+            }
+            // A few builds side by side (a test build, a release build) each keep theirs; older ones go.
+            string folder = Path.GetDirectoryName(file)!;
+            foreach (FileInfo old in new DirectoryInfo(folder).GetFiles("pictures-*.bin").OrderByDescending(f => f.LastWriteTimeUtc).Skip(KeptBuilds))
+            {
+                old.Delete();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                File.Delete(temporary);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    /// <summary>The pictures kept by an earlier start of this build, or null when there are none to trust.</summary>
+    private static PaintedArt? Read(string file, string[] names)
+    {
+        FileStream? stream = null;
+        try
+        {
+            if (!File.Exists(file)) return null;
+            stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
+            if (reader.ReadString() != Magic || reader.ReadString() != BuildKey() || reader.ReadInt32() != names.Length) return Drop(stream);
+            var pictures = new PaintedPicture[names.Length];
+            var lengths = new int[names.Length];
+            for (int i = 0; i < names.Length; i++)
+            {
+                string name = reader.ReadString();
+                int width = reader.ReadInt32(), height = reader.ReadInt32(), levels = reader.ReadInt32();
+                bool repeats = reader.ReadBoolean();
+                int length = reader.ReadInt32();
+                int expected = levels > 1 ? Mipmaps.Size(width, height, Bitmap.Channels) : width * height * Bitmap.Channels;
+                if (name != names[i] || width <= 0 || height <= 0 || length != expected) return Drop(stream);
+                // Only the length for now: the bytes are read as the picture goes up.
+                pictures[i] = new PaintedPicture(name, width, height, levels, ReadOnlyMemory<byte>.Empty, repeats);
+                lengths[i] = length;
+            }
+            var offsets = new long[names.Length];
+            long offset = stream.Position;
+            for (int i = 0; i < names.Length; i++)
+            {
+                offsets[i] = offset;
+                offset += lengths[i];
+            }
+            return offset == stream.Length ? new PaintedArt(pictures, stream, offsets, lengths) : Drop(stream);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or FormatException)
+        {
+            return Drop(stream);
+        }
+    }
+
+    private static PaintedArt? Drop(FileStream? stream)
+    {
+        stream?.Dispose();
+        return null;
+    }
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Coilhop.Desktop.Rendering;
+
+/// <summary>A corner as the graphics card takes it: view position, texture coordinate, colour bytes.</summary>
+[StructLayout(LayoutKind.Sequential, Pack = 1)]
+public readonly record struct BatchVertex(float x, float y, float u, float v, RColor colour)
+{
+    public const int Size = 20;
+}
+
+/// <summary>
+/// The frame's triangles, gathered on the managed side and sent to the card in one upload per
+/// flush, drawn in runs that share a texture, with raylib's default shader. Corners go in by
+/// the thousand instead of three native calls each. Whatever is drawn through raylib itself
+/// between two gathered shapes must <see cref="Flush"/> first, so the order holds.
+/// </summary>
+public static class VertexBatch
+{
+    private const int StartCapacity = 16384;
+
+    private static BatchVertex[] s_vertices = new BatchVertex[StartCapacity];
+    private static (uint texture, int start)[] s_runs = new (uint, int)[256];
+    private static int s_count, s_runCount;
+    private static uint s_vao, s_vbo;
+    private static int s_bufferCapacity;
+
+    /// <summary>Starts or goes on with a run drawn with <paramref name="texture"/>, room made for <paramref name="vertices"/> more.</summary>
+    public static Span<BatchVertex> Reserve(uint texture, int vertices)
+    {
+        if (s_count + vertices > s_vertices.Length) Array.Resize(ref s_vertices, Math.Max(s_vertices.Length * 2, s_count + vertices));
+        if (s_runCount == 0 || s_runs[s_runCount - 1].texture != texture)
+        {
+            if (s_runCount == s_runs.Length) Array.Resize(ref s_runs, s_runs.Length * 2);
+            s_runs[s_runCount++] = (texture, s_count);
+            FrameCounts.drawCalls++;
+            FrameCounts.Texture(texture);
+        }
+        FrameCounts.vertices += vertices;
+        Span<BatchVertex> room = s_vertices.AsSpan(s_count, vertices);
+        s_count += vertices;
+        return room;
+    }
+
+    /// <summary>Corners gathered so far this flush.</summary>
+    public static int count => s_count;
+
+    /// <summary>The corners gathered since <paramref name="start"/> (a <see cref="count"/> taken before).</summary>
+    public static ReadOnlySpan<BatchVertex> Since(int start) => s_vertices.AsSpan(start, s_count - start);
+
+    /// <summary>Gives back the end of the last reservation that went unused (a shape cut down by a mask).</summary>
+    public static void Unreserve(int vertices)
+    {
+        s_count -= vertices;
+        FrameCounts.vertices -= vertices;
+    }
+
+    public static void Triangle(uint texture, in BatchVertex a, in BatchVertex b, in BatchVertex c)
+    {
+        Span<BatchVertex> v = Reserve(texture, 3);
+        v[0] = a;
+        v[1] = b;
+        v[2] = c;
+    }
+
+    /// <summary>Four corners in order round the edge, as two triangles split as raylib splits a quad.</summary>
+    public static void Quad(uint texture, in BatchVertex a, in BatchVertex b, in BatchVertex c, in BatchVertex d)
+    {
+        Span<BatchVertex> v = Reserve(texture, 6);
+        v[0] = a;
+        v[1] = b;
+        v[2] = c;
+        v[3] = a;
+        v[4] = c;
+        v[5] = d;
+    }
+
+    /// <summary>
+    /// A picture's rectangle from <paramref name="source"/> (texture pixels; a negative size
+    /// mirrors it) drawn at <paramref name="dest"/>, turned by <paramref name="degrees"/> about
+    /// <paramref name="origin"/>: the corners raylib's DrawTexturePro would send.
+    /// </summary>
+    public static void Picture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float degrees, RColor tint)
+    {
+        if (texture.Id == 0) return;
+        float width = texture.Width, height = texture.Height;
+        bool flipX = false;
+        if (source.Width < 0)
+        {
+            flipX = true;
+            source.Width *= -1;
+        }
+        if (source.Height < 0) source.Y -= source.Height;
+        if (dest.Width < 0) dest.Width *= -1;
+        if (dest.Height < 0) dest.Height *= -1;
+
+        Vector2 topLeft, topRight, bottomLeft, bottomRight;
+        if (degrees == 0f)
+        {
+            float x = dest.X - origin.X, y = dest.Y - origin.Y;
+            topLeft = new Vector2(x, y);
+            topRight = new Vector2(x + dest.Width, y);
+            bottomLeft = new Vector2(x, y + dest.Height);
+            bottomRight = new Vector2(x + dest.Width, y + dest.Height);
+        }
+        else
+        {
+            float sin = MathF.Sin(degrees * Deg2Rad), cos = MathF.Cos(degrees * Deg2Rad);
+            float x = dest.X, y = dest.Y, dx = -origin.X, dy = -origin.Y;
+            topLeft = new Vector2(x + dx * cos - dy * sin, y + dx * sin + dy * cos);
+            topRight = new Vector2(x + (dx + dest.Width) * cos - dy * sin, y + (dx + dest.Width) * sin + dy * cos);
+            bottomLeft = new Vector2(x + dx * cos - (dy + dest.Height) * sin, y + dx * sin + (dy + dest.Height) * cos);
+            bottomRight = new Vector2(x + (dx + dest.Width) * cos - (dy + dest.Height) * sin, y + (dx + dest.Width) * sin + (dy + dest.Height) * cos);
+        }
+        float u0 = source.X / width, u1 = (source.X + source.Width) / width;
+        float v0 = source.Y / height, v1 = (source.Y + source.Height) / height;
+        if (flipX) (u0, u1) = (u1, u0);
+        Quad(texture.Id,
+            new BatchVertex(topLeft.X, topLeft.Y, u0, v0, tint),
+            new BatchVertex(bottomLeft.X, bottomLeft.Y, u0, v1, tint),
+            new BatchVertex(bottomRight.X, bottomRight.Y, u1, v1, tint),
+            new BatchVertex(topRight.X, topRight.Y, u1, v0, tint));
+    }
+
+    // As raylib turns by degrees: in single precision, through the same constant.
+    private const float Deg2Rad = MathF.PI / 180f;
+
+    /// <summary>Draws what was gathered, in order, into the current target, and starts afresh.</summary>
+    public static unsafe void Flush()
+    {
+        if (s_count == 0)
+        {
+            s_runCount = 0;
+            return;
+        }
+        // Whatever raylib holds goes first: it was drawn before.
+        Rlgl.DrawRenderBatchActive();
+        Prepare(s_count);
+        fixed (BatchVertex* data = s_vertices) Rlgl.UpdateVertexBuffer(s_vbo, data, s_count * BatchVertex.Size, 0);
+
+        uint shader = Rlgl.GetShaderIdDefault();
+        int* locations = Rlgl.GetShaderLocsDefault();
+        Rlgl.EnableShader(shader);
+        Matrix4x4 mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.SetUniformMatrix(locations[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        Vector4 white = Vector4.One;
+        Rlgl.SetUniform(locations[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        int unit = 0;
+        Rlgl.SetUniform(locations[(int)ShaderLocationIndex.MapDiffuse], &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.EnableVertexArray(s_vao);
+        Rlgl.ActiveTextureSlot(0);
+        for (int i = 0; i < s_runCount; i++)
+        {
+            int start = s_runs[i].start, end = i + 1 < s_runCount ? s_runs[i + 1].start : s_count;
+            if (end <= start) continue;
+            Rlgl.EnableTexture(s_runs[i].texture);
+            Rlgl.DrawVertexArray(start, end - start);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        s_count = 0;
+        s_runCount = 0;
+    }
+
+    /// <summary>Lets the card's buffers go, with the window.</summary>
+    public static void Release()
+    {
+        if (s_vao != 0) Rlgl.UnloadVertexArray(s_vao);
+        if (s_vbo != 0) Rlgl.UnloadVertexBuffer(s_vbo);
+        s_vao = s_vbo = 0;
+        s_bufferCapacity = 0;
+        s_count = s_runCount = 0;
+    }
+
+    private static unsafe void Prepare(int vertices)
+    {
+        if (s_vao != 0 && vertices <= s_bufferCapacity) return;
+        Release();
+        s_bufferCapacity = Math.Max(StartCapacity, s_vertices.Length);
+        int* locations = Rlgl.GetShaderLocsDefault();
+        s_vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(s_vao);
+        s_vbo = Rlgl.LoadVertexBuffer(null, s_bufferCapacity * BatchVertex.Size, true);
+        Attribute(locations[(int)ShaderLocationIndex.VertexPosition], 2, Rlgl.FLOAT, false, 0);
+        Attribute(locations[(int)ShaderLocationIndex.VertexTexcoord01], 2, Rlgl.FLOAT, false, 8);
+        Attribute(locations[(int)ShaderLocationIndex.VertexColor], 4, Rlgl.UNSIGNED_BYTE, true, 16);
+        Rlgl.DisableVertexArray();
+    }
+
+    private static void Attribute(int location, int components, int type, bool normalised, int offset)
+    {
+        if (location < 0) return;
+        Rlgl.SetVertexAttribute((uint)location, components, type, normalised, BatchVertex.Size, offset);
+        Rlgl.EnableVertexAttribute((uint)location);
+    }
+}

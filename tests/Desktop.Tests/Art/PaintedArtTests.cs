@@ -1,0 +1,90 @@
+using Coilhop.Desktop.Art;
+using Coilhop.Game.Content;
+
+namespace Coilhop.Desktop.Tests.Art;
+
+/// <summary>The pictures a window start paints, and the copy of them it keeps for the next start.</summary>
+public sealed class PaintedArtTests : IDisposable
+{
+    private static readonly string[] Names = [Sprites.Glow.name, Sprites.Background.name, Sprites.Glow.name];
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "coilhop-art-" + Guid.NewGuid().ToString("N"));
+
+    public PaintedArtTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    // The bytes as text, so whole pictures compare by value.
+    private static (string name, int width, int height, int levels, bool repeats, string data)[] Contents(PaintedArt art) =>
+        [.. art.TakeAll().Select(p => (p.name, p.width, p.height, p.levels, p.repeats, Convert.ToBase64String(p.data.Span)))];
+
+    [Fact]
+    public void Each_name_is_painted_once_with_the_disc_as_a_fallback_and_small_copies_only_where_drawn_smaller()
+    {
+        var pictures = Contents(PaintedArt.Paint(Names));
+        Assert.Equal([Sprites.Glow.name, Sprites.Background.name, Sprites.Disc.name], pictures.Select(p => p.name));
+        var glow = pictures[0];
+        Assert.Equal(Mipmaps.Levels(glow.width, glow.height), glow.levels);
+        Assert.Equal(SpritePaintings.Paint(Sprites.Glow.name).rgba, Convert.FromBase64String(glow.data)[..(glow.width * glow.height * 4)]);
+        var backdrop = pictures[1];
+        Assert.Equal((1, true), (backdrop.levels, backdrop.repeats));
+        Assert.Equal(backdrop.width * backdrop.height * 4, Convert.FromBase64String(backdrop.data).Length);
+    }
+
+    [Fact]
+    public async Task A_start_keeps_its_pictures_and_the_next_reads_back_the_same_bytes()
+    {
+        var painted = Contents(await PaintedArt.PaintAsync(Names, _folder));
+        string file = Path.Combine(_folder, PaintedArt.FileName);
+        Assert.True(File.Exists(file));
+        DateTime written = File.GetLastWriteTimeUtc(file);
+
+        var kept = Contents(await PaintedArt.PaintAsync(Names, _folder));
+        Assert.Equal(painted, kept);
+        // Read, not painted and written again.
+        Assert.Equal(written, File.GetLastWriteTimeUtc(file));
+        Assert.Equal([file], Directory.GetFiles(_folder));
+    }
+
+    [Fact]
+    public async Task The_pictures_of_a_few_other_builds_stay_and_older_ones_are_cleared_away()
+    {
+        var others = Enumerable.Range(0, PaintedArt.KeptBuilds + 1).Select(i => Path.Combine(_folder, $"pictures-other{i}.bin")).ToArray();
+        for (int i = 0; i < others.Length; i++)
+        {
+            File.WriteAllBytes(others[i], [1]);
+            File.SetLastWriteTimeUtc(others[i], DateTime.UtcNow.AddHours(i - 10));
+        }
+        await PaintedArt.PaintAsync(Names, _folder);
+        string[] left = [.. Directory.GetFiles(_folder).Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal)];
+        string[] newest = [PaintedArt.FileName, .. others[^(PaintedArt.KeptBuilds - 1)..].Select(Path.GetFileName).OfType<string>()];
+        Assert.Equal(newest.Order(StringComparer.Ordinal), left);
+    }
+
+    [Theory]
+    [InlineData("cut short")]
+    [InlineData("one byte more")]
+    [InlineData("garbage")]
+    [InlineData("other names")]
+    public async Task A_damaged_or_foreign_copy_is_not_trusted_the_pictures_are_painted_again(string damage)
+    {
+        var painted = Contents(await PaintedArt.PaintAsync(Names, _folder));
+        string file = Path.Combine(_folder, PaintedArt.FileName);
+        byte[] bytes = File.ReadAllBytes(file);
+        switch (damage)
+        {
+            case "cut short": File.WriteAllBytes(file, bytes[..(bytes.Length - 7)]); break;
+            case "one byte more": File.WriteAllBytes(file, [.. bytes, 0]); break;
+            case "garbage": File.WriteAllBytes(file, [.. Enumerable.Repeat((byte)0xA5, 300)]); break;
+            default: await PaintedArt.PaintAsync([Sprites.Disc.name], _folder); break;
+        }
+        Assert.Equal(painted, Contents(await PaintedArt.PaintAsync(Names, _folder)));
+    }
+
+    [Fact]
+    public async Task Without_a_writable_folder_the_pictures_are_painted_all_the_same()
+    {
+        string missing = Path.Combine(_folder, "no", "such");
+        Assert.Equal(Contents(PaintedArt.Paint(Names)), Contents(await PaintedArt.PaintAsync(Names, missing)));
+        Assert.False(Directory.Exists(missing));
+    }
+}

@@ -27,6 +27,20 @@ public static class OptionsParser
             if (!IsKnown(flag)) return ParseResult.Fail($"unknown option '{arg}'");
             if (!seen.Add(flag) && flag != "--click") return ParseResult.Fail($"{flag} is given more than once");
 
+            if (flag == "--autoplay")
+            {
+                // The skill may be left out; a value that follows is the skill.
+                string? skill = inlineValue ?? (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null);
+                if (skill is null)
+                {
+                    options = options with { autoplaySkill = Options.DefaultAutoplaySkill };
+                    continue;
+                }
+                if (!TrySkill(skill, out float level)) return ParseResult.Fail($"--autoplay takes a skill from 0 to 1, not '{skill}'");
+                options = options with { autoplaySkill = level };
+                continue;
+            }
+
             if (TakesNoValue(flag))
             {
                 if (inlineValue is not null) return ParseResult.Fail($"{flag} takes no value");
@@ -53,7 +67,7 @@ public static class OptionsParser
 
     private static bool IsKnown(string flag) =>
         flag is "--headless" or "--seed" or "--frames" or "--play" or "--tap-every" or "--screenshot" or "--data-dir"
-            or "--start-level" or "--pause-at" or "--click";
+            or "--start-level" or "--pause-at" or "--click" or "--autoplay";
 
     private static bool TakesNoValue(string flag) => flag is "--headless" or "--play";
 
@@ -102,6 +116,9 @@ public static class OptionsParser
 
     private static bool TrySeconds(string value, out double seconds) =>
         double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds) && double.IsFinite(seconds);
+
+    private static bool TrySkill(string value, out float skill) =>
+        float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out skill) && skill is >= 0f and <= 1f;
 
     private static bool TryClick(string value, out ScriptedClick click)
     {

@@ -16,6 +16,8 @@ public static class Usage
           --frames N          run N frames, then exit (default: {Options.DefaultHeadlessFrames} headless, until closed with a window)
           --play              press play at start
           --tap-every S       tap every S seconds of game time (S > 0), mixed with real input
+          --autoplay [SKILL]  the game plays itself, as a player of SKILL from 0 to 1 (default {Options.DefaultAutoplaySkill:0.0}) would:
+                              it starts runs, hops when it sees a way through and starts again after a lost run
           --screenshot FILE   after the last frame, write the {GameView.SizeText} game view to FILE as PNG
           --data-dir DIR      data folder for saves and the leaderboard (default: $XDG_DATA_HOME/coilhop, else ~/.local/share/coilhop;
                               headless runs keep saves in memory unless this is given)

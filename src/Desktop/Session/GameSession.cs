@@ -1,5 +1,6 @@
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Input;
+using Coilhop.Game.Autoplay;
 using Coilhop.Game.Content;
 using Coilhop.Game.Progress;
 using Coilhop.Platform.Devices;
@@ -23,6 +24,9 @@ public sealed class GameSession : IDisposable
         this.leaderboard = leaderboard;
     }
 
+    /// <summary>Sets the autoplay's chances apart from the game's, which start from the same seed.</summary>
+    private const ulong AutoplaySeedSalt = 0x6175746F706C6179UL;
+
     public Scene scene { get; }
     public CoilhopGame game { get; }
     public TapScript input { get; }
@@ -40,7 +44,8 @@ public sealed class GameSession : IDisposable
     public static GameSession Start(Options options, ulong seed, IVibrator vibrator, IAudioOut? audio = null,
         IInputSource? playerInput = null, IDataFolder? dataFolder = null, IScreenCapture? screenCapture = null)
     {
-        var input = new TapScript(options.tapEverySeconds ?? 0, playerInput, options.pauseAtSeconds ?? 0);
+        AutoplayInput? autoplay = options.autoplaySkill is null ? null : new AutoplayInput(playerInput);
+        var input = new TapScript(options.tapEverySeconds ?? 0, autoplay ?? playerInput, options.pauseAtSeconds ?? 0);
         input.AddClicks(options.clicks);
         var scene = new Scene(seed, input, vibrator, audio);
         input.clock = scene.clock;
@@ -59,6 +64,8 @@ public sealed class GameSession : IDisposable
         // Before the first frame: the save points and the first run read the saved level as they start.
         if (options.startLevel is { } level) SavePointProgress.Apply(game.game.DM.data, level, GameConfig.Course.IncreasSpeedMultipliyer);
         if (options.play) game.controls.Tap();
+        // Its own chances come from the run's seed, so a seed replays an autoplayed run too.
+        if (autoplay is not null) autoplay.autoplay = AutoPlayer.Create(scene, options.autoplaySkill!.Value, seed ^ AutoplaySeedSalt);
         return new GameSession(scene, game, input, folder, board) { screenCapture = capture };
     }
 

@@ -30,11 +30,11 @@ internal sealed class GameFixture : IDisposable
     public readonly Scene scene;
     public readonly CoilhopGame game;
 
-    public GameFixture(ulong seed = 7, Player_Info? progress = null)
+    public GameFixture(ulong seed = 7, Player_Info? progress = null, bool attractMode = false)
     {
         scene = new Scene(seed, input, vibrator, audio);
         if (progress is not null) folder.files[DataManager.ProgressFile] = SaveFiles.Write(progress);
-        game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = folder, gameServices = board });
+        game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = folder, gameServices = board, attractMode = attractMode });
     }
 
     public GameManager manager => game.game;

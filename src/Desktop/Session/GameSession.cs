@@ -40,9 +40,12 @@ public sealed class GameSession : IDisposable
     /// <summary>What takes the developer screenshots of this run.</summary>
     public IScreenCapture screenCapture { get; private init; } = null!;
 
-    /// <summary>Builds the scene; without a data folder the saves and the board live in memory and vanish with the run.</summary>
+    /// <summary>
+    /// Builds the scene; without a data folder the saves and the board live in memory and vanish with
+    /// the run. Attract mode is on in the window unless <paramref name="attractMode"/> says otherwise.
+    /// </summary>
     public static GameSession Start(Options options, ulong seed, IVibrator vibrator, IAudioOut? audio = null,
-        IInputSource? playerInput = null, IDataFolder? dataFolder = null, IScreenCapture? screenCapture = null)
+        IInputSource? playerInput = null, IDataFolder? dataFolder = null, IScreenCapture? screenCapture = null, bool? attractMode = null)
     {
         AutoplayInput? autoplay = options.autoplaySkill is null ? null : new AutoplayInput(playerInput);
         var input = new TapScript(options.tapEverySeconds ?? 0, autoplay ?? playerInput, options.pauseAtSeconds ?? 0);
@@ -60,6 +63,8 @@ public sealed class GameSession : IDisposable
             gameServices = board,
             screenCapture = capture,
             dataPath = dataPath,
+            // A demo on an idle menu is for someone looking at the window, not for a headless run's checks.
+            attractMode = attractMode ?? !options.headless,
         });
         // Before the first frame: the save points and the first run read the saved level as they start.
         if (options.startLevel is { } level) SavePointProgress.Apply(game.game.DM.data, level, GameConfig.Course.IncreasSpeedMultipliyer);

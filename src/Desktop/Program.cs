@@ -1,5 +1,6 @@
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Headless;
+using Coilhop.Desktop.Replays;
 using Coilhop.Desktop.Session;
 using Coilhop.Desktop.Window;
 using Coilhop.Platform.Storage;
@@ -25,13 +26,24 @@ public static class Program
             return UsageError;
         }
 
-        IDataFolder? dataFolder = DataFolder.ForRun(options, Environment.GetEnvironmentVariable, Console.Error);
-
-        if (options.headless)
+        Replay? replay = null;
+        if (options.replayPath is { } path)
         {
-            HeadlessRun.Run(options, Console.Out, dataFolder);
-            return 0;
+            try
+            {
+                replay = Replay.Load(path);
+            }
+            catch (ReplayFileException e)
+            {
+                Console.Error.WriteLine($"coilhop: cannot replay '{path}': {e.Message}");
+                return UsageError;
+            }
         }
-        return WindowRun.Run(options, dataFolder);
+
+        // A replay brings its own saves and keeps them in memory.
+        IDataFolder? dataFolder = replay is null ? DataFolder.ForRun(options, Environment.GetEnvironmentVariable, Console.Error) : null;
+
+        if (options.headless) return HeadlessRun.Run(options, Console.Out, dataFolder, replay).exitStatus;
+        return WindowRun.Run(options, dataFolder, replay);
     }
 }

@@ -18,6 +18,12 @@ public sealed record Options
     /// <summary>The game's own autoplay plays, at this skill from 0 to 1 (<see cref="Game.Autoplay.AutoPlayer"/>).</summary>
     public float? autoplaySkill { get; init; }
 
+    /// <summary>Where the run is recorded for an exact replay, written when it ends.</summary>
+    public string? recordPath { get; init; }
+
+    /// <summary>A recorded run to play back instead of a new one.</summary>
+    public string? replayPath { get; init; }
+
     /// <summary>A testing aid: the saved level runs start from, set before the first frame.</summary>
     public int? startLevel { get; init; }
 

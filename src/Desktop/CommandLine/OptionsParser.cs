@@ -58,6 +58,10 @@ public static class OptionsParser
             string? error = Apply(ref options, flag, value);
             if (error is not null) return ParseResult.Fail(error);
         }
+        if (options.replayPath is not null && ReplayConflict(seen) is { } other)
+        {
+            return ParseResult.Fail($"--replay plays back what the recording holds; it cannot be used with {other}");
+        }
         if (options.headless && options.screenshotPath is not null)
         {
             return ParseResult.Fail("--screenshot needs a window; it cannot be used with --headless");
@@ -67,7 +71,7 @@ public static class OptionsParser
 
     private static bool IsKnown(string flag) =>
         flag is "--headless" or "--seed" or "--frames" or "--play" or "--tap-every" or "--screenshot" or "--data-dir"
-            or "--start-level" or "--pause-at" or "--click" or "--autoplay";
+            or "--start-level" or "--pause-at" or "--click" or "--autoplay" or "--record" or "--replay";
 
     private static bool TakesNoValue(string flag) => flag is "--headless" or "--play";
 
@@ -105,6 +109,12 @@ public static class OptionsParser
                     return $"--start-level needs a whole number from 0, not '{value}'";
                 options = options with { startLevel = level };
                 return null;
+            case "--record":
+                options = options with { recordPath = value };
+                return null;
+            case "--replay":
+                options = options with { replayPath = value };
+                return null;
             case "--screenshot":
                 options = options with { screenshotPath = value };
                 return null;
@@ -116,6 +126,11 @@ public static class OptionsParser
 
     private static bool TrySeconds(string value, out double seconds) =>
         double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds) && double.IsFinite(seconds);
+
+    /// <summary>The first option given that a replay takes from its recording instead.</summary>
+    private static string? ReplayConflict(HashSet<string> seen) =>
+        Array.Find(["--seed", "--frames", "--play", "--tap-every", "--pause-at", "--click", "--start-level", "--autoplay", "--record", "--data-dir"],
+            seen.Contains);
 
     private static bool TrySkill(string value, out float skill) =>
         float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out skill) && skill is >= 0f and <= 1f;

@@ -1,8 +1,11 @@
+using System.Diagnostics;
 using Coilhop.Desktop.Art;
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Devices;
+using Coilhop.Desktop.Headless;
 using Coilhop.Desktop.Input;
 using Coilhop.Desktop.Rendering;
+using Coilhop.Desktop.Replays;
 using Coilhop.Desktop.Session;
 using Coilhop.Game.Content;
 using Coilhop.Platform.Rendering;
@@ -19,7 +22,10 @@ public static class WindowRun
 {
     public const string Title = "Coilhop";
 
-    public static int Run(Options options, IDataFolder? dataFolder)
+    /// <summary>Frames whose tick times a recorded window run keeps for its summary: an hour at 60 a second.</summary>
+    private const int MeasuredFrames = 60 * 60 * 60;
+
+    public static int Run(Options options, IDataFolder? dataFolder, Replay? replay = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
@@ -44,9 +50,12 @@ public static class WindowRun
             var jitter = new CameraJitter();
             ulong seed = options.SeedOr(static () => (ulong)DateTime.UtcNow.Ticks);
             var screenshots = new WindowScreenCapture(Console.Error);
-            using GameSession session = GameSession.Start(options, seed, jitter, audio, new WindowInput(), dataFolder, screenshots);
+            using GameSession session = replay?.Start(jitter, audio, screenshots)
+                ?? GameSession.Start(options, seed, jitter, audio, new WindowInput(), dataFolder, screenshots);
             var events = new WindowEvents(session.scene);
-            int? limit = options.frameLimit;
+            int? limit = replay?.frameCount ?? options.frameLimit;
+            // A recorded or replayed run ends with a summary line, as a headless one does.
+            RunMeter? meter = session.recorder is not null || replay is not null ? new RunMeter(limit ?? MeasuredFrames) : null;
             int frames = 0;
             // The frame-rate cap follows what the game asks its clock for.
             int frameRate = session.scene.clock.targetFrameRate;
@@ -56,8 +65,11 @@ public static class WindowRun
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 events.Poll();
-                float seconds = Raylib.GetFrameTime();
+                // A replay takes the recorded frame times, whatever the window's own.
+                float seconds = replay?.FrameSeconds(frames) ?? Raylib.GetFrameTime();
+                long tickStart = Stopwatch.GetTimestamp();
                 session.scene.Tick(seconds);
+                meter?.Add(session, Stopwatch.GetTimestamp() - tickStart);
                 if (session.scene.clock.targetFrameRate != frameRate)
                 {
                     frameRate = session.scene.clock.targetFrameRate;
@@ -71,6 +83,12 @@ public static class WindowRun
             }
 
             session.scene.SendApplicationQuit();
+            if (meter is not null)
+            {
+                RunSummary summary = meter.Summary(session);
+                Console.Out.WriteLine(SummaryWriter.ToJson(summary));
+                status = RecordedRuns.Finish(session, replay, summary, Console.Error);
+            }
             if (options.screenshotPath is { } path && !Screenshot.Save(frame.view, path, Console.Error)) status = 1;
         }
         Raylib.CloseWindow();

@@ -147,9 +147,10 @@ public sealed class AutoPlayer : Component
 
     private void Menus(GameManager game)
     {
-        bool ready = game.gameState == GameState.InMenu
+        // Time stands still while a video plays over the offer: nothing to tap then.
+        bool ready = Time.timeScale > 0f && (game.gameState == GameState.InMenu
             ? scene.Find<MainMenuScreen>() is { takesClicks: true }
-            : game.continueOffer is null || !game.continueOffer.isOffering;
+            : game.continueOffer is null || !game.continueOffer.isOffering);
         if (!ready || tapPending)
         {
             _menuSeconds = 0f;

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Headless;
 using Coilhop.Desktop.Replays;
@@ -11,6 +12,10 @@ public static class Program
 {
     public const int UsageError = 2;
 
+    /// <summary>The version the project file gives, without the build's source mark.</summary>
+    public static string Version =>
+        (typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0").Split('+')[0];
+
     public static int Main(string[] args)
     {
         ParseResult parsed = OptionsParser.Parse(args);
@@ -19,12 +24,19 @@ public static class Program
             Console.Out.WriteLine(Usage.Text);
             return 0;
         }
+        if (parsed.version)
+        {
+            Console.Out.WriteLine($"coilhop {Version}");
+            return 0;
+        }
         if (parsed.options is not { } options)
         {
             Console.Error.WriteLine($"coilhop: {parsed.error}");
             Console.Error.WriteLine(Usage.Text);
             return UsageError;
         }
+
+        if (options.iconPath is { } icon) return AppIcon.Save(icon, Console.Error) ? 0 : 1;
 
         Replay? replay = null;
         if (options.replayPath is { } path)

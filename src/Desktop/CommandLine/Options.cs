@@ -18,6 +18,9 @@ public sealed record Options
     /// <summary>The game's own autoplay plays, at this skill from 0 to 1 (<see cref="Game.Autoplay.AutoPlayer"/>).</summary>
     public float? autoplaySkill { get; init; }
 
+    /// <summary>Only writes the program's icon there as a PNG, for a desktop launcher, and exits.</summary>
+    public string? iconPath { get; init; }
+
     /// <summary>Where the run is recorded for an exact replay, written when it ends.</summary>
     public string? recordPath { get; init; }
 

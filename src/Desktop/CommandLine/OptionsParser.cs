@@ -14,6 +14,7 @@ public static class OptionsParser
         {
             string arg = args[i];
             if (arg is "-h" or "--help") return ParseResult.ShowHelp;
+            if (arg is "--version") return ParseResult.ShowVersion;
 
             // Both "--flag value" and "--flag=value" are accepted.
             string flag = arg;
@@ -71,7 +72,7 @@ public static class OptionsParser
 
     private static bool IsKnown(string flag) =>
         flag is "--headless" or "--seed" or "--frames" or "--play" or "--tap-every" or "--screenshot" or "--data-dir"
-            or "--start-level" or "--pause-at" or "--click" or "--autoplay" or "--record" or "--replay";
+            or "--start-level" or "--pause-at" or "--click" or "--autoplay" or "--record" or "--replay" or "--icon";
 
     private static bool TakesNoValue(string flag) => flag is "--headless" or "--play";
 
@@ -108,6 +109,9 @@ public static class OptionsParser
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level))
                     return $"--start-level needs a whole number from 0, not '{value}'";
                 options = options with { startLevel = level };
+                return null;
+            case "--icon":
+                options = options with { iconPath = value };
                 return null;
             case "--record":
                 options = options with { recordPath = value };

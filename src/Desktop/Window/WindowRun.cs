@@ -39,6 +39,9 @@ public static class WindowRun
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(GameView.Width / 4, GameView.Height / 4);
         FitToMonitor();
+        AppIcon.Apply();
+        var placement = new PlacementKeeper(dataFolder);
+        placement.Restore(GameView.Width / 4, GameView.Height / 4);
 
         int status = 0;
         using (RaylibAudio audio = RaylibAudio.Open(Console.Error))
@@ -64,6 +67,7 @@ public static class WindowRun
             while (!Raylib.WindowShouldClose() && !signals.requested && (limit is null || frames < limit))
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                placement.Track();
                 events.Poll();
                 // A replay takes the recorded frame times, whatever the window's own.
                 float seconds = replay?.FrameSeconds(frames) ?? Raylib.GetFrameTime();
@@ -91,6 +95,7 @@ public static class WindowRun
             }
             if (options.screenshotPath is { } path && !Screenshot.Save(frame.view, path, Console.Error)) status = 1;
         }
+        placement.Keep(Console.Error);
         Raylib.CloseWindow();
         return status;
     }

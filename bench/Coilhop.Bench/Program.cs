@@ -10,6 +10,12 @@ using Coilhop.Platform.Timing;
 
 // Game-logic cost per frame in the real scene, headless, by part of the frame.
 // Run: dotnet run --project bench/Coilhop.Bench -c Release
+// With "fairness" it reports instead how the autoplay fares on each band of levels (Bench/FairnessReport.cs).
+if (args is ["fairness", ..])
+{
+    Coilhop.Bench.FairnessReport.Run(Console.Out, args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 1f);
+    return;
+}
 (string name, int startLevel, float tapEvery)[] scenarios =
 [
     ("menu", -1, 0f),

@@ -1,5 +1,7 @@
+using System.Reflection;
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Headless;
+using Coilhop.Desktop.Replays;
 using Coilhop.Desktop.Session;
 using Coilhop.Desktop.Window;
 using Coilhop.Platform.Storage;
@@ -10,12 +12,21 @@ public static class Program
 {
     public const int UsageError = 2;
 
+    /// <summary>The version the project file gives, without the build's source mark.</summary>
+    public static string Version =>
+        (typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0").Split('+')[0];
+
     public static int Main(string[] args)
     {
         ParseResult parsed = OptionsParser.Parse(args);
         if (parsed.help)
         {
             Console.Out.WriteLine(Usage.Text);
+            return 0;
+        }
+        if (parsed.version)
+        {
+            Console.Out.WriteLine($"coilhop {Version}");
             return 0;
         }
         if (parsed.options is not { } options)
@@ -25,13 +36,26 @@ public static class Program
             return UsageError;
         }
 
-        IDataFolder? dataFolder = DataFolder.ForRun(options, Environment.GetEnvironmentVariable, Console.Error);
+        if (options.iconPath is { } icon) return AppIcon.Save(icon, Console.Error) ? 0 : 1;
 
-        if (options.headless)
+        Replay? replay = null;
+        if (options.replayPath is { } path)
         {
-            HeadlessRun.Run(options, Console.Out, dataFolder);
-            return 0;
+            try
+            {
+                replay = Replay.Load(path);
+            }
+            catch (ReplayFileException e)
+            {
+                Console.Error.WriteLine($"coilhop: cannot replay '{path}': {e.Message}");
+                return UsageError;
+            }
         }
-        return WindowRun.Run(options, dataFolder);
+
+        // A replay brings its own saves and keeps them in memory.
+        IDataFolder? dataFolder = replay is null ? DataFolder.ForRun(options, Environment.GetEnvironmentVariable, Console.Error) : null;
+
+        if (options.headless) return HeadlessRun.Run(options, Console.Out, dataFolder, replay).exitStatus;
+        return WindowRun.Run(options, dataFolder, replay);
     }
 }

@@ -5,6 +5,7 @@ public sealed record Options
 {
     public const int DefaultHeadlessFrames = 600;
     public const ulong DefaultHeadlessSeed = 1;
+    public const float DefaultAutoplaySkill = 1f;
 
     public bool headless { get; init; }
     public ulong? seed { get; init; }
@@ -13,6 +14,18 @@ public sealed record Options
     public double? tapEverySeconds { get; init; }
     public string? screenshotPath { get; init; }
     public string? dataDir { get; init; }
+
+    /// <summary>The game's own autoplay plays, at this skill from 0 to 1 (<see cref="Game.Autoplay.AutoPlayer"/>).</summary>
+    public float? autoplaySkill { get; init; }
+
+    /// <summary>Only writes the program's icon there as a PNG, for a desktop launcher, and exits.</summary>
+    public string? iconPath { get; init; }
+
+    /// <summary>Where the run is recorded for an exact replay, written when it ends.</summary>
+    public string? recordPath { get; init; }
+
+    /// <summary>A recorded run to play back instead of a new one.</summary>
+    public string? replayPath { get; init; }
 
     /// <summary>A testing aid: the saved level runs start from, set before the first frame.</summary>
     public int? startLevel { get; init; }

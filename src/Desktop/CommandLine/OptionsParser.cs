@@ -21,6 +21,7 @@ public static class OptionsParser
         {
             string arg = args[i];
             if (arg is "-h" or "--help") return ParseResult.ShowHelp;
+            if (arg is "--version") return ParseResult.ShowVersion;
 
             // Both "--flag value" and "--flag=value" are accepted.
             string flag = arg;
@@ -33,6 +34,20 @@ public static class OptionsParser
             }
             if (!IsKnown(flag)) return ParseResult.Fail($"unknown option '{arg}'");
             if (!seen.Add(flag) && flag != "--click") return ParseResult.Fail($"{flag} is given more than once");
+
+            if (flag == "--autoplay")
+            {
+                // The skill may be left out; a value that follows is the skill.
+                string? skill = inlineValue ?? (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null);
+                if (skill is null)
+                {
+                    options = options with { autoplaySkill = Options.DefaultAutoplaySkill };
+                    continue;
+                }
+                if (!TrySkill(skill, out float level)) return ParseResult.Fail($"--autoplay takes a skill from 0 to 1, not '{skill}'");
+                options = options with { autoplaySkill = level };
+                continue;
+            }
 
             if (TakesNoValue(flag))
             {
@@ -56,6 +71,10 @@ public static class OptionsParser
             string? error = Apply(ref options, flag, value);
             if (error is not null) return ParseResult.Fail(error);
         }
+        if (options.replayPath is not null && ReplayConflict(seen) is { } other)
+        {
+            return ParseResult.Fail($"--replay plays back what the recording holds; it cannot be used with {other}");
+        }
         if (options.headless && options.screenshotPath is not null)
         {
             return ParseResult.Fail("--screenshot needs a window; it cannot be used with --headless");
@@ -65,7 +84,7 @@ public static class OptionsParser
 
     private static bool IsKnown(string flag) =>
         flag is "--headless" or "--seed" or "--frames" or "--play" or "--tap-every" or "--screenshot" or "--data-dir"
-            or "--start-level" or "--pause-at" or "--click" or "--uncapped";
+            or "--start-level" or "--pause-at" or "--click" or "--uncapped" or "--autoplay" or "--record" or "--replay" or "--icon";
 
     private static bool TakesNoValue(string flag) => flag is "--headless" or "--play" or "--uncapped";
 
@@ -104,6 +123,15 @@ public static class OptionsParser
                     return FormattableString.Invariant($"--start-level needs a whole number from 0 to {SaveLimits.MaxLevel}, not '{value}'");
                 options = options with { startLevel = level };
                 return null;
+            case "--icon":
+                options = options with { iconPath = value };
+                return null;
+            case "--record":
+                options = options with { recordPath = value };
+                return null;
+            case "--replay":
+                options = options with { replayPath = value };
+                return null;
             case "--screenshot":
                 options = options with { screenshotPath = value };
                 return null;
@@ -117,6 +145,14 @@ public static class OptionsParser
     private static bool TrySeconds(string value, out double seconds) =>
         double.TryParse(value, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent | NumberStyles.AllowLeadingSign,
             CultureInfo.InvariantCulture, out seconds) && double.IsFinite(seconds);
+
+    /// <summary>The first option given that a replay takes from its recording instead.</summary>
+    private static string? ReplayConflict(HashSet<string> seen) =>
+        Array.Find(["--seed", "--frames", "--play", "--tap-every", "--pause-at", "--click", "--start-level", "--autoplay", "--record", "--data-dir"],
+            seen.Contains);
+
+    private static bool TrySkill(string value, out float skill) =>
+        float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out skill) && skill is >= 0f and <= 1f;
 
     private static bool TryClick(string value, out ScriptedClick click)
     {

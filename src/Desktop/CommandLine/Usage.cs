@@ -17,9 +17,16 @@ public static class Usage
           --frames N          run N frames, then exit (default: {Options.DefaultHeadlessFrames} headless, until closed with a window)
           --play              press play at start
           --tap-every S       tap every S seconds of game time ({OptionsParser.MinTapSeconds} to {OptionsParser.MaxTapSeconds}; 0.8 or 5e-2 alike), mixed with real input
+          --autoplay [SKILL]  the game plays itself, as a player of SKILL from 0 to 1 (default {Options.DefaultAutoplaySkill:0.0}) would:
+                              it starts runs, hops when it sees a way through and starts again after a lost run
+          --record FILE       record the run to FILE (seed, saves, frame times, input) for an exact replay
+          --replay FILE       play back a recorded run, frame for frame, to the same end; with --headless it
+                              prints the summary line; takes nothing else but --headless and --screenshot
           --screenshot FILE   after the last frame, write the {GameView.SizeText} game view to FILE as PNG
           --data-dir DIR      data folder for saves and the leaderboard (default: $XDG_DATA_HOME/coilhop, else ~/.local/share/coilhop;
                               headless runs keep saves in memory unless this is given)
+          --icon FILE         write the program's icon (a {Window.AppIcon.SizeText} PNG) to FILE and exit
+          --version           print the version and exit
           -h, --help          show this help and exit
 
         Testing aids:

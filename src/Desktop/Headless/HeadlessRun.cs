@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Coilhop.Desktop.CommandLine;
+using Coilhop.Desktop.Replays;
 using Coilhop.Desktop.Session;
 using Coilhop.Platform.Headless;
 using Coilhop.Platform.Storage;
@@ -13,11 +14,11 @@ public static class HeadlessRun
     /// <summary>Frames at the start left out of the allocation figure: first-use caches and warm-up.</summary>
     public const int WarmUpFrames = 60;
 
-    public static RunSummary Run(Options options, TextWriter output, IDataFolder? dataFolder = null)
+    public static RunSummary Run(Options options, TextWriter output, IDataFolder? dataFolder = null, Replay? replay = null, TextWriter? errors = null)
     {
-        int frames = options.frameLimit ?? Options.DefaultHeadlessFrames;
-        using GameSession session = GameSession.Start(options, options.SeedOr(static () => Options.DefaultHeadlessSeed),
-            new RecordingVibrator(), dataFolder: dataFolder);
+        int frames = replay?.frameCount ?? options.frameLimit ?? Options.DefaultHeadlessFrames;
+        using GameSession session = replay?.Start(new RecordingVibrator()) ?? GameSession.Start(options,
+            options.SeedOr(static () => Options.DefaultHeadlessSeed), new RecordingVibrator(), dataFolder: dataFolder);
         var times = new FrameTimes(frames);
         int skip = frames > WarmUpFrames ? WarmUpFrames : 0;
         long allocatedAtSkip = GC.GetAllocatedBytesForCurrentThread();
@@ -27,7 +28,7 @@ public static class HeadlessRun
         {
             if (f == skip) allocatedAtSkip = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
-            session.scene.Tick(Clock.FixedStep);
+            session.scene.Tick(replay?.FrameSeconds(f) ?? Clock.FixedStep);
             times.Add(Stopwatch.GetTimestamp() - start);
             bestLevel = Math.Max(bestLevel, session.game.level);
         }
@@ -46,6 +47,6 @@ public static class HeadlessRun
             session.scene.objectCount,
             bestLevel);
         output.WriteLine(SummaryWriter.ToJson(summary));
-        return summary;
+        return summary with { exitStatus = RecordedRuns.Finish(session, replay, summary, errors ?? Console.Error) };
     }
 }

@@ -13,4 +13,8 @@ public sealed record RunSummary(
     double updateMicrosP99,
     double allocatedBytesPerFrame,
     int objects,
-    int bestLevel);
+    int bestLevel)
+{
+    /// <summary>What the program exits with: 0, or 1 when a recording could not be written or a replay went otherwise.</summary>
+    public int exitStatus { get; init; }
+}

@@ -1,8 +1,11 @@
+using System.Diagnostics;
 using Coilhop.Desktop.Art;
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Devices;
+using Coilhop.Desktop.Headless;
 using Coilhop.Desktop.Input;
 using Coilhop.Desktop.Rendering;
+using Coilhop.Desktop.Replays;
 using Coilhop.Desktop.Session;
 using Coilhop.Game.Content;
 using Coilhop.Platform.Rendering;
@@ -20,7 +23,10 @@ public static class WindowRun
 {
     public const string Title = "Coilhop";
 
-    public static int Run(Options options, IDataFolder? dataFolder)
+    /// <summary>Frames whose tick times a recorded window run keeps for its summary: an hour at 60 a second.</summary>
+    private const int MeasuredFrames = 60 * 60 * 60;
+
+    public static int Run(Options options, IDataFolder? dataFolder, Replay? replay = null)
     {
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, out IntPtr display) is { } problem)
         {
@@ -53,6 +59,9 @@ public static class WindowRun
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(GameView.Width / 4, GameView.Height / 4);
         FitToMonitor();
+        AppIcon.Apply();
+        var placement = new PlacementKeeper(dataFolder);
+        placement.Restore(GameView.Width / 4, GameView.Height / 4);
 
         int status = 0;
         using (RaylibAudio audio = RaylibAudio.Open(Console.Error))
@@ -63,14 +72,17 @@ public static class WindowRun
             var screenshots = new WindowScreenCapture(Console.Error);
             // The scene is built, its sounds synthesised, on a thread of its own while the pictures go up.
             Task<GameSession> starting = Task.Factory.StartNew(
-                () => GameSession.Start(options, seed, jitter, audio, new WindowInput(), dataFolder, screenshots),
+                () => replay?.Start(jitter, audio, screenshots)
+                    ?? GameSession.Start(options, seed, jitter, audio, new WindowInput(), dataFolder, screenshots),
                 CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             using var art = new ArtLibrary(painting.GetAwaiter().GetResult());
             using FontAsset font = FontAsset.Upload(lettering.GetAwaiter().GetResult(), FontAsset.DefaultPath, Console.Error);
             using var frame = new FrameRenderer(art, font.font);
             using GameSession session = starting.GetAwaiter().GetResult();
             var events = new WindowEvents(session.scene);
-            int? limit = options.frameLimit;
+            int? limit = replay?.frameCount ?? options.frameLimit;
+            // A recorded or replayed run ends with a summary line, as a headless one does.
+            RunMeter? meter = session.recorder is not null || replay is not null ? new RunMeter(limit ?? MeasuredFrames) : null;
             int frames = 0;
             // The frame-rate cap follows what the game asks its clock for.
             int frameRate = session.scene.clock.targetFrameRate;
@@ -80,9 +92,13 @@ public static class WindowRun
             while (!Raylib.WindowShouldClose() && !signals.requested && (limit is null || frames < limit))
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                placement.Track();
                 events.Poll();
-                float seconds = options.uncapped ? Clock.FixedStep : Raylib.GetFrameTime();
+                // A replay takes the recorded frame times, whatever the window's own.
+                float seconds = replay?.FrameSeconds(frames) ?? (options.uncapped ? Clock.FixedStep : Raylib.GetFrameTime());
+                long tickStart = Stopwatch.GetTimestamp();
                 session.scene.Tick(seconds);
+                meter?.Add(session, Stopwatch.GetTimestamp() - tickStart);
                 if (session.scene.clock.targetFrameRate != frameRate)
                 {
                     frameRate = session.scene.clock.targetFrameRate;
@@ -100,8 +116,15 @@ public static class WindowRun
             if (report is not null) Console.Out.WriteLine(report.ToJson());
 
             session.scene.SendApplicationQuit();
+            if (meter is not null)
+            {
+                RunSummary summary = meter.Summary(session);
+                Console.Out.WriteLine(SummaryWriter.ToJson(summary));
+                status = RecordedRuns.Finish(session, replay, summary, Console.Error);
+            }
             if (options.screenshotPath is { } path && !Screenshot.Save(frame.view, path, Console.Error)) status = 1;
         }
+        placement.Keep(Console.Error);
         Raylib.CloseWindow();
         return status;
     }

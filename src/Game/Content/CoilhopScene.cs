@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coilhop.Game.Autoplay;
 using Coilhop.Game.Content.Interface;
 using Coilhop.Game.Cosmetics;
 using Coilhop.Game.Data;
@@ -34,6 +35,8 @@ public static class CoilhopScene
         {
             GameObject core = scene.CreateObject("GameManager");
             game = core.AddComponent<GameManager>();
+            // Before the saved data, so that a demo still running at quit ends before the save.
+            AttractMode? attract = setup.attractMode ? core.AddComponent<AttractMode>() : null;
             DataManager dm = core.AddComponent<DataManager>();
             dm.defaultCharacters = DefaultCharacterList();
             dm.folder = setup.dataFolder;
@@ -88,6 +91,13 @@ public static class CoilhopScene
             controls.message = ui.adsMessage.popUp;
             controls.globalPopUp = ui.messages.popUp;
             controls.shop = ui.shop.popUp;
+            if (attract is not null)
+            {
+                attract.menu = ui.menu.screen;
+                attract.spawner = spawner;
+                attract.panels = [ui.leaderboard.popUp, ui.adsMessage.popUp, ui.shop.popUp];
+                controls.inputTaken = () => attract.holdsInput;
+            }
         }
         return new CoilhopGame(scene, game, stats, controls, ui);
     }

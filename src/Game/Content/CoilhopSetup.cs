@@ -17,6 +17,9 @@ public sealed class CoilhopSetup
     /// <summary>Takes the developer screenshots; by default they are only recorded.</summary>
     public IScreenCapture screenCapture { get; init; } = new RecordingScreenCapture();
 
+    /// <summary>After a while idle on the menu, a demo run plays behind it (<see cref="Autoplay.AttractMode"/>).</summary>
+    public bool attractMode { get; init; }
+
     /// <summary>The data folder's place on disk, which holds the screenshots; none while the saves live in memory.</summary>
     public string? dataPath { get; init; }
 }

@@ -23,8 +23,12 @@ public sealed class TapControls : Component
     public GlobalPopupMain? globalPopUp;
     public ShopPopUp? shop;
 
+    /// <summary>While this says so the keys belong to someone else (a demo run, which any key ends).</summary>
+    public Func<bool>? inputTaken;
+
     protected override void Update()
     {
+        if (inputTaken?.Invoke() == true) return;
         if (Pointer.GetKeyDown(KeyCode.Space) || Pointer.GetKeyDown(KeyCode.Enter)) Tap();
         if (Pointer.GetKeyDown(KeyCode.Escape)) Back();
     }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Coilhop.Platform.Physics;
 
 /// <summary>Distance and overlap tests between the trigger shapes.</summary>
-internal static class Geometry2D
+public static class Geometry2D
 {
     public static float SegmentPointDistance(Vector2 a, Vector2 b, Vector2 p)
     {

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Coilhop.Platform.Input;
+
+namespace Coilhop.Desktop.Replays;
+
+/// <summary>
+/// Writes and reads the frames of a replay, each against the one before: most frames are a single
+/// flags byte, as the frame time, the pointer and the keys seldom change.
+/// </summary>
+public sealed class FrameCodec
+{
+    private float _seconds = float.NaN;
+    private Vector2 _pointer;
+    private uint _keysDown;
+    private uint _keysHeld;
+
+    public void Write(BinaryWriter w, float seconds, InputState input)
+    {
+        FrameBits flags = FrameBits.None;
+        if (input.pointerDown) flags |= FrameBits.PointerDown;
+        if (input.pointerHeld) flags |= FrameBits.PointerHeld;
+        if (input.pointerUp) flags |= FrameBits.PointerUp;
+        // Bit for bit, so a replay meets the very same numbers.
+        bool moved = BitConverter.SingleToInt32Bits(input.pointerPosition.X) != BitConverter.SingleToInt32Bits(_pointer.X)
+            || BitConverter.SingleToInt32Bits(input.pointerPosition.Y) != BitConverter.SingleToInt32Bits(_pointer.Y);
+        if (moved) flags |= FrameBits.PointerMoved;
+        if (input.keysDown != _keysDown || input.keysHeld != _keysHeld) flags |= FrameBits.KeysChanged;
+        if (BitConverter.SingleToInt32Bits(seconds) != BitConverter.SingleToInt32Bits(_seconds)) flags |= FrameBits.TimeChanged;
+
+        w.Write((byte)flags);
+        if (flags.HasFlag(FrameBits.TimeChanged)) w.Write(seconds);
+        if (moved)
+        {
+            w.Write(input.pointerPosition.X);
+            w.Write(input.pointerPosition.Y);
+        }
+        if (flags.HasFlag(FrameBits.KeysChanged))
+        {
+            w.Write(input.keysDown);
+            w.Write(input.keysHeld);
+        }
+        (_seconds, _pointer, _keysDown, _keysHeld) = (seconds, input.pointerPosition, input.keysDown, input.keysHeld);
+    }
+
+    /// <summary>Reads one frame; a value no recorded run can have is a damaged file.</summary>
+    public (float seconds, InputState input) Read(BinaryReader r)
+    {
+        var flags = (FrameBits)r.ReadByte();
+        if ((flags & ~FrameBits.Known) != 0) throw new ReplayFileException("it is damaged (a frame has flags no recording writes)");
+        if (flags.HasFlag(FrameBits.TimeChanged)) _seconds = r.ReadSingle();
+        // The clock takes a frame of 0 to 0.1 s; anything else was never recorded.
+        if (!(_seconds is >= 0f and <= Platform.Timing.Clock.MaxFrameSeconds)) throw new ReplayFileException("it is damaged (a frame time is out of range)");
+        if (flags.HasFlag(FrameBits.PointerMoved)) _pointer = new Vector2(r.ReadSingle(), r.ReadSingle());
+        if (!float.IsFinite(_pointer.X) || !float.IsFinite(_pointer.Y)) throw new ReplayFileException("it is damaged (a pointer position is not a number)");
+        if (flags.HasFlag(FrameBits.KeysChanged)) (_keysDown, _keysHeld) = (r.ReadUInt32(), r.ReadUInt32());
+        var input = new InputState(_pointer, flags.HasFlag(FrameBits.PointerDown), flags.HasFlag(FrameBits.PointerHeld),
+            flags.HasFlag(FrameBits.PointerUp), _keysDown, _keysHeld);
+        return (_seconds, input);
+    }
+}

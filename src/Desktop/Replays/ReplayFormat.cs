@@ -1,0 +1,56 @@
+using System.Text;
+
+namespace Coilhop.Desktop.Replays;
+
+/// <summary>
+/// The replay file, version 1, little-endian throughout:
+/// <list type="number">
+/// <item>the 8 bytes <c>COILHOPR</c>, then the format version as a 16-bit number;</item>
+/// <item>the header: a 32-bit length and that many bytes of UTF-8 JSON (<see cref="ReplayHeader"/>);</item>
+/// <item>the frame count (32-bit), then each frame: a flags byte (<see cref="FrameBits"/>), the frame
+/// time when it changed (32-bit float seconds), the pointer when it moved (two 32-bit floats, view
+/// pixels), the keys when they changed (two 32-bit masks: pressed this frame, held);</item>
+/// <item>the outcome: a 32-bit length and UTF-8 JSON (<see cref="ReplayOutcome"/>);</item>
+/// <item>a 64-bit FNV-1a checksum of every byte before it.</item>
+/// </list>
+/// </summary>
+public static class ReplayFormat
+{
+    public const ushort Version = 1;
+
+    public static ReadOnlySpan<byte> Magic => "COILHOPR"u8;
+
+    /// <summary>A header or outcome longer than this is no header of ours.</summary>
+    public const int MaxJsonBytes = 1 << 20;
+
+    public static readonly Encoding Utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>FNV-1a, 64 bits: enough to tell a damaged or edited file from the one written.</summary>
+    public static ulong Checksum(ReadOnlySpan<byte> bytes)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (byte b in bytes)
+        {
+            h ^= b;
+            h *= 1099511628211UL;
+        }
+        return h;
+    }
+}
+
+/// <summary>What a frame's flags byte says: the pointer's three states, and which values follow it.</summary>
+[Flags]
+public enum FrameBits : byte
+{
+    None = 0,
+    PointerDown = 1,
+    PointerHeld = 2,
+    PointerUp = 4,
+    PointerMoved = 8,
+    KeysChanged = 16,
+    TimeChanged = 32,
+    Known = PointerDown | PointerHeld | PointerUp | PointerMoved | KeysChanged | TimeChanged,
+}
+
+/// <summary>A replay file that cannot be played back, with the reason in words.</summary>
+public sealed class ReplayFileException(string message) : Exception(message);

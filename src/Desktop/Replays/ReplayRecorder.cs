@@ -1,0 +1,101 @@
+using Coilhop.Platform.Input;
+using Coilhop.Platform.Timing;
+
+namespace Coilhop.Desktop.Replays;
+
+/// <summary>
+/// Records a run as it is played: the header at the start, then each frame's time as the clock took
+/// it and the input the scene sampled, all of it, the player's own and the scripted or autoplayed
+/// taps alike. <see cref="Save"/> writes the file once the run is over.
+/// </summary>
+public sealed class ReplayRecorder(string path, ReplayHeader header) : IDisposable
+{
+    private readonly MemoryStream _frames = new();
+    private readonly FrameCodec _codec = new();
+    private BinaryWriter? _writer;
+
+    public string path { get; } = path;
+    public ReplayHeader header { get; } = header;
+    public int frames { get; private set; }
+
+    /// <summary>The scene's clock, set once the scene exists: its frame time is what gets recorded.</summary>
+    public Clock? clock { get; set; }
+
+    /// <summary>The input source to hand the scene: the given one, recorded as it is sampled.</summary>
+    public IInputSource Record(IInputSource inner) => new Recording(this, inner);
+
+    private void Add(InputState input)
+    {
+        _writer ??= new BinaryWriter(_frames, ReplayFormat.Utf8, leaveOpen: true);
+        // Sampled right after the clock advanced, so this is the frame's own time.
+        _codec.Write(_writer, clock?.unscaledDeltaTime ?? 0f, input);
+        frames++;
+    }
+
+    /// <summary>Writes the file beside its place and renames it over, so a failed write leaves no half file.</summary>
+    public bool Save(ReplayOutcome outcome, TextWriter errors)
+    {
+        _writer?.Flush();
+        byte[] bytes = Encode(outcome);
+        string temp = path + ".part";
+        try
+        {
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"coilhop: cannot write the recording to '{path}' ({e.Message})");
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                // Nothing more to do: the message above says what went wrong.
+            }
+            return false;
+        }
+    }
+
+    internal byte[] Encode(ReplayOutcome outcome)
+    {
+        using var file = new MemoryStream();
+        using (var w = new BinaryWriter(file, ReplayFormat.Utf8, leaveOpen: true))
+        {
+            w.Write(ReplayFormat.Magic);
+            w.Write(ReplayFormat.Version);
+            WriteJson(w, header.ToJson());
+            w.Write(frames);
+            w.Write(_frames.GetBuffer(), 0, (int)_frames.Length);
+            WriteJson(w, outcome.ToJson());
+        }
+        ulong sum = ReplayFormat.Checksum(file.GetBuffer().AsSpan(0, (int)file.Length));
+        using (var w = new BinaryWriter(file, ReplayFormat.Utf8, leaveOpen: true)) w.Write(sum);
+        return file.ToArray();
+    }
+
+    private static void WriteJson(BinaryWriter w, string json)
+    {
+        byte[] bytes = ReplayFormat.Utf8.GetBytes(json);
+        w.Write(bytes.Length);
+        w.Write(bytes);
+    }
+
+    public void Dispose()
+    {
+        _writer?.Dispose();
+        _frames.Dispose();
+    }
+
+    private sealed class Recording(ReplayRecorder recorder, IInputSource inner) : IInputSource
+    {
+        public InputState Sample()
+        {
+            InputState input = inner.Sample();
+            recorder.Add(input);
+            return input;
+        }
+    }
+}

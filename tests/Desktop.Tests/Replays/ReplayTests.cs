@@ -1,0 +1,272 @@
+using System.Text;
+using Coilhop.Desktop.CommandLine;
+using Coilhop.Desktop.Headless;
+using Coilhop.Desktop.Replays;
+using Coilhop.Desktop.Tests.Window;
+using Coilhop.Game.Data;
+using Coilhop.Platform.Storage;
+using Xunit.Abstractions;
+
+namespace Coilhop.Desktop.Tests.Replays;
+
+/// <summary>A recorded run plays back to the same end; a file that is not a whole recording of ours is refused.</summary>
+public sealed class ReplayTests(ITestOutputHelper log) : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("coilhop-replay-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string In(string name) => Path.Combine(_folder, name);
+
+    private static (int, string, int, int, int, int) Ending(RunSummary s) => (s.frames, s.state, s.level, s.deaths, s.objects, s.bestLevel);
+
+    private static RunSummary Headless(Options options, IDataFolder? folder = null, Replay? replay = null, StringWriter? errors = null) =>
+        HeadlessRun.Run(options, new StringWriter(), folder, replay, errors ?? new StringWriter());
+
+    public static TheoryData<string> Runs => ["scripted taps", "clicks and a pause", "the autoplay from a save point"];
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void A_recorded_run_replays_to_the_same_summary(string run)
+    {
+        string file = In("run.chr");
+        var folder = new MemoryDataFolder();
+        Options options = run switch
+        {
+            "scripted taps" => new Options { headless = true, play = true, tapEverySeconds = 0.7, frames = 2400, seed = 5 },
+            "clicks and a pause" => new Options
+            {
+                headless = true,
+                frames = 900,
+                seed = 2,
+                pauseAtSeconds = 4,
+                clicks = [new ScriptedClick(0.6, 270f, 700f), new ScriptedClick(5.5, 270f, 480f), new ScriptedClick(7, 270f, 480f)],
+            },
+            _ => new Options { headless = true, autoplaySkill = 0.6f, frames = 4000, seed = 9 },
+        };
+        if (run.Contains("save point", StringComparison.Ordinal))
+        {
+            var progress = new Player_Info { diamond = 3 };
+            Game.Progress.SavePointProgress.Apply(progress, 30, Game.Content.GameConfig.Course.IncreasSpeedMultipliyer);
+            folder.files[DataManager.ProgressFile] = SaveFiles.Write(progress);
+        }
+
+        RunSummary recorded = Headless(options with { recordPath = file }, folder);
+        Assert.Equal(0, recorded.exitStatus);
+        Replay replay = Replay.Load(file);
+        var errors = new StringWriter();
+        RunSummary replayed = Headless(new Options { headless = true, replayPath = file }, replay: replay, errors: errors);
+
+        log.WriteLine($"recorded {Ending(recorded)}, {new FileInfo(file).Length} bytes");
+        Assert.True(recorded.bestLevel > 0 || recorded.deaths > 0 || run.StartsWith("clicks", StringComparison.Ordinal), "the recorded run did nothing");
+        Assert.Equal(Ending(recorded), Ending(replayed));
+        Assert.Equal(0, replayed.exitStatus);
+        Assert.Equal("", errors.ToString());
+    }
+
+    [Fact]
+    public void A_recording_with_a_demo_on_the_idle_menu_replays_the_demo_too()
+    {
+        string file = In("demo.chr");
+        RunSummary recorded;
+        using (Desktop.Session.GameSession session = Desktop.Session.GameSession.Start(new Options { recordPath = file }, 8, new Platform.Headless.RecordingVibrator(), attractMode: true))
+        {
+            var meter = new RunMeter(60 * 70);
+            for (int i = 0; i < 60 * 70; i++)
+            {
+                session.scene.Tick(Platform.Timing.Clock.FixedStep);
+                meter.Add(session, 0);
+            }
+            session.scene.SendApplicationQuit();
+            recorded = meter.Summary(session);
+            Assert.Equal(0, RecordedRuns.Finish(session, null, recorded, new StringWriter()));
+        }
+        // Leaving ends the demo, so the run ends on the menu.
+        Assert.Equal("InMenu", recorded.state);
+        Assert.True(recorded.bestLevel >= 2, $"the demo reached level {recorded.bestLevel}");
+
+        Replay replay = Replay.Load(file);
+        Assert.True(replay.header.attract);
+        RunSummary replayed = Headless(new Options { headless = true, replayPath = file }, replay: replay);
+        Assert.Equal(Ending(recorded), Ending(replayed));
+    }
+
+    [Fact]
+    public void A_replay_that_goes_otherwise_than_its_recording_says_so_and_fails()
+    {
+        string file = In("run.chr");
+        using (var recorder = new ReplayRecorder(file, new ReplayHeader("test", 3, null, true, false, null, null, null)))
+        {
+            // Six frames of nothing, said to have ended at level 40.
+            var input = recorder.Record(new Platform.Headless.ScriptedInput());
+            for (int i = 0; i < 6; i++) input.Sample();
+            File.WriteAllBytes(file, recorder.Encode(new ReplayOutcome(6, "InPlay", 40, 0, 1)));
+        }
+        var errors = new StringWriter();
+        RunSummary s = Headless(new Options { headless = true, replayPath = file }, replay: Replay.Load(file), errors: errors);
+        Assert.Equal(1, s.exitStatus);
+        Assert.Contains("went differently from its recording", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    /// <summary>A short recording's bytes, to spoil.</summary>
+    private byte[] Recording()
+    {
+        string file = In("good.chr");
+        Headless(new Options { headless = true, play = true, tapEverySeconds = 0.5, frames = 300, seed = 4, recordPath = file });
+        return File.ReadAllBytes(file);
+    }
+
+    public static TheoryData<string, string> Spoilt => new()
+    {
+        { "cut after the magic", "cut short" },
+        { "cut in the header", "cut short" },
+        { "cut in the frames", "cut short" },
+        { "cut before the checksum", "cut short" },
+        { "a frame byte changed", "damaged" },
+        { "the seed edited", "damaged" },
+        { "bytes added at the end", "damaged" },
+        { "another program's file", "not a Coilhop replay" },
+        { "empty", "not a Coilhop replay" },
+        { "a newer format", "replay format 2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spoilt))]
+    public void A_truncated_edited_or_foreign_file_is_refused_with_the_reason_and_exit_status_2(string how, string reason)
+    {
+        byte[] good = Recording();
+        int header = 8 + 2 + 4;
+        byte[] bad = how switch
+        {
+            "cut after the magic" => good[..8],
+            "cut in the header" => good[..(header + 20)],
+            "cut in the frames" => good[..(good.Length / 2)],
+            "cut before the checksum" => good[..^8],
+            "a frame byte changed" => Flip(good, good.Length / 2),
+            "the seed edited" => Edit(good, "\"seed\":4", "\"seed\":5"),
+            "bytes added at the end" => [.. good, 0, 0, 0],
+            "another program's file" => Encoding.UTF8.GetBytes("{\"frames\":300,\"state\":\"InPlay\"}"),
+            "empty" => [],
+            _ => Version(good, 2),
+        };
+        string file = In("bad.chr");
+        File.WriteAllBytes(file, bad);
+
+        ReplayFileException e = Assert.Throws<ReplayFileException>(() => Replay.Load(file));
+        Assert.Contains(reason, e.Message, StringComparison.Ordinal);
+
+        (int status, string stdout, string stderr) = RunProgram("--headless", "--replay", file);
+        Assert.Equal(2, status);
+        Assert.Equal("", stdout);
+        Assert.StartsWith($"coilhop: cannot replay '{file}': ", stderr, StringComparison.Ordinal);
+        Assert.Contains(reason, stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_missing_file_is_refused_too()
+    {
+        (int status, _, string stderr) = RunProgram("--headless", "--replay", In("none.chr"));
+        Assert.Equal(2, status);
+        Assert.Contains("cannot be read", stderr, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--replay a.chr --seed 3", "--seed")]
+    [InlineData("--replay a.chr --frames 30", "--frames")]
+    [InlineData("--play --replay a.chr", "--play")]
+    [InlineData("--replay a.chr --autoplay", "--autoplay")]
+    [InlineData("--replay a.chr --record b.chr", "--record")]
+    [InlineData("--replay a.chr --start-level 30", "--start-level")]
+    public void A_replay_takes_its_start_from_the_recording_alone(string line, string other)
+    {
+        ParseResult r = OptionsParser.Parse(line.Split(' '));
+        Assert.Null(r.options);
+        Assert.Equal($"--replay plays back what the recording holds; it cannot be used with {other}", r.error);
+    }
+
+    [Theory]
+    [InlineData("--record run.chr --headless --play", "run.chr", null)]
+    [InlineData("--replay=run.chr --headless", null, "run.chr")]
+    [InlineData("--replay run.chr --screenshot end.png", null, "run.chr")]
+    public void Record_and_replay_name_their_file(string line, string? record, string? replay)
+    {
+        Options o = OptionsParser.Parse(line.Split(' ')).options!;
+        Assert.Equal(record, o.recordPath);
+        Assert.Equal(replay, o.replayPath);
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_be_written_says_so_and_the_run_exits_1()
+    {
+        var errors = new StringWriter();
+        string file = Path.Combine(In("no-such-folder"), "run.chr");
+        RunSummary s = Headless(new Options { headless = true, frames = 30, recordPath = file }, errors: errors);
+        Assert.Equal(1, s.exitStatus);
+        Assert.StartsWith($"coilhop: cannot write the recording to '{file}'", errors.ToString(), StringComparison.Ordinal);
+        Assert.False(File.Exists(file + ".part"));
+    }
+
+    [WindowFact]
+    public async Task A_run_recorded_in_the_window_replays_headless_to_the_same_summary_line()
+    {
+        string file = In("window.chr");
+        (int status, string text) = await ProgramRunner.RunAsync(
+            ["--play", "--tap-every", "0.6", "--frames", "900", "--record", file, "--data-dir", In("data")]);
+        log.WriteLine(text);
+        Assert.Equal(0, status);
+        string windowLine = text.Split('\n').Single(l => l.StartsWith("{\"frames\"", StringComparison.Ordinal));
+
+        (int replayStatus, string replayLine, string errors) = RunProgram("--headless", "--replay", file);
+        Assert.Equal(0, replayStatus);
+        Assert.Equal("", errors.Replace("services: signed in\n", "", StringComparison.Ordinal));
+        Assert.Equal(Comparable(windowLine), Comparable(replayLine));
+    }
+
+    /// <summary>The summary without its measurements of time and memory, which differ between any two runs.</summary>
+    private static string Comparable(string line)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(line.Trim());
+        return string.Join(",", doc.RootElement.EnumerateObject()
+            .Where(p => p.Name is not ("updateMicrosP50" or "updateMicrosP99" or "allocatedBytesPerFrame"))
+            .Select(p => $"{p.Name}={p.Value}"));
+    }
+
+    private static (int status, string stdout, string stderr) RunProgram(params string[] args)
+    {
+        TextWriter oldOut = Console.Out, oldErr = Console.Error;
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Console.SetOut(stdout);
+        Console.SetError(stderr);
+        try
+        {
+            return (Program.Main(args), stdout.ToString(), stderr.ToString());
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+        }
+    }
+
+    private static byte[] Flip(byte[] bytes, int at)
+    {
+        byte[] copy = [.. bytes];
+        copy[at] ^= 0x10;
+        return copy;
+    }
+
+    private static byte[] Edit(byte[] bytes, string from, string to)
+    {
+        string text = Encoding.Latin1.GetString(bytes);
+        Assert.Contains(from, text, StringComparison.Ordinal);
+        return Encoding.Latin1.GetBytes(text.Replace(from, to, StringComparison.Ordinal));
+    }
+
+    private static byte[] Version(byte[] bytes, ushort version)
+    {
+        byte[] copy = [.. bytes];
+        BitConverter.TryWriteBytes(copy.AsSpan(8, 2), version);
+        return copy;
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Coilhop.Game.Autoplay;
+using Coilhop.Game.Data;
+using Coilhop.Game.Flow;
+using Coilhop.Platform.Input;
+using Coilhop.Platform.Interface;
+using Coilhop.Platform.Rendering;
+
+namespace Coilhop.Game.Tests;
+
+/// <summary>Left idle on the menu, the game plays a demo behind it; any input brings the menu back as it was.</summary>
+public class AttractModeTests
+{
+    private const int Second = 60;
+
+    private static GameFixture Menu(Player_Info? progress = null)
+    {
+        var f = new GameFixture(seed: 12, progress: progress, attractMode: true);
+        f.Tick();
+        return f;
+    }
+
+    private static AttractMode Attract(GameFixture f) => f.scene.Find<AttractMode>()!;
+
+    private static CanvasGroup MenuGroup(GameFixture f) => f.game.ui.menu.screen.GetComponent<CanvasGroup>()!;
+
+    /// <summary>Waits on the menu until the demo begins.</summary>
+    private static void UntilDemo(GameFixture f) => f.TickUntil(() => Attract(f).running, 21 * Second);
+
+    [Fact]
+    public void After_20_seconds_idle_on_the_menu_a_demo_plays_behind_the_dimmed_menu()
+    {
+        using GameFixture f = Menu();
+        f.Tick(19 * Second);
+        Assert.False(Attract(f).running);
+        Vector2 play = f.game.ui.menu.play.gameObject.GetComponent<RectTransform>()!.anchoredPosition;
+
+        UntilDemo(f);
+        f.Tick(45 * Second);
+
+        Assert.Equal(GameState.InPlay, f.manager.gameState);
+        Assert.True(f.game.ui.menu.screen.canvas.enabled, "the menu went away");
+        Assert.False(f.playScreenShown);
+        Assert.True(MenuGroup(f).alpha < 0.6f, $"the menu is not dimmed (alpha {MenuGroup(f).alpha})");
+        Assert.False(MenuGroup(f).interactable);
+        Assert.Equal(play, f.game.ui.menu.play.gameObject.GetComponent<RectTransform>()!.anchoredPosition);
+        Assert.True(f.player.CurLevel >= 4, $"the demo only reached level {f.player.CurLevel} in 45 s");
+        Assert.Equal(0, f.game.deaths);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_demo_saves_nothing_reports_nothing_and_plays_no_sound_but_the_music(bool musicOn)
+    {
+        using GameFixture f = Menu(new Player_Info { isMusicMute = !musicOn });
+        int writes = f.folder.writes, reported = f.board.Top().Count, shots = f.audio.shots.Count;
+        UntilDemo(f);
+        // Long enough to pass save points and collect pickups.
+        f.Tick(60 * Second);
+        Assert.True(f.player.CurLevel >= 6, $"the demo only reached level {f.player.CurLevel}");
+
+        Assert.Equal(writes, f.folder.writes);
+        Assert.Equal(reported, f.board.Top().Count);
+        Assert.Equal(shots, f.audio.shots.Count);
+        Assert.True(f.manager.DM.data.diamond > 0, "the demo collected no diamond");
+        Assert.Equal("0", f.game.ui.menu.diamonds.count.text);
+        var music = f.audio.loops[SoundManager.inst.musicSource!];
+        Assert.True(music.playing);
+        Assert.Equal(musicOn, music.volume > 0f);
+    }
+
+    public static TheoryData<string> Inputs => ["tap", "space", "escape", "pointer moved"];
+
+    [Theory]
+    [MemberData(nameof(Inputs))]
+    public void Any_input_ends_the_demo_and_the_menu_is_back_as_it_was(string input)
+    {
+        using GameFixture f = Menu(new Player_Info { diamond = 4, levelNo = 6, checkPointValue = 5 });
+        string progress = SaveFiles.Write(f.manager.DM.data);
+        Vector3 camera = Camera.main!.transform.position;
+        UntilDemo(f);
+        f.Tick(30 * Second);
+        Assert.NotEqual(camera, Camera.main!.transform.position);
+
+        switch (input)
+        {
+            case "tap":
+                f.input.Tap();
+                break;
+            case "space":
+                f.input.PressKey(KeyCode.Space);
+                break;
+            case "escape":
+                f.input.PressKey(KeyCode.Escape);
+                break;
+            default:
+                f.input.pointerPosition += new Vector2(40f, -25f);
+                break;
+        }
+        f.Tick();
+        Assert.False(Attract(f).running);
+        f.Tick(Second);
+
+        // The input that ended the demo did nothing else: no run, no pause, no panel.
+        Assert.Equal(GameState.InMenu, f.manager.gameState);
+        Assert.Empty(f.LivePoints);
+        Assert.Equal(progress, SaveFiles.Write(f.manager.DM.data));
+        Assert.Equal(camera, Camera.main!.transform.position);
+        Assert.Equal(1f, MenuGroup(f).alpha);
+        Assert.True(MenuGroup(f).interactable);
+        Assert.False(f.game.ui.leaderboard.popUp.canvas.enabled);
+        Assert.Equal("4", f.game.ui.menu.diamonds.count.text);
+
+        // The menu plays as before, and the next demo waits for another idle spell.
+        f.Tick(10 * Second);
+        Assert.False(Attract(f).running);
+        f.game.controls.menu.OnPlay();
+        f.TickUntil(() => f.manager.gameState == GameState.InPlay && f.playScreenShown);
+        Assert.Equal(6, f.player.CurLevel);
+    }
+
+    [Fact]
+    public void An_open_panel_or_a_touch_holds_the_demo_off()
+    {
+        using GameFixture f = Menu();
+        f.game.ui.leaderboard.popUp.Show();
+        f.Tick(25 * Second);
+        Assert.False(Attract(f).running);
+        f.game.ui.leaderboard.popUp.HideCanvas();
+
+        for (int i = 0; i < 3; i++)
+        {
+            f.Tick(15 * Second);
+            f.input.PressKey(KeyCode.C);
+            f.Tick();
+        }
+        Assert.False(Attract(f).running);
+        UntilDemo(f);
+    }
+
+    [Fact]
+    public void Leaving_the_game_during_a_demo_saves_the_player_s_own_progress()
+    {
+        using GameFixture f = Menu(new Player_Info { levelNo = 3, checkPointValue = 3, diamond = 2 });
+        // A setting changed on the menu is saved at the next save moment, which comes during the demo.
+        SoundManager.inst.SoundMute();
+        UntilDemo(f);
+        f.TickUntil(() => f.player.CurLevel >= 7, 60 * Second);
+        Assert.True(f.manager.DM.data.levelNo >= 6, "the demo passed no save point");
+
+        f.scene.SendApplicationPause(true);
+        Assert.True(Attract(f).running);
+        Assert.Equal(Saved(levelNo: 3, soundMuted: true), Read(f));
+
+        f.folder.files.Remove(DataManager.ProgressFile);
+        f.scene.SendApplicationQuit();
+        Assert.False(Attract(f).running);
+        Assert.Equal(Saved(levelNo: 3, soundMuted: true), Read(f));
+        Assert.Equal(3, f.manager.DM.data.levelNo);
+    }
+
+    private static (int, bool) Saved(int levelNo, bool soundMuted) => (levelNo, soundMuted);
+
+    private static (int, bool) Read(GameFixture f)
+    {
+        var saved = new Player_Info();
+        SaveFiles.Read(f.folder.files[DataManager.ProgressFile], saved);
+        return (saved.levelNo, saved.isSoundMute);
+    }
+}

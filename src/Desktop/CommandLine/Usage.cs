@@ -37,6 +37,8 @@ public static class Usage
           --click S:X,Y       click the game view at pixel X,Y ({GameView.SizeText}, from the top left) after S seconds
                               of game time; may be given more than once
 
-        In the window: click, touch, Space or Enter taps; Escape pauses or closes a panel; F11 toggles fullscreen.
+        In the window: click, touch, Space or Enter taps (or presses the control the arrow keys or Tab have focused);
+        Escape goes back (pauses, closes a panel, skips a video, says no thanks); F11 toggles fullscreen.
+        A gamepad: A taps or presses, B goes back, Start pauses and resumes, the d-pad moves the focus.
         """;
 }

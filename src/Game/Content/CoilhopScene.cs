@@ -89,6 +89,11 @@ public static class CoilhopScene
             controls.offer = ui.gameOver.offer.timer;
             controls.scores = ui.leaderboard.popUp;
             controls.message = ui.adsMessage.popUp;
+            if (ads is VideoAdStandIn video)
+            {
+                controls.videoShowing = () => video.isShowing;
+                controls.skipVideo = video.Skip;
+            }
             if (attract is not null)
             {
                 attract.menu = ui.menu.screen;

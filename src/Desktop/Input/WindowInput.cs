@@ -8,7 +8,7 @@ namespace Coilhop.Desktop.Input;
 
 /// <summary>
 /// The player's input from the window: the left mouse button or a touch is the pointer, in game
-/// view pixels; a few keys map to the game's key codes.
+/// view pixels; a few keys and the gamepads' buttons map to the game's key codes.
 /// </summary>
 public sealed class WindowInput : IInputSource
 {
@@ -20,7 +20,30 @@ public sealed class WindowInput : IInputSource
         (KeyboardKey.KpEnter, KeyCode.Enter),
         (KeyboardKey.C, KeyCode.C),
         (KeyboardKey.F11, KeyCode.F11),
+        (KeyboardKey.Up, KeyCode.Up),
+        (KeyboardKey.Down, KeyCode.Down),
+        (KeyboardKey.Left, KeyCode.Left),
+        (KeyboardKey.Right, KeyCode.Right),
+        (KeyboardKey.Tab, KeyCode.Tab),
     ];
+
+    /// <summary>
+    /// A gamepad's buttons as the keys that mean the same: A (Cross) taps and presses the focused
+    /// control like Space, B (Circle) goes back like Escape, Start pauses, the d-pad moves the focus.
+    /// </summary>
+    private static readonly (GamepadButton button, KeyCode code)[] s_pad =
+    [
+        (GamepadButton.RightFaceDown, KeyCode.Space),
+        (GamepadButton.RightFaceRight, KeyCode.Escape),
+        (GamepadButton.MiddleRight, KeyCode.Pause),
+        (GamepadButton.LeftFaceUp, KeyCode.Up),
+        (GamepadButton.LeftFaceDown, KeyCode.Down),
+        (GamepadButton.LeftFaceLeft, KeyCode.Left),
+        (GamepadButton.LeftFaceRight, KeyCode.Right),
+    ];
+
+    /// <summary>Gamepads looked at: the first few plugged in.</summary>
+    private const int Pads = 4;
 
     private bool _wasHeld;
     private Vector2 _position = GameView.Size * 0.5f;
@@ -44,6 +67,15 @@ public sealed class WindowInput : IInputSource
         {
             if (Raylib.IsKeyPressed(key)) keysDown |= InputState.Bit(code);
             if (Raylib.IsKeyDown(key)) keysHeld |= InputState.Bit(code);
+        }
+        for (int pad = 0; pad < Pads; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            foreach ((GamepadButton button, KeyCode code) in s_pad)
+            {
+                if (Raylib.IsGamepadButtonPressed(pad, button)) keysDown |= InputState.Bit(code);
+                if (Raylib.IsGamepadButtonDown(pad, button)) keysHeld |= InputState.Bit(code);
+            }
         }
         return new InputState(_position, down, held, up, keysDown, keysHeld);
     }

@@ -91,6 +91,11 @@ public static class CoilhopScene
             controls.message = ui.adsMessage.popUp;
             controls.globalPopUp = ui.messages.popUp;
             controls.shop = ui.shop.popUp;
+            if (ads is VideoAdStandIn video)
+            {
+                controls.videoShowing = () => video.isShowing;
+                controls.skipVideo = video.Skip;
+            }
             if (attract is not null)
             {
                 attract.menu = ui.menu.screen;

@@ -6,9 +6,11 @@ using Coilhop.Platform.Scenes;
 namespace Coilhop.Game.Flow;
 
 /// <summary>
-/// The keyboard, and the one-touch tap for scripted runs, through the same handlers the screens'
-/// controls call. Space and Enter tap; Escape pauses in play and closes a panel elsewhere. While
-/// the message pop-up shows, the keys leave the screens under it alone, as its dimmer does the pointer.
+/// The keyboard and a gamepad (whose buttons arrive as keys), and the one-touch tap for scripted
+/// runs, through the same handlers the screens' controls call. Space and Enter (a gamepad's A) tap,
+/// or press the control the arrow keys have focused; Escape (B) pauses in play and closes a panel,
+/// skips a video or turns the continue offer down elsewhere; Pause (Start) pauses and resumes.
+/// While the message pop-up shows, the keys leave the screens under it alone, as its dimmer does the pointer.
 /// </summary>
 public sealed class TapControls : Component
 {
@@ -26,11 +28,40 @@ public sealed class TapControls : Component
     /// <summary>While this says so the keys belong to someone else (a demo run, which any key ends).</summary>
     public Func<bool>? inputTaken;
 
+    /// <summary>Whether a rewarded video plays over everything, and how to skip it.</summary>
+    public Func<bool>? videoShowing;
+    public Action? skipVideo;
+
     protected override void Update()
     {
         if (inputTaken?.Invoke() == true) return;
-        if (Pointer.GetKeyDown(KeyCode.Space) || Pointer.GetKeyDown(KeyCode.Enter)) Tap();
+        if (Pointer.GetKeyDown(KeyCode.Space) || Pointer.GetKeyDown(KeyCode.Enter)) Confirm();
         if (Pointer.GetKeyDown(KeyCode.Escape)) Back();
+        if (Pointer.GetKeyDown(KeyCode.Pause)) PauseOrResume();
+    }
+
+    /// <summary>The press of the control the keys have focused, or else a tap.</summary>
+    public void Confirm()
+    {
+        if (scene.ui.focused is { } control)
+        {
+            control.Click();
+            return;
+        }
+        Tap();
+    }
+
+    public void PauseOrResume()
+    {
+        switch (GameManager.inst.gameState)
+        {
+            case GameState.InPlay:
+                play.OnPauseClicked();
+                break;
+            case GameState.InPause:
+                pause.OnResumeClicked();
+                break;
+        }
     }
 
     /// <summary>What a tap means now: start a run, hop, resume, or after a closed offer start again.</summary>
@@ -56,7 +87,12 @@ public sealed class TapControls : Component
 
     public void Back()
     {
-        // A message or the board over any screen closes first.
+        // A video plays over everything; then a message or the board over any screen closes first.
+        if (videoShowing?.Invoke() == true)
+        {
+            skipVideo?.Invoke();
+            return;
+        }
         if (globalPopUp is { isShown: true })
         {
             globalPopUp.HidePopUp();
@@ -85,6 +121,9 @@ public sealed class TapControls : Component
                 break;
             case GameState.InShop:
                 shop?.OnBackClicked();
+                break;
+            case GameState.InGameOver:
+                if (offer.isOffering) gameOver.OnClickNoThanks();
                 break;
         }
     }

@@ -1,6 +1,9 @@
 namespace Coilhop.Platform.Input;
 
-/// <summary>The keys the game and its desktop habits use.</summary>
+/// <summary>
+/// The keys the game and its desktop habits use; a gamepad's buttons arrive as these keys too.
+/// New keys go at the end: recorded runs keep the keys as bits of these numbers.
+/// </summary>
 public enum KeyCode
 {
     None,
@@ -9,4 +12,12 @@ public enum KeyCode
     Escape,
     Enter,
     F11,
+    Up,
+    Down,
+    Left,
+    Right,
+    Tab,
+
+    /// <summary>Pauses a run and resumes it (a gamepad's Start).</summary>
+    Pause,
 }

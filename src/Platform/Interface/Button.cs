@@ -38,8 +38,11 @@ public sealed class Button : Component
     public bool isHovered { get; internal set; }
     public bool isPressed { get; internal set; }
 
+    /// <summary>The control the keys or the d-pad have moved to (<see cref="InterfaceSystem.focused"/>).</summary>
+    public bool isFocused { get; internal set; }
+
     /// <summary>The tint the target image shows now.</summary>
-    public Color stateColor => !interactable ? normalColor : isPressed ? pressedColor : isHovered ? highlightedColor : normalColor;
+    public Color stateColor => !interactable ? normalColor : isPressed ? pressedColor : isHovered || isFocused ? highlightedColor : normalColor;
 
     /// <summary>Clicks the control as the pointer would.</summary>
     public void Click()

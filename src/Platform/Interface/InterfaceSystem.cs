@@ -6,10 +6,11 @@ using Coilhop.Platform.Scenes;
 namespace Coilhop.Platform.Interface;
 
 /// <summary>
-/// Lays out the shown canvases and routes the pointer to the topmost control under it. Runs once
+/// Lays out the shown canvases and routes the pointer to the topmost control under it, and the
+/// arrow keys to a focus that moves between the controls (<see cref="focused"/>). Runs once
 /// a frame right after input is sampled, so handlers run before the game's own updates.
 /// </summary>
-public sealed class InterfaceSystem
+public sealed partial class InterfaceSystem
 {
     private readonly Scene _scene;
     private readonly List<Canvas> _canvases = new(8);
@@ -90,6 +91,7 @@ public sealed class InterfaceSystem
         {
             if (b is not null) b.isHovered = b == over;
         }
+        MoveFocus(input);
 
         if (input.pointerDown)
         {

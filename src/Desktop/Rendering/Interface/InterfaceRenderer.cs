@@ -25,6 +25,10 @@ public sealed class InterfaceRenderer(ArtLibrary art, Font font) : IInterfaceLay
     public const float LipDepth = 10f;
     public const float LipShade = 0.68f;
 
+    /// <summary>The ring round the control the keys or a d-pad have focused: its width in design px and its colour.</summary>
+    public const float FocusRing = 9f;
+    public static readonly Vector4 FocusColour = new(1f, 0.86f, 0.36f, 1f);
+
     /// <summary>Panels at least this big in design px (pop-ups) cast a shadow of their own.</summary>
     public const float ShadowedPanelSide = 240f;
 
@@ -100,6 +104,14 @@ public sealed class InterfaceRenderer(ArtLibrary art, Font font) : IInterfaceLay
             ViewRect still = rest.ToView(rect);
             float depth = rest.Pixels(LipDepth, rect.scale);
             float stillRadius = rest.Pixels(image.cornerRadius, rect.scale);
+            if (button!.isFocused)
+            {
+                // Round the face and its lip together, so it reads as the control that the confirm key presses.
+                float ring = rest.Pixels(FocusRing, rect.scale);
+                var around = new ViewRect(still.left - ring, still.top - ring, still.right + ring, still.bottom + depth + ring);
+                Vector4 gold = FocusColour with { W = FocusColour.W * colour.W };
+                PanelShape.Draw(around, stillRadius + ring, PanelShape.CrispFeather, gold, gold, FillMask.For(image.fillMethod, 1f, around));
+            }
             Shadow(still.Moved(new Vector2(0f, depth * 1.6f)), stillRadius, depth * 2.4f, colour.W * 0.3f, mask);
             Vector4 lip = Darker(colour, LipShade);
             PanelShape.Draw(still.Moved(new Vector2(0f, depth)), stillRadius, PanelShape.CrispFeather, lip, lip, mask);

@@ -33,11 +33,20 @@ public class FrameTimesTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         var times = new FrameTimes(int.MaxValue);
         long made = GC.GetAllocatedBytesForCurrentThread() - before;
-        for (int i = 0; i < 3_000_000; i++) times.Add(i % 50_000);
-        long added = GC.GetAllocatedBytesForCurrentThread() - before - made;
+        // The first pass lets the runtime compile the loop (its own work may allocate then);
+        // the second is the game's steady adding, which must allocate nothing.
+        AddMany(times, 3_000_000);
+        long settled = GC.GetAllocatedBytesForCurrentThread();
+        AddMany(times, 3_000_000);
+        long added = GC.GetAllocatedBytesForCurrentThread() - settled;
         Assert.True(made < 256 * 1024, $"a frame-time record for every frame a run may have took {made} bytes");
         Assert.Equal(0, added);
-        Assert.Equal(3_000_000, times.count);
+        Assert.Equal(6_000_000, times.count);
+    }
+
+    private static void AddMany(FrameTimes times, int count)
+    {
+        for (int i = 0; i < count; i++) times.Add(i % 50_000);
     }
 
     [Fact]

@@ -60,11 +60,11 @@ public static class SampleContent
             float x = (i - 2) * 1.55f;
             (Look look, string label, string icon) = Row[i];
             Button2D b2 = Round(scene, flat.transform, $"{char.ToUpperInvariant(label[0])}{label[1..]}2D", new Vector2(x, 0.1f), icon, label + " 2D");
-            b2.GetComponent<Specimen>()!.look = look;
+            b2.GetComponent<StartingLook>()!.look = look;
             b2.Layer = ["Base", "Extra"];
             Text(scene, flat.transform, label, new Vector2(x, -0.92f), 0.22f, Looks.Muted);
             Button3D b3 = Slab(scene, solid.transform, $"{char.ToUpperInvariant(label[0])}{label[1..]}3D", new Vector2(x, 0.1f), icon, label + " 3D");
-            b3.GetComponent<Specimen>()!.look = look;
+            b3.GetComponent<StartingLook>()!.look = look;
             b3.Layer = ["Base", "Extra"];
             Text(scene, solid.transform, label, new Vector2(x, -0.92f), 0.22f, Looks.Muted);
         }
@@ -189,7 +189,7 @@ public static class SampleContent
         Button2D button = go.AddComponent<Button2D>();
         Looks.Dress(button, iconSprite.gameObject, Looks.Icon("trophy"));
         Wire(button, label);
-        go.AddComponent<Specimen>();
+        go.AddComponent<StartingLook>();
         return button;
     }
 
@@ -210,7 +210,7 @@ public static class SampleContent
         Button3D button = go.AddComponent<Button3D>();
         Looks.Dress(button, iconQuad, Looks.Icon("pause"), Looks.Icon("trophy"));
         Wire(button, label);
-        go.AddComponent<Specimen>();
+        go.AddComponent<StartingLook>();
         return button;
     }
 

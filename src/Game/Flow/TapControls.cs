@@ -110,11 +110,8 @@ public sealed class TapControls : Component
         }
         switch (GameManager.inst.gameState)
         {
-            case GameState.InPlay:
-                play.OnPauseClicked();
-                break;
-            case GameState.InPause:
-                pause.OnResumeClicked();
+            case GameState.InPlay or GameState.InPause:
+                PauseOrResume();
                 break;
             case GameState.InSetting:
                 settings.OnScreenClosed();

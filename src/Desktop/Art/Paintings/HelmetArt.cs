@@ -69,8 +69,8 @@ public static class HelmetArt
         c = Vector3.Lerp(c, Deep * 0.6f, 0.85f * seam);
 
         // A glint on the lit side of the dome.
-        float spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(normal, Vector3.Normalize(light + Vector3.UnitZ))), 18f) * onDome;
-        c = Vector3.Lerp(c, Vector3.Lerp(Light, Vector3.One, 0.5f), 0.8f * spec);
+        float glint = MathF.Pow(MathF.Max(0f, Vector3.Dot(normal, Vector3.Normalize(light + Vector3.UnitZ))), 18f) * onDome;
+        c = Vector3.Lerp(c, Vector3.Lerp(Light, Vector3.One, 0.5f), 0.8f * glint);
         // A dark rim keeps the helmet clear against the snake under it.
         c = Vector3.Lerp(c, Deep * 0.75f, Shade.Smoothstep(-0.025f, -0.004f, d));
         return new Vector4(c, alpha);

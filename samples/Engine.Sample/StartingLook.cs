@@ -14,7 +14,7 @@ public enum Look
 }
 
 /// <summary>Puts its button in one look before the first frame; the button is live and changes it from there.</summary>
-public sealed class Specimen : Component
+public sealed class StartingLook : Component
 {
     public Look look;
 

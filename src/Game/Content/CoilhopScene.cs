@@ -45,6 +45,7 @@ public static class CoilhopScene
             game.DM = dm;
             LeaderboardHandler leaderboard = core.AddComponent<LeaderboardHandler>();
             stats = core.AddComponent<RunStats>();
+            core.AddComponent<LevelRecords>();
             controls = core.AddComponent<TapControls>();
 
             SoundManager sound = BuildSound(scene);

@@ -17,6 +17,15 @@ public sealed class Player_Info
     public bool isSoundMute;
     public bool isMusicMute;
 
+    /// <summary>The highest level any run has reached, save point or not.</summary>
+    public int bestLevel;
+
+    /// <summary>
+    /// Whether the player has reached a level and so has no more need of the first hop's hint. A
+    /// new record has not; a file written before the hint existed reads as seen (<see cref="SaveFiles"/>).
+    /// </summary>
+    public bool isTapHintSeen;
+
     /// <summary>Sets every field to the value of a new record.</summary>
     public void SetDefaults()
     {
@@ -31,5 +40,7 @@ public sealed class Player_Info
         patternChangeLevelNo = 25;
         isSoundMute = false;
         isMusicMute = false;
+        bestLevel = 0;
+        isTapHintSeen = false;
     }
 }

@@ -33,6 +33,8 @@ public static class SaveFiles
         w.WriteNumber("patternChangeLevelNo", d.patternChangeLevelNo);
         w.WriteBoolean("isSoundMute", d.isSoundMute);
         w.WriteBoolean("isMusicMute", d.isMusicMute);
+        w.WriteNumber("bestLevel", d.bestLevel);
+        w.WriteBoolean("isTapHintSeen", d.isTapHintSeen);
         w.WriteEndObject();
     });
 
@@ -95,6 +97,10 @@ public static class SaveFiles
         Int(o, "patternChangeLevelNo", ref d.patternChangeLevelNo, notes);
         Bool(o, "isSoundMute", ref d.isSoundMute, notes);
         Bool(o, "isMusicMute", ref d.isMusicMute, notes);
+        Int(o, "bestLevel", ref d.bestLevel, notes);
+        // A file from before the hint belongs to someone who has played already.
+        if (o.TryGetProperty("isTapHintSeen", out _)) Bool(o, "isTapHintSeen", ref d.isTapHintSeen, notes);
+        else d.isTapHintSeen = true;
         SaveLimits.Apply(d, notes);
         return notes;
     }

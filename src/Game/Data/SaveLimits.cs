@@ -37,6 +37,7 @@ public static class SaveLimits
         Clamp("prevLvlDirection.y", ref d.prevLvlDirection.Y, -1f, 1f, changed);
         Clamp("prevLvlDirection.z", ref d.prevLvlDirection.Z, -1f, 1f, changed);
         Clamp("patternChangeLevelNo", ref d.patternChangeLevelNo, 0, MaxLevelAhead, changed);
+        Clamp("bestLevel", ref d.bestLevel, 0, MaxLevelAhead, changed);
     }
 
     /// <summary>Brings every price of the character list into its range.</summary>

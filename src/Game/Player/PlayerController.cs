@@ -44,6 +44,9 @@ public sealed class PlayerController : Singleton<PlayerController>
     public int CurLevel;
     public Color _color;
 
+    /// <summary>The enemy whose contact ended the run, until the death has been shown.</summary>
+    public GameObject? killer;
+
     protected override void OnCreated()
     {
         LevelNumber = GameManager.inst.DM.data.levelNo;
@@ -182,6 +185,7 @@ public sealed class PlayerController : Singleton<PlayerController>
         playerCollider.enabled = false;
         transform.GetChild(PlayerSlots.Look).gameObject.SetActive(false);
         DeathParticle.SetActive(true);
+        killer = other.gameObject;
         GameManager.inst.gameState = GameState.InGameOver;
     }
 }

@@ -27,8 +27,13 @@ public sealed class RewardAdsTimer : Component
     public int counter;
     public FrameTask? Timer;
 
+    /// <summary>The note behind the offer's "?": the countdown waits while it is open, and it closes with the offer.</summary>
+    public PopUp? explanation;
+
     private FrameTask? _hide;
     private bool _hideClosesRun;
+
+    private bool isExplaining => explanation is not null && explanation.canvas.enabled;
 
     /// <summary>Whether an offer is on screen.</summary>
     public bool isOffering => AdsPanle.activeSelf;
@@ -69,7 +74,7 @@ public sealed class RewardAdsTimer : Component
             GameManager.inst.DM.SaveData();
             obstacleSpowner.targetObstacle = null;
         }
-        AdsPanle.SetActive(false);
+        ClosePanel();
     }
 
     private IEnumerator Countdown()
@@ -85,19 +90,26 @@ public sealed class RewardAdsTimer : Component
                 counter--;
             }
             timerImg.fillAmount = Mathf.Clamp01(elapsed / 5f);
-            elapsed -= Time.deltaTime;
+            // Reading what the offer is about must not cost the offer.
+            if (!isExplaining) elapsed -= Time.deltaTime;
             yield return null;
         }
         yield return Wait.Seconds(0.4f);
         CloseRun();
-        AdsPanle.SetActive(false);
+        ClosePanel();
     }
 
     private IEnumerator HidePanel(bool isClearData)
     {
         yield return Wait.Seconds(0.4f);
         if (isClearData) CloseRun();
+        ClosePanel();
+    }
+
+    private void ClosePanel()
+    {
         AdsPanle.SetActive(false);
+        explanation?.HideCanvas();
     }
 
     private void CloseRun()

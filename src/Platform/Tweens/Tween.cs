@@ -48,6 +48,46 @@ public static class Tween
         target.localScale = to;
     }
 
+    /// <summary>
+    /// Eases a value from <paramref name="from"/> to <paramref name="to"/> over <paramref name="seconds"/>
+    /// of scaled time, quick at first and settling at the end, handing each frame's value to
+    /// <paramref name="apply"/>; the last one is exactly <paramref name="to"/>.
+    /// </summary>
+    public static FrameTask Value(Component owner, float from, float to, float seconds, Action<float> apply) =>
+        owner.StartTask(Towards(from, to, seconds, apply));
+
+    private static IEnumerator Towards(float from, float to, float seconds, Action<float> apply)
+    {
+        float t = 0f;
+        apply(from);
+        while (t < seconds)
+        {
+            yield return null;
+            t += Time.deltaTime;
+            float k = Curves.Ease.OutQuad(Mathf.Clamp01(t / seconds));
+            apply(from + (to - from) * k);
+        }
+        apply(to);
+    }
+
+    /// <summary>
+    /// Swings a value between 0 and 1 and back, once every <paramref name="periodSeconds"/> of scaled
+    /// time, smoothly at both ends, handing it to <paramref name="apply"/> each frame until stopped.
+    /// </summary>
+    public static FrameTask Pulse(Component owner, float periodSeconds, Action<float> apply) =>
+        owner.StartTask(Swing(periodSeconds, apply));
+
+    private static IEnumerator Swing(float periodSeconds, Action<float> apply)
+    {
+        float t = 0f;
+        while (true)
+        {
+            apply(0.5f - 0.5f * MathF.Cos(t / periodSeconds * 2f * MathF.PI));
+            yield return null;
+            t = (t + Time.deltaTime) % periodSeconds;
+        }
+    }
+
     /// <summary>The point at share <paramref name="fraction"/> along a path through the points, by length.</summary>
     public static Vector3 PointAlong(IReadOnlyList<Vector3> path, float fraction)
     {

@@ -14,8 +14,10 @@ internal static class AdsMessagePopUpBuilder
     {
         (AdsMsgPopUp message, PopUpShell shell) = PopUpShell.Build<AdsMsgPopUp>(scene, "AdsMsgPopUp", 40, new Vector2(800f, 520f));
         Transform panel = shell.panel.transform;
-        Ui.Label(scene, panel, "Text", "Watch a short video to go on", Ui.Centre, new Vector2(0f, 120f), 54f, Palette.UiText, 720f);
-        Ui.Label(scene, panel, "More", "from where your last hop began.", Ui.Centre, new Vector2(0f, 50f), 44f, Palette.UiText, 720f);
+        // One text in one size, broken into lines where it meets the panel's margin.
+        Text text = Ui.Label(scene, panel, "Text", "Watch a short video to go on from where your last hop began.", Ui.Centre,
+            new Vector2(0f, 80f), 54f, Palette.UiText, 660f);
+        text.RectOf().sizeDelta = new Vector2(660f, 220f);
         Button ok = Ui.Button(scene, panel, "Ok", "OK", null, Ui.Centre, new Vector2(0f, -120f), new Vector2(300f, 120f), Palette.UiPrimary,
             message.OnScreenClosed);
         return new AdsMessagePopUpHandle(message, shell, ok);

@@ -3,22 +3,32 @@ using Coilhop.Game.Flow;
 using Coilhop.Game.Level;
 using Coilhop.Game.Progress;
 using Coilhop.Platform.Interface;
+using Coilhop.Platform.Core;
 using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Services;
 
 namespace Coilhop.Game.Content.Interface;
 
 /// <summary>The continue offer on the game-over screen: its panel, shown while it runs, and its controls.</summary>
 public sealed record ContinueOfferHandle(RewardAdsTimer timer, Image panel, Text seconds, Button watch, Button noThanks, Button about);
 
-public sealed record GameOverHandle(GameOverScreen screen, Button restart, Button home, ContinueOfferHandle offer);
+/// <summary>The beat before the screen shows, with the flash over the world.</summary>
+public sealed record DeathBeatHandle(DeathBeat beat, CanvasGroup screen, Image flash);
+
+/// <summary>The closed run's level and best.</summary>
+public sealed record RunResultHandle(RunResult result, Text level, Text best);
+
+public sealed record GameOverHandle(GameOverScreen screen, Button restart, Button home, ContinueOfferHandle offer, DeathBeatHandle death,
+    RunResultHandle result);
 
 /// <summary>The game-over screen with restart, home and, over them while it runs, the continue offer.</summary>
 internal static class GameOverBuilder
 {
-    public static GameOverHandle Build(Scene scene, ObstacleSpowner spawner, AdsMsgPopUp message)
+    public static GameOverHandle Build(Scene scene, ObstacleSpowner spawner, AdsMsgPopUp message, LocalLeaderboard? board)
     {
         Canvas canvas = Ui.Canvas(scene, "GameOver", 10);
         GameOverScreen screen = canvas.gameObject.AddComponent<GameOverScreen>();
+        CanvasGroup group = canvas.gameObject.AddComponent<CanvasGroup>();
         Transform root = canvas.transform;
         Ui.Dim(scene, root, Palette.UiDim.WithAlpha(0.35f));
         Text title = Ui.Label(scene, root, "Title", "GAME OVER", Ui.Top, new Vector2(0f, -330f), 130f, Palette.UiText);
@@ -31,9 +41,39 @@ internal static class GameOverBuilder
             new Vector2(420f, 160f), Palette.UiSecondary, screen.OnClickHome);
         Slide.For(buttons, GameState.InGameOver, 0f, -600f);
 
+        RunResultHandle result = BuildResult(scene, root, board);
         ContinueOfferHandle offer = BuildOffer(scene, root, screen, spawner, message);
         screen.rewardAdsTimer = offer.timer;
-        return new GameOverHandle(screen, restart, home, offer);
+        result.result.offer = offer.timer;
+        return new GameOverHandle(screen, restart, home, offer, BuildDeathBeat(scene, group), result);
+    }
+
+    /// <summary>The flash has a canvas of its own over the world and the play screen, since the game-over one waits for the beat.</summary>
+    private static DeathBeatHandle BuildDeathBeat(Scene scene, CanvasGroup screen)
+    {
+        Canvas canvas = Ui.Canvas(scene, "DeathFlash", 11);
+        Image flash = Ui.Panel(scene, canvas.transform, "Flash", Ui.Centre, Vector2.Zero, RectTransform.DesignSize, Color.white.WithAlpha(0f), 0f);
+        flash.raycastTarget = false;
+        DeathBeat beat = canvas.gameObject.AddComponent<DeathBeat>();
+        beat.screen = screen;
+        beat.flash = flash;
+        return new DeathBeatHandle(beat, screen, flash);
+    }
+
+    /// <summary>Where the offer stood: the level reached, large, and the best under it in gold.</summary>
+    private static RunResultHandle BuildResult(Scene scene, Transform root, LocalLeaderboard? board)
+    {
+        Image panel = Ui.Panel(scene, root, "Result", Ui.Centre, new Vector2(0f, 120f), new Vector2(700f, 420f), Palette.UiPanel.WithAlpha(0.92f));
+        panel.raycastTarget = false;
+        Text level = Ui.Label(scene, panel.transform, "Level", "", Ui.Centre, new Vector2(0f, 60f), 120f, Palette.UiText, 640f);
+        Text best = Ui.Label(scene, panel.transform, "Best", "", Ui.Centre, new Vector2(0f, -100f), 72f, Palette.UiGold, 640f);
+        RunResult result = scene.Create<RunResult>("RunResult", root);
+        result.panel = panel.gameObject;
+        result.level = level;
+        result.best = best;
+        result.board = board;
+        panel.gameObject.SetActive(false);
+        return new RunResultHandle(result, level, best);
     }
 
     private static ContinueOfferHandle BuildOffer(Scene scene, Transform root, GameOverScreen screen, ObstacleSpowner spawner, AdsMsgPopUp message)
@@ -56,6 +96,7 @@ internal static class GameOverBuilder
         timer.txtTimer = seconds;
         timer.timerImg = drain;
         timer.obstacleSpowner = spawner;
+        timer.explanation = message;
         panel.gameObject.SetActive(false);
         return new ContinueOfferHandle(timer, panel, seconds, watch, noThanks, about);
     }

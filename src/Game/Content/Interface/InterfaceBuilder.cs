@@ -19,12 +19,12 @@ internal static class InterfaceBuilder
         PausePopUpHandle pause = PausePopUpBuilder.Build(scene);
         SettingsPopUpHandle settings = SettingsPopUpBuilder.Build(scene, sound);
         LeaderboardPopUpHandle leaderboard = LeaderboardPopUpBuilder.Build(scene, board);
-        MainMenuHandle menu = MainMenuBuilder.Build(scene, settings.popUp, leaderboardHandler);
+        MainMenuHandle menu = MainMenuBuilder.Build(scene, settings.popUp, leaderboardHandler, board);
         ShopPopUpHandle shop = ShopPopUpBuilder.Build(scene, menu.screen);
         menu.screen.shopPopup = shop.popUp;
         PlayScreenHandle play = PlayScreenBuilder.Build(scene, pause.popUp);
         AdsMessagePopUpHandle adsMessage = AdsMessagePopUpBuilder.Build(scene);
-        GameOverHandle gameOver = GameOverBuilder.Build(scene, spawner, adsMessage.popUp);
+        GameOverHandle gameOver = GameOverBuilder.Build(scene, spawner, adsMessage.popUp, board);
         MessagePopUpHandle messages = MessagePopUpBuilder.Build(scene);
         BackgroundBuilder.TintPopUps(background, pause.shell, settings.shell, shop.shell, messages.shell);
 

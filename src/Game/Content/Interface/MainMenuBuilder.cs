@@ -5,6 +5,7 @@ using Coilhop.Game.Progress;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Services;
 using static Coilhop.Game.Content.GameConfig;
 
 namespace Coilhop.Game.Content.Interface;
@@ -19,11 +20,12 @@ public sealed record MainMenuHandle(
     Button settings,
     Button leaderboard,
     Button shop,
-    DiamondCounter diamonds);
+    DiamondCounter diamonds,
+    Text best);
 
 internal static class MainMenuBuilder
 {
-    public static MainMenuHandle Build(Scene scene, SettingPopUp settings, LeaderboardHandler leaderboard)
+    public static MainMenuHandle Build(Scene scene, SettingPopUp settings, LeaderboardHandler leaderboard, LocalLeaderboard? board)
     {
         Canvas canvas = Ui.Canvas(scene, "MainMenu", 10);
         MainMenuScreen menu = canvas.gameObject.AddComponent<MainMenuScreen>();
@@ -40,6 +42,11 @@ internal static class MainMenuBuilder
         tapArea.onClick.AddListener(menu.OnPlay);
 
         BuildLogo(scene, root);
+        Text best = Ui.Label(scene, root, "Best", "", Ui.Centre, new Vector2(0f, 40f), 64f, Palette.UiGold, 700f);
+        BestLevelLabel bestLabel = best.gameObject.AddComponent<BestLevelLabel>();
+        bestLabel.label = best;
+        bestLabel.board = board;
+        Slide.For(best.RectOf(), GameState.InMenu, 0f, 900f);
         TapToStartAnimation tapToStart = BuildTapToStart(scene, root);
         menu.tapImage = tapToStart.gameObject;
 
@@ -53,13 +60,13 @@ internal static class MainMenuBuilder
         gearIcon.gameObject.AddComponent<SettingIconAnimation>().speed = Menu.SettingsIconDegreesPerSecond;
         // The shop in the middle, a size larger: where diamonds go.
         Button shop = Ui.IconButton(scene, row.transform, "Shop", Sprites.IconShop, Ui.Centre, Vector2.Zero, 170f, Palette.UiWarm, menu.OnShopClicked);
-        Button board = Ui.IconButton(scene, row.transform, "Leaderboard", Sprites.IconTrophy, Ui.Centre, new Vector2(230f, 0f), 150f,
+        Button trophy = Ui.IconButton(scene, row.transform, "Leaderboard", Sprites.IconTrophy, Ui.Centre, new Vector2(230f, 0f), 150f,
             Palette.UiSecondary, leaderboard.ShowLeaderBoard);
         Slide.For(row, GameState.InMenu, 0f, -600f);
 
         DiamondCounter diamonds = DiamondCounter.Build(scene, root, Ui.TopRight, new Vector2(-210f, -110f));
         Slide.For(diamonds.rect, GameState.InMenu, 0f, 300f);
-        return new MainMenuHandle(menu, tapArea, tapToStart, play, row, gear, board, shop, diamonds);
+        return new MainMenuHandle(menu, tapArea, tapToStart, play, row, gear, trophy, shop, diamonds, best);
     }
 
     private static void BuildLogo(Scene scene, Transform root)

@@ -19,7 +19,8 @@ public sealed record PlayScreenHandle(
     SavePointHandler savePoints,
     Slider savePointBar,
     PowerUpHandler powers,
-    DiamondCounter diamonds);
+    DiamondCounter diamonds,
+    FirstHopHint hint);
 
 internal static class PlayScreenBuilder
 {
@@ -58,7 +59,19 @@ internal static class PlayScreenBuilder
         PowerUpHandler powers = BuildPowerUps(scene, root);
         // Across from the power rings, where the diamond effects fly to.
         DiamondCounter diamonds = DiamondCounter.Build(scene, root, Ui.TopRight, new Vector2(-210f, -330f));
-        return new PlayScreenHandle(play, tap, level, pauseButton, savePoints, bar, powers, diamonds);
+        return new PlayScreenHandle(play, tap, level, pauseButton, savePoints, bar, powers, diamonds, BuildHint(scene, root));
+    }
+
+    /// <summary>The first run's hint low on the screen, on a backing that lets taps through to the play area.</summary>
+    private static FirstHopHint BuildHint(Scene scene, Transform root)
+    {
+        Image backing = Ui.Panel(scene, root, "FirstHopHint", Ui.Bottom, new Vector2(0f, 260f), new Vector2(880f, 120f), Palette.UiDark.WithAlpha(0.72f), 60f);
+        backing.raycastTarget = false;
+        Ui.Label(scene, backing.transform, "Text", FirstHopHint.Message, Ui.Centre, Vector2.Zero, 56f, Palette.UiText, 820f);
+        backing.gameObject.SetActive(false);
+        FirstHopHint hint = root.gameObject.AddComponent<FirstHopHint>();
+        hint.hint = backing.gameObject;
+        return hint;
     }
 
     /// <summary>One draining ring per power down the left edge, and the shield's charge count.</summary>

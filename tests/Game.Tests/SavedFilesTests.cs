@@ -60,13 +60,16 @@ public class SavedFilesTests
         Assert.Equal(2, folder.writes);
         string[] keys = [.. Json(folder, DataManager.ProgressFile).EnumerateObject().Select(p => p.Name)];
         Assert.Equal(["diamond", "levelNo", "playerNo", "levelTargetPoint", "checkPointValue", "speedMultiplier",
-            "prevLvlDistance", "prevLvlDirection", "patternChangeLevelNo", "isSoundMute", "isMusicMute"], keys);
+            "prevLvlDistance", "prevLvlDirection", "patternChangeLevelNo", "isSoundMute", "isMusicMute", "bestLevel", "isTapHintSeen"], keys);
         JsonElement p = Json(folder, DataManager.ProgressFile);
         Assert.Equal(25, p.GetProperty("levelTargetPoint").GetInt32());
         Assert.Equal(3, p.GetProperty("checkPointValue").GetInt32());
         Assert.Equal(1.1f, p.GetProperty("speedMultiplier").GetSingle());
         Assert.Equal(["x", "y", "z"], p.GetProperty("prevLvlDirection").EnumerateObject().Select(e => e.Name));
         Assert.False(p.GetProperty("isMusicMute").GetBoolean());
+        // A new player has no best yet and has the first hop's hint to come.
+        Assert.Equal(0, p.GetProperty("bestLevel").GetInt32());
+        Assert.False(p.GetProperty("isTapHintSeen").GetBoolean());
 
         JsonElement c = Json(folder, DataManager.CharacterFile);
         Assert.Equal(["unloackPlayerTargetNo", "PlayerName_Price_Data"], c.EnumerateObject().Select(e => e.Name));
@@ -94,6 +97,32 @@ public class SavedFilesTests
         PlayerConfig[] list = launch.dm.character_Info.PlayerName_Price_Data.playerConfig;
         Assert.Equal(new PlayerConfig("Mint", 0, true), list[0]);
         Assert.Equal(GameConfig.DefaultCharacterList()[1..], list[1..]);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 0)]
+    [InlineData(false, 37)]
+    [InlineData(true, 99_999)]
+    public void The_hint_flag_and_the_best_level_come_back_as_they_were_saved(bool seen, int best)
+    {
+        string text = SaveFiles.Write(new Player_Info { isTapHintSeen = seen, bestLevel = best });
+        var back = new Player_Info { isTapHintSeen = !seen, bestLevel = -1 };
+        SaveFiles.Read(text, back);
+        Assert.Equal(seen, back.isTapHintSeen);
+        Assert.Equal(best, back.bestLevel);
+    }
+
+    [Fact]
+    public void A_progress_file_from_before_the_hint_reads_as_seen_and_keeps_its_best_from_the_record()
+    {
+        var d = new Player_Info { bestLevel = 8 };
+        SaveFiles.Read("""{"levelNo": 12, "isMusicMute": true}""", d);
+        Assert.True(d.isTapHintSeen);
+        Assert.Equal(8, d.bestLevel);
+        SaveFiles.Read("""{"isTapHintSeen": false, "bestLevel": -4}""", d);
+        Assert.False(d.isTapHintSeen);
+        Assert.Equal(0, d.bestLevel);
     }
 
     [Theory]

@@ -54,6 +54,8 @@ public sealed class RewardAdsTimer : Component
         Timer?.Stop();
         _hide?.Stop();
         _hideClosesRun = isClearData;
+        // The note is about an offer that is over now; it goes at once, not over the video.
+        explanation?.HideCanvas();
         _hide = StartTask(HidePanel(isClearData));
     }
 

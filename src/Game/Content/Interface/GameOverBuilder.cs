@@ -2,8 +2,8 @@ using System.Numerics;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Level;
 using Coilhop.Game.Progress;
-using Coilhop.Platform.Interface;
 using Coilhop.Platform.Core;
+using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Services;
 

@@ -1,0 +1,256 @@
+using Coilhop.Game.Content.Interface;
+using Coilhop.Game.Cosmetics;
+using Coilhop.Game.Data;
+using Coilhop.Game.Flow;
+using Coilhop.Game.Level;
+using Coilhop.Game.Player;
+using Coilhop.Game.Progress;
+using Coilhop.Platform.Core;
+using Coilhop.Platform.Interface;
+using Coilhop.Platform.Rendering;
+using Coilhop.Platform.Scenes;
+
+namespace Coilhop.Game.Tests;
+
+/// <summary>How a lost run reads: the beat after the contact, the offer's note, the closed run's result.</summary>
+public class DeathAndRunEndTests
+{
+    private const int VideoFrames = (int)(Content.VideoAdStandIn.VideoSeconds * 60) + 3;
+
+    private static DeathBeatHandle Beat(GameFixture f) => f.game.ui.gameOver.death;
+
+    /// <summary>An enemy on the way drawn by one picture of its own, as a crossing snake is.</summary>
+    private static SpriteRenderer PaintedEnemyOnPath(GameFixture f)
+    {
+        GameObject enemy = f.PlaceEnemyOnPath();
+        SpriteRenderer look = f.scene.Create<SpriteRenderer>("Body", enemy.transform);
+        look.color = Color.white;
+        return look;
+    }
+
+    private static void DieOn(GameFixture f, Action place)
+    {
+        f.Unprotect();
+        f.ClearObstacles();
+        place();
+        f.Tap();
+        f.TickUntil(() => f.manager.gameState == GameState.InGameOver);
+    }
+
+    [Fact]
+    public void A_fatal_contact_flashes_and_holds_the_game_over_screen_back_for_half_a_second_while_the_offer_counts_as_ever()
+    {
+        using var f = new GameFixture().StartRun();
+        f.Die();
+        CanvasGroup screen = Beat(f).screen;
+        Assert.True(Beat(f).flash.color.a > 0.3f, "no flash at the contact");
+        Assert.Equal(0f, screen.alpha);
+        Assert.False(screen.interactable);
+        // The screen change and the countdown keep their times underneath.
+        Assert.True(f.game.controls.offer.isOffering);
+        Assert.Equal("5", f.game.controls.offer.txtTimer.text);
+        f.Tick(13);
+        Assert.True(f.game.controls.gameOver.canvas.enabled);
+        Assert.Equal(0f, screen.alpha);
+        f.Tick(15);
+        Assert.Equal(0f, Beat(f).flash.color.a);
+        Assert.Equal(0f, screen.alpha);
+        Assert.True(Beat(f).beat.isHolding);
+        f.Tick(4);
+        Assert.InRange(screen.alpha, 0.01f, 0.99f);
+        Assert.True(screen.interactable);
+        f.Tick(12);
+        Assert.Equal(1f, screen.alpha);
+    }
+
+    [Fact]
+    public void The_snake_that_hit_pulses_red_and_larger_until_a_continue_gives_it_its_own_look_back()
+    {
+        using var f = new GameFixture().StartRun();
+        SpriteRenderer look = null!;
+        DieOn(f, () => look = PaintedEnemyOnPath(f));
+        GameObject snake = look.transform.parent!.gameObject;
+        KillerHighlight lit = Assert.IsType<KillerHighlight>(snake.GetComponent<KillerHighlight>());
+        f.TickUntil(() => lit.level > 0.9f, 60);
+        Assert.True(look.color.g < 0.5f && look.color.r > 0.9f, $"not lit red: {look.color}");
+        Assert.True(snake.transform.localScale.X > 1.05f);
+
+        f.game.controls.gameOver.OnClickWatchRewardAds();
+        f.Tick(VideoFrames + 2);
+        Assert.Equal(GameState.InPlay, f.manager.gameState);
+        Assert.Equal(Color.white, look.color);
+        Assert.Equal(1f, snake.transform.localScale.X);
+        Assert.Null(snake.GetComponent<KillerHighlight>());
+    }
+
+    [Fact]
+    public void A_ring_segment_that_hits_lights_its_whole_ring_and_a_lone_snake_lights_itself()
+    {
+        using var f = new GameFixture().StartRun();
+        GameObject ring = f.runTime.children.SelectMany(p => p.children).Select(t => t.gameObject)
+            .First(g => g.GetComponent<SetSnakeSpriteAndColor>() is not null);
+        GameObject segment = ring.transform.GetChild(0).gameObject;
+        Assert.Equal(PlayerController.EnemyTag, segment.tag);
+        Assert.Same(ring, KillerHighlight.SnakeOf(segment));
+        GameObject lone = f.PlaceEnemyOnPath();
+        Assert.Same(lone, KillerHighlight.SnakeOf(lone));
+    }
+
+    [Fact]
+    public void A_fresh_offer_after_a_skipped_video_shows_at_once()
+    {
+        using var f = new GameFixture().StartRun();
+        f.Die();
+        f.Tick(60);
+        f.game.controls.gameOver.OnClickWatchRewardAds();
+        f.Tick(30);
+        f.ads.Skip();
+        f.Tick(2);
+        Assert.True(f.game.controls.offer.isOffering);
+        Assert.Equal(1f, Beat(f).screen.alpha);
+        Assert.True(Beat(f).screen.interactable);
+        Assert.Equal(0f, Beat(f).flash.color.a);
+    }
+
+    [Fact]
+    public void The_offers_question_mark_stops_the_countdown_while_its_note_is_open_and_the_note_closes_with_the_offer()
+    {
+        using var f = new GameFixture().StartRun();
+        f.Die();
+        f.Tick(60);
+        RewardAdsTimer offer = f.game.controls.offer;
+        AdsMsgPopUp note = f.game.ui.adsMessage.popUp;
+        f.Click(f.game.ui.gameOver.offer.about.gameObject.GetComponent<RectTransform>()!);
+        Assert.True(note.canvas.enabled);
+        float left = offer.elapsed;
+        f.Tick(10 * 60);
+        Assert.True(offer.isOffering);
+        Assert.Equal(left, offer.elapsed);
+
+        // Closed, the countdown goes on from where it stood.
+        f.Click(f.game.ui.adsMessage.ok.gameObject.GetComponent<RectTransform>()!);
+        f.Tick(60);
+        Assert.True(offer.elapsed < left - 0.5f);
+        Assert.True(offer.isOffering);
+
+        // Open again when the offer is turned down: the note goes with it.
+        f.Click(f.game.ui.gameOver.offer.about.gameObject.GetComponent<RectTransform>()!);
+        Assert.True(note.canvas.enabled);
+        f.game.controls.gameOver.OnClickNoThanks();
+        f.Tick(30);
+        Assert.False(offer.isOffering);
+        Assert.False(note.canvas.enabled);
+        Assert.Equal(0, f.runTime.childCount);
+    }
+
+    [Fact]
+    public void Watching_the_video_with_the_note_open_closes_the_note_with_the_offer()
+    {
+        using var f = new GameFixture().StartRun();
+        f.Die();
+        f.Tick(60);
+        AdsMsgPopUp note = f.game.ui.adsMessage.popUp;
+        f.Click(f.game.ui.gameOver.offer.about.gameObject.GetComponent<RectTransform>()!);
+        f.game.controls.gameOver.OnClickWatchRewardAds();
+        Assert.False(note.canvas.enabled);
+        f.Tick(VideoFrames);
+        Assert.Equal(GameState.InPlay, f.manager.gameState);
+        Assert.False(note.canvas.enabled);
+    }
+
+    private static RunResultHandle Result(GameFixture f) => f.game.ui.gameOver.result;
+
+    [Fact]
+    public void A_closed_run_shows_the_level_it_reached_and_the_best_once_the_offer_has_gone()
+    {
+        using var f = new GameFixture(progress: new Player_Info { bestLevel = 2 }).StartRun();
+        for (int i = 0; i < 4; i++)
+        {
+            f.ClearObstacles();
+            f.HopToTarget();
+        }
+        f.Die();
+        f.Tick(60);
+        Assert.False(Result(f).level.gameObject.activeInHierarchy, "the result shows under the offer");
+        f.game.controls.gameOver.OnClickNoThanks();
+        f.Tick(30);
+        Assert.True(Result(f).level.gameObject.activeInHierarchy);
+        Assert.Equal("LEVEL 4", Result(f).level.text);
+        Assert.Equal("BEST 4", Result(f).best.text);
+        Assert.Equal(4, f.manager.DM.data.bestLevel);
+        Assert.Contains("\"bestLevel\": 4", f.folder.files[DataManager.ProgressFile], StringComparison.Ordinal);
+
+        // A new run from the save point at 3 that ends at once keeps the better best.
+        f.game.controls.gameOver.OnClickRestart();
+        f.Tick(30);
+        f.Die();
+        f.game.controls.gameOver.OnClickNoThanks();
+        f.Tick(30);
+        Assert.Equal("LEVEL 3", Result(f).level.text);
+        Assert.Equal("BEST 4", Result(f).best.text);
+
+        f.game.controls.gameOver.OnClickHome();
+        f.Tick(30);
+        Assert.Equal("BEST 4", f.game.ui.menu.best.text);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, "")]
+    [InlineData(17, 12, 0, "BEST 17")]
+    [InlineData(0, 12, 0, "BEST 12")]
+    [InlineData(5, 3, 21, "BEST 21")]
+    public void The_menu_shows_the_best_of_the_saved_best_the_save_point_and_the_board(int bestLevel, int levelNo, int boardBest, string shown)
+    {
+        var folder = new Platform.Storage.MemoryDataFolder();
+        folder.files[DataManager.ProgressFile] = SaveFiles.Write(new Player_Info { bestLevel = bestLevel, levelNo = levelNo, isTapHintSeen = true });
+        folder.files[DataManager.CharacterFile] = SaveFiles.Write(new Character_Info());
+        using var f = new GameFixture(folder: folder);
+        if (boardBest > 0) f.board.ReportScore(boardBest, "board", _ => { });
+        f.Tick(2);
+        Assert.Equal(shown, f.game.ui.menu.best.text);
+    }
+
+    private static bool HintShown(GameFixture f) => f.game.ui.play.hint.isShown;
+
+    [Fact]
+    public void A_new_player_sees_the_hint_until_the_first_hop_and_never_again_once_a_level_is_reached()
+    {
+        using var f = new GameFixture().StartRun();
+        Assert.True(HintShown(f));
+        Assert.Equal(FirstHopHint.Message, f.game.ui.play.hint.hint.GetComponentsInChildren<Text>().Single().text);
+
+        // A first hop that is lost brings it back with the next run.
+        f.Die();
+        Assert.False(HintShown(f));
+        f.game.controls.gameOver.OnClickRestart();
+        f.Tick(30);
+        Assert.True(HintShown(f));
+
+        f.ClearObstacles();
+        f.Tap();
+        Assert.False(HintShown(f));
+        f.TickUntil(() => f.player.CurLevel == 1);
+        f.Tick();
+        Assert.False(HintShown(f));
+        Assert.True(f.manager.DM.data.isTapHintSeen);
+        f.Die();
+        f.game.controls.gameOver.OnClickRestart();
+        f.Tick(30);
+        Assert.False(HintShown(f));
+
+        // The save takes it along: the next launch has no hint either.
+        f.scene.SendApplicationQuit();
+        using var again = new GameFixture(folder: f.folder).StartRun();
+        Assert.False(HintShown(again));
+    }
+
+    [Fact]
+    public void A_player_whose_saves_are_from_before_the_hint_never_sees_it()
+    {
+        var folder = new Platform.Storage.MemoryDataFolder();
+        folder.files[DataManager.ProgressFile] = """{"diamond": 3, "levelNo": 0, "isSoundMute": false, "isMusicMute": false}""";
+        using var f = new GameFixture(folder: folder).StartRun();
+        Assert.True(f.manager.DM.data.isTapHintSeen);
+        Assert.False(HintShown(f));
+    }
+}

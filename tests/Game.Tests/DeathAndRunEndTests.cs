@@ -17,6 +17,8 @@ public class DeathAndRunEndTests
 {
     private const int VideoFrames = (int)(Content.VideoAdStandIn.VideoSeconds * 60) + 3;
 
+    private static readonly Color Red = Color.FromHex("#C0202A");
+
     private static DeathBeatHandle Beat(GameFixture f) => f.game.ui.gameOver.death;
 
     /// <summary>An enemy on the way drawn by one picture of its own, as a crossing snake is.</summary>
@@ -24,7 +26,7 @@ public class DeathAndRunEndTests
     {
         GameObject enemy = f.PlaceEnemyOnPath();
         SpriteRenderer look = f.scene.Create<SpriteRenderer>("Body", enemy.transform);
-        look.color = Color.white;
+        look.color = Red;
         return look;
     }
 
@@ -64,21 +66,27 @@ public class DeathAndRunEndTests
     }
 
     [Fact]
-    public void The_snake_that_hit_pulses_red_and_larger_until_a_continue_gives_it_its_own_look_back()
+    public void The_snake_that_hit_glows_and_pulses_larger_until_a_continue_gives_it_its_own_look_back()
     {
         using var f = new GameFixture().StartRun();
         SpriteRenderer look = null!;
         DieOn(f, () => look = PaintedEnemyOnPath(f));
         GameObject snake = look.transform.parent!.gameObject;
         KillerHighlight lit = Assert.IsType<KillerHighlight>(snake.GetComponent<KillerHighlight>());
+        SpriteRenderer glow = Assert.Single(lit.glows);
+        Assert.Same(look.transform, glow.transform.parent);
+        Assert.True(glow.sortingOrder < look.sortingOrder, "the glow covers the snake");
         f.TickUntil(() => lit.level > 0.9f, 60);
-        Assert.True(look.color.g < 0.5f && look.color.r > 0.9f, $"not lit red: {look.color}");
-        Assert.True(snake.transform.localScale.X > 1.05f);
+        Assert.True(glow.color.a > 0.8f);
+        Assert.True(snake.transform.localScale.X > 1.1f);
+        f.TickUntil(() => lit.level < 0.1f, 60);
+        Assert.True(glow.color.a < 0.4f);
+        Assert.Equal(Red, look.color);
 
         f.game.controls.gameOver.OnClickWatchRewardAds();
         f.Tick(VideoFrames + 2);
         Assert.Equal(GameState.InPlay, f.manager.gameState);
-        Assert.Equal(Color.white, look.color);
+        Assert.False(glow.gameObject.IsAlive);
         Assert.Equal(1f, snake.transform.localScale.X);
         Assert.Null(snake.GetComponent<KillerHighlight>());
     }

@@ -10,24 +10,26 @@ using Coilhop.Platform.Tweens;
 namespace Coilhop.Game.Cosmetics;
 
 /// <summary>
-/// The snake that ended the run, pulsing in a warning red and a little larger while the game is
-/// over, so the player sees what hit them. Play going on again (a continue) gives the snake its
-/// own colours and size back; a closed run takes it away with the rest of the course.
+/// The snake that ended the run, glowing and pulsing a little larger while the game is over, so
+/// the player sees what hit them. The glow sits behind each of its parts: a tint could not show on
+/// every design, a glow can. Play going on again (a continue) takes the glow away and gives the
+/// snake its size back; a closed run takes it away with the rest of the course.
 /// </summary>
 public sealed class KillerHighlight : Component
 {
-    public static readonly Color Tint = Color.FromHex("#FF3B4E");
-
-    /// <summary>How far towards <see cref="Tint"/> the snake turns at the top of a pulse.</summary>
-    public const float TintShare = 0.8f;
-
     public const float PeriodSeconds = 0.45f;
 
     /// <summary>The share the snake grows by at the top of a pulse.</summary>
     public const float Grow = 0.12f;
 
-    private SpriteRenderer[] _renderers = [];
-    private Color[] _colours = [];
+    /// <summary>A glow's size against its part's.</summary>
+    public const float GlowSize = 2.5f;
+
+    public const float DimGlowAlpha = 0.3f;
+
+    private Sprite _glowSprite = null!;
+    private Color _glowColor;
+    private readonly List<SpriteRenderer> _glows = [];
     private Vector3 _scale;
     private FrameTask? _pulse;
 
@@ -38,41 +40,60 @@ public sealed class KillerHighlight : Component
         return parent is not null && parent.gameObject.GetComponent<SetSnakeSpriteAndColor>() is not null ? parent.gameObject : hit;
     }
 
-    /// <summary>Highlights the snake that <paramref name="hit"/> is part of.</summary>
-    public static KillerHighlight On(GameObject hit)
+    /// <summary>Lights the snake that <paramref name="hit"/> is part of with glows of the given picture and colour.</summary>
+    public static KillerHighlight On(GameObject hit, Sprite glow, Color color)
     {
         GameObject snake = SnakeOf(hit);
-        return snake.GetComponent<KillerHighlight>() ?? snake.AddComponent<KillerHighlight>();
+        KillerHighlight? lit = snake.GetComponent<KillerHighlight>();
+        if (lit is not null) return lit;
+        lit = snake.AddComponent<KillerHighlight>();
+        lit.Light(glow, color);
+        return lit;
     }
 
-    /// <summary>How lit the snake is now, from 0 (its own look) to 1 (the top of a pulse).</summary>
+    /// <summary>How lit the snake is now, from 0 (the bottom of a pulse) to 1 (the top).</summary>
     public float level { get; private set; }
 
-    protected override void Awake()
+    /// <summary>The glows behind the snake's parts.</summary>
+    public IReadOnlyList<SpriteRenderer> glows => _glows;
+
+    private void Light(Sprite glow, Color color)
     {
-        _renderers = [.. gameObject.GetComponentsInChildren<SpriteRenderer>()];
-        _colours = [.. _renderers.Select(r => r.color)];
+        _glowSprite = glow;
+        _glowColor = color;
         _scale = transform.localScale;
+        // Its own parts only: not the eyes, tongue or shine that sit on them.
+        var parts = transform.children.Select(t => t.gameObject.GetComponent<SpriteRenderer>()).OfType<SpriteRenderer>().ToList();
+        foreach (SpriteRenderer part in parts) _glows.Add(GlowBehind(part));
+        Pulse(0f);
     }
 
-    protected override void Start() => _pulse = Tween.Pulse(this, PeriodSeconds, Light);
+    private SpriteRenderer GlowBehind(SpriteRenderer part)
+    {
+        SpriteRenderer glow = scene.Create<SpriteRenderer>("KillerGlow", part.transform);
+        glow.sprite = _glowSprite;
+        glow.sortingOrder = part.sortingOrder - 2;
+        glow.transform.localScale = new Vector3(GlowSize, GlowSize, 1f);
+        return glow;
+    }
+
+    protected override void Start() => _pulse = Tween.Pulse(this, PeriodSeconds, Pulse);
 
     protected override void Update()
     {
         if (GameManager.inst.gameState == GameState.InGameOver) return;
         _pulse?.Stop();
-        Light(0f);
+        foreach (SpriteRenderer glow in _glows) Destroy(glow.gameObject);
+        _glows.Clear();
+        transform.localScale = _scale;
         Destroy(this);
     }
 
-    private void Light(float k)
+    private void Pulse(float k)
     {
         level = k;
-        for (int i = 0; i < _renderers.Length; i++)
-        {
-            Color own = _colours[i];
-            _renderers[i].color = Color.Lerp(own, Tint, k * TintShare).WithAlpha(own.a);
-        }
+        Color c = _glowColor.WithAlpha(_glowColor.a * (DimGlowAlpha + (1f - DimGlowAlpha) * k));
+        foreach (SpriteRenderer glow in _glows) glow.color = c;
         transform.localScale = _scale * (1f + Grow * k);
     }
 }

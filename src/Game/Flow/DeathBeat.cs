@@ -1,7 +1,9 @@
 using System.Collections;
 using Coilhop.Game.Cosmetics;
 using Coilhop.Game.Player;
+using Coilhop.Platform.Core;
 using Coilhop.Platform.Interface;
+using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Timing;
 using Coilhop.Platform.Tweens;
@@ -29,6 +31,10 @@ public sealed class DeathBeat : Component
     /// <summary>A full-screen picture over the world, clear but for the flash.</summary>
     public Image flash = null!;
 
+    /// <summary>The glow that lights the snake that hit, and its colour.</summary>
+    public Sprite killerGlow = null!;
+    public Color killerGlowColor = Color.white;
+
     private FrameTask? _beat;
     private FrameTask? _fade;
     private FrameTask? _flash;
@@ -50,7 +56,7 @@ public sealed class DeathBeat : Component
             return;
         }
         player!.killer = null;
-        if (killer.IsAlive) KillerHighlight.On(killer);
+        if (killer.IsAlive) KillerHighlight.On(killer, killerGlow, killerGlowColor);
         _flash?.Stop();
         _flash = Tween.Value(this, FlashAlpha, 0f, FlashSeconds, a => flash.color = flash.color.WithAlpha(a));
         _beat?.Stop();

@@ -57,6 +57,8 @@ internal static class GameOverBuilder
         DeathBeat beat = canvas.gameObject.AddComponent<DeathBeat>();
         beat.screen = screen;
         beat.flash = flash;
+        beat.killerGlow = Sprites.Glow;
+        beat.killerGlowColor = Palette.KillerGlow;
         return new DeathBeatHandle(beat, screen, flash);
     }
 

@@ -7,6 +7,8 @@ namespace Coilhop.Platform.Tests;
 
 public class TweenTests
 {
+    private const float Sixtieth = 1f / 60f;
+
     [Fact]
     public void An_elastic_scale_springs_past_its_end_and_settles_exactly_on_it()
     {
@@ -60,6 +62,45 @@ public class TweenTests
         scene.clock.timeScale = 1f;
         scene.Run(10);
         Assert.Equal(Vector3.One, owner.transform.localScale);
+    }
+
+    [Fact]
+    public void An_eased_value_starts_at_once_moves_only_forwards_and_ends_exactly_on_its_end()
+    {
+        using var scene = new Scene();
+        Plain owner = scene.Create<Plain>("Flash");
+        var seen = new List<float>();
+        Tween.Value(owner, 0.45f, 0f, 0.3f, seen.Add);
+        Assert.Equal([0.45f], seen);
+        scene.Run(10, Sixtieth);
+        Assert.InRange(seen[^1], 0.001f, 0.2f);
+        scene.clock.timeScale = 0f;
+        scene.Run(30, Sixtieth);
+        Assert.Equal(seen[^1], seen[^2]);
+        scene.clock.timeScale = 1f;
+        scene.Run(20, Sixtieth);
+        Assert.Equal(0f, seen[^1]);
+        for (int i = 1; i < seen.Count; i++) Assert.True(seen[i] <= seen[i - 1], $"went back at step {i}");
+    }
+
+    [Fact]
+    public void A_pulse_swings_from_0_up_to_1_and_back_once_a_period_until_stopped()
+    {
+        using var scene = new Scene();
+        Plain owner = scene.Create<Plain>("Glow");
+        var seen = new List<float>();
+        Timing.FrameTask pulse = Tween.Pulse(owner, 0.5f, seen.Add);
+        scene.Run(60, Sixtieth);
+        Assert.Equal(0f, seen[0]);
+        Assert.All(seen, k => Assert.InRange(k, 0f, 1f));
+        // Two periods in a second: a top near each half-period's middle and a bottom at each end.
+        Assert.InRange(seen[15], 0.99f, 1f);
+        Assert.InRange(seen[30], 0f, 0.01f);
+        Assert.InRange(seen[45], 0.99f, 1f);
+        pulse.Stop();
+        int count = seen.Count;
+        scene.Run(10, Sixtieth);
+        Assert.Equal(count, seen.Count);
     }
 
     [Theory]

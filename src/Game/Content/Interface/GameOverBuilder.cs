@@ -93,6 +93,10 @@ internal static class GameOverBuilder
             Palette.UiSecondary, screen.OnClickNoThanks);
         Button about = Ui.Button(scene, offer, "About", "?", null, Ui.TopRight, new Vector2(-80f, -80f), new Vector2(90f, 90f),
             Palette.UiSecondary, message.AdsPopUpScreenShow);
+        // A lone mark on a round control: sized to read, not to a label's share of a wide button.
+        Text mark = about.gameObject.GetComponentsInChildren<Text>().Single();
+        mark.fontSize = 60f;
+        mark.RectOf().sizeDelta = new Vector2(90f, 80f);
         RewardAdsTimer timer = scene.Create<RewardAdsTimer>("RewardAdsTimer", root);
         timer.AdsPanle = panel.gameObject;
         timer.txtTimer = seconds;

@@ -105,6 +105,23 @@ public class DeathAndRunEndTests
     }
 
     [Fact]
+    public void Without_a_video_a_tap_in_the_beat_does_not_skip_past_the_death_and_one_after_it_starts_again()
+    {
+        using var f = new GameFixture().StartRun();
+        f.ads.ready = false;
+        f.Die();
+        PlayerController dead = f.player;
+        f.Tick(20);
+        f.game.controls.Tap();
+        Assert.Equal(GameState.InGameOver, f.manager.gameState);
+        Assert.Same(dead, f.player);
+        f.Tick(12);
+        f.game.controls.Tap();
+        Assert.Equal(GameState.InPlay, f.manager.gameState);
+        Assert.NotSame(dead, f.player);
+    }
+
+    [Fact]
     public void A_fresh_offer_after_a_skipped_video_shows_at_once()
     {
         using var f = new GameFixture().StartRun();

@@ -92,6 +92,7 @@ public static class CoilhopScene
             controls.message = ui.adsMessage.popUp;
             controls.globalPopUp = ui.messages.popUp;
             controls.shop = ui.shop.popUp;
+            controls.deathBeat = ui.gameOver.death.beat;
             if (ads is VideoAdStandIn video)
             {
                 controls.videoShowing = () => video.isShowing;

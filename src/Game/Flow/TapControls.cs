@@ -25,6 +25,9 @@ public sealed class TapControls : Component
     public GlobalPopupMain? globalPopUp;
     public ShopPopUp? shop;
 
+    /// <summary>The beat after a fatal contact, in which a tap must not skip past the death unseen.</summary>
+    public DeathBeat? deathBeat;
+
     /// <summary>While this says so the keys belong to someone else (a demo run, which any key ends).</summary>
     public Func<bool>? inputTaken;
 
@@ -80,7 +83,7 @@ public sealed class TapControls : Component
                 pause.OnResumeClicked();
                 break;
             case GameState.InGameOver:
-                if (!offer.isOffering) gameOver.OnClickRestart();
+                if (!offer.isOffering && deathBeat is not { isHolding: true }) gameOver.OnClickRestart();
                 break;
         }
     }

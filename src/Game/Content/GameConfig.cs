@@ -149,32 +149,32 @@ public static class GameConfig
         /// </summary>
         public static readonly RingShape[] Small =
         [
-            new(1.3f, 11, 0.5f, 135f, RingDriver.Behaviour),
-            new(1.35f, 11, 0.52f, 132f, RingDriver.Behaviour),
+            new(1.3f, 10, 0.5f, 170f, RingDriver.Behaviour),
+            new(1.35f, 10, 0.52f, 168f, RingDriver.Behaviour),
             // Takes its speeds, both ways, from the shared list.
-            new(1.3f, 10, 0.5f, 145f, RingDriver.Shared, shared: 0),
-            new(1.3f, 11, 0.5f, 136f, RingDriver.Behaviour),
+            new(1.3f, 9, 0.5f, 178f, RingDriver.Shared, shared: 0),
+            new(1.3f, 10, 0.5f, 172f, RingDriver.Behaviour),
             // A fresh fast speed each cycle, the sense alternating.
-            new(1.25f, 8, 0.5f, 185f, RingDriver.SelfDriven, SelfDrive.PingPong | SelfDrive.ChangeSpeed),
+            new(1.25f, 7, 0.5f, 240f, RingDriver.SelfDriven, SelfDrive.PingPong | SelfDrive.ChangeSpeed),
             // Negates its first speed each cycle: back and forth by the other branch.
-            new(1.3f, 9, 0.5f, 168f, RingDriver.SelfDriven, SelfDrive.AntiClockWise),
+            new(1.3f, 7, 0.5f, 228f, RingDriver.SelfDriven, SelfDrive.AntiClockWise),
             // Tosses a coin for its sense each cycle.
-            new(1.3f, 9, 0.5f, 172f, RingDriver.SelfDriven, SelfDrive.ChangeDirection),
+            new(1.3f, 7, 0.5f, 232f, RingDriver.SelfDriven, SelfDrive.ChangeDirection),
             // One sense, long 10 s runs: steady and easy to read.
-            new(1.3f, 10, 0.5f, 150f, RingDriver.SelfDriven),
+            new(1.3f, 8, 0.5f, 220f, RingDriver.SelfDriven),
         ];
 
         /// <summary>At least four: the first three pair with small rings 3 and up, the rest with 0 to 2.</summary>
         public static readonly RingShape[] Big =
         [
-            new(2.1f, 19, 0.6f, 112f, RingDriver.Behaviour),
+            new(2.1f, 12, 0.6f, 205f, RingDriver.Behaviour),
             // Counts its cycles and reverses: two clockwise, three counter-clockwise.
-            new(2.05f, 18, 0.58f, 120f, RingDriver.Shared, shared: 1),
-            new(2.15f, 19, 0.62f, 110f, RingDriver.Behaviour),
-            new(2.2f, 20, 0.6f, 110f, RingDriver.Behaviour),
-            new(2.1f, 18, 0.64f, 116f, RingDriver.Behaviour),
+            new(2.05f, 12, 0.58f, 200f, RingDriver.Shared, shared: 1),
+            new(2.15f, 12, 0.62f, 204f, RingDriver.Behaviour),
+            new(2.2f, 13, 0.6f, 200f, RingDriver.Behaviour),
+            new(2.1f, 12, 0.64f, 206f, RingDriver.Behaviour),
             // Stops and starts again every 4 s, always the same way: behind a slower small ring only.
-            new(2.1f, 15, 0.6f, 162f, RingDriver.SelfDriven, SelfDrive.Break),
+            new(2.1f, 10, 0.6f, 230f, RingDriver.SelfDriven, SelfDrive.Break),
         ];
 
         /// <summary>Kind chances and per-kind speeds (degrees per step at 60 steps a second) and times.</summary>
@@ -184,17 +184,43 @@ public static class GameConfig
             Break = 40,
             ChangeDirection = 60,
             AntiClockWise = 80,
-            pingpongSpeed = new(0.55f, 1.05f),
+            pingpongSpeed = new(1.6f, 2f),
             pp_startRotationTime = new(0.6f, 1.1f),
             pp_continueRotationTime = new(1.6f, 3.2f),
-            breckSpeed = new(0.75f, 1.3f),
-            changeDirectionSpeed = new(0.5f, 1f),
+            breckSpeed = new(1.6f, 2f),
+            changeDirectionSpeed = new(1.6f, 2f),
             cd_startRotationTime = new(0.6f, 1.2f),
             cd_continueRotationTime = new(1.8f, 3.4f),
-            antiClockwiseSpeed = new(0.55f, 1f),
+            antiClockwiseSpeed = new(-2f, -1.6f),
             ac_startRotationTime = new(0.6f, 1.2f),
             ac_continueRotationTime = new(2f, 3.6f),
-            simpleSpeed = new(0.45f, 0.9f),
+            simpleSpeed = new(1.6f, 2f),
+            simple_startRotationTime = new(0.8f, 1.4f),
+            simple_continueRotationTime = new(2.4f, 4f),
+            PingPongCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f),
+            BreakCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f),
+            AntiClockCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f),
+            LoopCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f),
+        };
+
+        /// <summary>The big rings' behaviours: the same kinds, slower.</summary>
+        public static RotationValues BigValues() => new()
+        {
+            PingPong = 20,
+            Break = 40,
+            ChangeDirection = 60,
+            AntiClockWise = 80,
+            pingpongSpeed = new(0.85f, 1.05f),
+            pp_startRotationTime = new(0.6f, 1.1f),
+            pp_continueRotationTime = new(1.6f, 3.2f),
+            breckSpeed = new(0.85f, 1.05f),
+            changeDirectionSpeed = new(0.85f, 1.05f),
+            cd_startRotationTime = new(0.6f, 1.2f),
+            cd_continueRotationTime = new(1.8f, 3.4f),
+            antiClockwiseSpeed = new(-1.05f, -0.85f),
+            ac_startRotationTime = new(0.6f, 1.2f),
+            ac_continueRotationTime = new(2f, 3.6f),
+            simpleSpeed = new(0.85f, 1.05f),
             simple_startRotationTime = new(0.8f, 1.4f),
             simple_continueRotationTime = new(2.4f, 4f),
             PingPongCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f),
@@ -216,11 +242,11 @@ public static class GameConfig
                 rotationStartTime = 0.8f,
                 // A list value replaces the speed with its own sign, so the list carries both senses.
                 isSpeedChangeable = true,
-                speed = [1.1f, -1.3f, 0.9f, -1f, 1.2f],
+                speed = [1.8f, -2f, 1.6f, -1.7f, 1.9f],
             },
             new()
             {
-                rotationSpeed = 1f,
+                rotationSpeed = 0.9f,
                 rotationTime = 2.2f,
                 rotationStartTime = 0.7f,
                 // No speed list here: it would overwrite the reversal with the list's own sign.

@@ -66,7 +66,7 @@ internal static class FairnessReport
     {
         output.WriteLine();
         output.WriteLine($"fairness: the autoplay at skill {Num(skill, 2)}, {Seeds} seeds a band, up to {LevelsPerSeed} levels a seed");
-        output.WriteLine($"{"band",-10} {"levels",7} {"lv/min",7} {"deaths",7} {"d/100lv",8} {"wait",6} {"max",6} {"window",7} {"safe",6}  verdict");
+        output.WriteLine($"{"band",-10} {"levels",7} {"lv/min",7} {"deaths",7} {"d/100lv",8} {"wait",6} {"max",6} {"window",7} {"short",6} {"safe",6}  verdict");
         foreach ((int first, int last) in Bands)
         {
             Tally total = new(), survey = new();
@@ -81,6 +81,7 @@ internal static class FairnessReport
             double medianWait = Seconds(Median(total.waits));
             double maxWait = Seconds(total.waits.DefaultIfEmpty().Max());
             double shortest = Seconds(survey.windows.DefaultIfEmpty().Min());
+            double shortShare = (double)survey.windows.Count(w => Seconds(w) < GoalShortestWindow) / Math.Max(1, survey.windows.Count);
             double safe = (double)survey.clear / Math.Max(1, survey.judged);
             string verdict = deathsPer100 > UnfairDeathsPer100 ? "TOO HARD: more than one lost run in 10 levels" : "fair";
             if (first == 1)
@@ -89,9 +90,10 @@ internal static class FairnessReport
                 verdict += met ? ", meets the first-minute goals" : ", MISSES the first-minute goals";
             }
             output.WriteLine($"{first + "-" + last,-10} {total.levels,7} {Num(perMinute, 1),7} {total.deaths,7} {Num(deathsPer100, 1),8} " +
-                $"{Num(medianWait, 2),6} {Num(maxWait, 1),6} {Num(shortest, 2),7} {Num(100 * safe, 1) + "%",6}  {verdict}");
+                $"{Num(medianWait, 2),6} {Num(maxWait, 1),6} {Num(shortest, 2),7} {Num(100 * shortShare, 0) + "%",6} {Num(100 * safe, 1) + "%",6}  {verdict}");
         }
-        output.WriteLine($"wait: median and longest seconds on a point before the hop; window: the shortest stretch (seconds) in which a hop would pass;");
+        output.WriteLine("wait: median and longest seconds on a point before the hop; window: the shortest stretch (seconds) in which a hop would pass;");
+        output.WriteLine($"short: the share of those stretches under {GoalShortestWindow} s; safe: the share of the waiting frames in which a hop would pass");
         output.WriteLine($"first-minute goals (levels 1-10): median wait <= {GoalMedianWait} s, none > {GoalMaxWait} s, windows >= {GoalShortestWindow} s, safe >= {100 * GoalSafeShare}%");
     }
 

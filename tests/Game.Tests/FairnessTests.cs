@@ -68,6 +68,7 @@ public class FairnessTests
         Assert.True(sorted.Length >= 36, $"only {sorted.Length} hops were made in the first ten levels");
         int median = sorted[sorted.Length / 2];
         Assert.True(median <= 3 * Second, $"the median wait for a safe hop was {median} frames");
+        Assert.True(sorted[^1] <= 10 * Second, $"a careful player once waited {sorted[^1]} frames for a safe hop");
         double share = (double)clear / judged;
         Assert.True(share >= 0.15, $"a hop would have passed in only {share:P1} of the frames waited");
     }

@@ -14,10 +14,12 @@ namespace Coilhop.Bench;
 
 /// <summary>
 /// Can every stretch of the course be played? The autoplay at full skill plays each band of levels
-/// from 20 seeds, starting at the band's first level as if its save point had been reached, and the
-/// report gives the levels it clears a minute, the runs it loses per 100 levels and the share of
-/// its waiting time in which a tap would have passed. A band where it loses more than one run in
-/// ten levels is too hard for a careful player: a fault of the content, not of the player.
+/// from 20 seeds, starting just before the band as if that save point had been reached, and the
+/// report gives the levels it clears a minute, the runs it loses per 100 levels, how long it stood
+/// on a point before a safe hop (median and longest), the shortest stretch in which a hop would
+/// have passed and the share of its waiting time in which one would. A band where it loses more
+/// than one run in ten levels is too hard for a careful player: a fault of the content, not of the
+/// player. The first ten levels teach: they are held to the first-minute goals below.
 /// </summary>
 internal static class FairnessReport
 {
@@ -26,20 +28,19 @@ internal static class FairnessReport
     /// <summary>Deaths per 100 levels above which a band counts as unfair.</summary>
     public const double UnfairDeathsPer100 = 10;
 
-    private static readonly (string name, int first, int last)[] Bands =
+    private static readonly (int first, int last)[] Bands =
     [
-        ("0-25", 0, 25),
-        ("26-75", 26, 75),
-        ("76-150", 76, 150),
-        ("151-300", 151, 300),
-        ("301-1000", 301, 1000),
+        (1, 10), (11, 25), (26, 50), (51, 75), (76, 100), (101, 150), (151, 200), (201, 300), (301, 500), (501, 1000),
     ];
+
+    /// <summary>The first-minute goals of levels 1 to 10, in seconds and as a share of the waiting frames.</summary>
+    public const double GoalMedianWait = 3, GoalMaxWait = 10, GoalShortestWindow = 0.3, GoalSafeShare = 0.15;
 
     /// <summary>Levels each seed plays of a band at most (the long bands are sampled from their start).</summary>
     private const int LevelsPerSeed = 30;
 
     /// <summary>Levels each seed waits through for the safe-window survey.</summary>
-    private const int SurveyLevelsPerSeed = 8;
+    private const int SurveyLevelsPerSeed = 10;
 
     /// <summary>How long the survey watches each target before it may tap.</summary>
     private const float SurveySeconds = 2f;
@@ -65,31 +66,52 @@ internal static class FairnessReport
     {
         output.WriteLine();
         output.WriteLine($"fairness: the autoplay at skill {Num(skill, 2)}, {Seeds} seeds a band, up to {LevelsPerSeed} levels a seed");
-        output.WriteLine($"{"band",-10} {"levels",7} {"minutes",8} {"lv/min",7} {"deaths",7} {"d/100lv",8} {"safe",6}  verdict");
-        foreach ((string name, int first, int last) in Bands)
+        output.WriteLine($"{"band",-10} {"levels",7} {"lv/min",7} {"deaths",7} {"d/100lv",8} {"wait",6} {"max",6} {"window",7} {"short",6} {"safe",6}  verdict");
+        foreach ((int first, int last) in Bands)
         {
-            var total = new Tally();
-            long judged = 0, clear = 0;
+            Tally total = new(), survey = new();
             for (int seed = 1; seed <= Seeds; seed++)
             {
                 total.Add(Play((ulong)seed, first, last, skill, watchFirst: 0f, LevelsPerSeed));
-                Tally survey = Play((ulong)(1000 + seed), first, last, skill, SurveySeconds, SurveyLevelsPerSeed);
-                judged += survey.judged;
-                clear += survey.clear;
+                survey.Add(Play((ulong)(1000 + seed), first, last, skill, SurveySeconds, SurveyLevelsPerSeed));
             }
             double minutes = total.frames / (60.0 * Clock.FixedStepsPerSecond);
             double perMinute = total.levels / Math.Max(minutes, 1e-9);
             double deathsPer100 = 100.0 * total.deaths / Math.Max(1, total.levels);
-            double safe = 100.0 * clear / Math.Max(1, judged);
+            double medianWait = Seconds(Median(total.waits));
+            double maxWait = Seconds(total.waits.DefaultIfEmpty().Max());
+            double shortest = Seconds(survey.windows.DefaultIfEmpty().Min());
+            double shortShare = (double)survey.windows.Count(w => Seconds(w) < GoalShortestWindow) / Math.Max(1, survey.windows.Count);
+            double safe = (double)survey.clear / Math.Max(1, survey.judged);
             string verdict = deathsPer100 > UnfairDeathsPer100 ? "TOO HARD: more than one lost run in 10 levels" : "fair";
-            output.WriteLine($"{name,-10} {total.levels,7} {Num(minutes, 1),8} {Num(perMinute, 1),7} {total.deaths,7} {Num(deathsPer100, 1),8} {Num(safe, 1) + "%",6}  {verdict}");
+            if (first == 1)
+            {
+                bool met = medianWait <= GoalMedianWait && maxWait <= GoalMaxWait && shortest >= GoalShortestWindow && safe >= GoalSafeShare;
+                verdict += met ? ", meets the first-minute goals" : ", MISSES the first-minute goals";
+            }
+            output.WriteLine($"{first + "-" + last,-10} {total.levels,7} {Num(perMinute, 1),7} {total.deaths,7} {Num(deathsPer100, 1),8} " +
+                $"{Num(medianWait, 2),6} {Num(maxWait, 1),6} {Num(shortest, 2),7} {Num(100 * shortShare, 0) + "%",6} {Num(100 * safe, 1) + "%",6}  {verdict}");
         }
+        output.WriteLine("wait: median and longest seconds on a point before the hop; window: the shortest stretch (seconds) in which a hop would pass;");
+        output.WriteLine($"short: the share of those stretches under {GoalShortestWindow} s; safe: the share of the waiting frames in which a hop would pass");
+        output.WriteLine($"first-minute goals (levels 1-10): median wait <= {GoalMedianWait} s, none > {GoalMaxWait} s, windows >= {GoalShortestWindow} s, safe >= {100 * GoalSafeShare}%");
+    }
+
+    private static double Seconds(double frames) => frames / Clock.FixedStepsPerSecond;
+
+    private static double Median(List<int> values)
+    {
+        if (values.Count == 0) return 0;
+        int[] sorted = [.. values.Order()];
+        int m = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[m] : (sorted[m - 1] + sorted[m]) / 2.0;
     }
 
     private sealed class Tally
     {
         public int levels, deaths, frames;
         public long judged, clear;
+        public readonly List<int> waits = [], windows = [];
 
         public void Add(Tally t)
         {
@@ -98,6 +120,8 @@ internal static class FairnessReport
             frames += t.frames;
             judged += t.judged;
             clear += t.clear;
+            waits.AddRange(t.waits);
+            windows.AddRange(t.windows);
         }
     }
 
@@ -105,7 +129,7 @@ internal static class FairnessReport
     private static Tally Play(ulong seed, int first, int last, float skill, float watchFirst, int levels)
     {
         var progress = new Player_Info();
-        SavePointProgress.Apply(progress, first, GameConfig.Course.IncreasSpeedMultipliyer);
+        SavePointProgress.Apply(progress, first - 1, GameConfig.Course.IncreasSpeedMultipliyer);
         var folder = new MemoryDataFolder();
         folder.files[DataManager.ProgressFile] = SaveFiles.Write(progress);
         using var scene = new Scene(seed);
@@ -116,9 +140,10 @@ internal static class FairnessReport
         });
         AutoPlayer player = AutoPlayer.Create(scene, skill, seed);
         player.decideAfterSeconds = watchFirst;
+        var log = new WaitLog { firstLevel = first, lastLevel = last };
 
         var tally = new Tally();
-        int goal = Math.Min(last, first + levels);
+        int goal = Math.Min(last, first - 1 + levels);
         void Arrived(int level) => tally.levels++;
         PlayerController.OnPunched += Arrived;
         try
@@ -127,6 +152,7 @@ internal static class FairnessReport
             {
                 if (player.TakeTapFor(scene.clock.frameCount + 1)) game.controls.Tap();
                 scene.Tick(Clock.FixedStep);
+                log.Observe(player, PlayerController.inst);
                 tally.frames++;
             }
         }
@@ -135,8 +161,10 @@ internal static class FairnessReport
             PlayerController.OnPunched -= Arrived;
         }
         tally.deaths = game.deaths;
-        tally.judged = player.judgedFrames;
-        tally.clear = player.clearFrames;
+        tally.judged = log.judged;
+        tally.clear = log.clear;
+        tally.waits.AddRange(log.waits);
+        tally.windows.AddRange(log.windows);
         return tally;
     }
 

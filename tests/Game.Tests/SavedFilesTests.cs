@@ -619,7 +619,16 @@ public class SavedFilesTests
                 Assert.Equal(1235, JsonDocument.Parse(File.ReadAllText(elsewhere)).RootElement.GetProperty("diamond").GetInt32());
                 return;
             }
-            Assert.Equal(1, diamonds);
+            // Read as a fresh record: the same run from no file at all ends with as many diamonds,
+            // the one added here and any the course gave on the way.
+            int fresh;
+            using (var reference = new Launch(new MemoryDataFolder()))
+            {
+                reference.dm.data.diamond += 1;
+                reference.PlayAndQuit();
+                fresh = reference.dm.data.diamond;
+            }
+            Assert.Equal(fresh, diamonds);
             Assert.Contains("this run will not write it", Assert.Single(about), StringComparison.Ordinal);
             if (kind == "folder") Assert.True(Directory.Exists(save));
             else if (kind == "pipe") Assert.Equal("fifo", await Stat(save));

@@ -68,7 +68,7 @@ public static class CoilhopScene
             spawner.minBoundry = Course.MinBoundry;
             spawner.maxBoundry = Course.MaxBoundry;
             spawner.IncreasSpeedMultipliyer = Course.IncreasSpeedMultipliyer;
-            (spawner.smallSnakes, spawner.bigSnakes) = RingTemplates.Create(rotation, Rings.Shared());
+            (spawner.smallSnakes, spawner.bigSnakes) = RingTemplates.Create(rotation, Rings.BigValues(), Rings.Shared());
             spawner.crossSingleSnakes = CrossingTemplates.Single();
             spawner.crossEasySnakes = CrossingTemplates.Easy();
             spawner.crossHardSnakes = CrossingTemplates.Hard();

@@ -136,12 +136,17 @@ public static class GameConfig
 
         /// <summary>
         /// A pass needs the player (0.3 round) and the segment triggers (about 0.2) clear of each
-        /// other: that blocks about 22° of a small ring's gap and 15° of a big one's. Gaps of 135°
-        /// and 112° leave windows of about 90° each, so with both rings turning a careful player
-        /// finds a way through every few seconds, and a blind tap rarely does.
-        /// Self-driven rings keep a first speed of up to 3° a step (up to 4° when they change speed),
-        /// two to three times the behaviours' early pace, so they get gaps of 150° to 185°, with
-        /// segments still about 22° apart so the player never slips between two.
+        /// other: that blocks about 25° at each edge of a small ring's gap and 16° of a big one's.
+        /// Two rings guard a point, and a hop passes only while both gaps face the way, so each gap
+        /// is wide: about 170° on a small ring and 200° on a big one leave windows of 120° and 170°,
+        /// and with the big ring turning at about three fifths of the small one's pace both windows
+        /// meet every few seconds, long before either ring has gone all the way round.
+        /// Self-driven rings draw their own speeds, from a crawl to 3° a step (4° when they change
+        /// speed), and do not speed up with the levels; a crawling ring whose gap is turned away
+        /// would keep a player waiting, so their gaps are wider still (about 250°, a snake chasing
+        /// round rather than a ring). Segments stay 23° to 28° apart on a small ring and about 14° on a big one:
+        /// close enough that the player never slips between two, far enough that a hop into one (under a
+        /// helmet) does not graze the next as well.
         /// Rings 0 to 2 (behaviours and a shared one) pair with big rings 3 and up (behaviours and a
         /// self-driven one); rings 3 and up (a behaviour and the self-driven ones) with big rings 0 to 2
         /// (behaviours and a shared one). So each pairing meets every driver, and two self-driven rings
@@ -149,52 +154,88 @@ public static class GameConfig
         /// </summary>
         public static readonly RingShape[] Small =
         [
-            new(1.3f, 11, 0.5f, 135f, RingDriver.Behaviour),
-            new(1.35f, 11, 0.52f, 132f, RingDriver.Behaviour),
+            new(1.3f, 9, 0.5f, 170f, RingDriver.Behaviour),
+            new(1.35f, 9, 0.52f, 168f, RingDriver.Behaviour),
             // Takes its speeds, both ways, from the shared list.
-            new(1.3f, 10, 0.5f, 145f, RingDriver.Shared, shared: 0),
-            new(1.3f, 11, 0.5f, 136f, RingDriver.Behaviour),
+            new(1.3f, 8, 0.5f, 178f, RingDriver.Shared, shared: 0),
+            new(1.3f, 9, 0.5f, 172f, RingDriver.Behaviour),
             // A fresh fast speed each cycle, the sense alternating.
-            new(1.25f, 8, 0.5f, 185f, RingDriver.SelfDriven, SelfDrive.PingPong | SelfDrive.ChangeSpeed),
+            new(1.25f, 5, 0.5f, 254f, RingDriver.SelfDriven, SelfDrive.PingPong | SelfDrive.ChangeSpeed),
             // Negates its first speed each cycle: back and forth by the other branch.
-            new(1.3f, 9, 0.5f, 168f, RingDriver.SelfDriven, SelfDrive.AntiClockWise),
+            new(1.3f, 5, 0.5f, 250f, RingDriver.SelfDriven, SelfDrive.AntiClockWise),
             // Tosses a coin for its sense each cycle.
-            new(1.3f, 9, 0.5f, 172f, RingDriver.SelfDriven, SelfDrive.ChangeDirection),
+            new(1.3f, 5, 0.5f, 252f, RingDriver.SelfDriven, SelfDrive.ChangeDirection),
             // One sense, long 10 s runs: steady and easy to read.
-            new(1.3f, 10, 0.5f, 150f, RingDriver.SelfDriven),
+            new(1.3f, 5, 0.5f, 246f, RingDriver.SelfDriven),
         ];
 
         /// <summary>At least four: the first three pair with small rings 3 and up, the rest with 0 to 2.</summary>
         public static readonly RingShape[] Big =
         [
-            new(2.1f, 19, 0.6f, 112f, RingDriver.Behaviour),
+            new(2.1f, 12, 0.6f, 205f, RingDriver.Behaviour),
             // Counts its cycles and reverses: two clockwise, three counter-clockwise.
-            new(2.05f, 18, 0.58f, 120f, RingDriver.Shared, shared: 1),
-            new(2.15f, 19, 0.62f, 110f, RingDriver.Behaviour),
-            new(2.2f, 20, 0.6f, 110f, RingDriver.Behaviour),
-            new(2.1f, 18, 0.64f, 116f, RingDriver.Behaviour),
+            new(2.05f, 12, 0.58f, 200f, RingDriver.Shared, shared: 1),
+            new(2.15f, 12, 0.62f, 204f, RingDriver.Behaviour),
+            new(2.2f, 13, 0.6f, 200f, RingDriver.Behaviour),
+            new(2.1f, 12, 0.64f, 206f, RingDriver.Behaviour),
             // Stops and starts again every 4 s, always the same way: behind a slower small ring only.
-            new(2.1f, 15, 0.6f, 162f, RingDriver.SelfDriven, SelfDrive.Break),
+            new(2.1f, 9, 0.6f, 250f, RingDriver.SelfDriven, SelfDrive.Break),
         ];
 
-        /// <summary>Kind chances and per-kind speeds (degrees per step at 60 steps a second) and times.</summary>
+        /// <summary>
+        /// The small rings' kind chances and per-kind speeds (degrees per step at 60 steps a second,
+        /// before the speed multiplier) and times. Every kind turns at about the same pace, so the
+        /// kind a ring draws changes how it turns, not how long a player waits for it. The
+        /// AntiClockwise kind is given clockwise speeds, so of the three kinds that keep their sense
+        /// one turns the other way.
+        /// </summary>
         public static RotationValues Values() => new()
         {
             PingPong = 20,
             Break = 40,
             ChangeDirection = 60,
             AntiClockWise = 80,
-            pingpongSpeed = new(0.55f, 1.05f),
+            pingpongSpeed = new(2f, 2.4f),
             pp_startRotationTime = new(0.6f, 1.1f),
             pp_continueRotationTime = new(1.6f, 3.2f),
-            breckSpeed = new(0.75f, 1.3f),
-            changeDirectionSpeed = new(0.5f, 1f),
+            breckSpeed = new(2f, 2.4f),
+            changeDirectionSpeed = new(2f, 2.4f),
             cd_startRotationTime = new(0.6f, 1.2f),
             cd_continueRotationTime = new(1.8f, 3.4f),
-            antiClockwiseSpeed = new(0.55f, 1f),
+            antiClockwiseSpeed = new(-2.4f, -2f),
             ac_startRotationTime = new(0.6f, 1.2f),
             ac_continueRotationTime = new(2f, 3.6f),
-            simpleSpeed = new(0.45f, 0.9f),
+            simpleSpeed = new(2f, 2.4f),
+            simple_startRotationTime = new(0.8f, 1.4f),
+            simple_continueRotationTime = new(2.4f, 4f),
+            PingPongCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f),
+            BreakCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f),
+            AntiClockCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f),
+            LoopCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f),
+        };
+
+        /// <summary>
+        /// The big rings' behaviours: the same kinds and times at about three fifths of the small rings'
+        /// pace. Two rings at one speed keep their gaps as far apart as they started; at different
+        /// speeds the gaps keep meeting.
+        /// </summary>
+        public static RotationValues BigValues() => new()
+        {
+            PingPong = 20,
+            Break = 40,
+            ChangeDirection = 60,
+            AntiClockWise = 80,
+            pingpongSpeed = new(1.2f, 1.4f),
+            pp_startRotationTime = new(0.6f, 1.1f),
+            pp_continueRotationTime = new(1.6f, 3.2f),
+            breckSpeed = new(1.2f, 1.4f),
+            changeDirectionSpeed = new(1.2f, 1.4f),
+            cd_startRotationTime = new(0.6f, 1.2f),
+            cd_continueRotationTime = new(1.8f, 3.4f),
+            antiClockwiseSpeed = new(-1.4f, -1.2f),
+            ac_startRotationTime = new(0.6f, 1.2f),
+            ac_continueRotationTime = new(2f, 3.6f),
+            simpleSpeed = new(1.2f, 1.4f),
             simple_startRotationTime = new(0.8f, 1.4f),
             simple_continueRotationTime = new(2.4f, 4f),
             PingPongCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f),
@@ -216,11 +257,11 @@ public static class GameConfig
                 rotationStartTime = 0.8f,
                 // A list value replaces the speed with its own sign, so the list carries both senses.
                 isSpeedChangeable = true,
-                speed = [1.1f, -1.3f, 0.9f, -1f, 1.2f],
+                speed = [1.8f, -2f, 1.6f, -1.7f, 1.9f],
             },
             new()
             {
-                rotationSpeed = 1f,
+                rotationSpeed = 1.2f,
                 rotationTime = 2.2f,
                 rotationStartTime = 0.7f,
                 // No speed list here: it would overwrite the reversal with the list's own sign.
@@ -233,8 +274,8 @@ public static class GameConfig
 
         /// <summary>
         /// How far (either way) a new ring's gap may start from facing the way in: enough that a hop
-        /// made at once is no sure pass (about three in five), little enough that both gaps still
-        /// come round together every few seconds for a player who waits for them.
+        /// made at once is no sure pass, little enough that both gaps still come round together every
+        /// few seconds for a player who waits for them (wider or narrower, the longest waits grow).
         /// </summary>
         public const float StartTurnDegrees = 45f;
 

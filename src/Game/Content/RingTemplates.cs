@@ -22,10 +22,13 @@ public static class RingTemplates
 
     private const float GapCentreDegrees = -90f;
 
-    /// <summary>Builds the ring templates; shared-driver rings naming the same record follow that one record.</summary>
-    public static (Template[] small, Template[] big) Create(RotationValues values, SelectRotation[] shared) =>
-        ([.. Rings.Small.Select((s, i) => Ring($"SmallRing{i}", s, SmallTag, values, shared))],
-         [.. Rings.Big.Select((s, i) => Ring($"BigRing{i}", s, BigTag, values, shared))]);
+    /// <summary>
+    /// Builds the ring templates, the small rings' behaviours drawn from <paramref name="small"/>, the
+    /// big rings' from <paramref name="big"/>; shared-driver rings naming the same record follow that one record.
+    /// </summary>
+    public static (Template[] small, Template[] big) Create(RotationValues small, RotationValues big, SelectRotation[] shared) =>
+        ([.. Rings.Small.Select((s, i) => Ring($"SmallRing{i}", s, SmallTag, small, shared))],
+         [.. Rings.Big.Select((s, i) => Ring($"BigRing{i}", s, BigTag, big, shared))]);
 
     public static Template Ring(string name, RingShape shape, string tag, RotationValues values, SelectRotation[] shared) => new(name, scene =>
     {

@@ -41,11 +41,26 @@ public static class GameConfig
         public const float SettingsIconDegreesPerSecond = 40f;
     }
 
+    /// <summary>
+    /// The view is 18 units high (10.1 wide): the point beyond the target, with its rings, fits
+    /// between the player and the heads-up band at rings of about the size the game began with.
+    /// </summary>
     public static class View
     {
-        public const float OrthographicSize = 8f;
+        public const float OrthographicSize = 9f;
         public const float Aspect = (float)GameView.Width / GameView.Height;
         public const float CameraDepth = -10f;
+
+        /// <summary>
+        /// The view's centre above the camera. The camera stops 2 to 3 above the player, which would
+        /// spend the lower third of the view on the way already come; framed 3.2 higher, the player
+        /// stands a sixth of the view up from the bottom, and the point beyond its target, rings and
+        /// all, stays below the heads-up band, also after a run's first, longer hop (see <see cref="Course"/>).
+        /// </summary>
+        public static readonly Vector2 LensShift = new(0f, 3.2f);
+
+        /// <summary>The heads-up band across the top of the view, in design pixels: the course stays below it.</summary>
+        public const float HudBandHeight = 180f;
     }
 
     public static class CameraGlide
@@ -74,10 +89,16 @@ public static class GameConfig
         public const float DeathParticleSeconds = 0.9f;
     }
 
+    /// <summary>
+    /// Points follow each other 4.8 to 5 up: more than twice the farthest reach of a big ring (2.35),
+    /// so the outer rings of neighbouring points never cross and each gap plainly belongs to its point;
+    /// no more, so that the point beyond the target stays under the heads-up band, also after a run's
+    /// first hop (4 to 5 long, from the start point at -3 to a target at 1 to 2).
+    /// </summary>
     public static class Course
     {
-        public static readonly Vector2 MinBoundry = new(-2f, 4f);
-        public static readonly Vector2 MaxBoundry = new(2f, 5.5f);
+        public static readonly Vector2 MinBoundry = new(-2f, 4.8f);
+        public static readonly Vector2 MaxBoundry = new(2f, 5f);
         public const float IncreasSpeedMultipliyer = 0.1f;
     }
 
@@ -135,9 +156,11 @@ public static class GameConfig
         public const float SegmentColliderShare = 0.4f;
 
         /// <summary>
+        /// Small rings lie 1.25 from their point, big ones 2, so a big ring reaches at most 2.35 out
+        /// (its segments included) and neighbouring points keep their rings apart (<see cref="Course"/>).
         /// A pass needs the player (0.3 round) and the segment triggers (about 0.2) clear of each
-        /// other: that blocks about 22° of a small ring's gap and 15° of a big one's. Gaps of 135°
-        /// and 112° leave windows of about 90° each, so with both rings turning a careful player
+        /// other: that blocks about 24° of a small ring's gap and 15° of a big one's. Gaps of 135°
+        /// and 112° leave windows of about 88° and 82°, so with both rings turning a careful player
         /// finds a way through every few seconds, and a blind tap rarely does.
         /// Self-driven rings keep a first speed of up to 3° a step (up to 4° when they change speed),
         /// two to three times the behaviours' early pace, so they get gaps of 150° to 185°, with
@@ -149,32 +172,32 @@ public static class GameConfig
         /// </summary>
         public static readonly RingShape[] Small =
         [
-            new(1.3f, 11, 0.5f, 135f, RingDriver.Behaviour),
-            new(1.35f, 11, 0.52f, 132f, RingDriver.Behaviour),
+            new(1.25f, 11, 0.5f, 135f, RingDriver.Behaviour),
+            new(1.28f, 11, 0.5f, 132f, RingDriver.Behaviour),
             // Takes its speeds, both ways, from the shared list.
-            new(1.3f, 10, 0.5f, 145f, RingDriver.Shared, shared: 0),
-            new(1.3f, 11, 0.5f, 136f, RingDriver.Behaviour),
+            new(1.25f, 10, 0.5f, 145f, RingDriver.Shared, shared: 0),
+            new(1.25f, 11, 0.5f, 136f, RingDriver.Behaviour),
             // A fresh fast speed each cycle, the sense alternating.
-            new(1.25f, 8, 0.5f, 185f, RingDriver.SelfDriven, SelfDrive.PingPong | SelfDrive.ChangeSpeed),
+            new(1.22f, 8, 0.5f, 185f, RingDriver.SelfDriven, SelfDrive.PingPong | SelfDrive.ChangeSpeed),
             // Negates its first speed each cycle: back and forth by the other branch.
-            new(1.3f, 9, 0.5f, 168f, RingDriver.SelfDriven, SelfDrive.AntiClockWise),
+            new(1.25f, 9, 0.5f, 168f, RingDriver.SelfDriven, SelfDrive.AntiClockWise),
             // Tosses a coin for its sense each cycle.
-            new(1.3f, 9, 0.5f, 172f, RingDriver.SelfDriven, SelfDrive.ChangeDirection),
+            new(1.25f, 9, 0.5f, 172f, RingDriver.SelfDriven, SelfDrive.ChangeDirection),
             // One sense, long 10 s runs: steady and easy to read.
-            new(1.3f, 10, 0.5f, 150f, RingDriver.SelfDriven),
+            new(1.25f, 10, 0.5f, 150f, RingDriver.SelfDriven),
         ];
 
         /// <summary>At least four: the first three pair with small rings 3 and up, the rest with 0 to 2.</summary>
         public static readonly RingShape[] Big =
         [
-            new(2.1f, 19, 0.6f, 112f, RingDriver.Behaviour),
+            new(2f, 18, 0.56f, 112f, RingDriver.Behaviour),
             // Counts its cycles and reverses: two clockwise, three counter-clockwise.
-            new(2.05f, 18, 0.58f, 120f, RingDriver.Shared, shared: 1),
-            new(2.15f, 19, 0.62f, 110f, RingDriver.Behaviour),
-            new(2.2f, 20, 0.6f, 110f, RingDriver.Behaviour),
-            new(2.1f, 18, 0.64f, 116f, RingDriver.Behaviour),
+            new(1.98f, 18, 0.54f, 120f, RingDriver.Shared, shared: 1),
+            new(2f, 18, 0.58f, 110f, RingDriver.Behaviour),
+            new(2f, 19, 0.56f, 110f, RingDriver.Behaviour),
+            new(1.98f, 17, 0.6f, 116f, RingDriver.Behaviour),
             // Stops and starts again every 4 s, always the same way: behind a slower small ring only.
-            new(2.1f, 15, 0.6f, 162f, RingDriver.SelfDriven, SelfDrive.Break),
+            new(2f, 15, 0.56f, 162f, RingDriver.SelfDriven, SelfDrive.Break),
         ];
 
         /// <summary>Kind chances and per-kind speeds (degrees per step at 60 steps a second) and times.</summary>

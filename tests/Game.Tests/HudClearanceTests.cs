@@ -69,6 +69,37 @@ public class HudClearanceTests
             + $"{faults.Count(x => x.Contains("rings of", StringComparison.Ordinal))} of neighbouring rings), first: {string.Join("; ", faults.Take(6))}");
     }
 
+    /// <summary>A run's first target lies at most this far above the start point (-3 up to 2).</summary>
+    private const float LongestFirstHop = 5f;
+
+    /// <summary>The camera stops at least this far above the player.</summary>
+    private const float LowestCameraAboveThePlayer = 2f;
+
+    [Fact]
+    public void The_farthest_the_rules_let_the_point_beyond_the_target_lie_is_still_below_the_band()
+    {
+        using var f = new GameFixture().StartRun();
+        ObstacleSpowner spawner = f.scene.Find<ObstacleSpowner>()!;
+        Camera camera = f.scene.mainCamera!;
+        // Every ring the course can place, measured as built: its farthest segment edge from the point.
+        GameObject holder = f.scene.CreateObject("Holder");
+        float reach = spawner.smallSnakes.Concat(spawner.bigSnakes).Max(t =>
+        {
+            GameObject ring = f.scene.Instantiate(t, holder.transform);
+            return ring.GetComponentsInChildren<Platform.Physics.CircleCollider2D>().Select(c => c.gameObject.GetComponent<SpriteRenderer>()!)
+                .Max(s => new Vector2(s.transform.position.X, s.transform.position.Y).Length() + Radius(s));
+        });
+        Assert.True(spawner.minBoundry.Y >= 2f * reach, $"points {spawner.minBoundry.Y} apart, rings reaching {reach} from each");
+
+        // Standing on the first target after the longest first hop, or anywhere after two long hops,
+        // with the camera as low above the player as it stops: the point beyond the target, ring out.
+        float above = MathF.Max(LongestFirstHop, spawner.maxBoundry.Y) + spawner.maxBoundry.Y - LowestCameraAboveThePlayer + reach;
+        camera.transform.position = new Vector3(0f, 0f, camera.transform.position.Z);
+        float top = camera.WorldToScreenPoint(new Vector3(0f, above, 0f), GameView.Width, GameView.Height).Y;
+        float band = Boxes(f).Min(b => b.min.Y);
+        Assert.True(top < band, $"the point beyond the target reaches {top:0} px up, the band begins at {band:0}");
+    }
+
     private static Data.Player_Info Progress(int level) => new()
     {
         levelNo = level,

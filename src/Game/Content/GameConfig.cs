@@ -65,8 +65,11 @@ public static class GameConfig
 
     public static class CameraGlide
     {
-        /// <summary>Seconds a long glide takes.</summary>
-        public const float DefualtSpeed = 0.7f;
+        /// <summary>
+        /// Seconds a long glide takes: about a hop's time (1 / 2.2 s), so a player who hops again at
+        /// once never leaves the camera more than a step behind, with the point beyond under the band.
+        /// </summary>
+        public const float DefualtSpeed = 0.5f;
 
         /// <summary>Half-length above which a glide counts as long.</summary>
         public const float MaxSpeed = 1f;

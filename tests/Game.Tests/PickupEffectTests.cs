@@ -69,12 +69,13 @@ public class PickupEffectTests
         for (int i = 0; i < displays.Length; i++)
         {
             Vector2 design = displays[i].rect.center;
-            Vector3 world = powers.PowerUpDispPos[i].position - cam.transform.position;
+            // The view is framed about the camera's position moved by its lens shift.
+            Vector3 world = powers.PowerUpDispPos[i].position - cam.transform.position - new Vector3(cam.lensShift, 0f);
             Assert.Equal((design.X / RectTransform.DesignSize.X - 0.5f) * width, world.X, 3);
             Assert.Equal((design.Y / RectTransform.DesignSize.Y - 0.5f) * height, world.Y, 3);
             Assert.Equal(0f, powers.PowerUpDispPos[i].position.Z, 3);
         }
-        // The power rings run down the left edge, the diamond counter sits at the top right.
+        // The power rings sit at the left of the band across the top, the diamond counter at its right.
         Assert.True(powers.PowerUpDispPos[0].localPosition.X < -3f);
         Assert.True(powers.PowerUpDispPos[5].localPosition.X > 3f);
     }

@@ -74,6 +74,27 @@ public class CameraProjectionTests
     }
 
     [Fact]
+    public void A_lens_shift_moves_the_view_without_moving_the_camera_and_both_ways_agree()
+    {
+        using var scene = new Scene { screen = new ScreenSize(800, 600) };
+        Camera cam = MakeCamera(scene, new Vector3(0f, 0f, -10f));
+        cam.lensShift = new Vector2(1f, 2.5f);
+
+        // The view's middle is 2.5 units above the camera: the camera's own point shows that far below it.
+        Assert.Equal(new Vector2(400f, 300f), Flat(cam.WorldToScreenPoint(new Vector3(1f, 2.5f, 0f))));
+        Assert.Equal(new Vector2(340f, 150f), Flat(cam.WorldToScreenPoint(Vector3.Zero)));
+        Assert.Equal(Vector3.Zero, cam.transform.position with { Z = 0f });
+
+        cam.transform.eulerAngles = new Vector3(0f, 0f, 30f);
+        var world = new Vector3(-2f, 3f, 0f);
+        Vector3 back = cam.ScreenToWorldPoint(cam.WorldToScreenPoint(world));
+        Assert.Equal(world.X, back.X, 3);
+        Assert.Equal(world.Y, back.Y, 3);
+    }
+
+    private static Vector2 Flat(Vector3 p) => new(MathF.Round(p.X, 3), MathF.Round(p.Y, 3));
+
+    [Fact]
     public void A_picture_of_another_size_is_projected_in_its_own_pixels()
     {
         using var scene = new Scene { screen = new ScreenSize(800, 600) };

@@ -4,7 +4,7 @@ using Coilhop.Platform.Rendering;
 namespace Coilhop.Desktop.Rendering;
 
 /// <summary>
-/// World to view pixels for an orthographic camera: the camera's x,y is the view's centre, the
+/// World to view pixels for an orthographic camera: the camera's x,y and its lens shift give the view's centre, the
 /// view is 2 × orthographicSize units high, y points up in the world and down in pixels. Under a
 /// perspective camera the flat drawers show the plane z = 0 as the camera sees it.
 /// </summary>
@@ -15,7 +15,7 @@ public readonly record struct ViewTransform(Vector2 centre, float pixelsPerUnit,
         Vector3 p = camera.transform.position;
         float halfHeight = camera.HalfHeightAt(-p.Z);
         float size = halfHeight > 0f ? halfHeight : 1f;
-        return new ViewTransform(new Vector2(p.X, p.Y) + camera.shakeOffset, height / (2f * size), width, height);
+        return new ViewTransform(new Vector2(p.X, p.Y) + camera.lensShift + camera.shakeOffset, height / (2f * size), width, height);
     }
 
     public Vector2 ToPixels(Vector2 world) =>

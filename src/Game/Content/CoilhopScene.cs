@@ -183,6 +183,7 @@ public static class CoilhopScene
         Platform.Rendering.Camera cam = camObject.AddComponent<Platform.Rendering.Camera>();
         cam.orthographicSize = View.OrthographicSize;
         cam.aspect = View.Aspect;
+        cam.lensShift = View.LensShift;
         cam.backgroundColor = Palette.Sky;
 
         SmoothFollow follow = camObject.AddComponent<SmoothFollow>();

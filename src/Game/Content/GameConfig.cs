@@ -41,17 +41,35 @@ public static class GameConfig
         public const float SettingsIconDegreesPerSecond = 40f;
     }
 
+    /// <summary>
+    /// The view is 18 units high (10.1 wide): the point beyond the target, with its rings, fits
+    /// between the player and the heads-up band at rings of about the size the game began with.
+    /// </summary>
     public static class View
     {
-        public const float OrthographicSize = 8f;
+        public const float OrthographicSize = 9f;
         public const float Aspect = (float)GameView.Width / GameView.Height;
         public const float CameraDepth = -10f;
+
+        /// <summary>
+        /// The view's centre above the camera. The camera stops 2 to 3 above the player, which would
+        /// spend the lower third of the view on the way already come; framed 3.2 higher, the player
+        /// stands a sixth of the view up from the bottom, and the point beyond its target, rings and
+        /// all, stays below the heads-up band, also after a run's first, longer hop (see <see cref="Course"/>).
+        /// </summary>
+        public static readonly Vector2 LensShift = new(0f, 3.2f);
+
+        /// <summary>The heads-up band across the top of the view, in design pixels: the course stays below it.</summary>
+        public const float HudBandHeight = 180f;
     }
 
     public static class CameraGlide
     {
-        /// <summary>Seconds a long glide takes.</summary>
-        public const float DefualtSpeed = 0.7f;
+        /// <summary>
+        /// Seconds a long glide takes: about a hop's time (1 / 2.2 s), so a player who hops again at
+        /// once never leaves the camera more than a step behind, with the point beyond under the band.
+        /// </summary>
+        public const float DefualtSpeed = 0.5f;
 
         /// <summary>Half-length above which a glide counts as long.</summary>
         public const float MaxSpeed = 1f;
@@ -74,10 +92,16 @@ public static class GameConfig
         public const float DeathParticleSeconds = 0.9f;
     }
 
+    /// <summary>
+    /// Points follow each other 4.8 to 5 up: more than twice the farthest reach of a big ring (2.35),
+    /// so the outer rings of neighbouring points never cross and each gap plainly belongs to its point;
+    /// no more, so that the point beyond the target stays under the heads-up band, also after a run's
+    /// first hop (4 to 5 long, from the start point at -3 to a target at 1 to 2).
+    /// </summary>
     public static class Course
     {
-        public static readonly Vector2 MinBoundry = new(-2f, 4f);
-        public static readonly Vector2 MaxBoundry = new(2f, 5.5f);
+        public static readonly Vector2 MinBoundry = new(-2f, 4.8f);
+        public static readonly Vector2 MaxBoundry = new(2f, 5f);
         public const float IncreasSpeedMultipliyer = 0.1f;
     }
 
@@ -135,6 +159,8 @@ public static class GameConfig
         public const float SegmentColliderShare = 0.4f;
 
         /// <summary>
+        /// Small rings lie 1.25 from their point, big ones 2, so a big ring reaches at most 2.35 out
+        /// (its segments included) and neighbouring points keep their rings apart (<see cref="Course"/>).
         /// A pass needs the player (0.3 round) and the segment triggers (about 0.2) clear of each
         /// other: that blocks about 25° at each edge of a small ring's gap and 16° of a big one's.
         /// Two rings guard a point, and a hop passes only while both gaps face the way, so each gap
@@ -154,32 +180,32 @@ public static class GameConfig
         /// </summary>
         public static readonly RingShape[] Small =
         [
-            new(1.3f, 9, 0.5f, 170f, RingDriver.Behaviour),
-            new(1.35f, 9, 0.52f, 168f, RingDriver.Behaviour),
+            new(1.25f, 9, 0.5f, 170f, RingDriver.Behaviour),
+            new(1.28f, 9, 0.5f, 168f, RingDriver.Behaviour),
             // Takes its speeds, both ways, from the shared list.
-            new(1.3f, 8, 0.5f, 178f, RingDriver.Shared, shared: 0),
-            new(1.3f, 9, 0.5f, 172f, RingDriver.Behaviour),
+            new(1.25f, 8, 0.5f, 178f, RingDriver.Shared, shared: 0),
+            new(1.25f, 9, 0.5f, 172f, RingDriver.Behaviour),
             // A fresh fast speed each cycle, the sense alternating.
-            new(1.25f, 5, 0.5f, 254f, RingDriver.SelfDriven, SelfDrive.PingPong | SelfDrive.ChangeSpeed),
+            new(1.22f, 5, 0.5f, 254f, RingDriver.SelfDriven, SelfDrive.PingPong | SelfDrive.ChangeSpeed),
             // Negates its first speed each cycle: back and forth by the other branch.
-            new(1.3f, 5, 0.5f, 250f, RingDriver.SelfDriven, SelfDrive.AntiClockWise),
+            new(1.25f, 5, 0.5f, 250f, RingDriver.SelfDriven, SelfDrive.AntiClockWise),
             // Tosses a coin for its sense each cycle.
-            new(1.3f, 5, 0.5f, 252f, RingDriver.SelfDriven, SelfDrive.ChangeDirection),
+            new(1.25f, 5, 0.5f, 252f, RingDriver.SelfDriven, SelfDrive.ChangeDirection),
             // One sense, long 10 s runs: steady and easy to read.
-            new(1.3f, 5, 0.5f, 246f, RingDriver.SelfDriven),
+            new(1.25f, 5, 0.5f, 246f, RingDriver.SelfDriven),
         ];
 
         /// <summary>At least four: the first three pair with small rings 3 and up, the rest with 0 to 2.</summary>
         public static readonly RingShape[] Big =
         [
-            new(2.1f, 12, 0.6f, 205f, RingDriver.Behaviour),
+            new(2f, 12, 0.56f, 205f, RingDriver.Behaviour),
             // Counts its cycles and reverses: two clockwise, three counter-clockwise.
-            new(2.05f, 12, 0.58f, 200f, RingDriver.Shared, shared: 1),
-            new(2.15f, 12, 0.62f, 204f, RingDriver.Behaviour),
-            new(2.2f, 13, 0.6f, 200f, RingDriver.Behaviour),
-            new(2.1f, 12, 0.64f, 206f, RingDriver.Behaviour),
+            new(1.98f, 12, 0.54f, 200f, RingDriver.Shared, shared: 1),
+            new(2f, 12, 0.58f, 204f, RingDriver.Behaviour),
+            new(2f, 13, 0.56f, 200f, RingDriver.Behaviour),
+            new(1.98f, 12, 0.6f, 206f, RingDriver.Behaviour),
             // Stops and starts again every 4 s, always the same way: behind a slower small ring only.
-            new(2.1f, 9, 0.6f, 250f, RingDriver.SelfDriven, SelfDrive.Break),
+            new(2f, 9, 0.56f, 250f, RingDriver.SelfDriven, SelfDrive.Break),
         ];
 
         /// <summary>

@@ -26,6 +26,12 @@ public sealed class Camera : Scenes.Component
 
     public Color backgroundColor { get; set; } = Color.black;
 
+    /// <summary>
+    /// Where the view's centre lies from the camera's position, in scene units along the camera's own
+    /// axes: a camera that stands where its follow rule puts it can still frame more of one side.
+    /// </summary>
+    public Vector2 lensShift { get; set; }
+
     /// <summary>A jitter added when drawing (device vibration shown on screen), not part of the placement.</summary>
     public Vector2 shakeOffset { get; set; }
 
@@ -46,7 +52,7 @@ public sealed class Camera : Scenes.Component
     /// <summary>A world point in pixels of a picture of the given size, y up from its bottom edge.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world, float width, float height)
     {
-        Vector3 local = Vector3.Transform(world - transform.position, Quaternion.Conjugate(transform.rotation));
+        Vector3 local = Vector3.Transform(world - transform.position, Quaternion.Conjugate(transform.rotation)) - new Vector3(lensShift, 0f);
         float pixelsPerUnit = height / (2f * HalfHeightAt(local.Z));
         return new Vector3(width * 0.5f + local.X * pixelsPerUnit, height * 0.5f + local.Y * pixelsPerUnit, local.Z);
     }
@@ -56,7 +62,8 @@ public sealed class Camera : Scenes.Component
     {
         float width = pixelWidth, height = pixelHeight;
         float unitsPerPixel = 2f * HalfHeightAt(screenPoint.Z) / height;
-        var local = new Vector3((screenPoint.X - width * 0.5f) * unitsPerPixel, (screenPoint.Y - height * 0.5f) * unitsPerPixel, screenPoint.Z);
+        var local = new Vector3((screenPoint.X - width * 0.5f) * unitsPerPixel + lensShift.X,
+            (screenPoint.Y - height * 0.5f) * unitsPerPixel + lensShift.Y, screenPoint.Z);
         return Vector3.Transform(local, transform.rotation) + transform.position;
     }
 }

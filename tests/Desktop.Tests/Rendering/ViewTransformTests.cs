@@ -42,6 +42,25 @@ public class ViewTransformTests
         Assert.Equal(new Vector2(-3f, -6f), shaken - still);
     }
 
+    [Fact]
+    public void The_lens_shift_frames_the_view_as_the_camera_projects_it()
+    {
+        using var scene = new Scene();
+        Camera cam = scene.Create<Camera>("Main Camera");
+        cam.transform.position = new Vector3(1f, -3f, -10f);
+        cam.lensShift = new Vector2(0f, 2.75f);
+        var view = ViewTransform.For(cam, 540, 960);
+        foreach (Vector2 world in new[] { new Vector2(1f, -3f), new Vector2(-2f, 4.5f), new Vector2(3f, -9f) })
+        {
+            Vector3 up = cam.WorldToScreenPoint(new Vector3(world, 0f), 540f, 960f);
+            Vector2 drawn = view.ToPixels(world);
+            Assert.Equal(up.X, drawn.X, 3);
+            Assert.Equal(960f - up.Y, drawn.Y, 3);
+        }
+        // The camera's own point shows 2.75 units (165 pixels) below the middle.
+        Assert.Equal(480f + 165f, view.ToPixels(new Vector2(1f, -3f)).Y, 3);
+    }
+
     [Theory]
     [InlineData(30f)]
     [InlineData(90f)]

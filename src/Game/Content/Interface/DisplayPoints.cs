@@ -26,7 +26,7 @@ internal static class DisplayPoints
     {
         Vector2 share = design / RectTransform.DesignSize - new Vector2(0.5f);
         float height = camera.orthographicSize * 2f;
-        return new Vector2(share.X * height * camera.aspect, share.Y * height);
+        return new Vector2(share.X * height * camera.aspect, share.Y * height) + camera.lensShift;
     }
 
     /// <summary>An element's centre on the design canvas, laid out as the interface lays it out.</summary>

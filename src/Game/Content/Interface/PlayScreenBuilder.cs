@@ -20,7 +20,11 @@ public sealed record PlayScreenHandle(
     Slider savePointBar,
     PowerUpHandler powers,
     DiamondCounter diamonds,
-    FirstHopHint hint);
+    FirstHopHint hint)
+{
+    /// <summary>Every display the course must keep clear of, shown or waiting to be shown.</summary>
+    public IReadOnlyList<RectTransform> hud { get; init; } = [];
+}
 
 internal static class PlayScreenBuilder
 {
@@ -37,29 +41,41 @@ internal static class PlayScreenBuilder
         tap.clickOnPress = true;
         tap.onClick.AddListener(play.OnTap);
 
-        RectTransform top = Ui.Rect(scene, root, "Top", Ui.Top, new Vector2(0f, -150f), new Vector2(1080f, 240f));
-        Text level = Ui.Label(scene, top.transform, "Level", "0", Ui.Centre, new Vector2(0f, 10f), 120f, Palette.UiText, 400f);
-        top.gameObject.AddComponent<LevelCounter>().label = level;
-        Button pauseButton = Ui.IconButton(scene, top.transform, "Pause", Sprites.IconPause, Ui.Centre, new Vector2(430f, 20f), 130f,
-            Palette.UiSecondary, play.OnPauseClicked);
+        // Everything the player reads sits in one band across the top; the course keeps below it.
+        float band = GameConfig.View.HudBandHeight;
+        RectTransform top = Ui.Rect(scene, root, "Top", Ui.Top, new Vector2(0f, -band * 0.5f), new Vector2(1080f, band));
+        var row = new Vector2(0f, -82f);
 
+        // The level on a dark pill, so it reads as the count and never as part of a point's number.
+        Image backing = Ui.Panel(scene, top.transform, "LevelBacking", Ui.Top, row, new Vector2(250f, 124f), Palette.UiDark.WithAlpha(0.62f), 62f);
+        backing.raycastTarget = false;
+        Text level = Ui.Label(scene, backing.transform, "Level", "0", Ui.Centre, new Vector2(0f, -4f), 92f, Palette.UiText, 240f);
+        top.gameObject.AddComponent<LevelCounter>().label = level;
+        Button pauseButton = Ui.IconButton(scene, top.transform, "Pause", Sprites.IconPause, Ui.TopRight, new Vector2(-92f, row.Y), 112f,
+            Palette.UiSecondary, play.OnPauseClicked);
+        // Beside the pause control; the diamond effects fly to its icon.
+        DiamondCounter diamonds = DiamondCounter.Build(scene, top.transform, Ui.TopRight, new Vector2(-310f, row.Y));
+
+        // The bar to the next save point closes the band, under the level.
         SavePointHandler savePoints = scene.Create<SavePointHandler>("SavePointHandler", top.transform);
-        RectTransform barRect = Ui.Rect(scene, top.transform, "SavePointProgressbar", Ui.Centre, new Vector2(0f, -95f), new Vector2(560f, 30f));
+        RectTransform barRect = Ui.Rect(scene, top.transform, "SavePointProgressbar", Ui.Top, new Vector2(0f, -band + 14f), new Vector2(440f, 18f));
         Image track = barRect.gameObject.AddComponent<Image>();
         track.color = Palette.UiDark.WithAlpha(0.7f);
-        track.cornerRadius = 15f;
-        Image fill = Ui.Panel(scene, barRect.transform, "Fill", Ui.Centre, Vector2.Zero, new Vector2(560f, 30f), Palette.UiGold, 15f);
+        track.cornerRadius = 9f;
+        Image fill = Ui.Panel(scene, barRect.transform, "Fill", Ui.Centre, Vector2.Zero, new Vector2(440f, 18f), Palette.UiGold, 9f);
         fill.raycastTarget = false;
         Slider bar = barRect.gameObject.AddComponent<Slider>();
         bar.fillRect = fill;
         bar.value = 0f;
         savePoints.savePointProgressbar = bar;
-        Slide.For(top, GameState.InPlay, 0f, 300f);
 
-        PowerUpHandler powers = BuildPowerUps(scene, root);
-        // Across from the power rings, where the diamond effects fly to.
-        DiamondCounter diamonds = DiamondCounter.Build(scene, root, Ui.TopRight, new Vector2(-210f, -330f));
-        return new PlayScreenHandle(play, tap, level, pauseButton, savePoints, bar, powers, diamonds, BuildHint(scene, root));
+        PowerUpHandler powers = BuildPowerUps(scene, top.transform, row.Y);
+        Slide.For(top, GameState.InPlay, 0f, 300f);
+        return new PlayScreenHandle(play, tap, level, pauseButton, savePoints, bar, powers, diamonds, BuildHint(scene, root))
+        {
+            hud = [backing.RectOf(), pauseButton.RectOf(), barRect, diamonds.rect, .. powers.PowerUpDisp.Select(d => d.RectOf()),
+                powers.txtShieldValueDisp!.RectOf()],
+        };
     }
 
     /// <summary>The first run's hint low on the screen, on a backing that lets taps through to the play area.</summary>
@@ -74,26 +90,30 @@ internal static class PlayScreenBuilder
         return hint;
     }
 
-    /// <summary>One draining ring per power down the left edge, and the shield's charge count.</summary>
-    private static PowerUpHandler BuildPowerUps(Scene scene, Transform root)
+    /// <summary>
+    /// The powers' draining rings at the band's left: one place for the power that runs (one at a
+    /// time: a new one takes over from the old) and one beside it for the shield and its charges.
+    /// </summary>
+    private static PowerUpHandler BuildPowerUps(Scene scene, Transform band, float y)
     {
-        PowerUpHandler powers = scene.Create<PowerUpHandler>("PowerUpHandler", root);
+        PowerUpHandler powers = scene.Create<PowerUpHandler>("PowerUpHandler", band);
         var displays = new Image[(int)PowerUpName.Jump + 1];
         var icons = new[] { Sprites.IconSpeedy, Sprites.IconSmall, Sprites.IconShield, Sprites.IconHelmet, Sprites.IconJump };
         for (int i = 0; i < displays.Length; i++)
         {
+            float x = (PowerUpName)i == PowerUpName.Shield ? 196f : 84f;
             Image ring = Ui.Picture(scene, powers.transform, ((PowerUpName)i).ToString(), Sprites.RoundFill, Ui.TopLeft,
-                new Vector2(110f, -330f - i * 150f), new Vector2(120f), Palette.UiGold);
+                new Vector2(x, y), new Vector2(92f), Palette.UiGold);
             // A dark track under the draining ring keeps it readable over the world.
             ring.trackColor = Palette.UiDark.WithAlpha(0.6f);
             ring.fillMethod = FillMethod.Radial360;
-            Ui.Picture(scene, ring.transform, "Icon", icons[i], Ui.Centre, Vector2.Zero, new Vector2(70f), Palette.UiText);
+            Ui.Picture(scene, ring.transform, "Icon", icons[i], Ui.Centre, Vector2.Zero, new Vector2(54f), Palette.UiText);
             ring.gameObject.SetActive(false);
             displays[i] = ring;
         }
         powers.PowerUpDisp = displays;
         powers.txtShieldValueDisp = Ui.Label(scene, displays[(int)PowerUpName.Shield].transform, "Count", "0", Ui.Centre,
-            new Vector2(90f, -40f), 44f, Palette.UiText, 90f);
+            new Vector2(36f, -34f), 40f, Palette.UiText, 60f);
         return powers;
     }
 }

@@ -101,6 +101,9 @@ public sealed class Replay
         return ReplayFormat.Utf8.GetString(bytes);
     }
 
+    /// <summary>The input recorded for a frame.</summary>
+    public InputState InputAt(int frame) => _inputs[frame];
+
     /// <summary>Starts the recorded run's session, fed from the recording; its saves stay in memory.</summary>
     public GameSession Start(IVibrator vibrator, IAudioOut? audio = null, IScreenCapture? screenCapture = null)
     {

@@ -4,6 +4,7 @@ using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Devices;
 using Coilhop.Desktop.Headless;
 using Coilhop.Desktop.Input;
+using Coilhop.Desktop.Input.Native;
 using Coilhop.Desktop.Rendering;
 using Coilhop.Desktop.Replays;
 using Coilhop.Desktop.Session;
@@ -57,6 +58,8 @@ public static class WindowRun
         }
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        // On the main thread, as the window library wants: every click, however short, is seen.
+        PointerPresses? presses = MouseButtonHook.Install(Console.Error);
         Raylib.SetWindowMinSize(GameView.Width / 4, GameView.Height / 4);
         FitToMonitor();
         AppIcon.Apply();
@@ -73,7 +76,7 @@ public static class WindowRun
             // The scene is built, its sounds synthesised, on a thread of its own while the pictures go up.
             Task<GameSession> starting = Task.Factory.StartNew(
                 () => replay?.Start(jitter, audio, screenshots)
-                    ?? GameSession.Start(options, seed, jitter, audio, new WindowInput(), dataFolder, screenshots),
+                    ?? GameSession.Start(options, seed, jitter, audio, new WindowInput(presses), dataFolder, screenshots),
                 CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             using var art = new ArtLibrary(painting.GetAwaiter().GetResult());
             using FontAsset font = FontAsset.Upload(lettering.GetAwaiter().GetResult(), FontAsset.DefaultPath, Console.Error);

@@ -5,6 +5,7 @@ using Coilhop.Game.Flow;
 using Coilhop.Game.Player;
 using Coilhop.Game.PowerUps;
 using Coilhop.Game.Progress;
+using Coilhop.Platform.Input;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Services;
@@ -91,6 +92,31 @@ public class ScreenFlowTests
         Assert.False(Controls(f).pause.canvas.enabled);
         f.TickUntil(() => player.CurLevel == 1);
         Assert.Single(f.runTime.children, c => c.gameObject.GetComponent<PlayerController>() is not null);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(12)]
+    [InlineData(23)]
+    [InlineData(24)]
+    [InlineData(25)]
+    public void Pausing_again_while_the_panel_slides_out_keeps_it_up_for_the_whole_pause(int framesLater)
+    {
+        using var f = new GameFixture().StartRun();
+        f.ClearObstacles();
+        f.input.PressKey(KeyCode.Pause);
+        f.Tick();
+        f.input.PressKey(KeyCode.Pause);
+        f.Tick(framesLater);
+        Assert.Equal(GameState.InPlay, f.manager.gameState);
+        f.input.PressKey(KeyCode.Pause);
+        f.Tick(60);
+        Assert.Equal(GameState.InPause, f.manager.gameState);
+        Assert.True(Controls(f).pause.canvas.enabled, "the panel of a paused run went away");
+
+        f.input.PressKey(KeyCode.Pause);
+        f.Tick(30);
+        Assert.False(Controls(f).pause.canvas.enabled);
     }
 
     [Fact]

@@ -68,6 +68,35 @@ public class ScreenFlowTests
         Assert.Equal(0f, f.scene.clock.timeScale);
     }
 
+    /// <summary>A click whose press and release both came before the frame looked: down and up in one frame.</summary>
+    [Fact]
+    public void A_click_pressed_and_released_within_one_frame_plays_hops_pauses_and_resumes()
+    {
+        using var f = new GameFixture();
+        f.Tick(30);
+        f.input.Click(f.ViewPoint(f.game.ui.menu.play.GetComponent<RectTransform>()!));
+        f.Tick();
+        f.TickUntil(() => f.manager.gameState == GameState.InPlay && f.playScreenShown);
+        f.Tick();
+        f.ClearObstacles();
+
+        f.input.Click(new System.Numerics.Vector2(270f, 600f));
+        f.Tick();
+        Assert.True(f.player.isMoving);
+        f.TickUntil(() => !f.player.isMoving);
+        Assert.Equal(1, f.player.CurLevel);
+
+        f.input.Click(f.ViewPoint(f.game.ui.play.pause.GetComponent<RectTransform>()!));
+        f.Tick();
+        Assert.Equal(GameState.InPause, f.manager.gameState);
+        Assert.False(f.player.isMoving);
+        f.Tick(10);
+        f.input.Click(f.ViewPoint(f.game.ui.pause.resume.GetComponent<RectTransform>()!));
+        f.Tick();
+        Assert.Equal(GameState.InPlay, f.manager.gameState);
+        Assert.False(f.player.isMoving);
+    }
+
     [Fact]
     public void Pause_freezes_the_hop_and_resume_goes_on_with_the_same_player()
     {

@@ -149,6 +149,66 @@ public class ScreenFlowTests
     }
 
     [Fact]
+    public void Going_out_of_sight_in_play_saves_and_pauses_mid_hop_and_coming_back_stays_paused()
+    {
+        using var f = new GameFixture();
+        // The window's one resume at start-up, as phones send it.
+        f.scene.SendApplicationPause(false);
+        f.StartRun();
+        f.ClearObstacles();
+        f.Tap();
+        f.Tick(5);
+        var midway = f.player.transform.position;
+        int writes = f.folder.writes;
+
+        f.scene.SendApplicationPause(true);
+        Assert.True(f.folder.writes > writes, "going out of sight did not save");
+        Assert.Equal(GameState.InPause, f.manager.gameState);
+        Assert.Equal(0f, f.scene.clock.timeScale);
+        Assert.True(Controls(f).pause.canvas.enabled);
+        f.Tick(30);
+        f.scene.SendApplicationPause(false);
+        f.Tick(30);
+        Assert.Equal(GameState.InPause, f.manager.gameState);
+        Assert.Equal(midway, f.player.transform.position);
+
+        Controls(f).pause.OnResumeClicked();
+        f.TickUntil(() => f.player.CurLevel == 1);
+    }
+
+    public static TheoryData<string> OutOfPlay => ["menu", "pause", "game over", "video"];
+
+    [Theory]
+    [MemberData(nameof(OutOfPlay))]
+    public void Going_out_of_sight_outside_play_only_saves(string where)
+    {
+        using var f = new GameFixture();
+        f.scene.SendApplicationPause(false);
+        f.Tick(30);
+        if (where != "menu") f.StartRun();
+        if (where == "pause") Controls(f).play.OnPauseClicked();
+        if (where is "game over" or "video")
+        {
+            f.Die();
+            f.Tick(30);
+        }
+        if (where == "video") Controls(f).gameOver.OnClickWatchRewardAds();
+        f.Tick();
+        GameState state = f.manager.gameState;
+        float timeScale = f.scene.clock.timeScale;
+        int writes = f.folder.writes;
+
+        f.scene.SendApplicationPause(true);
+        Assert.True(f.folder.writes > writes, "going out of sight did not save");
+        f.Tick();
+        f.scene.SendApplicationPause(false);
+        f.Tick();
+        Assert.Equal((state, timeScale), (f.manager.gameState, f.scene.clock.timeScale));
+        Assert.Equal(where == "pause", Controls(f).pause.canvas.enabled);
+        Assert.Equal(where == "video", f.ads.isShowing);
+    }
+
+    [Fact]
     public void Restart_from_pause_saves_first_then_starts_a_new_run_from_the_last_save_point()
     {
         using var f = new GameFixture().StartRun();

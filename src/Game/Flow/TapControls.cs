@@ -43,6 +43,17 @@ public sealed class TapControls : Component
     }
 
     /// <summary>
+    /// The window went out of sight (focus lost, minimised): a run in play pauses as the pause
+    /// control would, so it does not go on unseen; coming back leaves it paused for the player to resume.
+    /// A demo run is the menu's, not the player's, and plays on.
+    /// </summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused || inputTaken?.Invoke() == true) return;
+        if (GameManager.inst.gameState == GameState.InPlay) play.OnPauseClicked();
+    }
+
+    /// <summary>
     /// The press of the control the keys have focused; else, over a video, its skip, and on the
     /// continue offer its watch; else a tap.
     /// </summary>

@@ -82,7 +82,7 @@ public static class WindowRun
             using FontAsset font = FontAsset.Upload(lettering.GetAwaiter().GetResult(), FontAsset.DefaultPath, Console.Error);
             using var frame = new FrameRenderer(art, font.font);
             using GameSession session = starting.GetAwaiter().GetResult();
-            var events = new WindowEvents(session.scene);
+            var events = new WindowEvents(session.scene, session.recorder);
             int? limit = replay?.frameCount ?? options.frameLimit;
             // A recorded or replayed run ends with a summary line, as a headless one does.
             RunMeter? meter = session.recorder is not null || replay is not null ? new RunMeter(limit ?? MeasuredFrames) : null;
@@ -96,7 +96,9 @@ public static class WindowRun
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 placement.Track();
-                events.Poll();
+                // A replay's game is told what the recorded window told it, not what this one does.
+                if (replay is not null) replay.BeforeFrame(session, frames);
+                else events.Poll();
                 // A replay takes the recorded frame times, whatever the window's own.
                 float seconds = replay?.FrameSeconds(frames) ?? (options.uncapped ? Clock.FixedStep : Raylib.GetFrameTime());
                 long tickStart = Stopwatch.GetTimestamp();

@@ -48,6 +48,9 @@ public sealed class WindowInput(PointerPresses? presses = null) : IInputSource
     private const int Pads = 4;
 
     private bool _wasHeld;
+
+    /// <summary>Keys pressed a second time within the last frame, given to the next.</summary>
+    private uint _keysLater;
     private Vector2 _position = GameView.Size * 0.5f;
 
     public InputState Sample()
@@ -59,21 +62,26 @@ public sealed class WindowInput(PointerPresses? presses = null) : IInputSource
         if (touching) _position = box.ToView(Raylib.GetTouchPosition(0));
         else _position = box.ToView(Raylib.GetMousePosition());
 
-        uint keysDown = 0, keysHeld = 0;
+        uint keysDown = _keysLater, keysHeld = _keysLater;
+        _keysLater = 0;
         foreach ((KeyboardKey key, KeyCode code) in s_keys)
         {
             if (Raylib.IsKeyPressed(key)) keysDown |= InputState.Bit(code);
             if (Raylib.IsKeyDown(key)) keysHeld |= InputState.Bit(code);
         }
         // Raylib queues every key pressed since the last frame, also one already let go again,
-        // which its pressed test no longer sees.
+        // which its pressed test no longer sees. A key pressed twice in one frame counts again in the next.
+        uint queued = 0;
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             KeyCode code = CodeOf((KeyboardKey)key);
             if (code == KeyCode.None) continue;
-            keysDown |= InputState.Bit(code);
-            keysHeld |= InputState.Bit(code);
+            uint bit = InputState.Bit(code);
+            if ((queued & bit) != 0) _keysLater |= bit;
+            queued |= bit;
         }
+        keysDown |= queued;
+        keysHeld |= queued;
         for (int pad = 0; pad < Pads; pad++)
         {
             if (!Raylib.IsGamepadAvailable(pad)) continue;

@@ -7,10 +7,11 @@ namespace Coilhop.Game.Flow;
 
 /// <summary>
 /// The keyboard and a gamepad (whose buttons arrive as keys), and the one-touch tap for scripted
-/// runs (<see cref="KeyCode.Tap"/>), through the same handlers the screens' controls call. Space and Enter (a gamepad's A) tap,
-/// or press the control the arrow keys have focused, skip a video or watch the continue offer's;
-/// Escape (B) pauses in play and closes a panel, skips a video, turns the continue offer down or
-/// goes home from the game-over screen elsewhere; Pause (Start) pauses and resumes.
+/// runs (<see cref="KeyCode.Tap"/>), through the same handlers the screens' controls call. Space
+/// and Enter (a gamepad's A) tap, or press the control the arrow keys have focused, skip a video or
+/// watch the continue offer's; Escape (B) pauses in play and closes a panel, skips a video, turns
+/// the continue offer down or goes home from the game-over screen elsewhere; Pause (Start) pauses
+/// and resumes.
 /// While the message pop-up shows, the keys leave the screens under it alone, as its dimmer does the pointer.
 /// </summary>
 public sealed class TapControls : Component

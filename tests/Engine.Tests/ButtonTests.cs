@@ -67,6 +67,18 @@ public sealed class ButtonTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Kinds))]
+    public void A_press_and_release_within_one_frame_clicks(string kind)
+    {
+        MakeKind(kind);
+        _stage.input.Click(Centre);
+
+        Assert.Equal(["OnFocus", "OnDown", "OnUp", "OnClick"], Step());
+        Assert.Equal(["OnLostFocus"], Step());
+        Assert.Empty(Step(3));
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
     public void A_press_that_starts_outside_and_ends_inside_posts_no_click(string kind)
     {
         MakeKind(kind);

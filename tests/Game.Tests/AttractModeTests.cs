@@ -151,6 +151,9 @@ public class AttractModeTests
 
         f.scene.SendApplicationPause(true);
         Assert.True(Attract(f).running);
+        // The demo is the menu's: it does not pause as the player's run would.
+        Assert.Equal(GameState.InPlay, f.manager.gameState);
+        Assert.False(f.game.controls.pause.canvas.enabled);
         Assert.Equal(Saved(levelNo: 3, soundMuted: true), Read(f));
 
         f.folder.files.Remove(DataManager.ProgressFile);

@@ -101,11 +101,17 @@ internal sealed class GameFixture : IDisposable
     /// <summary>Presses and releases the pointer on the centre of an interface element, as laid out at the last frame.</summary>
     public void Click(Platform.Interface.RectTransform element)
     {
+        input.Tap(ViewPoint(element));
+        Tick(2);
+    }
+
+    /// <summary>Where an interface element's centre is in the game view, as laid out at the last frame.</summary>
+    public Vector2 ViewPoint(Platform.Interface.RectTransform element)
+    {
         scene.ui.Layout();
         Vector2 c = element.rect.center;
         Vector2 size = Platform.Interface.RectTransform.DesignSize;
-        input.Tap(new Vector2(c.X / size.X * Platform.Rendering.GameView.Width, (1f - c.Y / size.Y) * Platform.Rendering.GameView.Height));
-        Tick(2);
+        return new Vector2(c.X / size.X * Platform.Rendering.GameView.Width, (1f - c.Y / size.Y) * Platform.Rendering.GameView.Height);
     }
 
     /// <summary>Taps and waits for the arrival; returns the frames the hop took.</summary>

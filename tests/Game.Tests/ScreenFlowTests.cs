@@ -5,6 +5,7 @@ using Coilhop.Game.Flow;
 using Coilhop.Game.Player;
 using Coilhop.Game.PowerUps;
 using Coilhop.Game.Progress;
+using Coilhop.Platform.Input;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Services;
@@ -67,6 +68,35 @@ public class ScreenFlowTests
         Assert.Equal(0f, f.scene.clock.timeScale);
     }
 
+    /// <summary>A click whose press and release both came before the frame looked: down and up in one frame.</summary>
+    [Fact]
+    public void A_click_pressed_and_released_within_one_frame_plays_hops_pauses_and_resumes()
+    {
+        using var f = new GameFixture();
+        f.Tick(30);
+        f.input.Click(f.ViewPoint(f.game.ui.menu.play.GetComponent<RectTransform>()!));
+        f.Tick();
+        f.TickUntil(() => f.manager.gameState == GameState.InPlay && f.playScreenShown);
+        f.Tick();
+        f.ClearObstacles();
+
+        f.input.Click(new System.Numerics.Vector2(270f, 600f));
+        f.Tick();
+        Assert.True(f.player.isMoving);
+        f.TickUntil(() => !f.player.isMoving);
+        Assert.Equal(1, f.player.CurLevel);
+
+        f.input.Click(f.ViewPoint(f.game.ui.play.pause.GetComponent<RectTransform>()!));
+        f.Tick();
+        Assert.Equal(GameState.InPause, f.manager.gameState);
+        Assert.False(f.player.isMoving);
+        f.Tick(10);
+        f.input.Click(f.ViewPoint(f.game.ui.pause.resume.GetComponent<RectTransform>()!));
+        f.Tick();
+        Assert.Equal(GameState.InPlay, f.manager.gameState);
+        Assert.False(f.player.isMoving);
+    }
+
     [Fact]
     public void Pause_freezes_the_hop_and_resume_goes_on_with_the_same_player()
     {
@@ -91,6 +121,91 @@ public class ScreenFlowTests
         Assert.False(Controls(f).pause.canvas.enabled);
         f.TickUntil(() => player.CurLevel == 1);
         Assert.Single(f.runTime.children, c => c.gameObject.GetComponent<PlayerController>() is not null);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(12)]
+    [InlineData(23)]
+    [InlineData(24)]
+    [InlineData(25)]
+    public void Pausing_again_while_the_panel_slides_out_keeps_it_up_for_the_whole_pause(int framesLater)
+    {
+        using var f = new GameFixture().StartRun();
+        f.ClearObstacles();
+        f.input.PressKey(KeyCode.Pause);
+        f.Tick();
+        f.input.PressKey(KeyCode.Pause);
+        f.Tick(framesLater);
+        Assert.Equal(GameState.InPlay, f.manager.gameState);
+        f.input.PressKey(KeyCode.Pause);
+        f.Tick(60);
+        Assert.Equal(GameState.InPause, f.manager.gameState);
+        Assert.True(Controls(f).pause.canvas.enabled, "the panel of a paused run went away");
+
+        f.input.PressKey(KeyCode.Pause);
+        f.Tick(30);
+        Assert.False(Controls(f).pause.canvas.enabled);
+    }
+
+    [Fact]
+    public void Going_out_of_sight_in_play_saves_and_pauses_mid_hop_and_coming_back_stays_paused()
+    {
+        using var f = new GameFixture();
+        // The window's one resume at start-up, as phones send it.
+        f.scene.SendApplicationPause(false);
+        f.StartRun();
+        f.ClearObstacles();
+        f.Tap();
+        f.Tick(5);
+        var midway = f.player.transform.position;
+        int writes = f.folder.writes;
+
+        f.scene.SendApplicationPause(true);
+        Assert.True(f.folder.writes > writes, "going out of sight did not save");
+        Assert.Equal(GameState.InPause, f.manager.gameState);
+        Assert.Equal(0f, f.scene.clock.timeScale);
+        Assert.True(Controls(f).pause.canvas.enabled);
+        f.Tick(30);
+        f.scene.SendApplicationPause(false);
+        f.Tick(30);
+        Assert.Equal(GameState.InPause, f.manager.gameState);
+        Assert.Equal(midway, f.player.transform.position);
+
+        Controls(f).pause.OnResumeClicked();
+        f.TickUntil(() => f.player.CurLevel == 1);
+    }
+
+    public static TheoryData<string> OutOfPlay => ["menu", "pause", "game over", "video"];
+
+    [Theory]
+    [MemberData(nameof(OutOfPlay))]
+    public void Going_out_of_sight_outside_play_only_saves(string where)
+    {
+        using var f = new GameFixture();
+        f.scene.SendApplicationPause(false);
+        f.Tick(30);
+        if (where != "menu") f.StartRun();
+        if (where == "pause") Controls(f).play.OnPauseClicked();
+        if (where is "game over" or "video")
+        {
+            f.Die();
+            f.Tick(30);
+        }
+        if (where == "video") Controls(f).gameOver.OnClickWatchRewardAds();
+        f.Tick();
+        GameState state = f.manager.gameState;
+        float timeScale = f.scene.clock.timeScale;
+        int writes = f.folder.writes;
+
+        f.scene.SendApplicationPause(true);
+        Assert.True(f.folder.writes > writes, "going out of sight did not save");
+        f.Tick();
+        f.scene.SendApplicationPause(false);
+        f.Tick();
+        Assert.Equal((state, timeScale), (f.manager.gameState, f.scene.clock.timeScale));
+        Assert.Equal(where == "pause", Controls(f).pause.canvas.enabled);
+        Assert.Equal(where == "video", f.ads.isShowing);
     }
 
     [Fact]

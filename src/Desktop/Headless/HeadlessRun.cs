@@ -28,6 +28,7 @@ public static class HeadlessRun
         {
             if (f == skip) allocatedAtSkip = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
+            replay?.BeforeFrame(session, f);
             session.scene.Tick(replay?.FrameSeconds(f) ?? Clock.FixedStep);
             times.Add(Stopwatch.GetTimestamp() - start);
             bestLevel = Math.Max(bestLevel, session.game.level);

@@ -4,7 +4,7 @@ using Coilhop.Platform.Input;
 namespace Coilhop.Desktop.Input;
 
 /// <summary>
-/// The autoplay's taps, pressed as the Space key (the game's one-touch tap) on top of the player's
+/// The autoplay's taps, pressed as the Space key marked as the game's one-touch tap on top of the player's
 /// own input, so they reach the game, and a recording, the way a player's taps do.
 /// </summary>
 public sealed class AutoplayInput(IInputSource? player = null) : IInputSource
@@ -16,7 +16,7 @@ public sealed class AutoplayInput(IInputSource? player = null) : IInputSource
     {
         InputState own = player?.Sample() ?? InputState.Idle;
         if (autoplay is null || !autoplay.TakeTap()) return own;
-        uint space = InputState.Bit(KeyCode.Space);
+        uint space = InputState.Bit(KeyCode.Space) | InputState.Bit(KeyCode.Tap);
         return own with { keysDown = own.keysDown | space, keysHeld = own.keysHeld | space };
     }
 }

@@ -6,8 +6,8 @@ namespace Coilhop.Desktop.Input;
 
 /// <summary>
 /// Adds a scripted tap every <c>interval</c> seconds of game time to the player's own input,
-/// so a run can be driven the same way with or without a window. The tap is the Space key, the
-/// game's one-touch tap in every state (start, hop, resume, and restart once an offer is over).
+/// so a run can be driven the same way with or without a window. The tap is the Space key marked
+/// as the game's one-touch tap in every state (start, hop, resume, and restart once an offer is over).
 /// A testing aid can also press Escape once at a set time, which pauses a run in play.
 /// </summary>
 public sealed class TapScript : IInputSource
@@ -46,6 +46,7 @@ public sealed class TapScript : IInputSource
         if (_interval > 0 && clock is not null && clock.timeAsDouble >= _nextTapTime)
         {
             _script.PressKey(KeyCode.Space);
+            _script.PressKey(KeyCode.Tap);
             scriptedTaps++;
             // A frame carries one tap at most, however many intervals it spans.
             while (_nextTapTime <= clock.timeAsDouble) _nextTapTime += _interval;

@@ -8,9 +8,11 @@ namespace Coilhop.Desktop.Input;
 
 /// <summary>
 /// The player's input from the window: the left mouse button or a touch is the pointer, in game
-/// view pixels; a few keys and the gamepads' buttons map to the game's key codes.
+/// view pixels; a few keys and the gamepads' buttons map to the game's key codes. With
+/// <paramref name="presses"/> (the window's own record of the button) a click counts however
+/// short it was; without, the button is read as it stands at each frame.
 /// </summary>
-public sealed class WindowInput : IInputSource
+public sealed class WindowInput(PointerPresses? presses = null) : IInputSource
 {
     private static readonly (KeyboardKey key, KeyCode code)[] s_keys =
     [
@@ -46,28 +48,40 @@ public sealed class WindowInput : IInputSource
     private const int Pads = 4;
 
     private bool _wasHeld;
+
+    /// <summary>Keys pressed a second time within the last frame, given to the next.</summary>
+    private uint _keysLater;
     private Vector2 _position = GameView.Size * 0.5f;
 
     public InputState Sample()
     {
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameView.Width, GameView.Height);
         bool touching = Raylib.GetTouchPointCount() > 0;
-        bool mouse = Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool held = mouse || touching;
-        // A press counts once even when the platform reports the mouse as a touch too.
-        bool down = Raylib.IsMouseButtonPressed(MouseButton.Left) || (held && !_wasHeld);
-        bool up = !held && _wasHeld;
-        _wasHeld = held;
+        (bool down, bool held, bool up) = presses?.Next() ?? Polled(touching);
 
         if (touching) _position = box.ToView(Raylib.GetTouchPosition(0));
         else _position = box.ToView(Raylib.GetMousePosition());
 
-        uint keysDown = 0, keysHeld = 0;
+        uint keysDown = _keysLater, keysHeld = _keysLater;
+        _keysLater = 0;
         foreach ((KeyboardKey key, KeyCode code) in s_keys)
         {
             if (Raylib.IsKeyPressed(key)) keysDown |= InputState.Bit(code);
             if (Raylib.IsKeyDown(key)) keysHeld |= InputState.Bit(code);
         }
+        // Raylib queues every key pressed since the last frame, also one already let go again,
+        // which its pressed test no longer sees. A key pressed twice in one frame counts again in the next.
+        uint queued = 0;
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            KeyCode code = CodeOf((KeyboardKey)key);
+            if (code == KeyCode.None) continue;
+            uint bit = InputState.Bit(code);
+            if ((queued & bit) != 0) _keysLater |= bit;
+            queued |= bit;
+        }
+        keysDown |= queued;
+        keysHeld |= queued;
         for (int pad = 0; pad < Pads; pad++)
         {
             if (!Raylib.IsGamepadAvailable(pad)) continue;
@@ -78,5 +92,25 @@ public sealed class WindowInput : IInputSource
             }
         }
         return new InputState(_position, down, held, up, keysDown, keysHeld);
+    }
+
+    /// <summary>The button as it stands at this frame, a touch counted as the same pointer.</summary>
+    private (bool down, bool held, bool up) Polled(bool touching)
+    {
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left) || touching;
+        // A press counts once even when the platform reports the mouse as a touch too.
+        bool down = Raylib.IsMouseButtonPressed(MouseButton.Left) || (held && !_wasHeld);
+        bool up = !held && _wasHeld;
+        _wasHeld = held;
+        return (down, held, up);
+    }
+
+    private static KeyCode CodeOf(KeyboardKey key)
+    {
+        foreach ((KeyboardKey k, KeyCode code) in s_keys)
+        {
+            if (k == key) return code;
+        }
+        return KeyCode.None;
     }
 }

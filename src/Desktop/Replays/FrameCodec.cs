@@ -14,9 +14,15 @@ public sealed class FrameCodec
     private uint _keysDown;
     private uint _keysHeld;
 
-    public void Write(BinaryWriter w, float seconds, InputState input)
+    /// <param name="applicationPause">The pause (true) or resume (false) notification sent before the frame, if one was.</param>
+    public void Write(BinaryWriter w, float seconds, InputState input, bool? applicationPause = null)
     {
-        FrameBits flags = FrameBits.None;
+        FrameBits flags = applicationPause switch
+        {
+            true => FrameBits.ApplicationPaused,
+            false => FrameBits.ApplicationResumed,
+            null => FrameBits.None,
+        };
         if (input.pointerDown) flags |= FrameBits.PointerDown;
         if (input.pointerHeld) flags |= FrameBits.PointerHeld;
         if (input.pointerUp) flags |= FrameBits.PointerUp;
@@ -43,10 +49,13 @@ public sealed class FrameCodec
     }
 
     /// <summary>Reads one frame; a value no recorded run can have is a damaged file.</summary>
-    public (float seconds, InputState input) Read(BinaryReader r)
+    public (float seconds, InputState input, bool? applicationPause) Read(BinaryReader r)
     {
         var flags = (FrameBits)r.ReadByte();
-        if ((flags & ~FrameBits.Known) != 0) throw new ReplayFileException("it is damaged (a frame has flags no recording writes)");
+        if ((flags & ~FrameBits.Known) != 0 || flags.HasFlag(FrameBits.ApplicationPaused | FrameBits.ApplicationResumed))
+        {
+            throw new ReplayFileException("it is damaged (a frame has flags no recording writes)");
+        }
         if (flags.HasFlag(FrameBits.TimeChanged)) _seconds = r.ReadSingle();
         // The clock takes a frame of 0 to 0.1 s; anything else was never recorded.
         if (!(_seconds is >= 0f and <= Platform.Timing.Clock.MaxFrameSeconds)) throw new ReplayFileException("it is damaged (a frame time is out of range)");
@@ -55,6 +64,7 @@ public sealed class FrameCodec
         if (flags.HasFlag(FrameBits.KeysChanged)) (_keysDown, _keysHeld) = (r.ReadUInt32(), r.ReadUInt32());
         var input = new InputState(_pointer, flags.HasFlag(FrameBits.PointerDown), flags.HasFlag(FrameBits.PointerHeld),
             flags.HasFlag(FrameBits.PointerUp), _keysDown, _keysHeld);
-        return (_seconds, input);
+        bool? pause = flags.HasFlag(FrameBits.ApplicationPaused) ? true : flags.HasFlag(FrameBits.ApplicationResumed) ? false : null;
+        return (_seconds, input, pause);
     }
 }

@@ -17,12 +17,14 @@ public sealed class Replay
 {
     private readonly float[] _seconds;
     private readonly InputState[] _inputs;
+    private readonly bool?[] _pauses;
 
-    private Replay(ReplayHeader header, float[] seconds, InputState[] inputs, ReplayOutcome outcome)
+    private Replay(ReplayHeader header, float[] seconds, InputState[] inputs, bool?[] pauses, ReplayOutcome outcome)
     {
         this.header = header;
         _seconds = seconds;
         _inputs = inputs;
+        _pauses = pauses;
         this.outcome = outcome;
     }
 
@@ -72,15 +74,16 @@ public sealed class Replay
             if (count < 0 || count > bytes.Length) throw new ReplayFileException("it is damaged (its frame count is impossible)");
             var seconds = new float[count];
             var inputs = new InputState[count];
+            var pauses = new bool?[count];
             var codec = new FrameCodec();
-            for (int i = 0; i < count; i++) (seconds[i], inputs[i]) = codec.Read(r);
+            for (int i = 0; i < count; i++) (seconds[i], inputs[i], pauses[i]) = codec.Read(r);
             ReplayOutcome outcome = ReplayOutcome.FromJson(ReadJson(r));
             long body = r.BaseStream.Position;
             ulong sum = r.ReadUInt64();
             if (r.BaseStream.Position != bytes.Length) throw new ReplayFileException("it is damaged (there is more after its end)");
             if (sum != ReplayFormat.Checksum(bytes.AsSpan(0, (int)body))) throw new ReplayFileException("it is damaged or was edited (its checksum does not match)");
             if (outcome.frames != count) throw new ReplayFileException("it is damaged (its outcome does not match its frames)");
-            return new Replay(header, seconds, inputs, outcome);
+            return new Replay(header, seconds, inputs, pauses, outcome);
         }
         catch (EndOfStreamException)
         {
@@ -100,6 +103,18 @@ public sealed class Replay
         if (bytes.Length != length) throw new EndOfStreamException();
         return ReplayFormat.Utf8.GetString(bytes);
     }
+
+    /// <summary>The application pause (true) or resume (false) the window sent just before a frame, if it sent one.</summary>
+    public bool? ApplicationPauseBefore(int frame) => _pauses[frame];
+
+    /// <summary>Sends the scene what the window sent it before the frame, as it was recorded.</summary>
+    public void BeforeFrame(GameSession session, int frame)
+    {
+        if (frame < _pauses.Length && _pauses[frame] is { } paused) session.scene.SendApplicationPause(paused);
+    }
+
+    /// <summary>The input recorded for a frame.</summary>
+    public InputState InputAt(int frame) => _inputs[frame];
 
     /// <summary>Starts the recorded run's session, fed from the recording; its saves stay in memory.</summary>
     public GameSession Start(IVibrator vibrator, IAudioOut? audio = null, IScreenCapture? screenCapture = null)

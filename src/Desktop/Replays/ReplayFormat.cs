@@ -38,7 +38,10 @@ public static class ReplayFormat
     }
 }
 
-/// <summary>What a frame's flags byte says: the pointer's three states, and which values follow it.</summary>
+/// <summary>
+/// What a frame's flags byte says: the pointer's three states, which values follow it, and whether
+/// the application pause or resume notification came just before the frame.
+/// </summary>
 [Flags]
 public enum FrameBits : byte
 {
@@ -49,7 +52,9 @@ public enum FrameBits : byte
     PointerMoved = 8,
     KeysChanged = 16,
     TimeChanged = 32,
-    Known = PointerDown | PointerHeld | PointerUp | PointerMoved | KeysChanged | TimeChanged,
+    ApplicationPaused = 64,
+    ApplicationResumed = 128,
+    Known = PointerDown | PointerHeld | PointerUp | PointerMoved | KeysChanged | TimeChanged | ApplicationPaused | ApplicationResumed,
 }
 
 /// <summary>A replay file that cannot be played back, with the reason in words.</summary>

@@ -13,6 +13,7 @@ public sealed class ReplayRecorder(string path, ReplayHeader header) : IDisposab
     private readonly MemoryStream _frames = new();
     private readonly FrameCodec _codec = new();
     private BinaryWriter? _writer;
+    private bool? _applicationPause;
 
     public string path { get; } = path;
     public ReplayHeader header { get; } = header;
@@ -24,11 +25,18 @@ public sealed class ReplayRecorder(string path, ReplayHeader header) : IDisposab
     /// <summary>The input source to hand the scene: the given one, recorded as it is sampled.</summary>
     public IInputSource Record(IInputSource inner) => new Recording(this, inner);
 
+    /// <summary>
+    /// Notes the application pause (true) or resume (false) sent to the scene before its next frame:
+    /// the game answers it (a run in play pauses), so a replay must send it at the same moment.
+    /// </summary>
+    public void ApplicationPause(bool paused) => _applicationPause = paused;
+
     private void Add(InputState input)
     {
         _writer ??= new BinaryWriter(_frames, ReplayFormat.Utf8, leaveOpen: true);
         // Sampled right after the clock advanced, so this is the frame's own time.
-        _codec.Write(_writer, clock?.unscaledDeltaTime ?? 0f, input);
+        _codec.Write(_writer, clock?.unscaledDeltaTime ?? 0f, input, _applicationPause);
+        _applicationPause = null;
         frames++;
     }
 

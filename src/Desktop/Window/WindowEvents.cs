@@ -1,3 +1,4 @@
+using Coilhop.Desktop.Replays;
 using Coilhop.Platform.Scenes;
 using Raylib_cs;
 
@@ -5,9 +6,10 @@ namespace Coilhop.Desktop.Window;
 
 /// <summary>
 /// Turns the window's focus and minimise changes into the game's pause notifications, as a
-/// phone's app switching would; one resume is delivered at start-up, as phones do.
+/// phone's app switching would; one resume is delivered at start-up, as phones do. A recording
+/// keeps each one, since the game answers them.
 /// </summary>
-public sealed class WindowEvents(Scene scene)
+public sealed class WindowEvents(Scene scene, ReplayRecorder? recorder = null)
 {
     private bool _paused;
     private bool _started;
@@ -22,7 +24,7 @@ public sealed class WindowEvents(Scene scene)
             _started = true;
             _paused = false;
             _focusSeen = !away;
-            scene.SendApplicationPause(false);
+            Send(false);
             return;
         }
         if (!_focusSeen)
@@ -32,6 +34,12 @@ public sealed class WindowEvents(Scene scene)
         }
         if (away == _paused) return;
         _paused = away;
-        scene.SendApplicationPause(away);
+        Send(away);
+    }
+
+    private void Send(bool paused)
+    {
+        recorder?.ApplicationPause(paused);
+        scene.SendApplicationPause(paused);
     }
 }

@@ -4,6 +4,7 @@ using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Devices;
 using Coilhop.Desktop.Headless;
 using Coilhop.Desktop.Input;
+using Coilhop.Desktop.Input.Native;
 using Coilhop.Desktop.Rendering;
 using Coilhop.Desktop.Replays;
 using Coilhop.Desktop.Session;
@@ -57,6 +58,8 @@ public static class WindowRun
         }
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        // On the main thread, as the window library wants: every click, however short, is seen.
+        PointerPresses? presses = MouseButtonHook.Install(Console.Error);
         Raylib.SetWindowMinSize(GameView.Width / 4, GameView.Height / 4);
         FitToMonitor();
         AppIcon.Apply();
@@ -73,13 +76,13 @@ public static class WindowRun
             // The scene is built, its sounds synthesised, on a thread of its own while the pictures go up.
             Task<GameSession> starting = Task.Factory.StartNew(
                 () => replay?.Start(jitter, audio, screenshots)
-                    ?? GameSession.Start(options, seed, jitter, audio, new WindowInput(), dataFolder, screenshots),
+                    ?? GameSession.Start(options, seed, jitter, audio, new WindowInput(presses), dataFolder, screenshots),
                 CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             using var art = new ArtLibrary(painting.GetAwaiter().GetResult());
             using FontAsset font = FontAsset.Upload(lettering.GetAwaiter().GetResult(), FontAsset.DefaultPath, Console.Error);
             using var frame = new FrameRenderer(art, font.font);
             using GameSession session = starting.GetAwaiter().GetResult();
-            var events = new WindowEvents(session.scene);
+            var events = new WindowEvents(session.scene, session.recorder);
             int? limit = replay?.frameCount ?? options.frameLimit;
             // A recorded or replayed run ends with a summary line, as a headless one does.
             RunMeter? meter = session.recorder is not null || replay is not null ? new RunMeter(limit ?? MeasuredFrames) : null;
@@ -93,7 +96,9 @@ public static class WindowRun
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 placement.Track();
-                events.Poll();
+                // A replay's game is told what the recorded window told it, not what this one does.
+                if (replay is not null) replay.BeforeFrame(session, frames);
+                else events.Poll();
                 // A replay takes the recorded frame times, whatever the window's own.
                 float seconds = replay?.FrameSeconds(frames) ?? (options.uncapped ? Clock.FixedStep : Raylib.GetFrameTime());
                 long tickStart = Stopwatch.GetTimestamp();

@@ -16,7 +16,12 @@ public abstract class PopUp : Component
         canvas.enabled = false;
     }
 
-    public void Show() => canvas.enabled = true;
+    public void Show()
+    {
+        // A hide still waiting from a moment ago would take the panel away again as it shows.
+        StopTask(nameof(HideCanvas));
+        canvas.enabled = true;
+    }
 
     public void Hide() => Invoke(HideCanvas, HideDelaySeconds);
 

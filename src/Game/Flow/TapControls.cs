@@ -7,9 +7,11 @@ namespace Coilhop.Game.Flow;
 
 /// <summary>
 /// The keyboard and a gamepad (whose buttons arrive as keys), and the one-touch tap for scripted
-/// runs, through the same handlers the screens' controls call. Space and Enter (a gamepad's A) tap,
-/// or press the control the arrow keys have focused; Escape (B) pauses in play and closes a panel,
-/// skips a video or turns the continue offer down elsewhere; Pause (Start) pauses and resumes.
+/// runs (<see cref="KeyCode.Tap"/>), through the same handlers the screens' controls call. Space
+/// and Enter (a gamepad's A) tap, or press the control the arrow keys have focused, skip a video or
+/// watch the continue offer's; Escape (B) pauses in play and closes a panel, skips a video, turns
+/// the continue offer down or goes home from the game-over screen elsewhere; Pause (Start) pauses
+/// and resumes.
 /// While the message pop-up shows, the keys leave the screens under it alone, as its dimmer does the pointer.
 /// </summary>
 public sealed class TapControls : Component
@@ -38,17 +40,43 @@ public sealed class TapControls : Component
     protected override void Update()
     {
         if (inputTaken?.Invoke() == true) return;
-        if (Pointer.GetKeyDown(KeyCode.Space) || Pointer.GetKeyDown(KeyCode.Enter)) Confirm();
+        if (Pointer.GetKeyDown(KeyCode.Tap)) Tap();
+        else if (Pointer.GetKeyDown(KeyCode.Space) || Pointer.GetKeyDown(KeyCode.Enter)) Confirm();
         if (Pointer.GetKeyDown(KeyCode.Escape)) Back();
         if (Pointer.GetKeyDown(KeyCode.Pause)) PauseOrResume();
     }
 
-    /// <summary>The press of the control the keys have focused, or else a tap.</summary>
+    /// <summary>
+    /// The window went out of sight (focus lost, minimised): a run in play pauses as the pause
+    /// control would, so it does not go on unseen; coming back leaves it paused for the player to resume.
+    /// A demo run is the menu's, not the player's, and plays on.
+    /// </summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused || inputTaken?.Invoke() == true) return;
+        if (GameManager.inst.gameState == GameState.InPlay) play.OnPauseClicked();
+    }
+
+    /// <summary>
+    /// The press of the control the keys have focused; else, over a video, its skip, and on the
+    /// continue offer its watch; else a tap.
+    /// </summary>
     public void Confirm()
     {
         if (scene.ui.focused is { } control)
         {
             control.Click();
+            return;
+        }
+        if (videoShowing?.Invoke() == true)
+        {
+            skipVideo?.Invoke();
+            return;
+        }
+        if (GameManager.inst.gameState == GameState.InGameOver && offer.isOffering)
+        {
+            // Only once the offer is in sight: a tap meant as a hop must not ask for a video.
+            if (gameOver.canvas.enabled) gameOver.OnClickWatchRewardAds();
             return;
         }
         Tap();
@@ -124,6 +152,7 @@ public sealed class TapControls : Component
                 break;
             case GameState.InGameOver:
                 if (offer.isOffering) gameOver.OnClickNoThanks();
+                else gameOver.OnClickHome();
                 break;
         }
     }

@@ -10,6 +10,7 @@ namespace Coilhop.Platform.Headless;
 public sealed class ScriptedInput : IInputSource
 {
     private bool _tapQueued;
+    private bool _clickQueued;
     private bool _wasHeld;
     private bool _pressQueued;
     private bool _releaseQueued;
@@ -26,6 +27,16 @@ public sealed class ScriptedInput : IInputSource
     {
         pointerPosition = at;
         _tapQueued = true;
+    }
+
+    /// <summary>
+    /// Presses and releases the pointer both within the next frame, down and up together, as a
+    /// window reports a click whose release came before the frame looked.
+    /// </summary>
+    public void Click(Vector2 at)
+    {
+        pointerPosition = at;
+        _clickQueued = true;
     }
 
     /// <summary>Puts the pointer down in the next frame and keeps it held until <see cref="Release"/>.</summary>
@@ -82,8 +93,11 @@ public sealed class ScriptedInput : IInputSource
             }
         }
 
+        bool click = _clickQueued;
+        _clickQueued = false;
+
         uint keys = _keysQueued;
         _keysQueued = 0;
-        return new InputState(pointerPosition, tapDown || pressDown, tapDown || pressHeld, tapUp || pressUp, keys, _keysHeld | keys);
+        return new InputState(pointerPosition, tapDown || pressDown || click, tapDown || pressHeld, tapUp || pressUp || click, keys, _keysHeld | keys);
     }
 }

@@ -20,4 +20,10 @@ public enum KeyCode
 
     /// <summary>Pauses a run and resumes it (a gamepad's Start).</summary>
     Pause,
+
+    /// <summary>
+    /// Marks a scripted run's or the autoplay's Space as the one-touch tap: a finger's tap, which
+    /// on the continue offer or over a video means nothing, where the player's Space confirms.
+    /// </summary>
+    Tap,
 }

@@ -91,6 +91,64 @@ public sealed class ReplayTests(ITestOutputHelper log) : IDisposable
         Assert.Equal(Ending(recorded), Ending(replayed));
     }
 
+    /// <summary>
+    /// The window's focus changes reach the game as the application pause and resume, which pause a
+    /// run in play: a recording keeps them, and the replay sends them before the same frames.
+    /// </summary>
+    [Fact]
+    public void A_recording_keeps_the_window_s_pauses_and_resumes_and_replays_them_at_the_same_frames()
+    {
+        string file = In("away.chr");
+        var options = new Options { play = true, autoplaySkill = 1f, seed = 6, recordPath = file };
+        int[] away = [40, 230, 231];
+        int[] back = [0, 100, 250];
+        const int Frames = 900;
+        RunSummary recorded;
+        var recordedStates = new List<(string, int)>();
+        // The player resumes with Escape a while after each pause.
+        var player = new Platform.Headless.ScriptedInput();
+        using (Desktop.Session.GameSession session = Desktop.Session.GameSession.Start(options, 6, new Platform.Headless.RecordingVibrator(), playerInput: player))
+        {
+            var meter = new RunMeter(Frames);
+            for (int i = 0; i < Frames; i++)
+            {
+                if (i is 150 or 330) player.PressKey(Platform.Input.KeyCode.Escape);
+                if (back.Contains(i) || away.Contains(i))
+                {
+                    session.recorder!.ApplicationPause(away.Contains(i));
+                    session.scene.SendApplicationPause(away.Contains(i));
+                }
+                session.scene.Tick(Platform.Timing.Clock.FixedStep);
+                meter.Add(session, 0);
+                recordedStates.Add((session.game.state.ToString(), session.game.level));
+            }
+            session.scene.SendApplicationQuit();
+            recorded = meter.Summary(session);
+            Assert.Equal(0, RecordedRuns.Finish(session, null, recorded, new StringWriter()));
+        }
+        Assert.Equal(["InPause", "InPlay", "InPause", "InPlay"], new[] { 40, 160, 240, 340 }.Select(f => recordedStates[f].Item1));
+        Assert.True(recorded.bestLevel > 0, "the recorded run did nothing");
+
+        Replay replay = Replay.Load(file);
+        Assert.Equal([.. back.Select(f => (f, (bool?)false)).Concat(away.Select(f => (f, (bool?)true))).OrderBy(p => p.f)],
+            Enumerable.Range(0, replay.frameCount).Where(f => replay.ApplicationPauseBefore(f) is not null).Select(f => (f, replay.ApplicationPauseBefore(f))));
+        var replayedStates = new List<(string, int)>();
+        using (Desktop.Session.GameSession session = replay.Start(new Platform.Headless.RecordingVibrator()))
+        {
+            for (int i = 0; i < replay.frameCount; i++)
+            {
+                replay.BeforeFrame(session, i);
+                session.scene.Tick(replay.FrameSeconds(i));
+                replayedStates.Add((session.game.state.ToString(), session.game.level));
+            }
+        }
+        Assert.Equal(recordedStates, replayedStates);
+        var errors = new StringWriter();
+        RunSummary replayed = Headless(new Options { headless = true, replayPath = file }, replay: replay, errors: errors);
+        Assert.Equal(Ending(recorded), Ending(replayed));
+        Assert.Equal("", errors.ToString());
+    }
+
     [Fact]
     public void A_replay_that_goes_otherwise_than_its_recording_says_so_and_fails()
     {

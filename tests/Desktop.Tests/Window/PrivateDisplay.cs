@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Coilhop.Desktop.Tests.Window;
+
+/// <summary>
+/// An X server of a test's own (Xvfb), so that no other test's window lies over its window or takes
+/// its focus, with a screen big enough for the whole 540×960 view.
+/// </summary>
+public sealed class PrivateDisplay : IDisposable
+{
+    private readonly Process _server;
+
+    public string name { get; }
+
+    private PrivateDisplay(Process server, string name)
+    {
+        _server = server;
+        this.name = name;
+    }
+
+    public static readonly bool Installed = Environment.GetEnvironmentVariable("PATH")?
+        .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+        .Any(dir => File.Exists(Path.Combine(dir, "Xvfb"))) == true;
+
+    public static PrivateDisplay Start()
+    {
+        // Tests start in parallel: each tries numbers of its own until a server comes up on one.
+        int first = Random.Shared.Next(400, 800);
+        for (int n = first; n < first + 50; n++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (string a in new[] { ":" + n.ToString(CultureInfo.InvariantCulture), "-screen", "0", "1280x1100x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            var server = Process.Start(start)!;
+            _ = server.StandardError.ReadToEndAsync();
+            _ = server.StandardOutput.ReadToEndAsync();
+            var wait = Stopwatch.StartNew();
+            while (!server.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && wait.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
+            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new PrivateDisplay(server, ":" + n.ToString(CultureInfo.InvariantCulture));
+            if (!server.HasExited) server.Kill();
+            server.Dispose();
+        }
+        Assert.Fail("no private X server would start");
+        return null!;
+    }
+
+    public Dictionary<string, string> environment => new() { ["DISPLAY"] = name };
+
+    /// <summary>Runs xdotool on this display and returns what it printed.</summary>
+    public string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DISPLAY"] = name;
+        foreach (string a in args) start.ArgumentList.Add(a);
+        using Process process = Process.Start(start)!;
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(ProgramRunner.Patience))
+        {
+            process.Kill();
+            Assert.Fail($"xdotool {string.Join(' ', args)} did not finish");
+        }
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {errors.Result}");
+        return output.Result;
+    }
+
+    /// <summary>The first window the process opens, once it exists.</summary>
+    public string WindowOf(Process process)
+    {
+        string found = Xdotool("search", "--sync", "--pid", process.Id.ToString(CultureInfo.InvariantCulture));
+        return found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[0];
+    }
+
+    public void Dispose()
+    {
+        if (!_server.HasExited) _server.Kill();
+        _server.WaitForExit();
+        _server.Dispose();
+    }
+}
+
+/// <summary>A test on an X server of its own that it drives with xdotool: skipped, with the reason, where either is missing.</summary>
+public sealed class PrivateDisplayFactAttribute : FactAttribute
+{
+    public PrivateDisplayFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "a private X server is started on Linux only";
+        else if (!PrivateDisplay.Installed) Skip = "Xvfb is not installed (.ci/run installs it)";
+        else if (!Coilhop.Desktop.Tests.Window.Xdotool.Installed) Skip = "xdotool is not installed (.ci/run installs it)";
+    }
+}

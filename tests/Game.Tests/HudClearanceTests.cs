@@ -100,6 +100,24 @@ public class HudClearanceTests
         Assert.True(top < band, $"the point beyond the target reaches {top:0} px up, the band begins at {band:0}");
     }
 
+    [Theory]
+    [InlineData(1UL)]
+    [InlineData(2UL)]
+    [InlineData(7UL)]
+    public void The_first_run_hint_lies_clear_of_the_snake_and_the_course(ulong seed)
+    {
+        using var f = new GameFixture(seed).StartRun();
+        f.Tick(60);
+        Camera camera = f.scene.mainCamera!;
+        GameObject hint = f.game.ui.play.hint.hint;
+        Assert.True(hint.activeInHierarchy);
+        f.scene.ui.Layout();
+        Box box = ToView(hint.GetComponent<RectTransform>()!);
+        var player = f.player.GetComponentInChildren<SpriteRenderer>()!;
+        Spot[] spots = [.. f.LivePoints.SelectMany(p => Footprint(p, camera)), SpotOf("snake", player, camera)];
+        Assert.DoesNotContain(spots, s => box.Touches(s));
+    }
+
     private static Data.Player_Info Progress(int level) => new()
     {
         levelNo = level,

@@ -78,10 +78,13 @@ internal static class PlayScreenBuilder
         };
     }
 
-    /// <summary>The first run's hint low on the screen, on a backing that lets taps through to the play area.</summary>
+    /// <summary>
+    /// The first run's hint under the snake (which the lens shift keeps low), on a backing that lets
+    /// taps through to the play area.
+    /// </summary>
     private static FirstHopHint BuildHint(Scene scene, Transform root)
     {
-        Image backing = Ui.Panel(scene, root, "FirstHopHint", Ui.Bottom, new Vector2(0f, 260f), new Vector2(880f, 120f), Palette.UiDark.WithAlpha(0.72f), 60f);
+        Image backing = Ui.Panel(scene, root, "FirstHopHint", Ui.Bottom, new Vector2(0f, 110f), new Vector2(880f, 120f), Palette.UiDark.WithAlpha(0.72f), 60f);
         backing.raycastTarget = false;
         Ui.Label(scene, backing.transform, "Text", FirstHopHint.Message, Ui.Centre, Vector2.Zero, 56f, Palette.UiText, 820f);
         backing.gameObject.SetActive(false);

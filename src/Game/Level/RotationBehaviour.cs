@@ -15,7 +15,13 @@ namespace Coilhop.Game.Level;
 public abstract class RotationBehaviour : Component
 {
     /// <summary>A ring reports its number and its speed (without the multiplier).</summary>
-    public static event Action<int, float>? OnChangeDirection;
+    public static event Action<int, float>? OnChangeDirection
+    {
+        add => s_onChangeDirection.Add(value);
+        remove => s_onChangeDirection.Remove(value);
+    }
+
+    private static readonly Subscribers<Action<int, float>> s_onChangeDirection = new();
 
     // One step per frame at 60 frames per second; the wait is immutable, so one instance serves all.
     private static readonly Wait s_step = Wait.Seconds(0.01f);
@@ -54,10 +60,10 @@ public abstract class RotationBehaviour : Component
 
     public void ChangeDirection()
     {
-        if (OnChangeDirection is null) return;
+        if (s_onChangeDirection.count == 0) return;
         if (int.TryParse(name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number))
         {
-            OnChangeDirection(number, rotationSpeed);
+            s_onChangeDirection.Raise(number, rotationSpeed);
         }
     }
 

@@ -78,13 +78,14 @@ public sealed class TaskRunner
         _tasks.Add(task);
     }
 
-    private void StepNow(FrameTask task)
+    private void StepNow(FrameTask task, bool endOfFrame = false)
     {
         FrameTask? outer = _stepping;
         _stepping = task;
         try
         {
-            task.Step();
+            if (endOfFrame) task.StepEndOfFrame();
+            else task.Step();
         }
         finally
         {
@@ -135,17 +136,7 @@ public sealed class TaskRunner
         for (int i = 0; i < count; i++)
         {
             FrameTask t = _tasks[i];
-            if (!t.isRunning || !t.waitsForEndOfFrame) continue;
-            FrameTask? outer = _stepping;
-            _stepping = t;
-            try
-            {
-                t.StepEndOfFrame();
-            }
-            finally
-            {
-                _stepping = outer;
-            }
+            if (t.isRunning && t.waitsForEndOfFrame) StepNow(t, endOfFrame: true);
         }
         _tasks.RemoveAll(static t =>
         {

@@ -8,7 +8,8 @@ namespace Coilhop.Desktop.Window;
 /// <summary>
 /// The figures of an uncapped window run, for the side-by-side benchmark: when the first frame
 /// was shown, then, past the warm-up frames, each frame's time, the processor time per frame,
-/// what each frame drew (<see cref="FrameCounts"/>) and the memory held at the end. Written as
+/// what each frame drew (<see cref="FrameCounts"/>), the bytes the main thread allocated per frame
+/// and the memory held at the end. Written as
 /// one JSON line; the bare reference program under bench/ writes the same keys.
 /// </summary>
 public sealed class FrameReport(int capacity, int warmUpFrames)
@@ -19,17 +20,24 @@ public sealed class FrameReport(int capacity, int warmUpFrames)
     private long _last;
     private long _firstFrame;
     private TimeSpan _cpuAtStart;
+    private long _allocatedAtStart;
+    private long _allocatedAtLast;
 
     /// <summary>Called once a frame has been shown.</summary>
     public void Presented()
     {
         long now = Stopwatch.GetTimestamp();
         if (_presented == 0) _firstFrame = now;
-        else if (_presented > warmUpFrames && _measured < _ticks.Length) _ticks[_measured++] = now - _last;
+        else if (_presented > warmUpFrames && _measured < _ticks.Length)
+        {
+            _ticks[_measured++] = now - _last;
+            _allocatedAtLast = GC.GetAllocatedBytesForCurrentThread();
+        }
         if (_presented == warmUpFrames)
         {
             _cpuAtStart = Environment.CpuUsage.TotalTime;
             FrameCounts.Reset();
+            _allocatedAtStart = _allocatedAtLast = GC.GetAllocatedBytesForCurrentThread();
         }
         _last = now;
         _presented++;
@@ -51,6 +59,7 @@ public sealed class FrameReport(int capacity, int warmUpFrames)
         // Stopwatch reads the monotonic clock, so the benchmark can set this against when it started us.
         Add("firstFrameNs", _firstFrame * (1e9 / Stopwatch.Frequency));
         Add("steadyRssKiB", ResidentKiB());
+        Add("allocatedBytesPerFrame", (_allocatedAtLast - _allocatedAtStart) / (double)n);
         Add("quads", FrameCounts.quads / (double)n);
         Add("quadPixels", FrameCounts.quadPixels / n);
         Add("glyphs", FrameCounts.glyphs / (double)n);

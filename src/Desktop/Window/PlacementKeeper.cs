@@ -30,7 +30,10 @@ public sealed class PlacementKeeper(IDataFolder? folder)
     {
         if (folder is null || fullscreen || Raylib.IsWindowMinimized()) return;
         System.Numerics.Vector2 at = Raylib.GetWindowPosition();
-        _windowed = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y, false);
+        var now = (width: Raylib.GetScreenWidth(), height: Raylib.GetScreenHeight(), x: (int)at.X, y: (int)at.Y);
+        // A window that stays put is the same placement: no new one each frame.
+        if (_windowed is { fullscreen: false } kept && (kept.width, kept.height, kept.x, kept.y) == now) return;
+        _windowed = new WindowPlacement(now.width, now.height, now.x, now.y, false);
     }
 
     /// <summary>Writes the placement for the next launch; before the window closes.</summary>

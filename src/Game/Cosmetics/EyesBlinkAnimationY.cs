@@ -15,6 +15,7 @@ public sealed class EyesBlinkAnimationY : Component
 
     public GameObject[] eyes = [];
     public FrameTask? blink;
+    private readonly Wait.Drawn _pause = new();
     public Vector2 initScale;
     public float elapsed;
     public float duration;
@@ -49,7 +50,7 @@ public sealed class EyesBlinkAnimationY : Component
                 yield return null;
             }
             SetEyes(initScale);
-            yield return Wait.Seconds(GameManager.Random(2f, 3.5f));
+            yield return _pause.Of(GameManager.Random(2f, 3.5f));
         }
     }
 

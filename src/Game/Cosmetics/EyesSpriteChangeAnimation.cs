@@ -13,6 +13,7 @@ public sealed class EyesSpriteChangeAnimation : Component
     public Sprite eyeClose = null!;
     public SpriteRenderer Character = null!;
     public FrameTask? blink;
+    private readonly Wait.Drawn _pause = new();
     public float duration;
 
     protected override void OnEnable()
@@ -29,7 +30,7 @@ public sealed class EyesSpriteChangeAnimation : Component
             Character.sprite = eyeClose;
             yield return Wait.Seconds(duration);
             Character.sprite = eyeOpen;
-            yield return Wait.Seconds(GameManager.Random(2f, 3.5f));
+            yield return _pause.Of(GameManager.Random(2f, 3.5f));
         }
     }
 }

@@ -33,7 +33,7 @@ public sealed class RingSnakeShaineEffect : Component
 
     public void DirectionChange(int lvl, float s)
     {
-        if (ringName != lvl.ToString(CultureInfo.InvariantCulture)) return;
+        if (!LevelName.Is(ringName, lvl)) return;
         speed = s < 0f ? MathF.Abs(speed) : -MathF.Abs(speed);
     }
 

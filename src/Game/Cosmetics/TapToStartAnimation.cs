@@ -27,14 +27,17 @@ public sealed class TapToStartAnimation : Component
 
     private IEnumerator Play()
     {
-        if (GameManager.inst.gameState != gs) yield break;
-        yield return Wait.Seconds(1f);
-        for (int i = 0; i < Durations.Length && i < textAnim.Length; i++)
+        while (true)
         {
-            textAnim[i].StartAnimation(Durations[i]);
-            yield return Wait.Seconds(wait);
+            if (GameManager.inst.gameState != gs) yield break;
+            yield return Wait.Seconds(1f);
+            for (int i = 0; i < Durations.Length && i < textAnim.Length; i++)
+            {
+                textAnim[i].StartAnimation(Durations[i]);
+                yield return Wait.Seconds(wait);
+            }
+            if (textAnim.Length > 9) textAnim[9].StartAnimation(0.26f);
+            RunOnAsRestarted();
         }
-        if (textAnim.Length > 9) textAnim[9].StartAnimation(0.26f);
-        PlayAnim = StartTask(Play());
     }
 }

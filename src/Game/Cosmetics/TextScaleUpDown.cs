@@ -17,30 +17,50 @@ public sealed class TextScaleUpDown : Component
     public float t;
     public float d;
 
-    public void StartAnimation(float duration) => StartTask(Grow(duration));
+    // Each letter pulses again and again: its two tasks are kept and run again, not made anew.
+    private FrameTask? _grow;
+    private FrameTask? _shrink;
+    private float _growSeconds;
+    private float _shrinkSeconds;
 
-    private IEnumerator Grow(float duration)
+    public void StartAnimation(float duration)
     {
-        t = 0f;
-        d = duration;
-        while (t < d)
-        {
-            t += Time.deltaTime;
-            Set(Mathf.Lerp(Small, Large, t / d), Mathf.Lerp(1f, 0.5f, t / d));
-            yield return null;
-        }
-        StartTask(Shrink(duration));
+        _growSeconds = duration;
+        _grow = StartAgain(_grow) ?? StartTask(Grow());
     }
 
-    private IEnumerator Shrink(float duration)
+    private IEnumerator Grow()
     {
-        t = 0f;
-        d = duration - 0.1f;
-        while (t < d)
+        while (true)
         {
-            t += Time.deltaTime;
-            Set(Mathf.Lerp(Large, Small, t / d), Mathf.Lerp(0.5f, 1f, t / d));
-            yield return null;
+            float duration = _growSeconds;
+            t = 0f;
+            d = duration;
+            while (t < d)
+            {
+                t += Time.deltaTime;
+                Set(Mathf.Lerp(Small, Large, t / d), Mathf.Lerp(1f, 0.5f, t / d));
+                yield return null;
+            }
+            _shrinkSeconds = duration;
+            _shrink = StartAgain(_shrink) ?? StartTask(Shrink());
+            yield return FrameTask.Ended;
+        }
+    }
+
+    private IEnumerator Shrink()
+    {
+        while (true)
+        {
+            t = 0f;
+            d = _shrinkSeconds - 0.1f;
+            while (t < d)
+            {
+                t += Time.deltaTime;
+                Set(Mathf.Lerp(Large, Small, t / d), Mathf.Lerp(0.5f, 1f, t / d));
+                yield return null;
+            }
+            yield return FrameTask.Ended;
         }
     }
 

@@ -22,29 +22,37 @@ public sealed class TongueAnimation : Component
         StartTask(Flick());
     }
 
+    // The three shakes of a flick, each kept for the next flick.
+    private readonly RotationShake _shakeOut = new();
+    private readonly RotationShake _tremble = new();
+    private readonly RotationShake _shakeIn = new();
+
     private IEnumerator Flick()
     {
-        elapsed = 0f;
-        duration = 0.2f;
-        yield return Wait.Seconds(1f);
-        Tween.ShakeRotation(this, transform, 5f, duration);
-        while (elapsed < duration)
+        while (true)
         {
-            elapsed += Time.deltaTime;
-            transform.localPosition = Mathf.Lerp(In, Out, elapsed / duration);
-            yield return null;
+            elapsed = 0f;
+            duration = 0.2f;
+            yield return Wait.Seconds(1f);
+            _shakeOut.Run(this, transform, 5f, duration);
+            while (elapsed < duration)
+            {
+                elapsed += Time.deltaTime;
+                transform.localPosition = Mathf.Lerp(In, Out, elapsed / duration);
+                yield return null;
+            }
+            elapsed = 0f;
+            _tremble.Run(this, transform, 10f, 0.3f);
+            yield return Wait.Seconds(0.31f);
+            _shakeIn.Run(this, transform, 5f, 0.2f);
+            while (elapsed < duration)
+            {
+                elapsed += Time.deltaTime;
+                transform.localPosition = Mathf.Lerp(Out, In, elapsed / duration);
+                yield return null;
+            }
+            yield return Wait.Seconds(1f);
+            RunOnAsRestarted();
         }
-        elapsed = 0f;
-        Tween.ShakeRotation(this, transform, 10f, 0.3f);
-        yield return Wait.Seconds(0.31f);
-        Tween.ShakeRotation(this, transform, 5f, 0.2f);
-        while (elapsed < duration)
-        {
-            elapsed += Time.deltaTime;
-            transform.localPosition = Mathf.Lerp(Out, In, elapsed / duration);
-            yield return null;
-        }
-        yield return Wait.Seconds(1f);
-        StartTask(Flick());
     }
 }

@@ -18,6 +18,9 @@ public sealed class TongueRingSnakeAnimation : Component
     public bool isleft;
     public float startPos;
 
+    private readonly Wait.Drawn _pause = new();
+    private FrameTask? _wiggle;
+
     protected override void OnEnable()
     {
         isleft = true;
@@ -26,27 +29,30 @@ public sealed class TongueRingSnakeAnimation : Component
 
     private IEnumerator Flick()
     {
-        yield return Wait.Seconds(GameManager.Random(0.02f, 0.2f));
-        t = 0f;
-        d = 0.3f;
-        while (t < d)
+        while (true)
         {
-            t += Time.deltaTime;
-            transform.localPosition = Mathf.Lerp(Vector3.Zero, Out, t / d);
-            yield return null;
+            yield return _pause.Of(GameManager.Random(0.02f, 0.2f));
+            t = 0f;
+            d = 0.3f;
+            while (t < d)
+            {
+                t += Time.deltaTime;
+                transform.localPosition = Mathf.Lerp(Vector3.Zero, Out, t / d);
+                yield return null;
+            }
+            _wiggle = StartAgain(_wiggle) ?? StartTask(Wiggle());
+            yield return Wait.Seconds(1.35f);
+            t = 0f;
+            d = 0.3f;
+            while (t < d)
+            {
+                t += Time.deltaTime;
+                transform.localPosition = Mathf.Lerp(Out, Vector3.Zero, t / d);
+                yield return null;
+            }
+            yield return Wait.Seconds(1f);
+            RunOnAsRestarted();
         }
-        StartTask(Wiggle());
-        yield return Wait.Seconds(1.35f);
-        t = 0f;
-        d = 0.3f;
-        while (t < d)
-        {
-            t += Time.deltaTime;
-            transform.localPosition = Mathf.Lerp(Out, Vector3.Zero, t / d);
-            yield return null;
-        }
-        yield return Wait.Seconds(1f);
-        StartTask(Flick());
     }
 
     // Each swing starts from the z part of the rotation read as a quaternion, in effect about 0 degrees.
@@ -54,32 +60,36 @@ public sealed class TongueRingSnakeAnimation : Component
 
     private IEnumerator Wiggle()
     {
-        timer = 0f;
-        d = 0.1f;
-        do
+        while (true)
         {
+            timer = 0f;
+            d = 0.1f;
+            do
+            {
+                startPos = SwingStart();
+                t = 0f;
+                float target = isleft ? 10f : -10f;
+                while (t < d)
+                {
+                    timer += Time.deltaTime;
+                    t += Time.deltaTime;
+                    transform.localRotation = Mathf.RotationZ(Mathf.Lerp(startPos, target, t / d));
+                    yield return null;
+                }
+                isleft = !isleft;
+            }
+            while (timer < 1f);
             startPos = SwingStart();
             t = 0f;
-            float target = isleft ? 10f : -10f;
+            d = 0.3f;
             while (t < d)
             {
                 timer += Time.deltaTime;
                 t += Time.deltaTime;
-                transform.localRotation = Mathf.RotationZ(Mathf.Lerp(startPos, target, t / d));
+                transform.localRotation = Mathf.RotationZ(Mathf.Lerp(startPos, 0f, t / d));
                 yield return null;
             }
-            isleft = !isleft;
-        }
-        while (timer < 1f);
-        startPos = SwingStart();
-        t = 0f;
-        d = 0.3f;
-        while (t < d)
-        {
-            timer += Time.deltaTime;
-            t += Time.deltaTime;
-            transform.localRotation = Mathf.RotationZ(Mathf.Lerp(startPos, 0f, t / d));
-            yield return null;
+            yield return FrameTask.Ended;
         }
     }
 }

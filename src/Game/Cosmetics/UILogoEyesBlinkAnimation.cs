@@ -15,6 +15,7 @@ public sealed class UILogoEyesBlinkAnimation : Component
     public float elapsed;
     public float duration = 0.15f;
     public FrameTask? blink;
+    private readonly Wait.Drawn _pause = new();
 
     protected override void OnEnable() => GameManager.OnPlayAnimation += OnState;
 
@@ -47,7 +48,7 @@ public sealed class UILogoEyesBlinkAnimation : Component
                 yield return null;
             }
             Set(Vector2.One);
-            yield return Wait.Seconds(GameManager.Random(2f, 3.5f));
+            yield return _pause.Of(GameManager.Random(2f, 3.5f));
         }
     }
 

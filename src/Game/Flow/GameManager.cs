@@ -4,6 +4,7 @@ using Coilhop.Game.Level;
 using Coilhop.Game.Player;
 using Coilhop.Game.PowerUps;
 using Coilhop.Game.Progress;
+using Coilhop.Platform.Core;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Timing;
@@ -16,10 +17,34 @@ namespace Coilhop.Game.Flow;
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>
 {
-    public static event Action? OnPlayAnimation;
-    public static event Action? OnGameOver;
-    public static event Action? OnGameRestart;
-    public static event Action<int, float>? OnSetCrossSnakeSpeed;
+    public static event Action? OnPlayAnimation
+    {
+        add => s_onPlayAnimation.Add(value);
+        remove => s_onPlayAnimation.Remove(value);
+    }
+
+    private static readonly Subscribers<Action> s_onPlayAnimation = new();
+    public static event Action? OnGameOver
+    {
+        add => s_onGameOver.Add(value);
+        remove => s_onGameOver.Remove(value);
+    }
+
+    private static readonly Subscribers<Action> s_onGameOver = new();
+    public static event Action? OnGameRestart
+    {
+        add => s_onGameRestart.Add(value);
+        remove => s_onGameRestart.Remove(value);
+    }
+
+    private static readonly Subscribers<Action> s_onGameRestart = new();
+    public static event Action<int, float>? OnSetCrossSnakeSpeed
+    {
+        add => s_onSetCrossSnakeSpeed.Add(value);
+        remove => s_onSetCrossSnakeSpeed.Remove(value);
+    }
+
+    private static readonly Subscribers<Action<int, float>> s_onSetCrossSnakeSpeed = new();
 
     /// <summary>Where each new run's player appears.</summary>
     public static readonly Vector3 PlayerStartPosition = new(0f, -3f, -1f);
@@ -83,7 +108,7 @@ public sealed class GameManager : Singleton<GameManager>
                 break;
             case GameState.InGameOver:
                 SoundManager.inst?.PlayGameOver();
-                OnGameOver?.Invoke();
+                s_onGameOver.Raise();
                 break;
             case GameState.InRestart:
                 CleanData();
@@ -102,7 +127,7 @@ public sealed class GameManager : Singleton<GameManager>
         cam.transform.position = new Vector3(Random(-2f, 2f), -6f, p.Z);
     }
 
-    public void PlayUiAnimation() => OnPlayAnimation?.Invoke();
+    public void PlayUiAnimation() => s_onPlayAnimation.Raise();
 
     public void CreatePlayer()
     {
@@ -116,7 +141,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     public void CleanData()
     {
-        OnGameRestart?.Invoke();
+        s_onGameRestart.Raise();
         DestroyAllObjects();
     }
 
@@ -135,7 +160,7 @@ public sealed class GameManager : Singleton<GameManager>
         for (int i = 0; i < container.childCount; i++) scene.Destroy(container.GetChild(i).gameObject);
     }
 
-    public void SetCrossSankeSpeed(int lvlno, float speed) => OnSetCrossSnakeSpeed?.Invoke(lvlno, speed);
+    public void SetCrossSankeSpeed(int lvlno, float speed) => s_onSetCrossSnakeSpeed.Raise(lvlno, speed);
 
     /// <summary>Adds to the saved diamond count; the shop passes minus the price.</summary>
     public void DiamondsBought(int val) => DM.data.diamond += val;

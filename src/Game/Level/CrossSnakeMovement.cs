@@ -61,15 +61,18 @@ public sealed class CrossSnakeMovement : Component
 
     private IEnumerator CrossMoveing()
     {
-        while (endPos.Y > transform.localPosition.Y)
+        while (true)
         {
-            transform.localPosition += new Vector3(0f, snakeSpeed * Time.deltaTime, 0f);
-            yield return null;
+            while (endPos.Y > transform.localPosition.Y)
+            {
+                transform.localPosition += new Vector3(0f, snakeSpeed * Time.deltaTime, 0f);
+                yield return null;
+            }
+            transform.localPosition = new Vector3(transform.localPosition.X, startPos.Y, 0f);
+            // A track that ends before it starts would restart forever within one frame.
+            if (startPos.Y >= endPos.Y) yield return null;
+            RunOnAsRestarted();
         }
-        transform.localPosition = new Vector3(transform.localPosition.X, startPos.Y, 0f);
-        // A track that ends before it starts would restart forever within one frame.
-        if (startPos.Y >= endPos.Y) yield return null;
-        StartTask(CrossMoveing());
     }
 
     public void RemoveColider(int lvl)

@@ -8,6 +8,13 @@ public static class LevelName
 {
     public static int Of(GameObject levelPoint) => int.Parse(levelPoint.name, NumberStyles.Integer, CultureInfo.InvariantCulture);
 
+    /// <summary>Whether <paramref name="name"/> is <paramref name="level"/> written in decimal, as a level point is named (no string is made).</summary>
+    public static bool Is(string name, int level)
+    {
+        Span<char> digits = stackalloc char[11];
+        return level.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture) && name.AsSpan().SequenceEqual(digits[..length]);
+    }
+
     /// <summary>The number of the ancestor <paramref name="generations"/> up (1 the parent).</summary>
     public static int Above(Transform t, int generations)
     {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Coilhop.Game.Data;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Player;
+using Coilhop.Platform.Core;
 using Coilhop.Platform.Scenes;
 
 namespace Coilhop.Game.Level;
@@ -20,7 +21,13 @@ public sealed class ObstacleSpowner : Component
     /// <summary>A point drawn at the save-point scale, told by its local x scale being exactly that.</summary>
     public static bool HasSavePointScale(GameObject point) => point.transform.localScale.X == SavePointScale.X;
 
-    public static event Action<string>? OnSnakeActive;
+    public static event Action<string>? OnSnakeActive
+    {
+        add => s_onSnakeActive.Add(value);
+        remove => s_onSnakeActive.Remove(value);
+    }
+
+    private static readonly Subscribers<Action<string>> s_onSnakeActive = new();
 
     /// <summary>The rotation kind given to the last ring.</summary>
     public static RotationType prevRotationType = RotationType.PingPong;
@@ -106,9 +113,9 @@ public sealed class ObstacleSpowner : Component
             createNumberOfSnake(second);
         }
 
-        if (OnSnakeActive is null || player.targetObj is null) return;
+        if (s_onSnakeActive.count == 0 || player.targetObj is null) return;
         Transform target = player.targetObj.transform;
-        for (int i = 0; i < target.childCount; i++) OnSnakeActive?.Invoke(target.GetChild(i).gameObject.name);
+        for (int i = 0; i < target.childCount; i++) s_onSnakeActive.Raise(target.GetChild(i).gameObject.name);
     }
 
     private static string Name(int level) => level.ToString(CultureInfo.InvariantCulture);

@@ -25,55 +25,89 @@ public sealed class RotatingThing : Component
         StartRotation();
     }
 
+    // The three phases of a cycle, each a task of its own that runs again every cycle, and the
+    // speed and ramp time handed to the next phase as it starts (it copies them at once).
+    private FrameTask? _speedUp;
+    private FrameTask? _run;
+    private FrameTask? _slowDown;
+    private float _speed;
+    private float _rampSeconds;
+
     public void StartRotation()
     {
         selectRotation.RotationHandler();
-        StartTask(StartRotate(selectRotation.rotationSpeed, selectRotation.rotationStartTime));
+        _speed = selectRotation.rotationSpeed;
+        _rampSeconds = selectRotation.rotationStartTime;
+        _speedUp = StartAgain(_speedUp) ?? StartTask(StartRotate());
     }
 
-    private IEnumerator StartRotate(float v, float t)
+    private IEnumerator StartRotate()
     {
-        if (t != 0f) yield return Ramp(0f, v, t);
-        StartTask(ContinueRotate(v, t));
-    }
-
-    /// <summary>Turns by a share of the way from one speed to the other each frame; the first step turns by the start speed.</summary>
-    private IEnumerator Ramp(float from, float to, float t)
-    {
-        float timer = 0f;
-        bool first = true;
-        while (timer <= t)
+        while (true)
         {
-            if (!first) timer += Time.deltaTime;
-            first = false;
-            transform.RotateZ(Mathf.Lerp(from, to, timer / t));
-            yield return null;
+            float v = _speed, t = _rampSeconds;
+            if (t != 0f)
+            {
+                // A ramp from standing to the speed (see the one down in StopRotate).
+                float timer = 0f;
+                bool first = true;
+                while (timer <= t)
+                {
+                    if (!first) timer += Time.deltaTime;
+                    first = false;
+                    transform.RotateZ(Mathf.Lerp(0f, v, timer / t));
+                    yield return null;
+                }
+            }
+            (_speed, _rampSeconds) = (v, t);
+            _run = StartAgain(_run) ?? StartTask(ContinueRotate());
+            yield return FrameTask.Ended;
         }
     }
 
-    private IEnumerator ContinueRotate(float v, float t)
+    private IEnumerator ContinueRotate()
     {
-        float timer = 0f;
-        while (timer < selectRotation.rotationTime)
+        while (true)
         {
-            timer += Time.deltaTime;
-            transform.RotateZ(v);
-            yield return null;
+            float v = _speed, t = _rampSeconds;
+            float timer = 0f;
+            while (timer < selectRotation.rotationTime)
+            {
+                timer += Time.deltaTime;
+                transform.RotateZ(v);
+                yield return null;
+            }
+            (_speed, _rampSeconds) = (v, t);
+            _slowDown = StartAgain(_slowDown) ?? StartTask(StopRotate());
+            yield return FrameTask.Ended;
         }
-        StartTask(StopRotate(v, t));
     }
 
-    private IEnumerator StopRotate(float v, float t)
+    private IEnumerator StopRotate()
     {
-        if (t != 0f)
+        while (true)
         {
-            yield return Ramp(v, 0f, t);
+            float v = _speed, t = _rampSeconds;
+            if (t != 0f)
+            {
+                // Turns by a share of the way from one speed to the other each frame; the first step turns by the start speed.
+                float timer = 0f;
+                bool first = true;
+                while (timer <= t)
+                {
+                    if (!first) timer += Time.deltaTime;
+                    first = false;
+                    transform.RotateZ(Mathf.Lerp(v, 0f, timer / t));
+                    yield return null;
+                }
+            }
+            else if (selectRotation.rotationTime <= 0f)
+            {
+                // A cycle with no length at all would restart itself forever within one frame.
+                yield return null;
+            }
+            StartRotation();
+            yield return FrameTask.Ended;
         }
-        else if (selectRotation.rotationTime <= 0f)
-        {
-            // A cycle with no length at all would restart itself forever within one frame.
-            yield return null;
-        }
-        StartRotation();
     }
 }

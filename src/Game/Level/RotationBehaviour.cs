@@ -15,7 +15,13 @@ namespace Coilhop.Game.Level;
 public abstract class RotationBehaviour : Component
 {
     /// <summary>A ring reports its number and its speed (without the multiplier).</summary>
-    public static event Action<int, float>? OnChangeDirection;
+    public static event Action<int, float>? OnChangeDirection
+    {
+        add => s_onChangeDirection.Add(value);
+        remove => s_onChangeDirection.Remove(value);
+    }
+
+    private static readonly Subscribers<Action<int, float>> s_onChangeDirection = new();
 
     // One step per frame at 60 frames per second; the wait is immutable, so one instance serves all.
     private static readonly Wait s_step = Wait.Seconds(0.01f);
@@ -29,6 +35,11 @@ public abstract class RotationBehaviour : Component
 
     private float timer;
 
+    // The three phases of a cycle, each a task of its own that runs again every cycle.
+    private FrameTask? _speedUp;
+    private FrameTask? _run;
+    private FrameTask? _slowDown;
+
     protected override void OnEnable() => ObstacleSpowner.OnSnakeActive += ActiveSnake;
 
     protected override void OnDisable() => ObstacleSpowner.OnSnakeActive -= ActiveSnake;
@@ -36,7 +47,7 @@ public abstract class RotationBehaviour : Component
     /// <summary>Starts a cycle.</summary>
     public virtual void Behaviour() => StartCycle();
 
-    protected void StartCycle() => StartTask(StartRotation(rotationStartTime));
+    protected void StartCycle() => _speedUp = StartAgain(_speedUp) ?? StartTask(StartRotation());
 
     /// <summary>The announcement: only the ring named here wakes up; every ring then reports.</summary>
     public void ActiveSnake(string snakeName)
@@ -49,10 +60,10 @@ public abstract class RotationBehaviour : Component
 
     public void ChangeDirection()
     {
-        if (OnChangeDirection is null) return;
+        if (s_onChangeDirection.count == 0) return;
         if (int.TryParse(name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number))
         {
-            OnChangeDirection(number, rotationSpeed);
+            s_onChangeDirection.Raise(number, rotationSpeed);
         }
     }
 
@@ -63,42 +74,54 @@ public abstract class RotationBehaviour : Component
 
     private static float multiplier => GameManager.inst.DM.data.speedMultiplier;
 
-    private IEnumerator StartRotation(float time)
+    private IEnumerator StartRotation()
     {
-        duration = time;
-        elapse = 0f;
-        while (elapse < duration)
+        while (true)
         {
-            elapse += Time.deltaTime;
-            transform.RotateZ(Mathf.Lerp(0f, rotationSpeed * multiplier, elapse / duration));
-            yield return s_step;
+            duration = rotationStartTime;
+            elapse = 0f;
+            while (elapse < duration)
+            {
+                elapse += Time.deltaTime;
+                transform.RotateZ(Mathf.Lerp(0f, rotationSpeed * multiplier, elapse / duration));
+                yield return s_step;
+            }
+            _run = StartAgain(_run) ?? StartTask(ContinueRotation());
+            yield return FrameTask.Ended;
         }
-        StartTask(ContinueRotation(rotationTime));
     }
 
-    private IEnumerator ContinueRotation(float time)
+    private IEnumerator ContinueRotation()
     {
-        duration = time;
-        timer = 0f;
-        while (timer < duration)
+        while (true)
         {
-            timer += Time.deltaTime;
-            transform.RotateZ(rotationSpeed * multiplier);
-            yield return s_step;
+            duration = rotationTime;
+            timer = 0f;
+            while (timer < duration)
+            {
+                timer += Time.deltaTime;
+                transform.RotateZ(rotationSpeed * multiplier);
+                yield return s_step;
+            }
+            _slowDown = StartAgain(_slowDown) ?? StartTask(StopRotation());
+            yield return FrameTask.Ended;
         }
-        StartTask(StopRotation(rotationStartTime));
     }
 
-    private IEnumerator StopRotation(float time)
+    private IEnumerator StopRotation()
     {
-        duration = time;
-        timer = 0f;
-        while (timer < duration)
+        while (true)
         {
-            timer += Time.deltaTime;
-            transform.RotateZ(Mathf.Lerp(rotationSpeed * multiplier, 0f, timer / duration));
-            yield return s_step;
+            duration = rotationStartTime;
+            timer = 0f;
+            while (timer < duration)
+            {
+                timer += Time.deltaTime;
+                transform.RotateZ(Mathf.Lerp(rotationSpeed * multiplier, 0f, timer / duration));
+                yield return s_step;
+            }
+            Behaviour();
+            yield return FrameTask.Ended;
         }
-        Behaviour();
     }
 }

@@ -31,6 +31,11 @@ public sealed class SnakeBehaviour : Component
 
     private float timer;
 
+    // The three phases of a cycle, each a task of its own that runs again every cycle.
+    private FrameTask? _speedUp;
+    private FrameTask? _run;
+    private FrameTask? _slowDown;
+
     protected override void Start()
     {
         numberOfSnakeGroup = transform.parent?.childCount ?? 0;
@@ -70,45 +75,57 @@ public sealed class SnakeBehaviour : Component
 
         Color c = rotationSpeed < 0f ? Clockwise : CounterClockwise;
         foreach (SpriteRenderer r in snakeSprite) r.color = c.WithAlpha(r.color.a);
-        StartTask(StartRotation());
+        _speedUp = StartAgain(_speedUp) ?? StartTask(StartRotation());
     }
 
     private IEnumerator StartRotation()
     {
-        duration = rotationTime * 0.5f;
-        elapse = 0f;
-        while (elapse < duration)
+        while (true)
         {
-            elapse += Time.deltaTime;
-            transform.RotateZ(Mathf.Lerp(0f, rotationSpeed, elapse / duration));
-            yield return null;
+            duration = rotationTime * 0.5f;
+            elapse = 0f;
+            while (elapse < duration)
+            {
+                elapse += Time.deltaTime;
+                transform.RotateZ(Mathf.Lerp(0f, rotationSpeed, elapse / duration));
+                yield return null;
+            }
+            _run = StartAgain(_run) ?? StartTask(ContinueRotation());
+            yield return FrameTask.Ended;
         }
-        StartTask(ContinueRotation());
     }
 
     private IEnumerator ContinueRotation()
     {
-        duration = rotationTime;
-        timer = 0f;
-        while (timer < duration)
+        while (true)
         {
-            timer += Time.deltaTime;
-            transform.RotateZ(rotationSpeed);
-            yield return null;
+            duration = rotationTime;
+            timer = 0f;
+            while (timer < duration)
+            {
+                timer += Time.deltaTime;
+                transform.RotateZ(rotationSpeed);
+                yield return null;
+            }
+            _slowDown = StartAgain(_slowDown) ?? StartTask(StopRotation());
+            yield return FrameTask.Ended;
         }
-        StartTask(StopRotation());
     }
 
     private IEnumerator StopRotation()
     {
-        duration = rotationTime * 0.5f;
-        timer = 0f;
-        while (timer < duration)
+        while (true)
         {
-            timer += Time.deltaTime;
-            transform.RotateZ(Mathf.Lerp(rotationSpeed, 0f, timer / duration));
-            yield return null;
+            duration = rotationTime * 0.5f;
+            timer = 0f;
+            while (timer < duration)
+            {
+                timer += Time.deltaTime;
+                transform.RotateZ(Mathf.Lerp(rotationSpeed, 0f, timer / duration));
+                yield return null;
+            }
+            Beahvioure();
+            yield return FrameTask.Ended;
         }
-        Beahvioure();
     }
 }

@@ -23,10 +23,34 @@ public sealed class PlayerController : Singleton<PlayerController>
     public const string EnemyTag = "SnakeEnemy";
     private const float Depth = -1f;
 
-    public static event Action<GameObject, GameObject, int, GameObject>? OnLineDraw;
-    public static event Action<int>? OnPunched;
-    public static event Action? OnTravelComplete;
-    public static event Action<GameObject>? OnCameraFollow;
+    public static event Action<GameObject, GameObject, int, GameObject>? OnLineDraw
+    {
+        add => s_onLineDraw.Add(value);
+        remove => s_onLineDraw.Remove(value);
+    }
+
+    private static readonly Subscribers<Action<GameObject, GameObject, int, GameObject>> s_onLineDraw = new();
+    public static event Action<int>? OnPunched
+    {
+        add => s_onPunched.Add(value);
+        remove => s_onPunched.Remove(value);
+    }
+
+    private static readonly Subscribers<Action<int>> s_onPunched = new();
+    public static event Action? OnTravelComplete
+    {
+        add => s_onTravelComplete.Add(value);
+        remove => s_onTravelComplete.Remove(value);
+    }
+
+    private static readonly Subscribers<Action> s_onTravelComplete = new();
+    public static event Action<GameObject>? OnCameraFollow
+    {
+        add => s_onCameraFollow.Add(value);
+        remove => s_onCameraFollow.Remove(value);
+    }
+
+    private static readonly Subscribers<Action<GameObject>> s_onCameraFollow = new();
 
     public float speed = 2f;
     public TrailRenderer snakeTrail = null!;
@@ -75,11 +99,11 @@ public sealed class PlayerController : Singleton<PlayerController>
         StartTask(HopTaskName, MovePlayer());
     }
 
-    public void SpownNewSnakeEnemy() => OnTravelComplete?.Invoke();
+    public void SpownNewSnakeEnemy() => s_onTravelComplete.Raise();
 
     public void CameraFollow()
     {
-        if (targetObj is not null) OnCameraFollow?.Invoke(targetObj);
+        if (targetObj is not null) s_onCameraFollow.Raise(targetObj);
     }
 
     public void StopTapControl() => StopTask(HopTaskName);
@@ -127,9 +151,9 @@ public sealed class PlayerController : Singleton<PlayerController>
 
     private void Arrive(GameObject target)
     {
-        OnLineDraw?.Invoke(prevObj!, target, CurLevel, target.transform.GetChild(LevelPointSlots.PathLine).gameObject);
+        s_onLineDraw.Raise(prevObj!, target, CurLevel, target.transform.GetChild(LevelPointSlots.PathLine).gameObject);
         prevObj = target;
-        OnPunched?.Invoke(CurLevel + 1);
+        s_onPunched.Raise(CurLevel + 1);
         Vibration.Vibrate(10);
         SpownNewSnakeEnemy();
         CameraFollow();

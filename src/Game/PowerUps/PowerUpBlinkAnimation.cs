@@ -34,6 +34,7 @@ public sealed class PowerUpBlinkAnimation : Component
     public float timer;
     public float d;
     public Vector2 initScale;
+    private readonly RotationShake _shake = new();
 
     protected override void OnEnable() => blink = StartTask(isShakeAnim ? Shake() : Pulse());
 
@@ -77,7 +78,7 @@ public sealed class PowerUpBlinkAnimation : Component
                 SetScale(Mathf.Lerp(initScale, initScale + ShakeGrowth, curveFadeOut.Evaluate(timer / d)));
                 yield return null;
             }
-            Tween.ShakeRotation(this, transform, ShakeDegrees, ShakeSeconds);
+            _shake.Run(this, transform, ShakeDegrees, ShakeSeconds);
             yield return Wait.Seconds(ShakeSeconds);
             timer = 0f;
             while (timer < d)

@@ -72,7 +72,13 @@ public sealed class PowerUpHandler : Singleton<PowerUpHandler>
     }
 
     /// <summary>Relays a target dot's exit-dot position, the previous point's level and this point's position.</summary>
-    public static event Action<Vector2, int, Vector2>? OnSetDotPosition;
+    public static event Action<Vector2, int, Vector2>? OnSetDotPosition
+    {
+        add => s_onSetDotPosition.Add(value);
+        remove => s_onSetDotPosition.Remove(value);
+    }
+
+    private static readonly Subscribers<Action<Vector2, int, Vector2>> s_onSetDotPosition = new();
 
     protected override void OnEnable() => GameManager.OnGameRestart += ResSetImages;
 
@@ -217,5 +223,5 @@ public sealed class PowerUpHandler : Singleton<PowerUpHandler>
         }
     }
 
-    public void SetDotPosition(Vector2 pos, int lvl, Vector2 curPos) => OnSetDotPosition?.Invoke(pos, lvl, curPos);
+    public void SetDotPosition(Vector2 pos, int lvl, Vector2 curPos) => s_onSetDotPosition.Raise(pos, lvl, curPos);
 }

@@ -1,5 +1,6 @@
 using Coilhop.Game.Data;
 using Coilhop.Game.Flow;
+using Coilhop.Platform.Core;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
 
@@ -13,7 +14,13 @@ namespace Coilhop.Game.Shop;
 public sealed class ShopPopUp : PopUp
 {
     /// <summary>Raised with the selected character's number; every slot checks its status on it.</summary>
-    public static event Action<int>? SetShopScreen;
+    public static event Action<int>? SetShopScreen
+    {
+        add => s_setShopScreen.Add(value);
+        remove => s_setShopScreen.Remove(value);
+    }
+
+    private static readonly Subscribers<Action<int>> s_setShopScreen = new();
 
     public PlayerName_Price playerName_Price = new();
     public GameObject? tapToPlayTextObj;
@@ -50,7 +57,7 @@ public sealed class ShopPopUp : PopUp
             int first = Array.FindIndex(saved.playerConfig, c => c.IsUnloack);
             if (CanSelect(first)) game.snakeNumber = first;
         }
-        SetShopScreen?.Invoke(game.snakeNumber);
+        s_setShopScreen.Raise(game.snakeNumber);
     }
 
     /// <summary>The menu opens the shop by the state; it comes with its hint each time.</summary>
@@ -88,7 +95,7 @@ public sealed class ShopPopUp : PopUp
         // The next run builds its player from this number: a locked or unknown one is no choice.
         if (!CanSelect(selectedCharacter)) return;
         GameManager.inst.snakeNumber = selectedCharacter;
-        SetShopScreen?.Invoke(selectedCharacter);
+        s_setShopScreen.Raise(selectedCharacter);
     }
 
     /// <summary>Whether character <paramref name="index"/> is owned and has a look to play with.</summary>

@@ -77,6 +77,18 @@ public abstract class Component
     /// <summary>Starts a routine under its method name, so that <see cref="StopTask(string)"/> can find it.</summary>
     public FrameTask StartTask(string taskName, IEnumerator routine) => scene.tasks.Start(routine, this, taskName);
 
+    /// <summary>
+    /// Starts the next run of a task that ended at <see cref="FrameTask.Ended"/>, in the same task and
+    /// iterator; null when <paramref name="task"/> is not such a task (then start a new one).
+    /// </summary>
+    protected FrameTask? StartAgain(FrameTask? task) => task is null ? null : scene.tasks.StartAgain(task);
+
+    /// <summary>
+    /// For a looping routine at the point where it would start itself again: its task moves to the back
+    /// of the frame's order, as a new task would go there, and carries on.
+    /// </summary>
+    protected void RunOnAsRestarted() => scene.tasks.MoveRunningToBack();
+
     /// <summary>Stops every running task of this component started under <paramref name="taskName"/>.</summary>
     public void StopTask(string taskName) => scene.tasks.StopByName(this, taskName);
 

@@ -36,22 +36,41 @@ public sealed partial class Scene
     private void EndBuilding()
     {
         if (--_buildDepth > 0) return;
-        List<Component> batch = InTreeOrder(_pendingAwake, _builtObjects);
-        _pendingAwake = new List<Component>(16);
+        List<Component> pending = _pendingAwake;
+        List<Component> batch = InTreeOrder(pending, _builtObjects);
+        _pendingAwake = RentList();
         _builtObjects.Clear();
         foreach (Component c in batch) Wake(c);
+        if (batch != pending) ReturnList(batch);
+        ReturnList(pending);
+    }
+
+    // Lists for the batches of creation calls, handed out again: a build inside an Awake takes
+    // another while the outer batch is still being called.
+    private readonly Stack<List<Component>> _spareLists = new(4);
+    private readonly HashSet<Component> _pendingSet = new(64);
+    private readonly HashSet<GameObject> _builtSet = new(64);
+
+    private List<Component> RentList() => _spareLists.TryPop(out List<Component>? list) ? list : new List<Component>(16);
+
+    private void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        _spareLists.Push(list);
     }
 
     /// <summary>
     /// The batch ordered down each tree built in the scope. Components added to objects built
     /// elsewhere keep their creation order, after the trees.
     /// </summary>
-    private static List<Component> InTreeOrder(List<Component> batch, List<GameObject> built)
+    private List<Component> InTreeOrder(List<Component> batch, List<GameObject> built)
     {
         if (batch.Count < 2) return batch;
-        var pending = new HashSet<Component>(batch);
-        var builtSet = new HashSet<GameObject>(built);
-        var ordered = new List<Component>(batch.Count);
+        HashSet<Component> pending = _pendingSet;
+        HashSet<GameObject> builtSet = _builtSet;
+        foreach (Component c in batch) pending.Add(c);
+        foreach (GameObject go in built) builtSet.Add(go);
+        List<Component> ordered = RentList();
         foreach (GameObject go in built)
         {
             Transform? parent = go.transform.parent;
@@ -61,6 +80,7 @@ public sealed partial class Scene
         {
             if (pending.Remove(c)) ordered.Add(c);
         }
+        builtSet.Clear();
         return ordered;
     }
 

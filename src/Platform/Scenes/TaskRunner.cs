@@ -9,7 +9,23 @@ public sealed class TaskRunner
     private readonly Scene _scene;
     private readonly List<FrameTask> _tasks = new(64);
 
-    internal TaskRunner(Scene scene) => _scene = scene;
+    // Holds the list place of a task that moved to the back, until the end of the frame drops it.
+    private readonly FrameTask _vacated;
+
+    /// <summary>The task whose step is running (steps nest when a step starts a task).</summary>
+    private FrameTask? _stepping;
+
+    internal TaskRunner(Scene scene)
+    {
+        _scene = scene;
+        _vacated = new FrameTask(scene, EmptyRoutine(), null, null);
+        _vacated.Stop();
+    }
+
+    private static IEnumerator EmptyRoutine()
+    {
+        yield break;
+    }
 
     /// <summary>Starts a task and runs its first step at once.</summary>
     public FrameTask Start(IEnumerator routine, Component? owner, string? name)
@@ -20,9 +36,61 @@ public sealed class TaskRunner
             throw new InvalidOperationException($"Cannot start a task on inactive {owner}.");
         }
         var task = new FrameTask(_scene, routine, owner, name);
-        _tasks.Add(task);
-        task.Step();
+        Queue(task);
+        StepNow(task);
         return task;
+    }
+
+    /// <summary>
+    /// Starts a parked task's next run as <see cref="Start"/> would start a new one: at the back of the
+    /// order, its first step at once. Null when the task is not parked, or its owner is inactive.
+    /// </summary>
+    internal FrameTask? StartAgain(FrameTask task)
+    {
+        if (!task.parked || task.owner is { live: false }) return null;
+        task.Rearm();
+        MoveToBack(task);
+        StepNow(task);
+        return task;
+    }
+
+    /// <summary>
+    /// Moves the task whose step is running to the back of the order, where it would be had it been
+    /// started afresh; for a routine that loops where it used to start itself again.
+    /// </summary>
+    internal void MoveRunningToBack()
+    {
+        FrameTask task = _stepping ?? throw new InvalidOperationException("No task is running.");
+        MoveToBack(task);
+    }
+
+    private void MoveToBack(FrameTask task)
+    {
+        // Its old place is taken by an ended task rather than removed, so that the list does not
+        // shift under a loop that is resuming tasks by index.
+        if (task.listed) _tasks[_tasks.IndexOf(task)] = _vacated;
+        Queue(task);
+    }
+
+    private void Queue(FrameTask task)
+    {
+        task.listed = true;
+        _tasks.Add(task);
+    }
+
+    private void StepNow(FrameTask task, bool endOfFrame = false)
+    {
+        FrameTask? outer = _stepping;
+        _stepping = task;
+        try
+        {
+            if (endOfFrame) task.StepEndOfFrame();
+            else task.Step();
+        }
+        finally
+        {
+            _stepping = outer;
+        }
     }
 
     internal void StopByName(Component owner, string name)
@@ -56,7 +124,7 @@ public sealed class TaskRunner
             {
                 FrameTask t = _tasks[i];
                 if (!t.IsDue(clock)) continue;
-                t.Step();
+                StepNow(t);
                 ended |= !t.isRunning;
             }
         }
@@ -68,8 +136,13 @@ public sealed class TaskRunner
         for (int i = 0; i < count; i++)
         {
             FrameTask t = _tasks[i];
-            if (t.isRunning && t.waitsForEndOfFrame) t.StepEndOfFrame();
+            if (t.isRunning && t.waitsForEndOfFrame) StepNow(t, endOfFrame: true);
         }
-        _tasks.RemoveAll(static t => !t.isRunning);
+        _tasks.RemoveAll(static t =>
+        {
+            if (t.isRunning) return false;
+            t.listed = false;
+            return true;
+        });
     }
 }

@@ -10,7 +10,9 @@ namespace Coilhop.Platform.Scenes;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = [];
+    // Made with the first child: most objects are leaves.
+    private List<Transform>? _children;
+    private static readonly List<Transform> s_noChildren = [];
     private Quaternion _localRotation = Quaternion.Identity;
 
     internal Transform(GameObject owner) => gameObject = owner;
@@ -26,10 +28,10 @@ public sealed class Transform
         set => _localRotation = Normalised(value);
     }
 
-    public int childCount => _children.Count;
-    public Transform GetChild(int index) => _children[index];
+    public int childCount => _children?.Count ?? 0;
+    public Transform GetChild(int index) => (_children ?? s_noChildren)[index];
     /// <summary>The children in order; a plain <c>foreach</c> over them allocates nothing.</summary>
-    public ChildList children => new(_children);
+    public ChildList children => new(_children ?? s_noChildren);
 
     public Vector3 position
     {
@@ -91,9 +93,9 @@ public sealed class Transform
         Quaternion worldRot = rotation;
         Vector3 worldScale = lossyScale;
         bool wasRoot = parent is null;
-        parent?._children.Remove(this);
+        parent?._children?.Remove(this);
         parent = newParent;
-        newParent?._children.Add(this);
+        if (newParent is not null) (newParent._children ??= []).Add(this);
         if (wasRoot != (newParent is null)) gameObject.scene.ParentChanged(gameObject);
         if (keepWorld)
         {
@@ -106,7 +108,7 @@ public sealed class Transform
 
     public Transform? Find(string childName)
     {
-        foreach (Transform c in _children)
+        foreach (Transform c in _children ?? s_noChildren)
         {
             if (c.gameObject.name == childName) return c;
         }
@@ -115,7 +117,7 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
-        parent?._children.Remove(this);
+        parent?._children?.Remove(this);
         parent = null;
     }
 

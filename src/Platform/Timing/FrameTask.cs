@@ -8,8 +8,16 @@ namespace Coilhop.Platform.Timing;
 /// <see cref="Wait"/>, another iterator (runs nested, at once) or a running <see cref="FrameTask"/>
 /// (waits for it). The handle stops it; it also ends with its owner.
 /// </summary>
+/// <remarks>
+/// A routine its owner starts over and over can be written as an endless loop whose runs end at
+/// <c>yield return FrameTask.Ended</c>: <see cref="Component.StartAgain"/> then carries the same task and
+/// iterator on into the next run, as a fresh start would run, and nothing is allocated.
+/// </remarks>
 public sealed class FrameTask
 {
+    /// <summary>Yielded at the end of a run of a looping routine: the task ends there, ready to start again.</summary>
+    public static readonly object Ended = new();
+
     private enum Resume { NextFrame, ScaledTime, Realtime, EndOfFrame, OtherTask }
 
     // The routine running now; those it was started from wait below it, made only when one nests.
@@ -20,6 +28,7 @@ public sealed class FrameTask
     private double _resumeAt;
     private int _lastStepFrame;
     private FrameTask? _awaited;
+    private int _awaitedRun;
 
     internal FrameTask(Scene scene, IEnumerator routine, Component? owner, string? name)
     {
@@ -32,6 +41,15 @@ public sealed class FrameTask
     public Component? owner { get; }
     public string? name { get; }
     public bool isRunning { get; private set; } = true;
+
+    /// <summary>Ended at <see cref="Ended"/> and not stopped since: its routine waits at the head of its next run.</summary>
+    internal bool parked { get; private set; }
+
+    /// <summary>Counts the task's runs, so a task waiting for this one sees a finished run even if another began.</summary>
+    private int _run;
+
+    /// <summary>In the runner's list (which drops ended tasks at the end of the frame).</summary>
+    internal bool listed;
 
     internal bool waitsForEndOfFrame => _resume == Resume.EndOfFrame;
 
@@ -53,7 +71,7 @@ public sealed class FrameTask
             Resume.NextFrame => true,
             Resume.ScaledTime => clock.timeAsDouble >= _resumeAt,
             Resume.Realtime => clock.realtimeSinceStartup >= _resumeAt,
-            Resume.OtherTask => _awaited is null || !_awaited.isRunning,
+            Resume.OtherTask => _awaited is null || !_awaited.isRunning || _awaited._run != _awaitedRun,
             _ => false,
         };
     }
@@ -80,6 +98,10 @@ public sealed class FrameTask
                     // A zero wait still lasts a frame: the frame stamp keeps it from resuming now.
                     _resumeAt = clock.timeAsDouble + Math.Max(0f, w.seconds);
                     return;
+                case Wait.Drawn w:
+                    _resume = Resume.ScaledTime;
+                    _resumeAt = clock.timeAsDouble + Math.Max(0f, w.seconds);
+                    return;
                 case Wait.RealtimeWait w:
                     _resume = Resume.Realtime;
                     _resumeAt = clock.realtimeSinceStartup + Math.Max(0f, w.seconds);
@@ -92,6 +114,11 @@ public sealed class FrameTask
                     if (!other.isRunning) continue;
                     _resume = Resume.OtherTask;
                     _awaited = other;
+                    _awaitedRun = other._run;
+                    return;
+                case var marker when ReferenceEquals(marker, Ended):
+                    isRunning = false;
+                    parked = true;
                     return;
                 case IEnumerator nested:
                     (_below ??= new Stack<IEnumerator>(2)).Push(top);
@@ -103,6 +130,15 @@ public sealed class FrameTask
             }
         }
         isRunning = false;
+    }
+
+    /// <summary>Makes a parked task run again; the runner queues it and takes its first step.</summary>
+    internal void Rearm()
+    {
+        parked = false;
+        isRunning = true;
+        _run++;
+        _resume = Resume.NextFrame;
     }
 
     internal void StepEndOfFrame()

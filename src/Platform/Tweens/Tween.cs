@@ -23,12 +23,17 @@ public static class Tween
         while (t < seconds)
         {
             t += Time.deltaTime;
-            float u = Mathf.Clamp01(t / seconds);
-            float swing = MathF.Sin(u * vibrato * MathF.PI) * degrees * (1f - u);
-            target.localRotation = rest * Mathf.RotationZ(swing);
+            target.localRotation = rest * Mathf.RotationZ(Swing(t, degrees, seconds, vibrato));
             yield return null;
         }
         target.localRotation = rest;
+    }
+
+    /// <summary>The angle of a shake <paramref name="t"/> seconds in: a sine that dies away to the end.</summary>
+    internal static float Swing(float t, float degrees, float seconds, int vibrato)
+    {
+        float u = Mathf.Clamp01(t / seconds);
+        return MathF.Sin(u * vibrato * MathF.PI) * degrees * (1f - u);
     }
 
     /// <summary>Scales <paramref name="target"/> from <paramref name="from"/> to <paramref name="to"/> with an elastic ease.</summary>

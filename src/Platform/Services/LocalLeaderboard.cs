@@ -55,14 +55,15 @@ public sealed class LocalLeaderboard(IDataFolder folder, Func<DateTime> now) : I
     /// <summary>The best entries, best first.</summary>
     public IReadOnlyList<LeaderboardEntry> Top() => Load();
 
-    private List<LeaderboardEntry> Load()
+    private List<LeaderboardEntry> Load() => _entries ??= LoadFromFile();
+
+    // Apart from Load: the closure over the list would otherwise be made on every call, read or not.
+    private List<LeaderboardEntry> LoadFromFile()
     {
-        if (_entries is not null) return _entries;
         var entries = new List<LeaderboardEntry>();
         _file.Load(bytes => Read(bytes, entries));
         entries.Sort(static (a, b) => b.score.CompareTo(a.score));
-        _entries = entries;
-        return _entries;
+        return entries;
     }
 
     /// <summary>Takes the entries of the right kind; returns what was passed over.</summary>

@@ -143,15 +143,11 @@ public class HudClearanceTests
         return new Box(rect.gameObject.name, (centre - size * 0.5f) * k, (centre + size * 0.5f) * k);
     }
 
-    /// <summary>What a level point shows of itself: its disc, the marker of a save point and the segments of its live rings.</summary>
+    /// <summary>What a level point shows of itself: its disc and the segments of its live rings.</summary>
     private static IEnumerable<Spot> Footprint(GameObject point, Camera camera)
     {
         var disc = point.transform.GetChild(LevelPointSlots.PathLine).gameObject.GetComponent<SpriteRenderer>()!;
         yield return SpotOf("disc", disc, camera);
-        foreach (SpriteRenderer r in point.GetComponentsInChildren<SpriteRenderer>())
-        {
-            if (r.gameObject.name == "Gem" && r.gameObject.activeInHierarchy) yield return SpotOf("save-point gem", r, camera);
-        }
         foreach (ScaleUp ring in LiveRings(point))
         {
             foreach (SpriteRenderer segment in ring.m_imageList.Where(s => s.IsAlive && s.gameObject.GetComponent<Platform.Physics.CircleCollider2D>() is not null))

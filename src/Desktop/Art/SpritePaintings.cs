@@ -25,7 +25,6 @@ public static class SpritePaintings
             [Sprites.EyesPair.name] = EyesPairArt.Open,
             [Sprites.EyesPairClosed.name] = EyesPairArt.Closed,
             [Sprites.Tongue.name] = TongueArt.Paint,
-            [Sprites.Gem.name] = GemArt.Paint,
             [Sprites.PickupSpeedy.name] = PickupArt.PaintSpeedy,
             [Sprites.PickupSmall.name] = PickupArt.PaintSmall,
             [Sprites.PickupShield.name] = PickupArt.PaintShield,

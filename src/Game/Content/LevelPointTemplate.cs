@@ -88,10 +88,6 @@ public static class LevelPointTemplate
             ring.gameObject.SetActive(false);
             return ring.gameObject;
         })];
-        // The next save point shows a spinning gem over its disc until it is reached.
-        SpriteRenderer gem = SnakeParts.Picture(scene, holder.transform, "Gem", Sprites.Gem, 1f, new Vector2(0f, 0.95f), 0f, Color.white, 5);
-        gem.gameObject.AddComponent<Rotate>();
-        anim.marker = gem.gameObject;
     }
 
     private static void Decorations(Scene scene, Transform point, RotationValues rotation)

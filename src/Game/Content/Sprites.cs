@@ -44,8 +44,6 @@ public static class Sprites
     /// <summary>A forked red tongue pointing up, drawn behind the head.</summary>
     public static readonly Sprite Tongue = new("snake_tongue", 0.32f, 0.7f);
 
-    /// <summary>A gold gem that spins over the next save point.</summary>
-    public static readonly Sprite Gem = new("save_gem", 0.7f, 0.7f);
 
     /// <summary>A long thin highlight for the shine that runs along a snake.</summary>
     public static readonly Sprite ShineLong = new("shine", 0.22f, 0.5f);
@@ -148,7 +146,7 @@ public static class Sprites
 
     public static readonly IReadOnlyList<Sprite> All =
     [
-        Disc, Glow, Ring, SnakeBody, SnakeHead, Eye, Shine, Particle, Background, EyesPair, EyesPairClosed, Tongue, Gem,
+        Disc, Glow, Ring, SnakeBody, SnakeHead, Eye, Shine, Particle, Background, EyesPair, EyesPairClosed, Tongue,
         .. EnemyHead, .. EnemyBody, .. CrossTail, .. CrossBody, .. CrossHead, .. Virus, .. Backgrounds, .. Icons,
         PickupSpeedy, PickupSmall, PickupShield, PickupHelmet, PickupJump, Diamond, .. HelmetHalf, .. HelmetWhite, WayChevrons,
         IconDiamond, .. CharacterBody, .. CharacterHead, .. CharacterEyes, TrailStreak,

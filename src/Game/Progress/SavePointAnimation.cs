@@ -12,8 +12,6 @@ public sealed class SavePointAnimation : Component
 {
     public GameObject[] ringObj = [];
 
-    /// <summary>What marks the waiting save point; it goes when the rings start.</summary>
-    public GameObject? marker;
     public int level;
 
     protected override void OnEnable() => PlayerController.OnPunched += playAnim;
@@ -34,7 +32,6 @@ public sealed class SavePointAnimation : Component
 
     private IEnumerator Rings()
     {
-        marker?.SetActive(false);
         for (int i = 0; i < ringObj.Length; i++)
         {
             ringObj[i].SetActive(true);

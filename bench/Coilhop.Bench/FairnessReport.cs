@@ -111,6 +111,7 @@ internal static class FairnessReport
                 bool met = medianWait <= GoalMedianWait && maxWait <= GoalMaxWait && shortest >= GoalShortestWindow && safe >= GoalSafeShare;
                 verdict += met ? ", meets the first-minute goals" : ", MISSES the first-minute goals";
             }
+            if (options.explainLongWaits) explanations.Add($"band {first}-{last} safe stretches by length (s): {Histogram(survey.windows)}");
             output.WriteLine($"{first + "-" + last,-10} {total.levels,7} {Num(perMinute, 1),7} {total.deaths,7} {Num(deathsPer100, 1),8} " +
                 $"{Num(medianWait, 2),6} {Num(maxWait, 1),6} {Num(shortest, 2),7} {Num(100 * shortShare, 0) + "%",6} {Num(100 * safe, 1) + "%",6} {Num(100 * usable, 0) + "%",7}  {verdict}");
         }
@@ -225,6 +226,20 @@ internal static class FairnessReport
             parts.Add($"{size} {how} gap {Num(gap, 0)}");
         }
         return string.Join("; ", parts);
+    }
+
+    private static string Histogram(List<int> windows)
+    {
+        double[] edges = [0.05, 0.1, 0.2, 0.3, 0.5, 1, 2];
+        var parts = new List<string>();
+        double low = 0;
+        foreach (double edge in edges.Append(double.PositiveInfinity))
+        {
+            int n = windows.Count(w => Seconds(w) >= low && Seconds(w) < edge);
+            parts.Add($"{(double.IsPositiveInfinity(edge) ? ">=" + Num(low, 2) : "<" + Num(edge, 2))} {n}");
+            low = edge;
+        }
+        return string.Join(", ", parts);
     }
 
     private static string Num(double v, int decimals) => v.ToString("F" + decimals.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);

@@ -180,32 +180,33 @@ public static class GameConfig
         /// </summary>
         public static readonly RingShape[] Small =
         [
-            new(1.25f, 9, 0.5f, 170f, RingDriver.Behaviour),
-            new(1.28f, 9, 0.5f, 168f, RingDriver.Behaviour),
+            new(1.25f, 7, 0.5f, 210f, RingDriver.Behaviour),
+            new(1.28f, 7, 0.5f, 208f, RingDriver.Behaviour),
             // Takes its speeds, both ways, from the shared list.
-            new(1.25f, 8, 0.5f, 178f, RingDriver.Shared, shared: 0),
-            new(1.25f, 9, 0.5f, 172f, RingDriver.Behaviour),
+            new(1.25f, 7, 0.5f, 214f, RingDriver.Shared, shared: 0),
+            new(1.25f, 7, 0.5f, 212f, RingDriver.Behaviour),
             // A fresh fast speed each cycle, the sense alternating.
             new(1.22f, 5, 0.5f, 254f, RingDriver.SelfDriven, SelfDrive.PingPong | SelfDrive.ChangeSpeed),
-            // Negates its first speed each cycle: back and forth by the other branch.
-            new(1.25f, 5, 0.5f, 250f, RingDriver.SelfDriven, SelfDrive.AntiClockWise),
-            // Tosses a coin for its sense each cycle.
-            new(1.25f, 5, 0.5f, 252f, RingDriver.SelfDriven, SelfDrive.ChangeDirection),
-            // One sense, long 10 s runs: steady and easy to read.
-            new(1.25f, 5, 0.5f, 246f, RingDriver.SelfDriven),
+            // A fresh fast speed each cycle, negated: always clockwise.
+            new(1.25f, 5, 0.5f, 250f, RingDriver.SelfDriven, SelfDrive.AntiClockWise | SelfDrive.ChangeSpeed),
+            // A fresh fast speed each cycle, and a coin tossed for its sense.
+            new(1.25f, 5, 0.5f, 252f, RingDriver.SelfDriven, SelfDrive.ChangeDirection | SelfDrive.ChangeSpeed),
+            // One sense, long 10 s runs at a fresh speed each: steady and easy to read.
+            new(1.25f, 5, 0.5f, 246f, RingDriver.SelfDriven, SelfDrive.ChangeSpeed),
         ];
 
         /// <summary>At least four: the first three pair with small rings 3 and up, the rest with 0 to 2.</summary>
         public static readonly RingShape[] Big =
         [
-            new(2f, 12, 0.56f, 205f, RingDriver.Behaviour),
+            new(2f, 10, 0.56f, 236f, RingDriver.Behaviour),
             // Counts its cycles and reverses: two clockwise, three counter-clockwise.
-            new(1.98f, 12, 0.54f, 200f, RingDriver.Shared, shared: 1),
-            new(2f, 12, 0.58f, 204f, RingDriver.Behaviour),
-            new(2f, 13, 0.56f, 200f, RingDriver.Behaviour),
-            new(1.98f, 12, 0.6f, 206f, RingDriver.Behaviour),
-            // Stops and starts again every 4 s, always the same way: behind a slower small ring only.
-            new(2f, 9, 0.56f, 250f, RingDriver.SelfDriven, SelfDrive.Break),
+            new(1.98f, 10, 0.54f, 234f, RingDriver.Shared, shared: 1),
+            new(2f, 10, 0.58f, 238f, RingDriver.Behaviour),
+            new(2f, 10, 0.56f, 232f, RingDriver.Behaviour),
+            new(1.98f, 10, 0.6f, 237f, RingDriver.Behaviour),
+            // Stops and starts again every 4 s, always the same way, at the speed it drew when made
+            // (a crawl, maybe): so wide open that a crawl rarely keeps its gap turned away.
+            new(2f, 6, 0.56f, 290f, RingDriver.SelfDriven, SelfDrive.Break),
         ];
 
         /// <summary>
@@ -283,7 +284,7 @@ public static class GameConfig
                 rotationStartTime = 0.8f,
                 // A list value replaces the speed with its own sign, so the list carries both senses.
                 isSpeedChangeable = true,
-                speed = [1.8f, -2f, 1.6f, -1.7f, 1.9f],
+                speed = [2.6f, -2.3f, 2.8f, -2.5f, 2.4f],
             },
             new()
             {

@@ -3,9 +3,9 @@ using Coilhop.Game.Autoplay;
 using Coilhop.Game.Content;
 using Coilhop.Game.Data;
 using Coilhop.Game.Level;
-using Coilhop.Platform.Core;
 using Coilhop.Game.Player;
 using Coilhop.Game.Progress;
+using Coilhop.Platform.Core;
 using Coilhop.Platform.Diagnostics;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Services;
@@ -44,8 +44,13 @@ internal static class FairnessReport
     /// <summary>Levels each seed waits through for the safe-window survey.</summary>
     private const int SurveyLevelsPerSeed = 10;
 
-    /// <summary>How long the survey watches each target before it may tap.</summary>
-    private const float SurveySeconds = 2f;
+    /// <summary>
+    /// How long the survey watches each target before it may tap. Its hop cuts short the stretch it
+    /// is made in, and it hops in the first stretch long enough to use: watched only briefly, the
+    /// stretches it sees whole are mostly those too short to hop in, and the frames it judges
+    /// mostly the blocked ones it waits through. A long watch sees the course as it turns.
+    /// </summary>
+    private const float SurveySeconds = 6f;
 
     private const int FrameBudget = 60 * 60 * 5;
 

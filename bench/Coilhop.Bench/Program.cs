@@ -11,9 +11,22 @@ using Coilhop.Platform.Timing;
 // Game-logic cost per frame in the real scene, headless, by part of the frame.
 // Run: dotnet run --project bench/Coilhop.Bench -c Release
 // With "fairness" it reports instead how the autoplay fares on each band of levels (Bench/FairnessReport.cs).
+// Options: a skill (0 to 1), "--seeds N" to play seeds N+1 to N+20 instead of 1 to 20, "--bands N"
+// to stop after the first N bands, "--why" to list what guarded every point where a wait ran long.
 if (args is ["fairness", ..])
 {
-    Coilhop.Bench.FairnessReport.Run(Console.Out, args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 1f);
+    var options = new Coilhop.Bench.FairnessReport.Options();
+    for (int i = 1; i < args.Length; i++)
+    {
+        switch (args[i])
+        {
+            case "--seeds": options.seedOffset = ulong.Parse(args[++i], CultureInfo.InvariantCulture); break;
+            case "--bands": options.bands = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+            case "--why": options.explainLongWaits = true; break;
+            default: options.skill = float.Parse(args[i], CultureInfo.InvariantCulture); break;
+        }
+    }
+    Coilhop.Bench.FairnessReport.Run(Console.Out, options);
     return;
 }
 (string name, int startLevel, float tapEvery)[] scenarios =

@@ -98,6 +98,63 @@ public class CourseContentTests(ITestOutputHelper output)
         Assert.Contains(rings, r => r.branch is not null && !r.changesSpeed);
     }
 
+    /// <summary>
+    /// A point's two rings may turn together at one pace for a while; then their gaps stay as far
+    /// apart as they are, and only if some way in lies within both does the pair ever let a hop
+    /// through. Narrower gaps half a turn apart keep a player waiting for as long as the paces match.
+    /// </summary>
+    [Fact]
+    public void Every_pair_of_rings_leaves_a_way_in_through_both_gaps_wherever_the_gaps_lie()
+    {
+        using var f = new GameFixture(seed: 3);
+        ObstacleSpowner spawner = f.scene.Find<ObstacleSpowner>()!;
+        (Vector2 at, float reach)[][] small = [.. spawner.smallSnakes.Select(t => Segments(f.scene, t))];
+        (Vector2 at, float reach)[][] big = [.. spawner.bigSnakes.Select(t => Segments(f.scene, t))];
+        float player = PlayerSnake.ColliderRadius;
+
+        for (int i = 0; i < small.Length; i++)
+        {
+            // The spawner pairs small rings 0 to 2 with big rings 3 and up, the others with 0 to 2.
+            foreach (int j in Enumerable.Range(0, big.Length).Where(j => i <= 2 ? j >= 3 : j <= 2))
+            {
+                float narrowest = float.MaxValue;
+                for (int apart = 0; apart < 360; apart += 3)
+                {
+                    int ways = Enumerable.Range(0, 360).Count(way => Clear(small[i], 0f, way, player) && Clear(big[j], apart, way, player));
+                    narrowest = MathF.Min(narrowest, ways);
+                }
+                output.WriteLine($"small {i} with big {j}: at worst {narrowest} degrees of ways in through both");
+                Assert.True(narrowest >= 1, $"small ring {i} and big ring {j} can turn with no way in through both gaps");
+            }
+        }
+    }
+
+    /// <summary>The segments of a ring as made, unturned: where each sits and how near a player's centre may come.</summary>
+    private static (Vector2 at, float reach)[] Segments(Scene scene, Template template)
+    {
+        GameObject ring = scene.Instantiate(template, null);
+        (Vector2, float)[] segments = [.. ring.transform.children
+            .Select(t => (t, c: t.gameObject.GetComponent<CircleCollider2D>()))
+            .Where(s => s.c is not null)
+            .Select(s => (new Vector2(s.t.localPosition.X, s.t.localPosition.Y), s.c!.radius * MathF.Abs(s.t.localScale.X)))];
+        scene.Destroy(ring);
+        return segments;
+    }
+
+    /// <summary>Whether a hop straight in from <paramref name="way"/> degrees misses every segment of a ring turned by <paramref name="turn"/>.</summary>
+    private static bool Clear((Vector2 at, float reach)[] segments, float turn, float way, float player)
+    {
+        float rad = way * Mathf.Deg2Rad;
+        Vector2 outward = new(MathF.Cos(rad) * 4f, MathF.Sin(rad) * 4f);
+        float c = MathF.Cos(turn * Mathf.Deg2Rad), s = MathF.Sin(turn * Mathf.Deg2Rad);
+        foreach ((Vector2 at, float reach) in segments)
+        {
+            Vector2 p = new(at.X * c - at.Y * s, at.X * s + at.Y * c);
+            if (Geometry2D.SegmentPointDistance(Vector2.Zero, outward, p) <= player + reach) return false;
+        }
+        return true;
+    }
+
     private static bool Clockwise(Seen s) => s.clockwise > TurnedDegrees;
 
     private static bool CounterClockwise(Seen s) => s.counterClockwise > TurnedDegrees;

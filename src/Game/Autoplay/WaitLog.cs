@@ -28,6 +28,9 @@ public sealed class WaitLog
 
     public long clear { get; private set; }
 
+    /// <summary>Frames stood so far on the current target (0 while hopping or between runs).</summary>
+    public int standing => _stood;
+
     private GameObject? _target;
     private bool _counts;
     private int _stood;

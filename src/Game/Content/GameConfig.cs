@@ -164,13 +164,17 @@ public static class GameConfig
         /// A pass needs the player (0.3 round) and the segment triggers (about 0.2) clear of each
         /// other: that blocks about 25° at each edge of a small ring's gap and 16° of a big one's.
         /// Two rings guard a point, and a hop passes only while both gaps face the way, so each gap
-        /// is wide: about 170° on a small ring and 200° on a big one leave windows of 120° and 170°,
-        /// and with the big ring turning at about three fifths of the small one's pace both windows
-        /// meet every few seconds, long before either ring has gone all the way round.
-        /// Self-driven rings draw their own speeds, from a crawl to 3° a step (4° when they change
-        /// speed), and do not speed up with the levels; a crawling ring whose gap is turned away
-        /// would keep a player waiting, so their gaps are wider still (about 250°, a snake chasing
-        /// round rather than a ring). Segments stay 23° to 28° apart on a small ring and about 14° on a big one:
+        /// is wide: about 210° on a small ring and 235° on a big one leave windows of 160° and 200°,
+        /// together more than a whole turn. So wherever the two gaps lie, some way in lies within
+        /// both: two rings that happen to turn together at one pace still bring it round to the
+        /// player, where narrower gaps half a turn apart would keep a player waiting for as long
+        /// as the two paces stayed alike. The big ring turns at under half the small one's pace,
+        /// so its window is long and most of the small ring's windows fall whole inside it.
+        /// Self-driven rings draw their own speeds and do not speed up with the levels: a crawl of
+        /// 0.1° to 3° a step, then, when they change speed, 1.5° to 4° afresh each cycle. A crawling
+        /// ring whose gap has turned away keeps a player waiting, so all but one change speed, and
+        /// their gaps are wider still (about 250°, a snake chasing round rather than a ring; 290° on
+        /// the big one that keeps its crawl). Segments stay 23° to 28° apart on a small ring and about 14° on a big one:
         /// close enough that the player never slips between two, far enough that a hop into one (under a
         /// helmet) does not graze the next as well.
         /// Rings 0 to 2 (behaviours and a shared one) pair with big rings 3 and up (behaviours and a
@@ -180,32 +184,33 @@ public static class GameConfig
         /// </summary>
         public static readonly RingShape[] Small =
         [
-            new(1.25f, 9, 0.5f, 170f, RingDriver.Behaviour),
-            new(1.28f, 9, 0.5f, 168f, RingDriver.Behaviour),
+            new(1.25f, 7, 0.5f, 210f, RingDriver.Behaviour),
+            new(1.28f, 7, 0.5f, 208f, RingDriver.Behaviour),
             // Takes its speeds, both ways, from the shared list.
-            new(1.25f, 8, 0.5f, 178f, RingDriver.Shared, shared: 0),
-            new(1.25f, 9, 0.5f, 172f, RingDriver.Behaviour),
+            new(1.25f, 7, 0.5f, 214f, RingDriver.Shared, shared: 0),
+            new(1.25f, 7, 0.5f, 212f, RingDriver.Behaviour),
             // A fresh fast speed each cycle, the sense alternating.
             new(1.22f, 5, 0.5f, 254f, RingDriver.SelfDriven, SelfDrive.PingPong | SelfDrive.ChangeSpeed),
-            // Negates its first speed each cycle: back and forth by the other branch.
-            new(1.25f, 5, 0.5f, 250f, RingDriver.SelfDriven, SelfDrive.AntiClockWise),
-            // Tosses a coin for its sense each cycle.
-            new(1.25f, 5, 0.5f, 252f, RingDriver.SelfDriven, SelfDrive.ChangeDirection),
-            // One sense, long 10 s runs: steady and easy to read.
-            new(1.25f, 5, 0.5f, 246f, RingDriver.SelfDriven),
+            // A fresh fast speed each cycle, negated: always clockwise.
+            new(1.25f, 5, 0.5f, 250f, RingDriver.SelfDriven, SelfDrive.AntiClockWise | SelfDrive.ChangeSpeed),
+            // A fresh fast speed each cycle, and a coin tossed for its sense.
+            new(1.25f, 5, 0.5f, 252f, RingDriver.SelfDriven, SelfDrive.ChangeDirection | SelfDrive.ChangeSpeed),
+            // One sense, long 10 s runs at a fresh speed each: steady and easy to read.
+            new(1.25f, 5, 0.5f, 246f, RingDriver.SelfDriven, SelfDrive.ChangeSpeed),
         ];
 
         /// <summary>At least four: the first three pair with small rings 3 and up, the rest with 0 to 2.</summary>
         public static readonly RingShape[] Big =
         [
-            new(2f, 12, 0.56f, 205f, RingDriver.Behaviour),
+            new(2f, 10, 0.56f, 236f, RingDriver.Behaviour),
             // Counts its cycles and reverses: two clockwise, three counter-clockwise.
-            new(1.98f, 12, 0.54f, 200f, RingDriver.Shared, shared: 1),
-            new(2f, 12, 0.58f, 204f, RingDriver.Behaviour),
-            new(2f, 13, 0.56f, 200f, RingDriver.Behaviour),
-            new(1.98f, 12, 0.6f, 206f, RingDriver.Behaviour),
-            // Stops and starts again every 4 s, always the same way: behind a slower small ring only.
-            new(2f, 9, 0.56f, 250f, RingDriver.SelfDriven, SelfDrive.Break),
+            new(1.98f, 10, 0.54f, 234f, RingDriver.Shared, shared: 1),
+            new(2f, 10, 0.58f, 238f, RingDriver.Behaviour),
+            new(2f, 10, 0.56f, 232f, RingDriver.Behaviour),
+            new(1.98f, 10, 0.6f, 237f, RingDriver.Behaviour),
+            // Stops and starts again every 4 s, always the same way, at the speed it drew when made
+            // (a crawl, maybe): so wide open that a crawl rarely keeps its gap turned away.
+            new(2f, 6, 0.56f, 290f, RingDriver.SelfDriven, SelfDrive.Break),
         ];
 
         /// <summary>
@@ -241,9 +246,9 @@ public static class GameConfig
         };
 
         /// <summary>
-        /// The big rings' behaviours: the same kinds and times at about three fifths of the small rings'
+        /// The big rings' behaviours: the same kinds and times at about two fifths of the small rings'
         /// pace. Two rings at one speed keep their gaps as far apart as they started; at different
-        /// speeds the gaps keep meeting.
+        /// speeds the gaps keep meeting, and a slow big ring keeps its gap facing the way for long.
         /// </summary>
         public static RotationValues BigValues() => new()
         {
@@ -251,17 +256,17 @@ public static class GameConfig
             Break = 40,
             ChangeDirection = 60,
             AntiClockWise = 80,
-            pingpongSpeed = new(1.2f, 1.4f),
+            pingpongSpeed = new(0.85f, 1f),
             pp_startRotationTime = new(0.6f, 1.1f),
             pp_continueRotationTime = new(1.6f, 3.2f),
-            breckSpeed = new(1.2f, 1.4f),
-            changeDirectionSpeed = new(1.2f, 1.4f),
+            breckSpeed = new(0.85f, 1f),
+            changeDirectionSpeed = new(0.85f, 1f),
             cd_startRotationTime = new(0.6f, 1.2f),
             cd_continueRotationTime = new(1.8f, 3.4f),
-            antiClockwiseSpeed = new(-1.4f, -1.2f),
+            antiClockwiseSpeed = new(-1f, -0.85f),
             ac_startRotationTime = new(0.6f, 1.2f),
             ac_continueRotationTime = new(2f, 3.6f),
-            simpleSpeed = new(1.2f, 1.4f),
+            simpleSpeed = new(0.85f, 1f),
             simple_startRotationTime = new(0.8f, 1.4f),
             simple_continueRotationTime = new(2.4f, 4f),
             PingPongCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f),
@@ -282,12 +287,14 @@ public static class GameConfig
                 rotationTime = 2.4f,
                 rotationStartTime = 0.8f,
                 // A list value replaces the speed with its own sign, so the list carries both senses.
+                // It never speeds up with the levels: kept well above the big rings' pace, so the
+                // two gaps keep meeting (every small ring on the record takes its own turn in the list).
                 isSpeedChangeable = true,
-                speed = [1.8f, -2f, 1.6f, -1.7f, 1.9f],
+                speed = [2.6f, -2.3f, 2.8f, -2.5f, 2.4f],
             },
             new()
             {
-                rotationSpeed = 1.2f,
+                rotationSpeed = 0.9f,
                 rotationTime = 2.2f,
                 rotationStartTime = 0.7f,
                 // No speed list here: it would overwrite the reversal with the list's own sign.

@@ -24,6 +24,41 @@ public static class Mipmaps
         return size;
     }
 
+    /// <summary>
+    /// How much larger than the largest it is ever drawn the first level a picture keeps stays:
+    /// room for a size seen nowhere the drawing was measured.
+    /// </summary>
+    public const float Headroom = 1.25f;
+
+    /// <summary>
+    /// The top levels of a chain of <paramref name="levels"/> that a picture drawn at most
+    /// <paramref name="largestShare"/> of its painted size never samples: a level at least twice
+    /// the drawn size is skipped by the filter, so the picture can start at the next one and look
+    /// the same. Always one level or more is left.
+    /// </summary>
+    public static int UnusedLevels(float largestShare, int levels)
+    {
+        if (!(largestShare > 0f)) return 0;
+        int unused = 0;
+        for (float drawn = largestShare * Headroom; drawn * 2f <= 1f && unused < levels - 1; drawn *= 2f) unused++;
+        return unused;
+    }
+
+    /// <summary>Width or height of a level of the chain.</summary>
+    public static int Side(int side, int level) => Math.Max(1, side >> level);
+
+    /// <summary>
+    /// The chain from level <paramref name="from"/> down, which is itself the full chain of a
+    /// picture that size: the levels above it are made to shrink from and then let go.
+    /// </summary>
+    public static byte[] Chain(ReadOnlySpan<byte> picture, int width, int height, int channels, int from)
+    {
+        byte[] chain = Chain(picture, width, height, channels);
+        if (from <= 0) return chain;
+        int skipped = chain.Length - Size(Side(width, from), Side(height, from), channels);
+        return chain[skipped..];
+    }
+
     /// <summary>The picture followed by all its smaller levels.</summary>
     public static byte[] Chain(ReadOnlySpan<byte> picture, int width, int height, int channels)
     {

@@ -13,7 +13,7 @@ public readonly record struct PaintedPicture(string name, int width, int height,
 /// </summary>
 public sealed class PaintedArt : IDisposable
 {
-    private const string Magic = "coilhop painted pictures 1";
+    private const string Magic = "coilhop painted pictures 2";
 
     /// <summary>How many builds' pictures the cache folder holds at most.</summary>
     public const int KeptBuilds = 3;
@@ -94,8 +94,11 @@ public sealed class PaintedArt : IDisposable
         bool repeats = SpritePaintings.Tiles(name);
         // Backdrops are drawn larger than painted and need no smaller copies; everything else is drawn smaller.
         if (SpritePaintings.IsBackdrop(name)) return new PaintedPicture(name, bitmap.width, bitmap.height, 1, bitmap.rgba, repeats);
-        byte[] chain = Mipmaps.Chain(bitmap.rgba, bitmap.width, bitmap.height, Bitmap.Channels);
-        return new PaintedPicture(name, bitmap.width, bitmap.height, Mipmaps.Levels(bitmap.width, bitmap.height), chain, repeats);
+        // Levels larger than the picture is ever drawn are never sampled: they are not kept.
+        int unused = Mipmaps.UnusedLevels(SpritePaintings.LargestDrawnShare(name), Mipmaps.Levels(bitmap.width, bitmap.height));
+        int width = Mipmaps.Side(bitmap.width, unused), height = Mipmaps.Side(bitmap.height, unused);
+        byte[] chain = Mipmaps.Chain(bitmap.rgba, bitmap.width, bitmap.height, Bitmap.Channels, unused);
+        return new PaintedPicture(name, width, height, Mipmaps.Levels(width, height), chain, repeats);
     }
 
     // The builds of the painting code and of the sprite list it paints; deterministic builds give the same code the same ids.

@@ -91,6 +91,53 @@ public static class SpritePaintings
     /// </summary>
     public static bool IsBackdrop(string name) => s_backdrops.Contains(name);
 
+    /// <summary>
+    /// The largest share of its painted size a picture is drawn at in the game view; 1 for a
+    /// picture not listed (drawn as large as painted, or larger).
+    /// </summary>
+    public static float LargestDrawnShare(string name) => s_largestDrawn.TryGetValue(name, out float share) ? share : 1f;
+
+    // Measured over the menu and its demo, the shop, the settings, the leaderboard, the pause
+    // panel, lost runs and their offer, and play from level 0, 30 and 130 on, rounded up. Only
+    // pictures drawn well under half their painted size are listed; the rest keep every level.
+    private static readonly Dictionary<string, float> s_largestDrawn = LargestDrawn();
+
+    private static Dictionary<string, float> LargestDrawn()
+    {
+        var shares = new Dictionary<string, float>(StringComparer.Ordinal)
+        {
+            [Sprites.Eye.name] = 0.25f,
+            [Sprites.Tongue.name] = 0.26f,
+            [Sprites.Particle.name] = 0.26f,
+            [Sprites.EyesPairClosed.name] = 0.11f,
+            [Sprites.Gem.name] = 0.32f,
+            [Sprites.Diamond.name] = 0.29f,
+            [Sprites.IconDiamond.name] = 0.36f,
+            [Sprites.IconPlay.name] = 0.38f,
+            [Sprites.IconShop.name] = 0.38f,
+            [Sprites.IconHome.name] = 0.35f,
+            [Sprites.IconRestart.name] = 0.35f,
+            [Sprites.IconSettings.name] = 0.33f,
+            [Sprites.IconSound.name] = 0.33f,
+            [Sprites.IconMusic.name] = 0.33f,
+            [Sprites.IconVideo.name] = 0.33f,
+            [Sprites.IconOff.name] = 0.32f,
+            [Sprites.IconBack.name] = 0.29f,
+            [Sprites.IconPause.name] = 0.25f,
+            [Sprites.IconClose.name] = 0.22f,
+            [Sprites.IconLock.name] = 0.18f,
+        };
+        foreach (Sprite s in (Sprite[])[Sprites.PickupSpeedy, Sprites.PickupSmall, Sprites.PickupShield, Sprites.PickupHelmet, Sprites.PickupJump]) shares[s.name] = 0.33f;
+        foreach (Sprite s in (Sprite[])[Sprites.IconShield, Sprites.IconSpeedy, Sprites.IconSmall, Sprites.IconHelmet, Sprites.IconJump]) shares[s.name] = 0.22f;
+        foreach (Sprite s in (Sprite[])[.. Sprites.HelmetHalf, .. Sprites.HelmetWhite]) shares[s.name] = 0.18f;
+        foreach (Sprite s in Sprites.EnemyHead) shares[s.name] = 0.4f;
+        foreach (Sprite s in Sprites.EnemyBody) shares[s.name] = 0.34f;
+        foreach (Sprite s in Sprites.CharacterBody) shares[s.name] = 0.23f;
+        foreach (Sprite s in Sprites.CharacterHead) shares[s.name] = 0.27f;
+        foreach (Sprite s in Sprites.CharacterEyes) shares[s.name] = 0.18f;
+        return shares;
+    }
+
     private static readonly HashSet<string> s_backdrops = new([Sprites.Background.name, .. Sprites.Backgrounds.Select(b => b.name)], StringComparer.Ordinal);
 
     private static readonly HashSet<string> s_tiling = new([.. s_backdrops, Sprites.WayChevrons.name], StringComparer.Ordinal);

@@ -46,4 +46,37 @@ public class MipmapsTests
         // The one smaller pixel's centre lies at the middle one.
         Assert.Equal(90, chain[3]);
     }
+    [Theory]
+    // As large as painted, or not known: every level is sampled.
+    [InlineData(1f, 9, 0)]
+    [InlineData(0f, 9, 0)]
+    [InlineData(float.NaN, 9, 0)]
+    // Drawn at most 0.4 of its size: with the headroom that is 0.5, so the top level is never sampled.
+    [InlineData(0.4f, 9, 1)]
+    [InlineData(0.41f, 9, 0)]
+    [InlineData(0.2f, 9, 2)]
+    [InlineData(0.18f, 9, 2)]
+    // However small it is drawn, the last level stays.
+    [InlineData(0.001f, 3, 2)]
+    [InlineData(0.001f, 1, 0)]
+    public void The_levels_left_out_are_those_at_least_twice_the_largest_drawn_size(float share, int levels, int unused) =>
+        Assert.Equal(unused, Mipmaps.UnusedLevels(share, levels));
+
+    [Theory]
+    [InlineData(256, 256, 1)]
+    [InlineData(260, 120, 2)]
+    [InlineData(108, 192, 2)]
+    [InlineData(5, 3, 1)]
+    public void A_chain_cut_below_its_top_levels_is_the_rest_of_the_full_chain_and_a_full_chain_of_its_own(int width, int height, int from)
+    {
+        var picture = new byte[width * height * 4];
+        new Random(width * 31 + height).NextBytes(picture);
+        byte[] full = Mipmaps.Chain(picture, width, height, 4);
+        byte[] cut = Mipmaps.Chain(picture, width, height, 4, from);
+        int w = Mipmaps.Side(width, from), h = Mipmaps.Side(height, from);
+        Assert.Equal(full[^cut.Length..], cut);
+        Assert.Equal(Mipmaps.Size(w, h, 4), cut.Length);
+        Assert.Equal(Mipmaps.Levels(width, height) - from, Mipmaps.Levels(w, h));
+        Assert.Equal(full, Mipmaps.Chain(picture, width, height, 4, 0));
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Coilhop.Desktop.Art;
 using Coilhop.Game.Content;
 
@@ -28,6 +29,30 @@ public sealed class PaintedArtTests : IDisposable
         var backdrop = pictures[1];
         Assert.Equal((1, true), (backdrop.levels, backdrop.repeats));
         Assert.Equal(backdrop.width * backdrop.height * 4, Convert.FromBase64String(backdrop.data).Length);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void A_picture_drawn_well_under_half_its_size_starts_at_the_first_level_it_is_sampled_at(int character)
+    {
+        string[] names = [Sprites.CharacterEyes[character].name, Sprites.CharacterBody[character].name, Sprites.Ring.name];
+        var pictures = Contents(PaintedArt.Paint(names));
+        var halvings = new int[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            Bitmap painted = SpritePaintings.Paint(names[i]);
+            int unused = Mipmaps.UnusedLevels(SpritePaintings.LargestDrawnShare(names[i]), Mipmaps.Levels(painted.width, painted.height));
+            var p = pictures[i];
+            Assert.Equal((Mipmaps.Side(painted.width, unused), Mipmaps.Side(painted.height, unused)), (p.width, p.height));
+            Assert.Equal(Mipmaps.Levels(p.width, p.height), p.levels);
+            // The same bytes as the levels of the whole picture from there down: it looks the same where it is drawn.
+            byte[] full = Mipmaps.Chain(painted.rgba, painted.width, painted.height, Bitmap.Channels);
+            Assert.Equal(full[^Mipmaps.Size(p.width, p.height, Bitmap.Channels)..], Convert.FromBase64String(p.data));
+            halvings[i] = BitOperations.Log2((uint)(painted.width / p.width));
+        }
+        // The eyes are drawn under a fifth of their size, the body under a quarter; the rings larger than painted.
+        Assert.Equal([2, 1, 0], halvings);
     }
 
     [Fact]

@@ -110,7 +110,6 @@ public static class SpritePaintings
             [Sprites.Tongue.name] = 0.26f,
             [Sprites.Particle.name] = 0.26f,
             [Sprites.EyesPairClosed.name] = 0.11f,
-            [Sprites.Gem.name] = 0.32f,
             [Sprites.Diamond.name] = 0.29f,
             [Sprites.IconDiamond.name] = 0.36f,
             [Sprites.IconPlay.name] = 0.38f,

@@ -220,53 +220,33 @@ public static class GameConfig
         /// AntiClockwise kind is given clockwise speeds, so of the three kinds that keep their sense
         /// one turns the other way.
         /// </summary>
-        public static RotationValues Values() => new()
-        {
-            PingPong = 20,
-            Break = 40,
-            ChangeDirection = 60,
-            AntiClockWise = 80,
-            pingpongSpeed = new(2f, 2.4f),
-            pp_startRotationTime = new(0.6f, 1.1f),
-            pp_continueRotationTime = new(1.6f, 3.2f),
-            breckSpeed = new(2f, 2.4f),
-            changeDirectionSpeed = new(2f, 2.4f),
-            cd_startRotationTime = new(0.6f, 1.2f),
-            cd_continueRotationTime = new(1.8f, 3.4f),
-            antiClockwiseSpeed = new(-2.4f, -2f),
-            ac_startRotationTime = new(0.6f, 1.2f),
-            ac_continueRotationTime = new(2f, 3.6f),
-            simpleSpeed = new(2f, 2.4f),
-            simple_startRotationTime = new(0.8f, 1.4f),
-            simple_continueRotationTime = new(2.4f, 4f),
-            PingPongCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f),
-            BreakCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f),
-            AntiClockCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f),
-            LoopCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f),
-        };
+        public static RotationValues Values() => Kinds(2f, 2.4f);
 
         /// <summary>
         /// The big rings' behaviours: the same kinds and times at about two fifths of the small rings'
         /// pace. Two rings at one speed keep their gaps as far apart as they started; at different
         /// speeds the gaps keep meeting, and a slow big ring keeps its gap facing the way for long.
         /// </summary>
-        public static RotationValues BigValues() => new()
+        public static RotationValues BigValues() => Kinds(0.85f, 1f);
+
+        /// <summary>Every kind at one pace, from <paramref name="slow"/> to <paramref name="fast"/> degrees a step.</summary>
+        private static RotationValues Kinds(float slow, float fast) => new()
         {
             PingPong = 20,
             Break = 40,
             ChangeDirection = 60,
             AntiClockWise = 80,
-            pingpongSpeed = new(0.85f, 1f),
+            pingpongSpeed = new(slow, fast),
             pp_startRotationTime = new(0.6f, 1.1f),
             pp_continueRotationTime = new(1.6f, 3.2f),
-            breckSpeed = new(0.85f, 1f),
-            changeDirectionSpeed = new(0.85f, 1f),
+            breckSpeed = new(slow, fast),
+            changeDirectionSpeed = new(slow, fast),
             cd_startRotationTime = new(0.6f, 1.2f),
             cd_continueRotationTime = new(1.8f, 3.4f),
-            antiClockwiseSpeed = new(-1f, -0.85f),
+            antiClockwiseSpeed = new(-fast, -slow),
             ac_startRotationTime = new(0.6f, 1.2f),
             ac_continueRotationTime = new(2f, 3.6f),
-            simpleSpeed = new(0.85f, 1f),
+            simpleSpeed = new(slow, fast),
             simple_startRotationTime = new(0.8f, 1.4f),
             simple_continueRotationTime = new(2.4f, 4f),
             PingPongCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f),

@@ -3,7 +3,11 @@ namespace Coilhop.Platform.Scenes;
 /// <summary>A named, tagged node of the scene with a transform and an ordered list of components.</summary>
 public sealed class GameObject
 {
-    private readonly List<Component> _components = [];
+    // An array of its own rather than a list: most objects hold one or two components, and a scene
+    // built again at every arrival should not pay a list and a spare array for each.
+    private static readonly Component[] s_noComponents = [];
+    private Component[] _components = s_noComponents;
+    private int _componentCount;
     private bool _activeSelf = true;
 
     internal GameObject(Scene scene, string name)
@@ -20,7 +24,13 @@ public sealed class GameObject
     public Transform transform { get; }
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy { get; private set; }
-    public IReadOnlyList<Component> components => _components;
+    /// <summary>The components in order, read live; a plain <c>foreach</c> or index loop over them allocates nothing.</summary>
+    public ComponentList components => new(this);
+
+    internal int componentCount => _componentCount;
+
+    internal Component ComponentAt(int index) =>
+        (uint)index < (uint)_componentCount ? _components[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>Set by <see cref="Scene.Destroy(GameObject)"/>; from then on presence tests say absent.</summary>
     internal bool destroyRequested { get; set; }
@@ -44,17 +54,25 @@ public sealed class GameObject
     {
         if (destroyed) throw new InvalidOperationException($"'{name}' is destroyed.");
         c.gameObject = this;
-        _components.Add(c);
+        if (_componentCount == _components.Length) Array.Resize(ref _components, Math.Max(2, _componentCount * 2));
+        _components[_componentCount++] = c;
         scene.Register(c);
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        int i = Array.IndexOf(_components, c, 0, _componentCount);
+        if (i < 0) return;
+        _componentCount--;
+        Array.Copy(_components, i + 1, _components, i, _componentCount - i);
+        _components[_componentCount] = null!;
+    }
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (Component c in _components)
+        for (int i = 0; i < _componentCount; i++)
         {
-            if (c is T t && c.IsAlive) return t;
+            if (_components[i] is T t && _components[i].IsAlive) return t;
         }
         return null;
     }
@@ -87,9 +105,9 @@ public sealed class GameObject
 
     private void Collect<T>(List<T> into) where T : class
     {
-        foreach (Component c in _components)
+        for (int i = 0; i < _componentCount; i++)
         {
-            if (c is T t && c.IsAlive) into.Add(t);
+            if (_components[i] is T t && _components[i].IsAlive) into.Add(t);
         }
         foreach (Transform child in transform.children) child.gameObject.Collect(into);
     }
@@ -109,7 +127,7 @@ public sealed class GameObject
         bool now = _activeSelf && parentActive;
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
-        foreach (Component c in _components) scene.RefreshLive(c);
+        for (int i = 0; i < _componentCount; i++) scene.RefreshLive(_components[i]);
         foreach (Transform child in transform.children) child.gameObject.RefreshActiveInHierarchy();
     }
 

@@ -3,10 +3,12 @@ namespace Coilhop.Platform.Scenes;
 /// <summary>A named, tagged node of the scene with a transform and an ordered list of components.</summary>
 public sealed class GameObject
 {
-    // An array of its own rather than a list: most objects hold one or two components, and a scene
-    // built again at every arrival should not pay a list and a spare array for each.
+    // The first component inline and the others in an array of their own rather than a list: most
+    // objects hold one or two, and a scene built again at every arrival should not pay a list and
+    // its spare room for each.
     private static readonly Component[] s_noComponents = [];
-    private Component[] _components = s_noComponents;
+    private Component? _first;
+    private Component[] _rest = s_noComponents;
     private int _componentCount;
     private bool _activeSelf = true;
 
@@ -30,7 +32,14 @@ public sealed class GameObject
     internal int componentCount => _componentCount;
 
     internal Component ComponentAt(int index) =>
-        (uint)index < (uint)_componentCount ? _components[index] : throw new ArgumentOutOfRangeException(nameof(index));
+        (uint)index >= (uint)_componentCount ? throw new ArgumentOutOfRangeException(nameof(index))
+        : index == 0 ? _first! : _rest[index - 1];
+
+    private void SetComponentAt(int index, Component? c)
+    {
+        if (index == 0) _first = c;
+        else _rest[index - 1] = c!;
+    }
 
     /// <summary>Set by <see cref="Scene.Destroy(GameObject)"/>; from then on presence tests say absent.</summary>
     internal bool destroyRequested { get; set; }
@@ -54,25 +63,26 @@ public sealed class GameObject
     {
         if (destroyed) throw new InvalidOperationException($"'{name}' is destroyed.");
         c.gameObject = this;
-        if (_componentCount == _components.Length) Array.Resize(ref _components, Math.Max(2, _componentCount * 2));
-        _components[_componentCount++] = c;
+        if (_componentCount > 0 && _componentCount - 1 == _rest.Length) Array.Resize(ref _rest, Math.Max(1, _rest.Length * 2));
+        SetComponentAt(_componentCount++, c);
         scene.Register(c);
     }
 
     internal void RemoveComponent(Component c)
     {
-        int i = Array.IndexOf(_components, c, 0, _componentCount);
-        if (i < 0) return;
-        _componentCount--;
-        Array.Copy(_components, i + 1, _components, i, _componentCount - i);
-        _components[_componentCount] = null!;
+        int i = 0;
+        while (i < _componentCount && ComponentAt(i) != c) i++;
+        if (i == _componentCount) return;
+        for (; i < _componentCount - 1; i++) SetComponentAt(i, ComponentAt(i + 1));
+        SetComponentAt(--_componentCount, null);
     }
 
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < _componentCount; i++)
         {
-            if (_components[i] is T t && _components[i].IsAlive) return t;
+            Component c = ComponentAt(i);
+            if (c is T t && c.IsAlive) return t;
         }
         return null;
     }
@@ -107,7 +117,8 @@ public sealed class GameObject
     {
         for (int i = 0; i < _componentCount; i++)
         {
-            if (_components[i] is T t && _components[i].IsAlive) into.Add(t);
+            Component c = ComponentAt(i);
+            if (c is T t && c.IsAlive) into.Add(t);
         }
         foreach (Transform child in transform.children) child.gameObject.Collect(into);
     }
@@ -127,7 +138,7 @@ public sealed class GameObject
         bool now = _activeSelf && parentActive;
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
-        for (int i = 0; i < _componentCount; i++) scene.RefreshLive(_components[i]);
+        for (int i = 0; i < _componentCount; i++) scene.RefreshLive(ComponentAt(i));
         foreach (Transform child in transform.children) child.gameObject.RefreshActiveInHierarchy();
     }
 

@@ -57,7 +57,7 @@ public static class LevelPointTemplate
 
         Animator anim = root.AddComponent<Animator>();
         anim.target = disc.transform;
-        anim.Bind(PunchedTarget.PunchTrigger, Punch());
+        anim.Bind(PunchedTarget.PunchTrigger, s_punch);
         PunchedTarget punched = root.AddComponent<PunchedTarget>();
         punched.anim = anim;
         return root;
@@ -81,13 +81,15 @@ public static class LevelPointTemplate
     {
         GameObject holder = scene.CreateObject("SavePoint", point);
         SavePointAnimation anim = holder.AddComponent<SavePointAnimation>();
-        anim.ringObj = [.. SavePoint.RingSizes.Select((size, i) =>
+        var rings = new GameObject[SavePoint.RingSizes.Length];
+        for (int i = 0; i < rings.Length; i++)
         {
-            SpriteRenderer ring = SnakeParts.Picture(scene, holder.transform, $"Ring{i}", Sprites.Ring, size, Vector2.Zero, 0f,
+            SpriteRenderer ring = SnakeParts.Picture(scene, holder.transform, s_ringNames[i], Sprites.Ring, SavePoint.RingSizes[i], Vector2.Zero, 0f,
                 Palette.SaveRing.WithAlpha(0.9f - i * 0.15f), 3);
             ring.gameObject.SetActive(false);
-            return ring.gameObject;
-        })];
+            rings[i] = ring.gameObject;
+        }
+        anim.ringObj = rings;
         // The next save point shows a spinning gem over its disc until it is reached.
         SpriteRenderer gem = SnakeParts.Picture(scene, holder.transform, "Gem", Sprites.Gem, 1f, new Vector2(0f, 0.95f), 0f, Color.white, 5);
         gem.gameObject.AddComponent<Rotate>();
@@ -106,8 +108,10 @@ public static class LevelPointTemplate
         holder.AddComponent<SetRandomVirus>().m_virusData = GameConfig.Decorations.Data();
     }
 
-    /// <summary>The disc swells and settles back.</summary>
-    private static AnimationClip Punch() => new("Punch", LevelPoint.PunchSeconds, (disc, t) =>
+    private static readonly string[] s_ringNames = [.. SavePoint.RingSizes.Select((_, i) => $"Ring{i}")];
+
+    /// <summary>The disc swells and settles back; one clip serves every point, as it keeps nothing of its own.</summary>
+    private static readonly AnimationClip s_punch = new("Punch", LevelPoint.PunchSeconds, (disc, t) =>
     {
         float u = t / LevelPoint.PunchSeconds;
         float swell = u < 0.35f ? Ease.OutQuad(u / 0.35f) : 1f - Ease.InOutQuad((u - 0.35f) / 0.65f);

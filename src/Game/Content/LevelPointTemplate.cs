@@ -19,9 +19,18 @@ namespace Coilhop.Game.Content;
 /// </summary>
 public static class LevelPointTemplate
 {
-    public static Template Create(RotationValues rotation) => new("LevelPoint", scene =>
+    public static Template Create(RotationValues rotation)
+    {
+        // Only read by the points, so they share it, as they share their rotation values.
+        VirusData virus = GameConfig.Decorations.Data();
+        return new("LevelPoint", scene => Build(scene, rotation, virus));
+    }
+
+    private static GameObject Build(Scene scene, RotationValues rotation, VirusData virus)
     {
         GameObject root = scene.CreateObject("LevelPoint");
+        // Its own six children and the obstacle groups, one or two.
+        root.transform.EnsureChildCapacity(8);
 
         Slots.Next(root.transform, LevelPointSlots.PathLine);
         SpriteRenderer disc = SnakeParts.Picture(scene, root.transform, "Circle", Sprites.Disc, LevelPoint.DiscSize,
@@ -53,7 +62,7 @@ public static class LevelPointTemplate
         Dots(scene, root.transform);
 
         SavePointRings(scene, root.transform);
-        Decorations(scene, root.transform, rotation);
+        Decorations(scene, root.transform, rotation, virus);
 
         Animator anim = root.AddComponent<Animator>();
         anim.target = disc.transform;
@@ -61,7 +70,7 @@ public static class LevelPointTemplate
         PunchedTarget punched = root.AddComponent<PunchedTarget>();
         punched.anim = anim;
         return root;
-    });
+    }
 
     /// <summary>
     /// The dots where the way in crosses the rim and where the way on leaves it. They wait at the
@@ -80,6 +89,7 @@ public static class LevelPointTemplate
     private static void SavePointRings(Scene scene, Transform point)
     {
         GameObject holder = scene.CreateObject("SavePoint", point);
+        holder.transform.EnsureChildCapacity(SavePoint.RingSizes.Length + 1);
         SavePointAnimation anim = holder.AddComponent<SavePointAnimation>();
         var rings = new GameObject[SavePoint.RingSizes.Length];
         for (int i = 0; i < rings.Length; i++)
@@ -96,16 +106,17 @@ public static class LevelPointTemplate
         anim.marker = gem.gameObject;
     }
 
-    private static void Decorations(Scene scene, Transform point, RotationValues rotation)
+    private static void Decorations(Scene scene, Transform point, RotationValues rotation, VirusData virus)
     {
         GameObject holder = scene.CreateObject("Decor", point);
+        holder.transform.EnsureChildCapacity(GameConfig.Decorations.Offsets.Length);
         foreach (Vector2 at in GameConfig.Decorations.Offsets)
         {
             SpriteRenderer germ = SnakeParts.Picture(scene, holder.transform, "Virus", Sprites.Virus[0], 1f, at, 0f,
                 Color.white.WithAlpha(GameConfig.Decorations.Alpha), -50);
             germ.gameObject.AddComponent<RotaionMovement>().rotationPatternValues = rotation;
         }
-        holder.AddComponent<SetRandomVirus>().m_virusData = GameConfig.Decorations.Data();
+        holder.AddComponent<SetRandomVirus>().m_virusData = virus;
     }
 
     private static readonly string[] s_ringNames = [.. SavePoint.RingSizes.Select((_, i) => $"Ring{i}")];

@@ -37,6 +37,7 @@ public static class CrossingTemplates
     {
         GameObject root = scene.CreateObject(name);
         if (shape.numbered) root.tag = CrossSnakeMovement.NumberedGroupTag;
+        root.transform.EnsureChildCapacity(shape.starts.Length);
         // The group keeps this list.
         var colliders = new List<Collider2D>(shape.starts.Length);
         sprites.Clear();

@@ -56,6 +56,8 @@ public static class RingTemplates
     {
         GameObject root = scene.CreateObject(name);
         root.tag = tag;
+        // The segments and the shine.
+        root.transform.EnsureChildCapacity(shape.segments + 1);
         parts.Clear();
         List<Collider2D> colliders = parts.colliders;
         List<SpriteRenderer> images = parts.images, segments = parts.segments, eyes = parts.eyes;

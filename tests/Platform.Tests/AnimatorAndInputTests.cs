@@ -60,6 +60,31 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Each_trigger_plays_the_clip_bound_to_it_last()
+    {
+        (Scene scene, Animator animator) = Setup();
+        using (scene)
+        {
+            var shrink = new AnimationClip("Shrink", 1f, (t, s) => t.localScale = new Vector3(1f - s * 0.5f, 1f, 1f));
+            var blink = new AnimationClip("Blink", 1f, (t, s) => t.localScale = new Vector3(3f, 3f, 1f));
+            animator.Bind("wink", shrink);
+            animator.Bind("nod", Swell);
+            animator.Bind("wink", blink);
+
+            animator.SetTrigger("wink");
+            Assert.Equal("Blink", animator.currentClip);
+            animator.SetTrigger("nod");
+            Assert.Equal("Swell", animator.currentClip);
+            animator.SetTrigger("beat");
+            Assert.Equal("Swell", animator.currentClip);
+            animator.Bind("beat", shrink);
+            animator.SetTrigger("beat");
+            Assert.Equal("Shrink", animator.currentClip);
+            Assert.Throws<ArgumentNullException>(() => animator.SetTrigger(null!));
+        }
+    }
+
+    [Fact]
     public void A_clip_can_pose_another_object()
     {
         (Scene scene, Animator animator) = Setup();

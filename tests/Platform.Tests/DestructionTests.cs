@@ -152,6 +152,37 @@ public class DestructionTests
         Assert.IsType<Plain>(Assert.Single(go.components));
     }
 
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(2, 1)]
+    [InlineData(3, 0)]
+    [InlineData(3, 1)]
+    [InlineData(5, 2)]
+    [InlineData(5, 4)]
+    public void A_destroyed_component_leaves_the_others_in_their_order_and_new_ones_come_after(int count, int doomed)
+    {
+        using var scene = new Scene();
+        var log = new List<string>();
+        GameObject go = scene.CreateObject("Holder");
+        var probes = new List<Probe>();
+        for (int i = 0; i < count; i++) probes.Add(go.AddProbe(log, "P" + i));
+        scene.Run(1);
+
+        scene.Destroy(probes[doomed]);
+        scene.Run(1);
+        probes.RemoveAt(doomed);
+        Assert.Equal(probes, go.components);
+        Probe added = go.AddProbe(log, "New");
+        probes.Add(added);
+
+        Assert.Equal(probes, go.components);
+        Assert.Equal(probes.Count, go.components.Count);
+        for (int i = 0; i < probes.Count; i++) Assert.Same(probes[i], go.components[i]);
+        Assert.Same(probes[0], go.GetComponent<Probe>());
+        Assert.Throws<ArgumentOutOfRangeException>(() => go.components[probes.Count]);
+    }
+
     [Fact]
     public void Objects_placed_under_a_parent_are_not_roots_and_objects_moved_out_are()
     {

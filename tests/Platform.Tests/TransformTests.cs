@@ -117,6 +117,38 @@ public class TransformTests
         Near(board.TransformPoint(new Vector3(1f, 0f, 0f)), t.position);
     }
 
+    [Theory]
+    [InlineData(1, 0, 0)]
+    [InlineData(3, 1, 0)]
+    [InlineData(5, 0, 8)]
+    [InlineData(5, 4, 2)]
+    [InlineData(9, 6, 16)]
+    public void Children_keep_their_order_as_one_moves_away_and_others_come(int count, int moved, int room)
+    {
+        using var scene = new Scene();
+        Transform parent = scene.CreateObject("Parent").transform;
+        Transform elsewhere = scene.CreateObject("Elsewhere").transform;
+        parent.EnsureChildCapacity(room);
+        var expected = new List<Transform>();
+        for (int i = 0; i < count; i++) expected.Add(scene.CreateObject("C" + i, parent).transform);
+        Assert.Equal(expected, parent.children);
+
+        expected[moved].SetParent(elsewhere);
+        Assert.Same(elsewhere, expected[moved].parent);
+        expected.RemoveAt(moved);
+        Transform late = scene.CreateObject("Late", parent).transform;
+        expected.Add(late);
+
+        Assert.Equal(expected.Count, parent.childCount);
+        Assert.Equal(expected, parent.children);
+        for (int i = 0; i < expected.Count; i++) Assert.Same(expected[i], parent.GetChild(i));
+        Assert.Same(late, parent.Find("Late"));
+        Assert.Null(parent.Find("C" + moved));
+        Assert.Throws<ArgumentOutOfRangeException>(() => parent.GetChild(expected.Count));
+        parent.EnsureChildCapacity(1);
+        Assert.Equal(expected, parent.children);
+    }
+
     [Fact]
     public void A_parent_cannot_become_the_child_of_its_descendant()
     {

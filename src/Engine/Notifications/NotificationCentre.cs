@@ -125,7 +125,7 @@ public sealed class NotificationCentre : Component
 
     private static void Deliver(GameObject target, Notification notification)
     {
-        IReadOnlyList<Component> components = target.components;
+        ComponentList components = target.components;
         int count = components.Count;
         for (int i = 0; i < count && i < components.Count; i++)
         {

@@ -17,10 +17,18 @@ public static class CharacterTemplates
     /// <summary>Each character's trail colour as the trail ends it, clear; the trail starts it opaque.</summary>
     public static Color[] TrailColors() => [.. Characters.Select((_, i) => CharacterLook.Trail(i).WithAlpha(0f))];
 
-    public static Template Look(int number) => new($"Character{number}", scene =>
+    public static Template Look(int number)
     {
-        GameObject root = scene.CreateObject($"Character{number}");
-        foreach (CharacterLook.Part part in CharacterLook.Parts(number))
+        // Worked out once: the look is put on again at every start of a run.
+        string name = $"Character{number}";
+        CharacterLook.Part[] parts = CharacterLook.Parts(number);
+        return new(name, scene => Look(scene, name, parts));
+    }
+
+    private static GameObject Look(Scene scene, string name, CharacterLook.Part[] parts)
+    {
+        GameObject root = scene.CreateObject(name);
+        foreach (CharacterLook.Part part in parts)
         {
             // Authored half a turn round, so that worn it is as the shop shows it.
             SpriteRenderer r = SnakeParts.Picture(scene, root.transform, part.name, part.sprite, part.scale, -part.at, 180f, part.color, part.order);
@@ -31,5 +39,5 @@ public static class CharacterTemplates
             blink.Character = r;
         }
         return root;
-    });
+    }
 }

@@ -26,19 +26,29 @@ public static class CrossingTemplates
     private static Template[] Build(string prefix, CrossShape[] groups) =>
         [.. groups.Select((g, i) => Group($"{prefix}{i}", g))];
 
-    public static Template Group(string name, CrossShape shape) => new(name, scene =>
+    public static Template Group(string name, CrossShape shape)
+    {
+        // Gathered afresh for each copy and then copied out: the template keeps the one list.
+        var sprites = new List<SpriteRenderer>();
+        return new(name, scene => Group(scene, name, shape, sprites));
+    }
+
+    private static GameObject Group(Scene scene, string name, CrossShape shape, List<SpriteRenderer> sprites)
     {
         GameObject root = scene.CreateObject(name);
         if (shape.numbered) root.tag = CrossSnakeMovement.NumberedGroupTag;
-        var colliders = new List<Collider2D>();
-        var sprites = new List<SpriteRenderer>();
+        root.transform.EnsureChildCapacity(shape.starts.Length);
+        // The group keeps this list.
+        var colliders = new List<Collider2D>(shape.starts.Length);
+        sprites.Clear();
         for (int s = 0; s < shape.starts.Length; s++) Snake(scene, root.transform, s, shape.starts[s], shape.snakeLength, colliders, sprites);
 
         SetCrossSnakeDirection direction = root.AddComponent<SetCrossSnakeDirection>();
         direction.m_collidersList = colliders;
         root.AddComponent<CrossSnakeFadeOut>().snakeSprite = [.. sprites];
+        sprites.Clear();
         return root;
-    });
+    }
 
     private static void Snake(Scene scene, Transform group, int number, float start, float length,
         List<Collider2D> colliders, List<SpriteRenderer> sprites)
@@ -65,14 +75,7 @@ public static class CrossingTemplates
             new Vector2(0f, bottom + tailH + bodyH * 0.5f - 0.05f), new Vector2(1f, bodyH / Sprites.CrossBody[0].size.Y), 31);
         SpriteRenderer head = Part(scene, snake.transform, "Head", Sprites.CrossHead[0], new Vector2(0f, length * 0.5f - headH * 0.5f), Vector2.One, 32);
 
-        var eyes = new List<SpriteRenderer>();
-        for (int side = -1; side <= 1; side += 2)
-        {
-            SpriteRenderer eye = SnakeParts.Picture(scene, head.transform, side < 0 ? "EyeL" : "EyeR", Sprites.Eye, 0.2f,
-                new Vector2(side * 0.14f, 0.06f), 0f, Color.white, 34);
-            eye.gameObject.AddComponent<EyeBlink>();
-            eyes.Add(eye);
-        }
+        SpriteRenderer eyeL = Eye(scene, head.transform, -1), eyeR = Eye(scene, head.transform, 1);
         SpriteRenderer tongue = SnakeParts.Picture(scene, head.transform, "Tongue", Sprites.Tongue, 0.7f, new Vector2(0f, 0.108f), 0f, Color.white, 29);
         tongue.gameObject.AddComponent<TongueAnimation>();
 
@@ -81,10 +84,23 @@ public static class CrossingTemplates
 
         CrossSnakeDesignSelection design = snake.AddComponent<CrossSnakeDesignSelection>();
         design.snakeSprite = [tail, body, head];
-        design.snakeEyesSprite = [.. eyes];
+        design.snakeEyesSprite = [eyeL, eyeR];
         design.shaine = shine;
 
-        sprites.AddRange([tail, body, head, tongue, .. eyes]);
+        sprites.Add(tail);
+        sprites.Add(body);
+        sprites.Add(head);
+        sprites.Add(tongue);
+        sprites.Add(eyeL);
+        sprites.Add(eyeR);
+    }
+
+    private static SpriteRenderer Eye(Scene scene, Transform head, int side)
+    {
+        SpriteRenderer eye = SnakeParts.Picture(scene, head, side < 0 ? "EyeL" : "EyeR", Sprites.Eye, 0.2f,
+            new Vector2(side * 0.14f, 0.06f), 0f, Color.white, 34);
+        eye.gameObject.AddComponent<EyeBlink>();
+        return eye;
     }
 
     private static SpriteRenderer Part(Scene scene, Transform snake, string name, Sprite sprite, Vector2 at, Vector2 scale, int order)

@@ -19,9 +19,18 @@ namespace Coilhop.Game.Content;
 /// </summary>
 public static class LevelPointTemplate
 {
-    public static Template Create(RotationValues rotation) => new("LevelPoint", scene =>
+    public static Template Create(RotationValues rotation)
+    {
+        // Only read by the points, so they share it, as they share their rotation values.
+        VirusData virus = GameConfig.Decorations.Data();
+        return new("LevelPoint", scene => Build(scene, rotation, virus));
+    }
+
+    private static GameObject Build(Scene scene, RotationValues rotation, VirusData virus)
     {
         GameObject root = scene.CreateObject("LevelPoint");
+        // Its own six children and the obstacle groups, one or two.
+        root.transform.EnsureChildCapacity(8);
 
         Slots.Next(root.transform, LevelPointSlots.PathLine);
         SpriteRenderer disc = SnakeParts.Picture(scene, root.transform, "Circle", Sprites.Disc, LevelPoint.DiscSize,
@@ -53,15 +62,15 @@ public static class LevelPointTemplate
         Dots(scene, root.transform);
 
         SavePointRings(scene, root.transform);
-        Decorations(scene, root.transform, rotation);
+        Decorations(scene, root.transform, rotation, virus);
 
         Animator anim = root.AddComponent<Animator>();
         anim.target = disc.transform;
-        anim.Bind(PunchedTarget.PunchTrigger, Punch());
+        anim.Bind(PunchedTarget.PunchTrigger, s_punch);
         PunchedTarget punched = root.AddComponent<PunchedTarget>();
         punched.anim = anim;
         return root;
-    });
+    }
 
     /// <summary>
     /// The dots where the way in crosses the rim and where the way on leaves it. They wait at the
@@ -80,30 +89,36 @@ public static class LevelPointTemplate
     private static void SavePointRings(Scene scene, Transform point)
     {
         GameObject holder = scene.CreateObject("SavePoint", point);
+        holder.transform.EnsureChildCapacity(SavePoint.RingSizes.Length);
         SavePointAnimation anim = holder.AddComponent<SavePointAnimation>();
-        anim.ringObj = [.. SavePoint.RingSizes.Select((size, i) =>
+        var rings = new GameObject[SavePoint.RingSizes.Length];
+        for (int i = 0; i < rings.Length; i++)
         {
-            SpriteRenderer ring = SnakeParts.Picture(scene, holder.transform, $"Ring{i}", Sprites.Ring, size, Vector2.Zero, 0f,
+            SpriteRenderer ring = SnakeParts.Picture(scene, holder.transform, s_ringNames[i], Sprites.Ring, SavePoint.RingSizes[i], Vector2.Zero, 0f,
                 Palette.SaveRing.WithAlpha(0.9f - i * 0.15f), 3);
             ring.gameObject.SetActive(false);
-            return ring.gameObject;
-        })];
+            rings[i] = ring.gameObject;
+        }
+        anim.ringObj = rings;
     }
 
-    private static void Decorations(Scene scene, Transform point, RotationValues rotation)
+    private static void Decorations(Scene scene, Transform point, RotationValues rotation, VirusData virus)
     {
         GameObject holder = scene.CreateObject("Decor", point);
+        holder.transform.EnsureChildCapacity(GameConfig.Decorations.Offsets.Length);
         foreach (Vector2 at in GameConfig.Decorations.Offsets)
         {
             SpriteRenderer germ = SnakeParts.Picture(scene, holder.transform, "Virus", Sprites.Virus[0], 1f, at, 0f,
                 Color.white.WithAlpha(GameConfig.Decorations.Alpha), -50);
             germ.gameObject.AddComponent<RotaionMovement>().rotationPatternValues = rotation;
         }
-        holder.AddComponent<SetRandomVirus>().m_virusData = GameConfig.Decorations.Data();
+        holder.AddComponent<SetRandomVirus>().m_virusData = virus;
     }
 
-    /// <summary>The disc swells and settles back.</summary>
-    private static AnimationClip Punch() => new("Punch", LevelPoint.PunchSeconds, (disc, t) =>
+    private static readonly string[] s_ringNames = [.. SavePoint.RingSizes.Select((_, i) => $"Ring{i}")];
+
+    /// <summary>The disc swells and settles back; one clip serves every point, as it keeps nothing of its own.</summary>
+    private static readonly AnimationClip s_punch = new("Punch", LevelPoint.PunchSeconds, (disc, t) =>
     {
         float u = t / LevelPoint.PunchSeconds;
         float swell = u < 0.35f ? Ease.OutQuad(u / 0.35f) : 1f - Ease.InOutQuad((u - 0.35f) / 0.65f);

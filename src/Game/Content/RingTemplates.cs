@@ -30,14 +30,37 @@ public static class RingTemplates
         ([.. Rings.Small.Select((s, i) => Ring($"SmallRing{i}", s, SmallTag, small, shared))],
          [.. Rings.Big.Select((s, i) => Ring($"BigRing{i}", s, BigTag, big, shared))]);
 
-    public static Template Ring(string name, RingShape shape, string tag, RotationValues values, SelectRotation[] shared) => new(name, scene =>
+    public static Template Ring(string name, RingShape shape, string tag, RotationValues values, SelectRotation[] shared)
+    {
+        // Gathered afresh for each copy and then copied out: the template keeps its lists.
+        var parts = new RingParts();
+        return new(name, scene => Ring(scene, name, shape, tag, values, shared, parts));
+    }
+
+    private sealed class RingParts
+    {
+        public readonly List<Collider2D> colliders = [];
+        public readonly List<SpriteRenderer> images = [], segments = [], eyes = [], pair = [];
+
+        public void Clear()
+        {
+            colliders.Clear();
+            images.Clear();
+            segments.Clear();
+            eyes.Clear();
+            pair.Clear();
+        }
+    }
+
+    private static GameObject Ring(Scene scene, string name, RingShape shape, string tag, RotationValues values, SelectRotation[] shared, RingParts parts)
     {
         GameObject root = scene.CreateObject(name);
         root.tag = tag;
-        var colliders = new List<Collider2D>();
-        var images = new List<SpriteRenderer>();
-        var segments = new List<SpriteRenderer>();
-        var eyes = new List<SpriteRenderer>();
+        // The segments and the shine.
+        root.transform.EnsureChildCapacity(shape.segments + 1);
+        parts.Clear();
+        List<Collider2D> colliders = parts.colliders;
+        List<SpriteRenderer> images = parts.images, segments = parts.segments, eyes = parts.eyes;
 
         // From the head at one side of the gap round to the tail at the other.
         float first = GapCentreDegrees - shape.gapDegrees * 0.5f;
@@ -54,7 +77,7 @@ public static class RingTemplates
                 size, at, a, Color.white, colliders);
             segments.Add(seg);
             images.Add(seg);
-            if (head) Face(scene, seg.transform, seg.sortingOrder, eyes, images);
+            if (head) Face(scene, seg.transform, seg.sortingOrder, eyes, images, parts.pair);
         }
 
         SpriteRenderer? shine = null;
@@ -89,8 +112,9 @@ public static class RingTemplates
         ScaleUp burst = root.AddComponent<ScaleUp>();
         burst.m_collidersList = [.. colliders];
         burst.m_imageList = [.. images];
+        parts.Clear();
         return root;
-    });
+    }
 
     private static Vector2 OnCircle(float degrees, float radius)
     {
@@ -99,14 +123,15 @@ public static class RingTemplates
     }
 
     /// <summary>Blinking eyes and a flicking tongue on a ring snake's head.</summary>
-    private static void Face(Scene scene, Transform head, int order, List<SpriteRenderer> eyes, List<SpriteRenderer> images)
+    private static void Face(Scene scene, Transform head, int order, List<SpriteRenderer> eyes, List<SpriteRenderer> images, List<SpriteRenderer> pair)
     {
         GameObject holder = scene.CreateObject("Eyes", head);
-        var pair = new List<SpriteRenderer>();
         Slots.Next(holder.transform, EyesBlinkAnimationY.OpenSizeChild);
         SnakeParts.Eyes(scene, holder.transform, Color.white, order + 1, pair);
         EyesBlinkAnimationY blink = holder.AddComponent<EyesBlinkAnimationY>();
-        blink.eyes = [.. pair.Select(e => e.gameObject)];
+        var eyeObjects = new GameObject[pair.Count];
+        for (int i = 0; i < eyeObjects.Length; i++) eyeObjects[i] = pair[i].gameObject;
+        blink.eyes = eyeObjects;
         eyes.AddRange(pair);
         images.AddRange(pair);
 

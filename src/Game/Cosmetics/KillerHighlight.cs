@@ -63,8 +63,11 @@ public sealed class KillerHighlight : Component
         _glowColor = color;
         _scale = transform.localScale;
         // Its own parts only: not the eyes, tongue or shine that sit on them.
-        var parts = transform.children.Select(t => t.gameObject.GetComponent<SpriteRenderer>()).OfType<SpriteRenderer>().ToList();
-        foreach (SpriteRenderer part in parts) _glows.Add(GlowBehind(part));
+        // The glows go under the parts, not beside them, so the parts can be walked as they are.
+        foreach (Transform child in transform.children)
+        {
+            if (child.gameObject.GetComponent<SpriteRenderer>() is { } part) _glows.Add(GlowBehind(part));
+        }
         Pulse(0f);
     }
 

@@ -17,9 +17,12 @@ public sealed class RingSnakeShaineEffect : Component
     public float speed = 1f;
     public int level;
 
-    protected override void OnEnable() => RotationBehaviour.OnChangeDirection += DirectionChange;
+    // Kept, so that leaving the event hands back the same callback instead of making another.
+    private Action<int, float>? _directionChangeCall;
 
-    protected override void OnDisable() => RotationBehaviour.OnChangeDirection -= DirectionChange;
+    protected override void OnEnable() => RotationBehaviour.OnChangeDirection += _directionChangeCall ??= DirectionChange;
+
+    protected override void OnDisable() => RotationBehaviour.OnChangeDirection -= _directionChangeCall;
 
     private string ringName => transform.parent!.parent!.gameObject.name;
 

@@ -22,9 +22,12 @@ public sealed class ScaleUp : Component
     public SpriteRenderer[] m_imageList = [];
     public int level;
 
-    protected override void OnEnable() => PlayerController.OnPunched += ScaleUp_FadeOut;
+    // Kept, so that leaving the event hands back the same callback instead of making another.
+    private Action<int>? _scaleUp_FadeOutCall;
 
-    protected override void OnDisable() => PlayerController.OnPunched -= ScaleUp_FadeOut;
+    protected override void OnEnable() => PlayerController.OnPunched += _scaleUp_FadeOutCall ??= ScaleUp_FadeOut;
+
+    protected override void OnDisable() => PlayerController.OnPunched -= _scaleUp_FadeOutCall;
 
     protected override void Start()
     {

@@ -16,9 +16,12 @@ public sealed class SnakeShaineEffect : Component
     public float duration;
     public float elapsed;
 
-    protected override void OnEnable() => GameManager.OnSetCrossSnakeSpeed += SetSpeed;
+    // Kept, so that leaving the event hands back the same callback instead of making another.
+    private Action<int, float>? _setSpeedCall;
 
-    protected override void OnDisable() => GameManager.OnSetCrossSnakeSpeed -= SetSpeed;
+    protected override void OnEnable() => GameManager.OnSetCrossSnakeSpeed += _setSpeedCall ??= SetSpeed;
+
+    protected override void OnDisable() => GameManager.OnSetCrossSnakeSpeed -= _setSpeedCall;
 
     protected override void Start()
     {

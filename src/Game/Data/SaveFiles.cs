@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
@@ -15,7 +16,11 @@ public static class SaveFiles
 {
     private static readonly JsonWriterOptions Pretty = new() { Indented = true };
 
-    public static string Write(Player_Info d) => Json(w =>
+    public static string Write(Player_Info d) => Json(d, WriteProgress, ref t_lastProgress);
+
+    public static string Write(Character_Info c) => Json(c, WriteCharacters, ref t_lastCharacters);
+
+    private static void WriteProgress(Utf8JsonWriter w, Player_Info d)
     {
         w.WriteStartObject();
         w.WriteNumber("diamond", d.diamond);
@@ -36,9 +41,9 @@ public static class SaveFiles
         w.WriteNumber("bestLevel", d.bestLevel);
         w.WriteBoolean("isTapHintSeen", d.isTapHintSeen);
         w.WriteEndObject();
-    });
+    }
 
-    public static string Write(Character_Info c) => Json(w =>
+    private static void WriteCharacters(Utf8JsonWriter w, Character_Info c)
     {
         w.WriteStartObject();
         w.WriteNumber("unloackPlayerTargetNo", c.unloackPlayerTargetNo);
@@ -55,7 +60,7 @@ public static class SaveFiles
         w.WriteEndArray();
         w.WriteEndObject();
         w.WriteEndObject();
-    });
+    }
 
     /// <summary>Overwrites the fields whose keys the text has; throws <see cref="JsonException"/> when it is not a JSON object.</summary>
     public static void Read(string text, Player_Info d) => Read(Encoding.UTF8.GetBytes(text), d);
@@ -151,11 +156,30 @@ public static class SaveFiles
         return notes;
     }
 
-    private static string Json(Action<Utf8JsonWriter> body)
+    // Every death saves both records, mostly unchanged: the writer and its buffer are kept, and a
+    // text the same as the last one written is handed out again. Per thread, as tests run side by side.
+    [ThreadStatic] private static ArrayBufferWriter<byte>? t_buffer;
+    [ThreadStatic] private static Utf8JsonWriter? t_writer;
+    [ThreadStatic] private static WrittenText? t_lastProgress, t_lastCharacters;
+
+    private sealed class WrittenText(byte[] bytes, string text)
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, Pretty)) body(w);
-        return Encoding.UTF8.GetString(buffer.ToArray());
+        public readonly byte[] bytes = bytes;
+        public readonly string text = text;
+    }
+
+    private static string Json<T>(T record, Action<Utf8JsonWriter, T> body, ref WrittenText? last)
+    {
+        ArrayBufferWriter<byte> buffer = t_buffer ??= new ArrayBufferWriter<byte>(1024);
+        buffer.ResetWrittenCount();
+        Utf8JsonWriter w = t_writer ??= new Utf8JsonWriter(buffer, Pretty);
+        w.Reset(buffer);
+        body(w, record);
+        w.Flush();
+        ReadOnlySpan<byte> written = buffer.WrittenSpan;
+        if (last is not null && written.SequenceEqual(last.bytes)) return last.text;
+        last = new WrittenText(written.ToArray(), Encoding.UTF8.GetString(written));
+        return last.text;
     }
 
     private static void Int(JsonElement o, string key, ref int field, List<string> notes, string prefix = "")

@@ -22,9 +22,12 @@ public sealed class CrossSnakeDesignSelection : Component
     public float d;
     public int level;
 
-    protected override void OnEnable() => PlayerController.OnPunched += FadeOut;
+    // Kept, so that leaving the event hands back the same callback instead of making another.
+    private Action<int>? _fadeOutCall;
 
-    protected override void OnDisable() => PlayerController.OnPunched -= FadeOut;
+    protected override void OnEnable() => PlayerController.OnPunched += _fadeOutCall ??= FadeOut;
+
+    protected override void OnDisable() => PlayerController.OnPunched -= _fadeOutCall;
 
     protected override void Start()
     {

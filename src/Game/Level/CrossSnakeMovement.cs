@@ -21,16 +21,20 @@ public sealed class CrossSnakeMovement : Component
     public int spn;
     public int level;
 
+    // Kept, so that leaving the event hands back the same callback instead of making another.
+    private Action<int, float>? _setSpeedCall;
+    private Action<int>? _removeColiderCall;
+
     protected override void OnEnable()
     {
-        GameManager.OnSetCrossSnakeSpeed += SetSpeed;
-        PlayerController.OnPunched += RemoveColider;
+        GameManager.OnSetCrossSnakeSpeed += _setSpeedCall ??= SetSpeed;
+        PlayerController.OnPunched += _removeColiderCall ??= RemoveColider;
     }
 
     protected override void OnDisable()
     {
-        GameManager.OnSetCrossSnakeSpeed -= SetSpeed;
-        PlayerController.OnPunched -= RemoveColider;
+        GameManager.OnSetCrossSnakeSpeed -= _setSpeedCall;
+        PlayerController.OnPunched -= _removeColiderCall;
     }
 
     private bool inNumberedGroup => transform.parent?.gameObject.CompareTag(NumberedGroupTag) == true;

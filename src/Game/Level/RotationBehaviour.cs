@@ -40,9 +40,12 @@ public abstract class RotationBehaviour : Component
     private FrameTask? _run;
     private FrameTask? _slowDown;
 
-    protected override void OnEnable() => ObstacleSpowner.OnSnakeActive += ActiveSnake;
+    // Kept, so that leaving the event hands back the same callback instead of making another.
+    private Action<string>? _activeSnakeCall;
 
-    protected override void OnDisable() => ObstacleSpowner.OnSnakeActive -= ActiveSnake;
+    protected override void OnEnable() => ObstacleSpowner.OnSnakeActive += _activeSnakeCall ??= ActiveSnake;
+
+    protected override void OnDisable() => ObstacleSpowner.OnSnakeActive -= _activeSnakeCall;
 
     /// <summary>Starts a cycle.</summary>
     public virtual void Behaviour() => StartCycle();

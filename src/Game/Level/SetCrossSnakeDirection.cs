@@ -21,16 +21,20 @@ public sealed class SetCrossSnakeDirection : Component
     public float d;
     public int level;
 
+    // Kept, so that leaving the event hands back the same callback instead of making another.
+    private Action<string>? _activeSnakeCall;
+    private Action<int>? _fadeOutCall;
+
     protected override void OnEnable()
     {
-        ObstacleSpowner.OnSnakeActive += ActiveSnake;
-        PlayerController.OnPunched += FadeOut;
+        ObstacleSpowner.OnSnakeActive += _activeSnakeCall ??= ActiveSnake;
+        PlayerController.OnPunched += _fadeOutCall ??= FadeOut;
     }
 
     protected override void OnDisable()
     {
-        ObstacleSpowner.OnSnakeActive -= ActiveSnake;
-        PlayerController.OnPunched -= FadeOut;
+        ObstacleSpowner.OnSnakeActive -= _activeSnakeCall;
+        PlayerController.OnPunched -= _fadeOutCall;
     }
 
     protected override void Start()

@@ -33,9 +33,12 @@ public sealed class SetDotPosition : Component
     public Vector3 startLinePos;
     public Vector3 EndLinePos;
 
-    protected override void OnEnable() => PowerUpHandler.OnSetDotPosition += SetSecondDotPos;
+    // Kept, so that leaving the event hands back the same callback instead of making another.
+    private Action<Vector2, int, Vector2>? _setSecondDotPosCall;
 
-    protected override void OnDisable() => PowerUpHandler.OnSetDotPosition -= SetSecondDotPos;
+    protected override void OnEnable() => PowerUpHandler.OnSetDotPosition += _setSecondDotPosCall ??= SetSecondDotPos;
+
+    protected override void OnDisable() => PowerUpHandler.OnSetDotPosition -= _setSecondDotPosCall;
 
     protected override void Start()
     {

@@ -10,9 +10,12 @@ public sealed class DisplayLevelNo : Component
     public TextMesh levelNo = null!;
     public int level;
 
-    protected override void OnEnable() => PlayerController.OnPunched += DisplayLevel;
+    // Kept, so that leaving the event hands back the same callback instead of making another.
+    private Action<int>? _displayLevelCall;
 
-    protected override void OnDisable() => PlayerController.OnPunched -= DisplayLevel;
+    protected override void OnEnable() => PlayerController.OnPunched += _displayLevelCall ??= DisplayLevel;
+
+    protected override void OnDisable() => PlayerController.OnPunched -= _displayLevelCall;
 
     protected override void Start()
     {

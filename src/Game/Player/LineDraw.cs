@@ -28,9 +28,12 @@ public sealed class LineDraw : Component
 
     private int levelNumber => LevelName.Above(transform, 1);
 
-    protected override void OnEnable() => PlayerController.OnLineDraw += DrawLine;
+    // Kept, so that leaving the event hands back the same callback instead of making another.
+    private Action<GameObject, GameObject, int, GameObject>? _drawLineCall;
 
-    protected override void OnDisable() => PlayerController.OnLineDraw -= DrawLine;
+    protected override void OnEnable() => PlayerController.OnLineDraw += _drawLineCall ??= DrawLine;
+
+    protected override void OnDisable() => PlayerController.OnLineDraw -= _drawLineCall;
 
     public void DrawLine(GameObject startPos, GameObject endPos, int lvl, GameObject endObj)
     {

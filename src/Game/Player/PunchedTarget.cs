@@ -12,9 +12,12 @@ public sealed class PunchedTarget : Component
     public Animator anim = null!;
     public int level;
 
-    protected override void OnEnable() => PlayerController.OnPunched += Punched;
+    // Kept, so that leaving the event hands back the same callback instead of making another.
+    private Action<int>? _punchedCall;
 
-    protected override void OnDisable() => PlayerController.OnPunched -= Punched;
+    protected override void OnEnable() => PlayerController.OnPunched += _punchedCall ??= Punched;
+
+    protected override void OnDisable() => PlayerController.OnPunched -= _punchedCall;
 
     protected override void Start() => level = LevelName.Of(gameObject);
 

@@ -26,9 +26,12 @@ public sealed partial class SpeedyPowerUp : Pickup
 
     public int level;
 
-    protected override void OnEnable() => PlayerController.OnPunched += RemovePower;
+    // Kept, so that leaving the event hands back the same callback instead of making another.
+    private Action<int>? _removePowerCall;
 
-    protected override void OnDisable() => PlayerController.OnPunched -= RemovePower;
+    protected override void OnEnable() => PlayerController.OnPunched += _removePowerCall ??= RemovePower;
+
+    protected override void OnDisable() => PlayerController.OnPunched -= _removePowerCall;
 
     protected override void Start() => level = LevelName.Above(transform, 2);
 
@@ -100,9 +103,12 @@ public sealed class JumpPowerUp : Pickup
     public Template p = null!;
     public int level;
 
-    protected override void OnEnable() => PlayerController.OnPunched += PlayerMoveNextLevel;
+    // Kept, so that leaving the event hands back the same callback instead of making another.
+    private Action<int>? _playerMoveNextLevelCall;
 
-    protected override void OnDisable() => PlayerController.OnPunched -= PlayerMoveNextLevel;
+    protected override void OnEnable() => PlayerController.OnPunched += _playerMoveNextLevelCall ??= PlayerMoveNextLevel;
+
+    protected override void OnDisable() => PlayerController.OnPunched -= _playerMoveNextLevelCall;
 
     protected override void Start() => level = LevelName.Above(transform, 2);
 

@@ -14,9 +14,12 @@ public sealed class SavePointAnimation : Component
 
     public int level;
 
-    protected override void OnEnable() => PlayerController.OnPunched += playAnim;
+    // Kept, so that leaving the event hands back the same callback instead of making another.
+    private Action<int>? _playAnimCall;
 
-    protected override void OnDisable() => PlayerController.OnPunched -= playAnim;
+    protected override void OnEnable() => PlayerController.OnPunched += _playAnimCall ??= playAnim;
+
+    protected override void OnDisable() => PlayerController.OnPunched -= _playAnimCall;
 
     protected override void Start()
     {

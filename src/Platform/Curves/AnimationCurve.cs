@@ -11,10 +11,19 @@ public sealed class AnimationCurve
 {
     private readonly Keyframe[] _keys;
 
-    public AnimationCurve(params Keyframe[] keys)
+    public AnimationCurve(params ReadOnlySpan<Keyframe> keys)
     {
         if (keys.Length == 0) throw new ArgumentException("A curve needs at least one key.", nameof(keys));
-        _keys = [.. keys.OrderBy(k => k.time)];
+        // Components make their curves as they are created, so this makes only the keys' own array:
+        // an insertion sort by time, keys of equal time in the order given.
+        _keys = keys.ToArray();
+        for (int i = 1; i < _keys.Length; i++)
+        {
+            Keyframe k = _keys[i];
+            int j = i - 1;
+            for (; j >= 0 && _keys[j].time.CompareTo(k.time) > 0; j--) _keys[j + 1] = _keys[j];
+            _keys[j + 1] = k;
+        }
     }
 
     public WrapMode postWrapMode { get; set; } = WrapMode.Once;

@@ -109,7 +109,7 @@ public sealed class Physics2D
 
     private static void Report(GameObject target, Collider2D other)
     {
-        IReadOnlyList<Component> list = target.components;
+        ComponentList list = target.components;
         int count = list.Count;
         for (int i = 0; i < count && i < list.Count; i++)
         {

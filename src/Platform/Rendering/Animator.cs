@@ -15,7 +15,10 @@ public sealed class AnimationClip(string name, float lengthSeconds, Action<Trans
 /// <summary>Plays the clip bound to a trigger name when the trigger fires; one clip at a time.</summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, AnimationClip> _triggers = new(StringComparer.Ordinal);
+    // Most animators answer one trigger: it is held as it is, and a table is made only for a second.
+    private string? _trigger;
+    private AnimationClip? _clip;
+    private Dictionary<string, AnimationClip>? _more;
     private AnimationClip? _playing;
     private float _time;
 
@@ -24,12 +27,26 @@ public sealed class Animator : Component
 
     public string? currentClip => _playing?.name;
 
-    public void Bind(string trigger, AnimationClip clip) => _triggers[trigger] = clip;
+    public void Bind(string trigger, AnimationClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(trigger);
+        if (_trigger is null || _trigger == trigger)
+        {
+            _trigger = trigger;
+            _clip = clip;
+        }
+        else
+        {
+            (_more ??= new(StringComparer.Ordinal))[trigger] = clip;
+        }
+    }
 
     /// <summary>Starts the clip of <paramref name="trigger"/> from its beginning; an unknown trigger does nothing.</summary>
     public void SetTrigger(string trigger)
     {
-        if (!_triggers.TryGetValue(trigger, out AnimationClip? clip)) return;
+        ArgumentNullException.ThrowIfNull(trigger);
+        AnimationClip? clip = trigger == _trigger ? _clip : _more?.GetValueOrDefault(trigger);
+        if (clip is null) return;
         _playing = clip;
         _time = 0f;
         clip.Sample(target ?? transform, 0f);

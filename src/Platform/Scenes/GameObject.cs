@@ -3,7 +3,13 @@ namespace Coilhop.Platform.Scenes;
 /// <summary>A named, tagged node of the scene with a transform and an ordered list of components.</summary>
 public sealed class GameObject
 {
-    private readonly List<Component> _components = [];
+    // The first component inline and the others in an array of their own rather than a list: most
+    // objects hold one or two, and a scene built again at every arrival should not pay a list and
+    // its spare room for each.
+    private static readonly Component[] s_noComponents = [];
+    private Component? _first;
+    private Component[] _rest = s_noComponents;
+    private int _componentCount;
     private bool _activeSelf = true;
 
     internal GameObject(Scene scene, string name)
@@ -20,7 +26,20 @@ public sealed class GameObject
     public Transform transform { get; }
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy { get; private set; }
-    public IReadOnlyList<Component> components => _components;
+    /// <summary>The components in order, read live; a plain <c>foreach</c> or index loop over them allocates nothing.</summary>
+    public ComponentList components => new(this);
+
+    internal int componentCount => _componentCount;
+
+    internal Component ComponentAt(int index) =>
+        (uint)index >= (uint)_componentCount ? throw new ArgumentOutOfRangeException(nameof(index))
+        : index == 0 ? _first! : _rest[index - 1];
+
+    private void SetComponentAt(int index, Component? c)
+    {
+        if (index == 0) _first = c;
+        else _rest[index - 1] = c!;
+    }
 
     /// <summary>Set by <see cref="Scene.Destroy(GameObject)"/>; from then on presence tests say absent.</summary>
     internal bool destroyRequested { get; set; }
@@ -44,16 +63,25 @@ public sealed class GameObject
     {
         if (destroyed) throw new InvalidOperationException($"'{name}' is destroyed.");
         c.gameObject = this;
-        _components.Add(c);
+        if (_componentCount > 0 && _componentCount - 1 == _rest.Length) Array.Resize(ref _rest, Math.Max(1, _rest.Length * 2));
+        SetComponentAt(_componentCount++, c);
         scene.Register(c);
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        int i = 0;
+        while (i < _componentCount && ComponentAt(i) != c) i++;
+        if (i == _componentCount) return;
+        for (; i < _componentCount - 1; i++) SetComponentAt(i, ComponentAt(i + 1));
+        SetComponentAt(--_componentCount, null);
+    }
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (Component c in _components)
+        for (int i = 0; i < _componentCount; i++)
         {
+            Component c = ComponentAt(i);
             if (c is T t && c.IsAlive) return t;
         }
         return null;
@@ -87,8 +115,9 @@ public sealed class GameObject
 
     private void Collect<T>(List<T> into) where T : class
     {
-        foreach (Component c in _components)
+        for (int i = 0; i < _componentCount; i++)
         {
+            Component c = ComponentAt(i);
             if (c is T t && c.IsAlive) into.Add(t);
         }
         foreach (Transform child in transform.children) child.gameObject.Collect(into);
@@ -109,7 +138,7 @@ public sealed class GameObject
         bool now = _activeSelf && parentActive;
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
-        foreach (Component c in _components) scene.RefreshLive(c);
+        for (int i = 0; i < _componentCount; i++) scene.RefreshLive(ComponentAt(i));
         foreach (Transform child in transform.children) child.gameObject.RefreshActiveInHierarchy();
     }
 

@@ -86,8 +86,7 @@ public sealed partial class Scene
 
     private static void CollectPending(GameObject go, HashSet<Component> pending, List<Component> into)
     {
-        // By index: a foreach over the read-only list would box its enumerator.
-        IReadOnlyList<Component> components = go.components;
+        ComponentList components = go.components;
         for (int i = 0; i < components.Count; i++)
         {
             if (pending.Remove(components[i])) into.Add(components[i]);

@@ -10,9 +10,11 @@ namespace Coilhop.Platform.Scenes;
 /// </summary>
 public sealed class Transform
 {
-    // Made with the first child: most objects are leaves.
-    private List<Transform>? _children;
-    private static readonly List<Transform> s_noChildren = [];
+    // An array made with the first child (most objects are leaves), sized up front by a builder
+    // that knows how many children come, so building a copy makes no spare arrays.
+    private static readonly Transform[] s_noChildren = [];
+    private Transform[] _children = s_noChildren;
+    private int _childCount;
     private Quaternion _localRotation = Quaternion.Identity;
 
     internal Transform(GameObject owner) => gameObject = owner;
@@ -28,10 +30,34 @@ public sealed class Transform
         set => _localRotation = Normalised(value);
     }
 
-    public int childCount => _children?.Count ?? 0;
-    public Transform GetChild(int index) => (_children ?? s_noChildren)[index];
-    /// <summary>The children in order; a plain <c>foreach</c> over them allocates nothing.</summary>
-    public ChildList children => new(_children ?? s_noChildren);
+    public int childCount => _childCount;
+
+    public Transform GetChild(int index) =>
+        (uint)index < (uint)_childCount ? _children[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    /// <summary>The children in order, read live; a plain <c>foreach</c> over them allocates nothing.</summary>
+    public ChildList children => new(this);
+
+    /// <summary>Makes room for <paramref name="capacity"/> children at once, for a builder that knows how many come.</summary>
+    public void EnsureChildCapacity(int capacity)
+    {
+        if (capacity > _children.Length) Array.Resize(ref _children, capacity);
+    }
+
+    private void AddChild(Transform child)
+    {
+        if (_childCount == _children.Length) Array.Resize(ref _children, Math.Max(4, _childCount * 2));
+        _children[_childCount++] = child;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        int i = Array.IndexOf(_children, child, 0, _childCount);
+        if (i < 0) return;
+        _childCount--;
+        Array.Copy(_children, i + 1, _children, i, _childCount - i);
+        _children[_childCount] = null!;
+    }
 
     public Vector3 position
     {
@@ -93,9 +119,9 @@ public sealed class Transform
         Quaternion worldRot = rotation;
         Vector3 worldScale = lossyScale;
         bool wasRoot = parent is null;
-        parent?._children?.Remove(this);
+        parent?.RemoveChild(this);
         parent = newParent;
-        if (newParent is not null) (newParent._children ??= []).Add(this);
+        newParent?.AddChild(this);
         if (wasRoot != (newParent is null)) gameObject.scene.ParentChanged(gameObject);
         if (keepWorld)
         {
@@ -108,16 +134,16 @@ public sealed class Transform
 
     public Transform? Find(string childName)
     {
-        foreach (Transform c in _children ?? s_noChildren)
+        for (int i = 0; i < _childCount; i++)
         {
-            if (c.gameObject.name == childName) return c;
+            if (_children[i].gameObject.name == childName) return _children[i];
         }
         return null;
     }
 
     internal void DetachFromParent()
     {
-        parent?._children?.Remove(this);
+        parent?.RemoveChild(this);
         parent = null;
     }
 

@@ -40,6 +40,7 @@ public static class WindowRun
         Task<PaintedArt> painting = PaintedArt.PaintAsync(Sprites.All.Select(s => s.name).Concat(SpritePaintings.names), cache);
         Task<FontAsset.Letters?> lettering = FontAsset.RasteriseAsync(FontAsset.DefaultPath);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var buttonSetter = MouseButtonHook.FindAsync();
         // No multisampling: everything is drawn into the game view, which is not multisampled and
         // carries its own soft edges; the window would only smooth the one straight copy of it.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.uncapped ? 0 : ConfigFlags.VSyncHint));
@@ -59,7 +60,7 @@ public static class WindowRun
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         // On the main thread, as the window library wants: every click, however short, is seen.
-        PointerPresses? presses = MouseButtonHook.Install(Console.Error);
+        PointerPresses? presses = MouseButtonHook.Install(Console.Error, buttonSetter);
         Raylib.SetWindowMinSize(GameView.Width / 4, GameView.Height / 4);
         FitToMonitor();
         AppIcon.Apply();

@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -24,26 +25,38 @@ public static unsafe class MouseButtonHook
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> s_previous;
 
     /// <summary>
-    /// Starts recording the window's left button; call on the main thread, once the window is open.
-    /// Null, after one line on <paramref name="log"/>, where it cannot be done (another system, another build of raylib).
+    /// Looks the library's setter up, on a worker so that it overlaps the opening of the window: an
+    /// address, or why there is none. Call once raylib's library is loaded (after any raylib call).
     /// </summary>
-    public static PointerPresses? Install(TextWriter log)
+    public static Task<(IntPtr setter, string? problem)> FindAsync() => Task.Run(Find);
+
+    /// <summary>
+    /// Starts recording the window's left button with the setter <paramref name="found"/>; call on
+    /// the main thread, once the window is open. Null, after one line on <paramref name="log"/>,
+    /// where it cannot be done (another system, another build of raylib).
+    /// </summary>
+    public static PointerPresses? Install(TextWriter log, Task<(IntPtr setter, string? problem)> found)
     {
         if (s_presses is not null) return s_presses;
-        string? problem = TryInstall(out PointerPresses? presses);
+        (IntPtr setter, string? problem) = found.GetAwaiter().GetResult();
+        IntPtr window = problem is null ? (IntPtr)Raylib.GetWindowHandle() : IntPtr.Zero;
+        if (problem is null && window == IntPtr.Zero) problem = "the window has no handle";
         if (problem is not null)
         {
             log.WriteLine($"input: {problem}; the mouse button is read once a frame, so a very short click may be missed");
             return null;
         }
+        var presses = new PointerPresses();
+        s_presses = presses;
+        var set = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)setter;
+        s_previous = set(window, &OnButton);
         return presses;
     }
 
-    private static string? TryInstall(out PointerPresses? presses)
+    private static (IntPtr setter, string? problem) Find()
     {
-        presses = null;
         if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64)
-            return "the window's button callback is found on 64-bit Linux only";
+            return (IntPtr.Zero, "the window's button callback is found on 64-bit Linux only");
         IntPtr library, anchor, check;
         string maps;
         try
@@ -55,36 +68,44 @@ public static unsafe class MouseButtonHook
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException or BadImageFormatException)
         {
-            return $"raylib's library cannot be looked into ({e.Message})";
+            return (IntPtr.Zero, $"raylib's library cannot be looked into ({e.Message})");
         }
         string? path = ProcessMaps.FileAt(maps, (ulong)anchor);
-        if (path is null) return "raylib's library file is not in the process's memory map";
-        byte[] file;
+        if (path is null) return (IntPtr.Zero, "raylib's library file is not in the process's memory map");
+        Dictionary<string, ElfSymbol>? symbols;
+        string? unreadable;
         try
         {
-            file = File.ReadAllBytes(path);
+            // Mapped, not read: only the pages of the headers and the symbol tables are touched.
+            using var mapped = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+            using MemoryMappedViewAccessor view = mapped.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
+            byte* at = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref at);
+            try
+            {
+                long length = Math.Min(new FileInfo(path).Length, (long)view.SafeMemoryMappedViewHandle.ByteLength);
+                if (length > int.MaxValue) return (IntPtr.Zero, $"{path} is too large to be raylib's library");
+                symbols = ElfSymbols.Find(new ReadOnlySpan<byte>(at + view.PointerOffset, (int)length),
+                    new HashSet<string>([SetterName, Anchor, Check], StringComparer.Ordinal), out unreadable);
+            }
+            finally
+            {
+                view.SafeMemoryMappedViewHandle.ReleasePointer();
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            return $"{path} cannot be read ({e.Message})";
+            return (IntPtr.Zero, $"{path} cannot be read ({e.Message})");
         }
-        Dictionary<string, ElfSymbol>? symbols = ElfSymbols.Find(file, new HashSet<string>([SetterName, Anchor, Check], StringComparer.Ordinal), out string? unreadable);
-        if (symbols is null) return $"{path}: {unreadable}";
+        if (symbols is null) return (IntPtr.Zero, $"{path}: {unreadable}");
         if (!symbols.TryGetValue(SetterName, out ElfSymbol setter) || !setter.isFunction || setter.size == 0)
-            return $"{path} does not name {SetterName}";
+            return (IntPtr.Zero, $"{path} does not name {SetterName}");
         if (!symbols.TryGetValue(Anchor, out ElfSymbol anchorSymbol) || !symbols.TryGetValue(Check, out ElfSymbol checkSymbol))
-            return $"{path} does not name {Anchor} and {Check}";
+            return (IntPtr.Zero, $"{path} does not name {Anchor} and {Check}");
         // The file on disk must be the one loaded: a second export has to land where the first says.
         ulong loadBase = (ulong)anchor - anchorSymbol.value;
-        if (loadBase + checkSymbol.value != (ulong)check) return $"{path} is not the library that is loaded";
-        IntPtr window = (IntPtr)Raylib.GetWindowHandle();
-        if (window == IntPtr.Zero) return "the window has no handle";
-
-        presses = new PointerPresses();
-        s_presses = presses;
-        var set = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)(loadBase + setter.value);
-        s_previous = set(window, &OnButton);
-        return null;
+        if (loadBase + checkSymbol.value != (ulong)check) return (IntPtr.Zero, $"{path} is not the library that is loaded");
+        return ((IntPtr)(loadBase + setter.value), null);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

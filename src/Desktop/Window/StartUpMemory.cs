@@ -9,9 +9,23 @@ namespace Coilhop.Desktop.Window;
 /// </summary>
 public static partial class StartUpMemory
 {
+    /// <summary>The frame after which the C allocator is asked once more.</summary>
+    public const int SettledFrame = 120;
+
     public static void Release()
     {
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Trim();
+    }
+
+    /// <summary>
+    /// The graphics library lets go of what its first frames needed (shader builds, upload copies)
+    /// over the first frames after the first; that too goes back, without another collection.
+    /// </summary>
+    public static void ReleaseSettled() => Trim();
+
+    private static void Trim()
+    {
         if (!OperatingSystem.IsLinux()) return;
         try
         {

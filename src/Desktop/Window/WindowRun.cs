@@ -117,6 +117,7 @@ public static class WindowRun
                 report?.Presented();
                 // What start-up painted and built but no longer needs is given back once the game shows.
                 if (frames == 0) StartUpMemory.Release();
+                else if (frames == StartUpMemory.SettledFrame) StartUpMemory.ReleaseSettled();
                 frames++;
             }
             if (report is not null) Console.Out.WriteLine(report.ToJson());

@@ -113,8 +113,13 @@ internal static class FairnessReport
             string verdict = deathsPer100 > UnfairDeathsPer100 ? "TOO HARD: more than one lost run in 10 levels" : "fair";
             if (first == 1)
             {
-                bool met = medianWait <= GoalMedianWait && maxWait <= GoalMaxWait && shortest >= GoalShortestWindow && safe >= GoalSafeShare;
-                verdict += met ? ", meets the first-minute goals" : ", MISSES the first-minute goals";
+                // Name the goals missed, so a miss says where to look.
+                var missed = new List<string>();
+                if (medianWait > GoalMedianWait) missed.Add("median wait");
+                if (maxWait > GoalMaxWait) missed.Add("longest wait");
+                if (shortest < GoalShortestWindow) missed.Add("shortest window");
+                if (safe < GoalSafeShare) missed.Add("safe share");
+                verdict += missed.Count == 0 ? ", meets the first-minute goals" : $", MISSES the first-minute goals: {string.Join(", ", missed)}";
             }
             if (options.explainLongWaits) explanations.Add($"band {first}-{last} safe stretches by length (s): {Histogram(survey.windows)}");
             output.WriteLine($"{first + "-" + last,-10} {total.levels,7} {Num(perMinute, 1),7} {total.deaths,7} {Num(deathsPer100, 1),8} " +

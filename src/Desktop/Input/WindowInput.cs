@@ -52,6 +52,18 @@ public sealed class WindowInput(PointerPresses? presses = null) : IInputSource
     /// <summary>Keys pressed a second time within the last frame, given to the next.</summary>
     private uint _keysLater;
     private Vector2 _position = GameView.Size * 0.5f;
+    private bool _fullscreenAsked;
+
+    /// <summary>
+    /// Whether F11 went down in a sample since the last call: the window's fullscreen key, read from
+    /// the same queue as the game's keys, so a press let go within a frame toggles too.
+    /// </summary>
+    public bool TakeFullscreenPress()
+    {
+        bool asked = _fullscreenAsked;
+        _fullscreenAsked = false;
+        return asked;
+    }
 
     public InputState Sample()
     {
@@ -91,6 +103,7 @@ public sealed class WindowInput(PointerPresses? presses = null) : IInputSource
                 if (Raylib.IsGamepadButtonDown(pad, button)) keysHeld |= InputState.Bit(code);
             }
         }
+        if ((keysDown & InputState.Bit(KeyCode.F11)) != 0) _fullscreenAsked = true;
         return new InputState(_position, down, held, up, keysDown, keysHeld);
     }
 

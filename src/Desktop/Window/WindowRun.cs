@@ -75,9 +75,10 @@ public static class WindowRun
             ulong seed = options.SeedOr(static () => (ulong)DateTime.UtcNow.Ticks);
             var screenshots = new WindowScreenCapture(Console.Error);
             // The scene is built, its sounds synthesised, on a thread of its own while the pictures go up.
+            WindowInput? input = replay is null ? new WindowInput(presses) : null;
             Task<GameSession> starting = Task.Factory.StartNew(
                 () => replay?.Start(jitter, audio, screenshots)
-                    ?? GameSession.Start(options, seed, jitter, audio, new WindowInput(presses), dataFolder, screenshots),
+                    ?? GameSession.Start(options, seed, jitter, audio, input!, dataFolder, screenshots),
                 CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             using var art = new ArtLibrary(painting.GetAwaiter().GetResult());
             using FontAsset font = FontAsset.Upload(lettering.GetAwaiter().GetResult(), FontAsset.DefaultPath, Console.Error);
@@ -95,7 +96,8 @@ public static class WindowRun
 
             while (!Raylib.WindowShouldClose() && !signals.requested && (limit is null || frames < limit))
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                // The game's input saw the last frame's keys; a replay's window reads its own.
+                if (input?.TakeFullscreenPress() ?? Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 placement.Track();
                 // A replay's game is told what the recorded window told it, not what this one does.
                 if (replay is not null) replay.BeforeFrame(session, frames);

@@ -19,13 +19,16 @@ public sealed class DrivenWindow(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
+    /// <summary>The run's data folder, as it was left when the program quit.</summary>
+    public string dataFolder => Path.Combine(_folder, "data");
+
     /// <summary>
     /// Starts a run in play, gives its window the focus, sends the xdotool commands (WINDOW and ROOT
     /// stand for the game's window and the screen's root window) and quits it.
     /// </summary>
     public async Task<Replay> RunAsync(IEnumerable<string> commands)
     {
-        string data = Path.Combine(_folder, "data"), recording = Path.Combine(_folder, "run.chr");
+        string data = dataFolder, recording = Path.Combine(_folder, "run.chr");
         using PrivateDisplay display = PrivateDisplay.Start();
         using Process process = ProgramRunner.Start(["--play", "--seed", "3", "--data-dir", data, "--record", recording], display.environment);
         Task<(int, string)> finished = ProgramRunner.FinishAsync(process);

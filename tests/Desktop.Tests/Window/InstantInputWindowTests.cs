@@ -1,5 +1,6 @@
 using System.Globalization;
 using Coilhop.Desktop.Replays;
+using Coilhop.Desktop.Window;
 using Xunit.Abstractions;
 
 namespace Coilhop.Desktop.Tests.Window;
@@ -40,5 +41,13 @@ public sealed class InstantInputWindowTests(ITestOutputHelper output) : IDisposa
             $"{clicks} clicks, {spaces} Spaces and {escapes} Escapes reached the game; {pauses} pauses, {resumes} resumes in {replay.frameCount} frames");
         output.WriteLine(counts);
         Assert.True((clicks, spaces, escapes, pauses, resumes) == (Presses, Presses, 2 * (Presses + Doubles), 2 * Presses + Doubles, 2 * Presses + Doubles), counts);
+    }
+
+    [PrivateDisplayFact]
+    public async Task An_instant_F11_press_takes_the_window_to_fullscreen()
+    {
+        await _window.RunAsync(["keydown", "--delay", "0", "F11", "keyup", "--delay", "0", "F11", "sleep", "0.5"]);
+        WindowPlacement? kept = WindowPlacement.Load(new Platform.Storage.DiskDataFolder(_window.dataFolder));
+        Assert.True(kept is { fullscreen: true }, $"the window was kept as {kept}");
     }
 }

@@ -129,6 +129,9 @@ def side_by_side(options):
         header(f"{scene}: {options.rounds} rounds of {options.frames} frames, uncapped")
         line("frame ms (p50 of run)", [x["frameMillisP50"] for x in g], [x["frameMillisP50"] for x in b])
         line("CPU ms per frame", [x["cpuMillisPerFrame"] for x in g], [x["cpuMillisPerFrame"] for x in b])
+        for key, label in [("gatherMillisMean", "  building ms (mean)"), ("submitMillisMean", "  handing over ms"), ("presentMillisMean", "  showing ms")]:
+            if all(key in x for x in g + b):
+                line(label, [x[key] for x in g], [x[key] for x in b])
         line("peak memory MiB", [x["peakRssKiB"] / 1024 for x in g], [x["peakRssKiB"] / 1024 for x in b])
         line("steady memory MiB", [x["steadyRssKiB"] / 1024 for x in g], [x["steadyRssKiB"] / 1024 for x in b])
     header(f"start-up, --frames 1: {options.rounds} rounds")

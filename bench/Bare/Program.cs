@@ -60,8 +60,10 @@ var ticks = new long[frames];
 int measured = 0;
 long first = 0, last = 0;
 TimeSpan cpuAtStart = TimeSpan.Zero;
+long gatherTicks = 0, submitTicks = 0, presentTicks = 0;
 for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
 {
+    long start = Stopwatch.GetTimestamp();
     Raylib.BeginTextureMode(view);
     Raylib.ClearBackground(new Color(20, 24, 60, 255));
     for (int i = 0; i < quads; i++)
@@ -87,7 +89,9 @@ for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
         Vector2 at = Spot(i + 307, 0);
         Raylib.DrawTextCodepoint(font, 'A' + i % 26, at, glyphSize, Color.White);
     }
+    long gathered = Stopwatch.GetTimestamp();
     Raylib.EndTextureMode();
+    long submitted = Stopwatch.GetTimestamp();
 
     Raylib.BeginDrawing();
     Raylib.ClearBackground(Color.Black);
@@ -98,6 +102,12 @@ for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
     Raylib.EndDrawing();
 
     long now = Stopwatch.GetTimestamp();
+    if (f > warmUp)
+    {
+        gatherTicks += gathered - start;
+        submitTicks += submitted - gathered;
+        presentTicks += now - submitted;
+    }
     if (f == 0) first = now;
     else if (f > warmUp) ticks[measured++] = now - last;
     if (f == warmUp) cpuAtStart = Environment.CpuUsage.TotalTime;
@@ -120,6 +130,9 @@ Add("glyphs", glyphs);
 Add("panels", panels);
 Add("lines", lines);
 Add("textures", textures);
+Add("gatherMillisMean", Millis(gatherTicks) / Math.Max(measured, 1));
+Add("submitMillisMean", Millis(submitTicks) / Math.Max(measured, 1));
+Add("presentMillisMean", Millis(presentTicks) / Math.Max(measured, 1));
 json.Length--;
 Console.WriteLine(json.Append('}').ToString());
 

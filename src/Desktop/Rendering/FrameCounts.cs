@@ -10,6 +10,13 @@ internal static class FrameCounts
     public static long quads, glyphs, panels, lines, vertices, drawCalls, textures;
     public static double quadPixels, glyphPixels, panelPixels, linePixels;
 
+    /// <summary>
+    /// Main-thread time of a frame's phases, in stopwatch ticks: building the frame's triangles,
+    /// handing them to the graphics library (which sets them up for drawing as it takes them),
+    /// and showing the view in the window (where the drawing is waited for).
+    /// </summary>
+    public static long gatherTicks, submitTicks, presentTicks;
+
     /// <summary>The pictures uploaded at start and their pixels (mipmaps aside).</summary>
     public static long loadedTextures, loadedTexels;
 
@@ -36,6 +43,7 @@ internal static class FrameCounts
     public static void Reset()
     {
         quads = glyphs = panels = lines = vertices = drawCalls = textures = 0;
+        gatherTicks = submitTicks = presentTicks = 0;
         quadPixels = glyphPixels = panelPixels = linePixels = 0;
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Coilhop.Desktop.Art;
 using Coilhop.Desktop.Rendering.Interface;
 using Coilhop.Platform.Rendering;
@@ -32,6 +33,7 @@ public sealed class FrameRenderer : IDisposable
 
     public void Draw(Scene scene, Letterbox box)
     {
+        long start = Stopwatch.GetTimestamp();
         Raylib.BeginTextureMode(view);
         FrameCounts.NewFrame();
         // Colour blends as usual, but coverage adds up, so the view stays opaque where it is translucent on top.
@@ -46,10 +48,12 @@ public sealed class FrameRenderer : IDisposable
         interfaceLayer.Draw(scene, GameView.Width, GameView.Height, InterfaceDepth.BehindWorld);
         _world.Draw(scene, GameView.Width, GameView.Height);
         interfaceLayer.Draw(scene, GameView.Width, GameView.Height, InterfaceDepth.OverWorld);
+        long gathered = Stopwatch.GetTimestamp();
         VertexBatch.Flush();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         Rlgl.EnableBackfaceCulling();
+        long submitted = Stopwatch.GetTimestamp();
 
         TextureFilter filter = box.isPixelForPixel ? TextureFilter.Point : TextureFilter.Bilinear;
         if (filter != _filter)
@@ -63,6 +67,10 @@ public sealed class FrameRenderer : IDisposable
         var source = new Rectangle(0f, 0f, GameView.Width, -GameView.Height);
         Raylib.DrawTexturePro(view.Texture, source, box.destination, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndDrawing();
+        long shown = Stopwatch.GetTimestamp();
+        FrameCounts.gatherTicks += gathered - start;
+        FrameCounts.submitTicks += submitted - gathered;
+        FrameCounts.presentTicks += shown - submitted;
     }
 
     public void Dispose()

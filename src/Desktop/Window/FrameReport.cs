@@ -73,6 +73,9 @@ public sealed class FrameReport(int capacity, int warmUpFrames)
         Add("loadedTexels", FrameCounts.loadedTexels);
         Add("vertices", FrameCounts.vertices / (double)n);
         Add("drawCalls", FrameCounts.drawCalls / (double)n);
+        Add("gatherMillisMean", Millis(FrameCounts.gatherTicks) / n);
+        Add("submitMillisMean", Millis(FrameCounts.submitTicks) / n);
+        Add("presentMillisMean", Millis(FrameCounts.presentTicks) / n);
         s.Length--;
         return s.Append('}').ToString();
     }

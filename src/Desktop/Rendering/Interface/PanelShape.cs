@@ -49,20 +49,48 @@ public static class PanelShape
         FrameCounts.Panel(rect.width * rect.height);
         float y0 = rect.top, span = MathF.Max(rect.height, 1e-3f);
         UiTriangles.Begin(Rlgl.GetTextureIdDefault(), n * 3);
-        Vector2 c = rect.centre;
-        var centre = new UiVertex(c, Vector2.Zero, Shade(top, bottom, (c.Y - y0) / span));
+        UiVertex Solid(Vector2 p) => new(p, Vector2.Zero, Shade(top, bottom, (p.Y - y0) / span));
+
+        // The fade: a band of two triangles a step between the inner and the outer outline.
         for (int i = 0; i < n; i++)
         {
             int j = i + 1 == n ? 0 : i + 1;
-            var ai = new UiVertex(inner[i], Vector2.Zero, Shade(top, bottom, (inner[i].Y - y0) / span));
-            var aj = new UiVertex(inner[j], Vector2.Zero, Shade(top, bottom, (inner[j].Y - y0) / span));
+            UiVertex ai = Solid(inner[i]), aj = Solid(inner[j]);
             var bi = new UiVertex(outer[i], Vector2.Zero, Clear(Shade(top, bottom, (outer[i].Y - y0) / span)));
             var bj = new UiVertex(outer[j], Vector2.Zero, Clear(Shade(top, bottom, (outer[j].Y - y0) / span)));
-            UiTriangles.Triangle(centre, ai, aj, mask);
             UiTriangles.Triangle(ai, bi, bj, mask);
             UiTriangles.Triangle(ai, bj, aj, mask);
         }
+
+        // The solid inside: each corner a small fan round its own centre, the rest three
+        // rectangles. Long thin triangles out of one middle point would each cross many of the
+        // graphics library's tiles; these stay small.
+        float r = RoundedOutline.Centres(rect, radius, -half, out float l, out float t, out float right, out float b);
+        Span<Vector2> centres = stackalloc Vector2[] { new(l, t), new(right, t), new(right, b), new(l, b) };
+        int perCorner = n / 4;
+        for (int k = 0; k < 4 && perCorner > 1 && r > 0f; k++)
+        {
+            UiVertex c = Solid(centres[k]);
+            for (int i = k * perCorner, end = i + perCorner - 1; i < end; i++)
+            {
+                UiTriangles.Triangle(c, Solid(inner[i]), Solid(inner[i + 1]), mask);
+            }
+        }
+        Rectangle(Solid(new(l, t - r)), Solid(new(right, t - r)), Solid(new(right, b + r)), Solid(new(l, b + r)), mask);
+        if (r > 0f)
+        {
+            Rectangle(Solid(new(l - r, t)), Solid(new(l, t)), Solid(new(l, b)), Solid(new(l - r, b)), mask);
+            Rectangle(Solid(new(right, t)), Solid(new(right + r, t)), Solid(new(right + r, b)), Solid(new(right, b)), mask);
+        }
         UiTriangles.End();
+    }
+
+    // Corners clockwise from the top left; one without width or height draws nothing.
+    private static void Rectangle(in UiVertex a, in UiVertex b, in UiVertex c, in UiVertex d, in FillMask mask)
+    {
+        if (!(b.position.X > a.position.X) || !(d.position.Y > a.position.Y)) return;
+        UiTriangles.Triangle(a, b, c, mask);
+        UiTriangles.Triangle(a, c, d, mask);
     }
 
     private static Vector4 Shade(Vector4 top, Vector4 bottom, float t) => Vector4.Lerp(top, bottom, Math.Clamp(t, 0f, 1f));

@@ -12,9 +12,21 @@ public static class RoundedOutline
     public const int MaxSegmentsPerCorner = 16;
     public const int MaxPoints = 4 * (MaxSegmentsPerCorner + 1);
 
-    /// <summary>Steps per quarter circle for a corner of this radius in pixels: none for a sharp one, never visibly faceted.</summary>
-    public static int SegmentsFor(float radiusPixels) =>
-        radiusPixels < 0.25f ? 0 : Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(radiusPixels) * 2.2f), 2, MaxSegmentsPerCorner);
+    /// <summary>How far, in pixels, a step's straight edge may fall inside the true arc: well under what a one-pixel fade shows.</summary>
+    public const float MaxStepError = 0.1f;
+
+    /// <summary>
+    /// Steps per quarter circle for a corner of this radius in pixels: none for a sharp one, and
+    /// as few as keep every step within <see cref="MaxStepError"/> of the arc. Every step costs
+    /// the graphics library a few triangles to set up, so no more than that.
+    /// </summary>
+    public static int SegmentsFor(float radiusPixels)
+    {
+        if (radiusPixels < 0.25f) return 0;
+        // A chord of angle a falls r(1 - cos(a/2)) inside its arc.
+        float halfStep = MathF.Acos(1f - MathF.Min(MaxStepError / radiusPixels, 1f));
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI * 0.25f / halfStep), 2, MaxSegmentsPerCorner);
+    }
 
     /// <summary>The largest corner radius a rectangle of this size can carry.</summary>
     public static float ClampRadius(float radius, float width, float height) => Math.Clamp(radius, 0f, MathF.Min(width, height) * 0.5f);
@@ -25,17 +37,28 @@ public static class RoundedOutline
     /// </summary>
     public static int Write(in ViewRect rect, float radius, float grow, int segments, Span<Vector2> points)
     {
-        // Shrinking past the corner radius leaves sharp corners, further in.
-        float inset = MathF.Max(radius, -grow);
-        float r = MathF.Max(radius + grow, 0f);
-        float l = MathF.Min(rect.left + inset, rect.centre.X), t = MathF.Min(rect.top + inset, rect.centre.Y);
-        float right = MathF.Max(rect.right - inset, rect.centre.X), b = MathF.Max(rect.bottom - inset, rect.centre.Y);
+        float r = Centres(rect, radius, grow, out float l, out float t, out float right, out float b);
         int n = 0;
         Corner(new Vector2(l, t), MathF.PI * 1.5f, r, segments, points, ref n);
         Corner(new Vector2(right, t), 0f, r, segments, points, ref n);
         Corner(new Vector2(right, b), MathF.PI * 0.5f, r, segments, points, ref n);
         Corner(new Vector2(l, b), MathF.PI, r, segments, points, ref n);
         return n;
+    }
+
+    /// <summary>
+    /// The centres of the four corner arcs of the outline at distance <paramref name="grow"/>,
+    /// as the left and right x and the top and bottom y they sit on, and the arcs' radius.
+    /// </summary>
+    public static float Centres(in ViewRect rect, float radius, float grow, out float left, out float top, out float right, out float bottom)
+    {
+        // Shrinking past the corner radius leaves sharp corners, further in.
+        float inset = MathF.Max(radius, -grow);
+        left = MathF.Min(rect.left + inset, rect.centre.X);
+        top = MathF.Min(rect.top + inset, rect.centre.Y);
+        right = MathF.Max(rect.right - inset, rect.centre.X);
+        bottom = MathF.Max(rect.bottom - inset, rect.centre.Y);
+        return MathF.Max(radius + grow, 0f);
     }
 
     // A quarter turn clockwise on screen, starting at a direction given as clockwise from straight up.

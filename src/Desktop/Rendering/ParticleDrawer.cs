@@ -26,10 +26,9 @@ public sealed class ParticleDrawer(ArtLibrary art)
             if (!ParticleMath.TryGet(burst.seed, i, age, burst.speed, burst.lifetime, burst.startSize, burst.gravity, out Particle p)) continue;
             float size = p.size * scale * view.pixelsPerUnit;
             if (size < 0.25f) continue;
-            FrameCounts.Quad(size * size);
             Vector2 at = view.ToPixels(new Vector2(origin.X, origin.Y) + p.offset * scale);
-            VertexBatch.Picture(texture, source, new Rectangle(at.X, at.Y, size, size), new Vector2(size * 0.5f, size * 0.5f), 0f,
-                Colors.ToBytes(colour.WithAlpha(colour.a * p.alpha)));
+            if (VertexBatch.Picture(texture, source, new Rectangle(at.X, at.Y, size, size), new Vector2(size * 0.5f, size * 0.5f), 0f,
+                Colors.ToBytes(colour.WithAlpha(colour.a * p.alpha)))) FrameCounts.Quad(size * size);
         }
     }
 }

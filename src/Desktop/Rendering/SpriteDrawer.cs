@@ -44,10 +44,9 @@ public sealed class SpriteDrawer(ArtLibrary art)
         h = MathF.Abs(h);
         var source = new Rectangle(srcX, srcY, mirrorX ? -texture.Width : texture.Width, mirrorY ? -texture.Height : texture.Height);
 
-        FrameCounts.Quad(w * h);
         Vector2 at = view.ToPixels(t.position);
         float degrees = MathF.Atan2(-up.X, up.Y) * Mathf.Rad2Deg;
-        VertexBatch.Picture(texture, source, new Rectangle(at.X, at.Y, w, h), new Vector2(w * 0.5f, h * 0.5f),
-            ViewTransform.ToScreenDegrees(degrees), Colors.ToBytes(tint));
+        if (VertexBatch.Picture(texture, source, new Rectangle(at.X, at.Y, w, h), new Vector2(w * 0.5f, h * 0.5f),
+            ViewTransform.ToScreenDegrees(degrees), Colors.ToBytes(tint))) FrameCounts.Quad(w * h);
     }
 }

@@ -63,8 +63,7 @@ public sealed class TextDrawer(Font font)
                 Vector2 at = centre + ax * lx + ay * ly;
                 var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
                 var dest = new Rectangle(at.X, at.Y, source.Width * k, source.Height * k);
-                FrameCounts.Glyph(dest.Width * dest.Height);
-                VertexBatch.Picture(font.Texture, source, dest, Vector2.Zero, screenDegrees, tint);
+                if (VertexBatch.Picture(font.Texture, source, dest, Vector2.Zero, screenDegrees, tint)) FrameCounts.Glyph(dest.Width * dest.Height);
             }
             pen += Advance(glyph, rec);
         }

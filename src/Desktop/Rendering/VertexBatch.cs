@@ -81,11 +81,12 @@ public static class VertexBatch
     /// <summary>
     /// A picture's rectangle from <paramref name="source"/> (texture pixels; a negative size
     /// mirrors it) drawn at <paramref name="dest"/>, turned by <paramref name="degrees"/> about
-    /// <paramref name="origin"/>: the corners raylib's DrawTexturePro would send.
+    /// <paramref name="origin"/>: the corners raylib's DrawTexturePro would send. False when
+    /// nothing was sent: no texture, or the picture lies wholly off the view.
     /// </summary>
-    public static void Picture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float degrees, RColor tint)
+    public static bool Picture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float degrees, RColor tint)
     {
-        if (texture.Id == 0) return;
+        if (texture.Id == 0) return false;
         float width = texture.Width, height = texture.Height;
         bool flipX = false;
         if (source.Width < 0)
@@ -115,6 +116,8 @@ public static class VertexBatch
             bottomLeft = new Vector2(x + dx * cos - (dy + dest.Height) * sin, y + dx * sin + (dy + dest.Height) * cos);
             bottomRight = new Vector2(x + (dx + dest.Width) * cos - (dy + dest.Height) * sin, y + (dx + dest.Width) * sin + (dy + dest.Height) * cos);
         }
+        // The library would clip it away, but only after setting up its triangles.
+        if (OffView(topLeft, topRight, bottomLeft, bottomRight)) return false;
         float u0 = source.X / width, u1 = (source.X + source.Width) / width;
         float v0 = source.Y / height, v1 = (source.Y + source.Height) / height;
         if (flipX) (u0, u1) = (u1, u0);
@@ -123,6 +126,14 @@ public static class VertexBatch
             new BatchVertex(bottomLeft.X, bottomLeft.Y, u0, v1, tint),
             new BatchVertex(bottomRight.X, bottomRight.Y, u1, v1, tint),
             new BatchVertex(topRight.X, topRight.Y, u1, v0, tint));
+        return true;
+    }
+
+    /// <summary>Whether four corners all lie beyond one and the same edge of the view.</summary>
+    public static bool OffView(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        Vector2 min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return max.X <= 0f || max.Y <= 0f || min.X >= Platform.Rendering.GameView.Width || min.Y >= Platform.Rendering.GameView.Height;
     }
 
     // As raylib turns by degrees: in single precision, through the same constant.

@@ -72,8 +72,7 @@ public sealed class LabelDrawer : IGlyphWidths
             {
                 var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
                 var dest = new Rectangle(x + (glyph.OffsetX - pad) * k, pen.Y + (glyph.OffsetY - pad) * k, source.Width * k, source.Height * k);
-                FrameCounts.Glyph(dest.Width * dest.Height);
-                VertexBatch.Picture(_font.Texture, source, dest, Vector2.Zero, 0f, tint);
+                if (VertexBatch.Picture(_font.Texture, source, dest, Vector2.Zero, 0f, tint)) FrameCounts.Glyph(dest.Width * dest.Height);
             }
             x += (glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * k;
         }

@@ -19,7 +19,8 @@ public static class PanelShape
 
     public static void Draw(in ViewRect rect, float radius, float feather, Vector4 top, Vector4 bottom, in FillMask mask)
     {
-        if (rect.isEmpty || mask.isEmpty || (top.W <= 0f && bottom.W <= 0f)) return;
+        // One slid off the view would be clipped away, but only after its triangles were set up.
+        if (rect.isEmpty || mask.isEmpty || (top.W <= 0f && bottom.W <= 0f) || rect.IsOffView(feather * 0.5f)) return;
         var key = new PanelKey(rect, radius, feather, top, bottom);
         if (mask.isFull && s_cache.TryDraw(key, Rlgl.GetTextureIdDefault()))
         {

@@ -8,7 +8,7 @@ public static class PictureShape
 {
     public static void Draw(Texture2D texture, in ViewRect rect, Vector2 uvOffset, Vector4 tint, in FillMask mask)
     {
-        if (rect.isEmpty || mask.isEmpty || tint.W <= 0f) return;
+        if (rect.isEmpty || mask.isEmpty || tint.W <= 0f || rect.IsOffView()) return;
         // A positive offset slides the picture left and down, as texture offsets do.
         float u0 = uvOffset.X, u1 = uvOffset.X + 1f, v0 = -uvOffset.Y, v1 = 1f - uvOffset.Y;
         if (rect.mirrorX) (u0, u1) = (u1, u0);

@@ -14,6 +14,10 @@ public readonly record struct ViewRect(float left, float top, float right, float
 
     public bool isEmpty => !(width > 0f) || !(height > 0f);
 
+    /// <summary>Whether the rectangle, grown by <paramref name="margin"/> on every side, lies wholly off the view.</summary>
+    public bool IsOffView(float margin = 0f) =>
+        right + margin <= 0f || bottom + margin <= 0f || left - margin >= Platform.Rendering.GameView.Width || top - margin >= Platform.Rendering.GameView.Height;
+
     /// <summary>The same rectangle moved by <paramref name="offset"/> pixels.</summary>
     public ViewRect Moved(Vector2 offset) => this with { left = left + offset.X, right = right + offset.X, top = top + offset.Y, bottom = bottom + offset.Y };
 }

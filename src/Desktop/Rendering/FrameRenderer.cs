@@ -21,7 +21,11 @@ public sealed class FrameRenderer : IDisposable
         this.interfaceLayer = interfaceLayer ?? new InterfaceRenderer(art, font);
         view = Raylib.LoadRenderTexture(GameView.Width, GameView.Height);
         Raylib.SetTextureFilter(view.Texture, _filter);
+        _corners = new CornerPage();
+        PanelShape.corners = new CornerAtlas(_corners);
     }
+
+    private readonly CornerPage _corners;
 
     // How the view is sampled into the window: point for one pixel to one, else smoothed.
     private TextureFilter _filter = TextureFilter.Bilinear;
@@ -75,6 +79,8 @@ public sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        PanelShape.corners = null;
+        _corners.Dispose();
         VertexBatch.Release();
         Raylib.UnloadRenderTexture(view);
     }

@@ -24,6 +24,13 @@ public sealed class ShapeCache<TKey>(int capacity) where TKey : struct, IEquatab
         return false;
     }
 
+    /// <summary>Forgets every kept shape, as when what they were drawn with has changed.</summary>
+    public void Clear()
+    {
+        _filled = 0;
+        _next = 0;
+    }
+
     public void Keep(in TKey key, ReadOnlySpan<BatchVertex> corners)
     {
         int slot = _next;

@@ -12,7 +12,7 @@ namespace Coilhop.Desktop.Rendering.Interface;
 public sealed class CornerAtlas
 {
     /// <summary>The page's size in texels: luminance and coverage, two bytes each.</summary>
-    public const int Width = 512, Height = 512;
+    public const int Width = 512, Height = 256;
 
     /// <summary>
     /// Texels a pixel: the filter blends the two texels nearest each pixel, which would soften a

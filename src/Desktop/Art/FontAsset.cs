@@ -53,15 +53,7 @@ public sealed class FontAsset : IDisposable
             });
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        var font = new Font
-        {
-            BaseSize = RasterSize,
-            GlyphCount = GlyphCount,
-            GlyphPadding = GlyphPadding,
-            Texture = texture,
-            Recs = letters.recs,
-            Glyphs = letters.glyphs,
-        };
+        Font font = letters.ToFont(texture);
         return new FontAsset(font, owned: true);
     }
 
@@ -82,6 +74,17 @@ public sealed class FontAsset : IDisposable
         internal byte[] atlas = [];
         internal int width, height, levels;
         internal PixelFormat format;
+
+        /// <summary>The font these letters make, drawn from <paramref name="texture"/> (none for measuring only).</summary>
+        internal Font ToFont(Texture2D texture = default) => new()
+        {
+            BaseSize = RasterSize,
+            GlyphCount = GlyphCount,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
 
         /// <summary>The letters of the font file, or null when it is missing or cannot be read.</summary>
         public static Letters? Rasterise(string path)

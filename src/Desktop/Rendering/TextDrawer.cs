@@ -14,6 +14,8 @@ namespace Coilhop.Desktop.Rendering;
 /// </summary>
 public sealed class TextDrawer(Font font)
 {
+    private readonly GlyphIndex _glyphs = new(font);
+
     public unsafe void Draw(TextMesh mesh, in ViewTransform view)
     {
         string text = mesh.text;
@@ -27,7 +29,7 @@ public sealed class TextDrawer(Font font)
         float pen = 0f, left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
         for (int i = 0; i < text.Length; i++)
         {
-            int g = Raylib.GetGlyphIndex(font, text[i]);
+            int g = _glyphs[text[i]];
             GlyphInfo glyph = font.Glyphs[g];
             Rectangle rec = font.Recs[g];
             if (rec.Width > 0f && rec.Height > 0f)
@@ -53,7 +55,7 @@ public sealed class TextDrawer(Font font)
         pen = 0f;
         for (int i = 0; i < text.Length; i++)
         {
-            int g = Raylib.GetGlyphIndex(font, text[i]);
+            int g = _glyphs[text[i]];
             GlyphInfo glyph = font.Glyphs[g];
             Rectangle rec = font.Recs[g];
             if (rec.Width > 0f && rec.Height > 0f)

@@ -15,20 +15,22 @@ public sealed class LabelDrawer : IGlyphWidths
     public const float LineSpacing = 1.18f;
 
     private readonly Font _font;
+    private readonly GlyphIndex _glyphs;
     private readonly float _capTop, _capHeight;
     private readonly TextLine[] _lines = new TextLine[TextLines.MaxLines];
 
     public unsafe LabelDrawer(Font font)
     {
         _font = font;
-        int h = Raylib.GetGlyphIndex(font, 'H');
+        _glyphs = new GlyphIndex(font);
+        int h = _glyphs['H'];
         _capTop = font.Glyphs[h].OffsetY;
         _capHeight = font.Recs[h].Height > 0f ? font.Recs[h].Height : font.BaseSize * 0.73f;
     }
 
     public unsafe float Advance(char c)
     {
-        int g = Raylib.GetGlyphIndex(_font, c);
+        int g = _glyphs[c];
         return _font.Glyphs[g].AdvanceX != 0 ? _font.Glyphs[g].AdvanceX : _font.Recs[g].Width;
     }
 
@@ -65,7 +67,7 @@ public sealed class LabelDrawer : IGlyphWidths
         float x = pen.X;
         for (int i = line.start; i < line.end; i++)
         {
-            int g = Raylib.GetGlyphIndex(_font, text[i]);
+            int g = _glyphs[text[i]];
             GlyphInfo glyph = _font.Glyphs[g];
             Rectangle rec = _font.Recs[g];
             if (rec.Width > 0f && rec.Height > 0f)

@@ -33,15 +33,7 @@ public sealed class ArtLibrary : IDisposable
         Texture2D texture;
         using (System.Buffers.MemoryHandle pinned = picture.data.Pin())
         {
-            var image = new Image
-            {
-                Data = pinned.Pointer,
-                Width = picture.width,
-                Height = picture.height,
-                Mipmaps = picture.levels,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
+            texture = ChainUpload.Load(pinned.Pointer, picture.width, picture.height, picture.levels, PixelFormat.UncompressedR8G8B8A8);
         }
         Rendering.FrameCounts.loadedTextures++;
         Rendering.FrameCounts.loadedTexels += (long)picture.width * picture.height;

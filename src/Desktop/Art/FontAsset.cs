@@ -43,14 +43,7 @@ public sealed class FontAsset : IDisposable
         Texture2D texture;
         fixed (byte* data = letters.atlas)
         {
-            texture = Raylib.LoadTextureFromImage(new Image
-            {
-                Data = data,
-                Width = letters.width,
-                Height = letters.height,
-                Mipmaps = letters.levels,
-                Format = letters.format,
-            });
+            texture = ChainUpload.Load(data, letters.width, letters.height, letters.levels, letters.format);
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Font font = letters.ToFont(texture);

@@ -75,6 +75,10 @@ public sealed class PaintedArt : IDisposable
         string? file = cacheFolder is null ? null : Path.Combine(cacheFolder, FileName);
         if (file is not null && Read(file, unique) is { } kept) return kept;
         PaintedArt painted = Paint(unique);
+        // Painting leaves the full-size pictures and the whole chains they were cut from behind
+        // (about 25 MB at the peak of a first start): they go now, while the window opens, rather
+        // than once the first frame is shown.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (file is not null) painted.Keep(file);
         return painted;
     });

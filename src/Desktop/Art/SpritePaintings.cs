@@ -16,13 +16,9 @@ public static class SpritePaintings
             [Sprites.Disc.name] = DiscArt.Paint,
             [Sprites.Glow.name] = GlowArt.Paint,
             [Sprites.Ring.name] = RingArt.Paint,
-            [Sprites.SnakeBody.name] = BodyArt.Paint,
-            [Sprites.SnakeHead.name] = HeadArt.Paint,
             [Sprites.Eye.name] = EyeArt.Paint,
             [Sprites.Shine.name] = ShineArt.Paint,
             [Sprites.Particle.name] = ParticleArt.Paint,
-            [Sprites.Background.name] = BackgroundArt.Paint,
-            [Sprites.EyesPair.name] = EyesPairArt.Open,
             [Sprites.EyesPairClosed.name] = EyesPairArt.Closed,
             [Sprites.Tongue.name] = TongueArt.Paint,
             [Sprites.PickupSpeedy.name] = PickupArt.PaintSpeedy,
@@ -137,7 +133,7 @@ public static class SpritePaintings
         return shares;
     }
 
-    private static readonly HashSet<string> s_backdrops = new([Sprites.Background.name, .. Sprites.Backgrounds.Select(b => b.name)], StringComparer.Ordinal);
+    private static readonly HashSet<string> s_backdrops = new(Sprites.Backgrounds.Select(b => b.name), StringComparer.Ordinal);
 
     private static readonly HashSet<string> s_tiling = new([.. s_backdrops, Sprites.WayChevrons.name], StringComparer.Ordinal);
 }

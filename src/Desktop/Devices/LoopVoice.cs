@@ -6,7 +6,8 @@ namespace Coilhop.Desktop.Devices;
 
 /// <summary>
 /// A clip played round and round through an audio stream (the music), refilled from the frame
-/// loop whenever the device has used up a buffer.
+/// loop whenever the device has used up a buffer; a synthesised clip is made a buffer at a time
+/// as it plays, so it is never all in memory.
 /// </summary>
 internal sealed unsafe class LoopVoice : IDisposable
 {
@@ -47,16 +48,11 @@ internal sealed unsafe class LoopVoice : IDisposable
     /// <summary>Refills whichever buffers the device has finished with.</summary>
     public void Pump()
     {
-        if (!playing) return;
-        float[] samples = clip.samples;
-        if (samples.Length == 0) return;
+        if (!playing || clip.length == 0) return;
+        var chunk = new Span<float>(_chunk, ChunkFrames);
         while (Raylib.IsAudioStreamProcessed(_stream))
         {
-            for (int i = 0; i < ChunkFrames; i++)
-            {
-                _chunk[i] = samples[_cursor];
-                if (++_cursor == samples.Length) _cursor = 0;
-            }
+            _cursor = clip.ReadLooped(_cursor, chunk);
             Raylib.UpdateAudioStream(_stream, _chunk, ChunkFrames);
         }
     }

@@ -29,7 +29,7 @@ public sealed class RaylibAudio : IAudioOut, IDisposable
 
     public void PlayOneShot(AudioClip clip, float volume)
     {
-        if (!ready || volume <= 0f || clip.samples.Length == 0) return;
+        if (!ready || volume <= 0f || clip.length == 0) return;
         if (!_shots.TryGetValue(clip, out ClipSounds? sounds))
         {
             sounds = new ClipSounds(clip);
@@ -42,7 +42,7 @@ public sealed class RaylibAudio : IAudioOut, IDisposable
     {
         if (!ready) return;
         _loops.TryGetValue(source, out LoopVoice? voice);
-        if (!playing || clip is null || clip.samples.Length == 0)
+        if (!playing || clip is null || clip.length == 0)
         {
             voice?.Stop();
             return;

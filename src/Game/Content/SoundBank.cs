@@ -37,13 +37,16 @@ public static class SoundBank
         return (a + b + c) * 0.3f;
     });
 
-    /// <summary>Eight bars of soft pads and a plucked arpeggio, looping cleanly.</summary>
+    /// <summary>
+    /// Eight bars of soft pads and a plucked arpeggio, looping cleanly. Sixteen seconds of it would
+    /// hold 2.8 MB for the whole run, so it is made as it plays instead.
+    /// </summary>
     public static AudioClip Music()
     {
         float[] chords = [220f, 174.61f, 261.63f, 196f];
         float[] pattern = [1f, 1.5f, 2f, 3f, 2f, 1.5f, 2f, 2.5f];
         const float bar = 2f;
-        return Clip("music", bar * 8f, t =>
+        return Synthesised("music", bar * 8f, t =>
         {
             int index = (int)(t / bar) % chords.Length;
             float root = chords[index];
@@ -81,6 +84,10 @@ public static class SoundBank
         });
         return new AudioClip(name, samples, Rate);
     }
+
+    /// <summary>The same samples as <see cref="Clip"/> would hold, each made when it is read.</summary>
+    private static AudioClip Synthesised(string name, float seconds, Func<float, float> wave) =>
+        new(name, (int)(seconds * Rate), Rate, i => Math.Clamp(wave(i / (float)Rate), -1f, 1f));
 
     private static float Sine(float t, float hz) => MathF.Sin(2f * MathF.PI * hz * t);
 

@@ -4,7 +4,7 @@ namespace Coilhop.Game.Content;
 
 /// <summary>
 /// Every picture the game shows. The desktop paints each name procedurally; all but the
-/// background are drawn in white and greys so that a renderer's colour tints them.
+/// backdrops are drawn in white and greys so that a renderer's colour tints them.
 /// </summary>
 public static class Sprites
 {
@@ -17,12 +17,6 @@ public static class Sprites
     /// <summary>A thin ring outline.</summary>
     public static readonly Sprite Ring = new("ring", 1f, 1f);
 
-    /// <summary>A round body segment with scales and a shaded edge.</summary>
-    public static readonly Sprite SnakeBody = new("snake_body", 1f, 1f);
-
-    /// <summary>A snake head facing up (+y), without eyes.</summary>
-    public static readonly Sprite SnakeHead = new("snake_head", 1f, 1f);
-
     /// <summary>An eye: white with a dark pupil and a glint.</summary>
     public static readonly Sprite Eye = new("snake_eye", 1f, 1f);
 
@@ -32,13 +26,7 @@ public static class Sprites
     /// <summary>A soft round particle.</summary>
     public static readonly Sprite Particle = new("particle", 1f, 1f);
 
-    /// <summary>The tileable backdrop, drawn in its own colours.</summary>
-    public static readonly Sprite Background = new("background", 1f, 1f);
-
-    /// <summary>Two eyes side by side, as one picture so that they blink together.</summary>
-    public static readonly Sprite EyesPair = new("snake_eyes", 0.78f, 0.36f);
-
-    /// <summary>The same two eyes closed: curved lid lines.</summary>
+    /// <summary>Two eyes side by side closed, curved lid lines, as one picture so that they blink together.</summary>
     public static readonly Sprite EyesPairClosed = new("snake_eyes_closed", 0.78f, 0.36f);
 
     /// <summary>A forked red tongue pointing up, drawn behind the head.</summary>
@@ -125,7 +113,7 @@ public static class Sprites
 
     /// <summary>
     /// Each character's own look, painted in its colours: a body segment with its pattern (lying
-    /// along y), the head facing up and both eyes in one picture (0.78 × 0.36, like <see cref="EyesPair"/>).
+    /// along y), the head facing up and both eyes in one picture (0.78 × 0.36, like <see cref="EyesPairClosed"/>).
     /// </summary>
     public static readonly Sprite[] CharacterBody = Characters("character_body");
 
@@ -146,7 +134,7 @@ public static class Sprites
 
     public static readonly IReadOnlyList<Sprite> All =
     [
-        Disc, Glow, Ring, SnakeBody, SnakeHead, Eye, Shine, Particle, Background, EyesPair, EyesPairClosed, Tongue,
+        Disc, Glow, Ring, Eye, Shine, Particle, EyesPairClosed, Tongue,
         .. EnemyHead, .. EnemyBody, .. CrossTail, .. CrossBody, .. CrossHead, .. Virus, .. Backgrounds, .. Icons,
         PickupSpeedy, PickupSmall, PickupShield, PickupHelmet, PickupJump, Diamond, .. HelmetHalf, .. HelmetWhite, WayChevrons,
         IconDiamond, .. CharacterBody, .. CharacterHead, .. CharacterEyes, TrailStreak,

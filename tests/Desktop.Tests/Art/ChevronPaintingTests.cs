@@ -15,7 +15,7 @@ public class ChevronPaintingTests
         Assert.Equal(Sprites.WayChevrons.size.X / Sprites.WayChevrons.size.Y, Strip.width / (float)Strip.height, 3);
         Assert.True(SpritePaintings.Tiles(Sprites.WayChevrons.name));
         Assert.False(SpritePaintings.IsBackdrop(Sprites.WayChevrons.name));
-        Assert.True(SpritePaintings.IsBackdrop(Sprites.Background.name));
+        Assert.True(SpritePaintings.IsBackdrop(Sprites.Backgrounds[0].name));
     }
 
     [Fact]

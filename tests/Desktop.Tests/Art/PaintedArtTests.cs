@@ -7,7 +7,7 @@ namespace Coilhop.Desktop.Tests.Art;
 /// <summary>The pictures a window start paints, and the copy of them it keeps for the next start.</summary>
 public sealed class PaintedArtTests : IDisposable
 {
-    private static readonly string[] Names = [Sprites.Glow.name, Sprites.Background.name, Sprites.Glow.name];
+    private static readonly string[] Names = [Sprites.Glow.name, Sprites.Backgrounds[0].name, Sprites.Glow.name];
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "coilhop-art-" + Guid.NewGuid().ToString("N"));
 
     public PaintedArtTests() => Directory.CreateDirectory(_folder);
@@ -22,7 +22,7 @@ public sealed class PaintedArtTests : IDisposable
     public void Each_name_is_painted_once_with_the_disc_as_a_fallback_and_small_copies_only_where_drawn_smaller()
     {
         var pictures = Contents(PaintedArt.Paint(Names));
-        Assert.Equal([Sprites.Glow.name, Sprites.Background.name, Sprites.Disc.name], pictures.Select(p => p.name));
+        Assert.Equal([Sprites.Glow.name, Sprites.Backgrounds[0].name, Sprites.Disc.name], pictures.Select(p => p.name));
         var glow = pictures[0];
         Assert.Equal(Mipmaps.Levels(glow.width, glow.height), glow.levels);
         Assert.Equal(SpritePaintings.Paint(Sprites.Glow.name).rgba, Convert.FromBase64String(glow.data)[..(glow.width * glow.height * 4)]);

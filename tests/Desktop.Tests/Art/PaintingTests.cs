@@ -10,13 +10,13 @@ public class PaintingTests
 
     /// <summary>Pictures that renderers tint: they must be white and greys only.</summary>
     public static TheoryData<string> Tintable() =>
-        ["disc", "glow", "ring", "snake_body", "snake_head", "snake_eye", "shine", "particle", "snake_eyes", "snake_eyes_closed",
+        ["disc", "glow", "ring", "snake_eye", "shine", "particle", "snake_eyes_closed",
          "virus_0", "virus_1", "virus_2", "virus_3", "icon_play", "icon_settings", "icon_shield", "round_fill", "logo_snake",
          "helmet_white_left", "helmet_white_right", "way_chevrons", "icon_shop", "icon_back", "icon_lock", "trail_streak"];
 
     /// <summary>Pictures that bring their own colours.</summary>
     public static TheoryData<string> Coloured() =>
-        ["background", "background_1", "background_2", "snake_tongue", "enemy_head_0", "enemy_body_1", "cross_tail_2", "cross_body_3", "cross_head_0",
+        ["background_0", "background_1", "background_2", "snake_tongue", "enemy_head_0", "enemy_body_1", "cross_tail_2", "cross_body_3", "cross_head_0",
          "pickup_speedy", "pickup_small", "pickup_shield", "pickup_helmet", "pickup_jump", "diamond", "icon_diamond", "helmet_left", "helmet_right"];
 
     private static Bitmap Paint(string name) => SpritePaintings.Paint(name);
@@ -61,7 +61,7 @@ public class PaintingTests
 
     [Theory]
     [InlineData("disc")]
-    [InlineData("snake_body")]
+    [InlineData("character_body_0")]
     [InlineData("snake_eye")]
     [InlineData("enemy_body_2")]
     [InlineData("particle")]
@@ -84,7 +84,7 @@ public class PaintingTests
     [Fact]
     public void Clear_pixels_keep_the_edge_colour_so_filtering_leaves_no_dark_fringe()
     {
-        Bitmap b = Paint("snake_body");
+        Bitmap b = Paint("disc");
         Vector4 corner = b[0, 0];
         Assert.Equal(0f, corner.W);
         Assert.True(corner.X > 0.3f, $"clear pixel colour {corner}");
@@ -93,7 +93,7 @@ public class PaintingTests
     [Fact]
     public void The_head_faces_up_wider_at_the_back_than_at_the_snout()
     {
-        Bitmap b = Paint("snake_head");
+        Bitmap b = Paint("character_head_0");
         float Width(int row) => Enumerable.Range(0, b.width).Sum(x => b[x, row].W);
         float back = Width(b.height * 3 / 4), snout = Width(b.height / 6);
         Assert.True(back > snout * 1.3f, $"back {back} snout {snout}");
@@ -101,8 +101,8 @@ public class PaintingTests
     }
 
     [Theory]
-    [InlineData("background")]
     [InlineData("background_0")]
+    [InlineData("background_1")]
     [InlineData("background_2")]
     public void Backdrops_are_opaque_and_tile_sideways(string name)
     {

@@ -17,8 +17,8 @@ public sealed class AudioCaptureTests(ITestOutputHelper output) : IDisposable
         if (Directory.Exists(_home)) Directory.Delete(_home, recursive: true);
     }
 
-    [AudioCaptureFact]
-    public async Task A_tap_in_play_is_heard_on_the_audio_device()
+    /// <summary>Runs the program with ALSA's default device writing raw samples into a pipe, and takes what came through it.</summary>
+    private async Task<(int status, string text, byte[] raw)> Recorded(string[] args)
     {
         Directory.CreateDirectory(_home);
         string pipe = Path.Combine(_home, "out.raw");
@@ -43,10 +43,16 @@ public sealed class AudioCaptureTests(ITestOutputHelper output) : IDisposable
             // A sound server on the machine would otherwise take the sound before ALSA does.
             ["PULSE_SERVER"] = "unix:" + Path.Combine(_home, "no-sound-server"),
         };
-        (int status, string text) = await ProgramRunner.RunAsync(
-            ["--play", "--tap-every", "0.5", "--frames", "150", "--seed", "1", "--data-dir", Path.Combine(_home, "data")], environment);
+        (int status, string text) = await ProgramRunner.RunAsync([.. args, "--data-dir", Path.Combine(_home, "data")], environment);
         byte[] raw = capture.Finish();
         output.WriteLine(text);
+        return (status, text, raw);
+    }
+
+    [AudioCaptureFact]
+    public async Task A_tap_in_play_is_heard_on_the_audio_device()
+    {
+        (int status, string text, byte[] raw) = await Recorded(["--play", "--tap-every", "0.5", "--frames", "150", "--seed", "1"]);
         Assert.Equal(0, status);
         Assert.DoesNotContain(RaylibAudio.NoDeviceMessage, text);
         Assert.True(raw.Length > 0, "nothing was played into the device");
@@ -58,6 +64,22 @@ public sealed class AudioCaptureTests(ITestOutputHelper output) : IDisposable
             .MaxBy(x => x.Item2);
         output.WriteLine($"{raw.Length} bytes; best as {format}: {match:F3}");
         Assert.True(match > 0.8, $"no tap in the recording (best match {match:F2} as {format})");
+    }
+
+    [AudioCaptureFact]
+    public async Task The_music_on_the_menu_is_heard_from_its_start_on_the_audio_device()
+    {
+        (int status, string text, byte[] raw) = await Recorded(["--frames", "150", "--seed", "1"]);
+        Assert.Equal(0, status);
+        Assert.DoesNotContain(RaylibAudio.NoDeviceMessage, text);
+
+        // Its first second, as the loop voice makes it a buffer at a time.
+        float[] opening = SoundBank.Music().samples[..SoundBank.Rate];
+        (RawFormat format, double match) = RawFormat.Likely
+            .Select(f => (f, ClipSearch.BestMatch(f.FirstChannel(raw), opening, SoundBank.Rate, f.rate)))
+            .MaxBy(x => x.Item2);
+        output.WriteLine($"{raw.Length} bytes; best as {format}: {match:F3}");
+        Assert.True(match > 0.8, $"no music in the recording (best match {match:F2} as {format})");
     }
 
     [AudioCaptureFact]

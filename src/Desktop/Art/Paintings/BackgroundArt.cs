@@ -20,8 +20,6 @@ public static class BackgroundArt
         (new Vector2(110f, 450f), 110f, 0.09f),
     ];
 
-    public static Bitmap Paint() => Paint(BackdropPalette.Indigo);
-
     public static Bitmap Paint(BackdropPalette palette) => Bitmap.Paint(Width, Height, p => Shader(palette, p), samplesPerAxis: 2);
 
     private static Vector4 Shader(BackdropPalette palette, Vector2 p)

@@ -9,10 +9,13 @@ public static class AppIcon
 {
     public static string SizeText => $"{AppIconArt.Size}x{AppIconArt.Size}";
 
-    /// <summary>Sets the window's icon; needs the window open.</summary>
-    public static unsafe void Apply()
+    /// <summary>Paints the icon on a worker: painting needs no window, and the window takes a while to open.</summary>
+    public static Task<byte[]> PaintAsync() => Task.Run(() => AppIconArt.Paint().rgba);
+
+    /// <summary>Sets the window's icon once painted; needs the window open.</summary>
+    public static unsafe void Apply(Task<byte[]> painting)
     {
-        byte[] rgba = AppIconArt.Paint().rgba;
+        byte[] rgba = painting.GetAwaiter().GetResult();
         fixed (byte* data = rgba) Raylib.SetWindowIcon(Image(data));
     }
 

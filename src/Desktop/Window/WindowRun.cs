@@ -39,6 +39,7 @@ public static class WindowRun
         // Painting and lettering are work for the CPU alone: worker threads do it while the window opens.
         Task<PaintedArt> painting = PaintedArt.PaintAsync(Sprites.All.Select(s => s.name).Concat(SpritePaintings.names), cache);
         Task<FontAsset.Letters?> lettering = FontAsset.RasteriseAsync(FontAsset.DefaultPath);
+        Task<byte[]> icon = AppIcon.PaintAsync();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var buttonSetter = MouseButtonHook.FindAsync();
         // No multisampling: everything is drawn into the game view, which is not multisampled and
@@ -63,7 +64,7 @@ public static class WindowRun
         PointerPresses? presses = MouseButtonHook.Install(Console.Error, buttonSetter);
         Raylib.SetWindowMinSize(GameView.Width / 4, GameView.Height / 4);
         FitToMonitor();
-        AppIcon.Apply();
+        AppIcon.Apply(icon);
         var placement = new PlacementKeeper(dataFolder);
         placement.Restore(GameView.Width / 4, GameView.Height / 4);
 

@@ -13,6 +13,12 @@ using Coilhop.Platform.Timing;
 // With "fairness" it reports instead how the autoplay fares on each band of levels (Bench/FairnessReport.cs).
 // Options: a skill (0 to 1), "--seeds N" to play seeds N+1 to N+20 instead of 1 to 20, "--bands N"
 // to stop after the first N bands, "--why" to list what guarded every point where a wait ran long.
+// With "allocations" it reports what an advancing course allocates a frame ("--types": and by what type).
+if (args is ["allocations", ..])
+{
+    Coilhop.Bench.AllocationReport.Run(Console.Out, args.Contains("--types"));
+    return;
+}
 if (args is ["fairness", ..])
 {
     var options = new Coilhop.Bench.FairnessReport.Options();

@@ -93,11 +93,11 @@ public abstract class Component
     public void StopTask(string taskName) => scene.tasks.StopByName(this, taskName);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delaySeconds"/> of scaled time.</summary>
-    public FrameTask Invoke(Action action, float delaySeconds) => StartTask(InvokeRoutine(action, delaySeconds), action.Method.Name);
+    public FrameTask Invoke(Action action, float delaySeconds) => scene.tasks.Start(InvokeRoutine(action, delaySeconds), this, action);
 
     /// <summary>Calls <paramref name="action"/> after a delay and then every <paramref name="rateSeconds"/>.</summary>
     public FrameTask InvokeRepeating(Action action, float delaySeconds, float rateSeconds) =>
-        StartTask(RepeatRoutine(action, delaySeconds, rateSeconds), action.Method.Name);
+        scene.tasks.Start(RepeatRoutine(action, delaySeconds, rateSeconds), this, action);
 
     private static IEnumerator InvokeRoutine(Action action, float delay)
     {

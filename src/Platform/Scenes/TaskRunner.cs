@@ -18,7 +18,7 @@ public sealed class TaskRunner
     internal TaskRunner(Scene scene)
     {
         _scene = scene;
-        _vacated = new FrameTask(scene, EmptyRoutine(), null, null);
+        _vacated = new FrameTask(scene, EmptyRoutine(), null, (string?)null);
         _vacated.Stop();
     }
 
@@ -36,6 +36,17 @@ public sealed class TaskRunner
             throw new InvalidOperationException($"Cannot start a task on inactive {owner}.");
         }
         var task = new FrameTask(_scene, routine, owner, name);
+        Queue(task);
+        StepNow(task);
+        return task;
+    }
+
+    /// <summary>Starts a task named after the method <paramref name="namedAfter"/> calls, as <see cref="Start"/> does.</summary>
+    internal FrameTask Start(IEnumerator routine, Component owner, Delegate namedAfter)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!owner.live) throw new InvalidOperationException($"Cannot start a task on inactive {owner}.");
+        var task = new FrameTask(_scene, routine, owner, namedAfter);
         Queue(task);
         StepNow(task);
         return task;

@@ -35,11 +35,32 @@ public sealed class FrameTask
         _scene = scene;
         _top = routine;
         this.owner = owner;
-        this.name = name;
+        _name = name;
     }
 
+    /// <summary>A task named after the method <paramref name="namedAfter"/> calls, read only when asked for.</summary>
+    internal FrameTask(Scene scene, IEnumerator routine, Component? owner, Delegate namedAfter)
+    {
+        _scene = scene;
+        _top = routine;
+        this.owner = owner;
+        _name = namedAfter;
+    }
+
+    // The name, or the delegate it is read from: reading a delegate's method makes garbage, so that
+    // waits until a stop by name asks for it.
+    private object? _name;
+
     public Component? owner { get; }
-    public string? name { get; }
+
+    public string? name
+    {
+        get
+        {
+            if (_name is Delegate d) _name = d.Method.Name;
+            return (string?)_name;
+        }
+    }
     public bool isRunning { get; private set; } = true;
 
     /// <summary>Ended at <see cref="Ended"/> and not stopped since: its routine waits at the head of its next run.</summary>

@@ -18,7 +18,7 @@ public sealed class TaskRunner
     internal TaskRunner(Scene scene)
     {
         _scene = scene;
-        _vacated = new FrameTask(scene, EmptyRoutine(), null, (string?)null);
+        _vacated = new FrameTask(EmptyRoutine(), null, (string?)null);
         _vacated.Stop();
     }
 
@@ -35,7 +35,7 @@ public sealed class TaskRunner
         {
             throw new InvalidOperationException($"Cannot start a task on inactive {owner}.");
         }
-        var task = new FrameTask(_scene, routine, owner, name);
+        var task = new FrameTask(routine, owner, name);
         Queue(task);
         StepNow(task);
         return task;
@@ -46,7 +46,7 @@ public sealed class TaskRunner
     {
         ArgumentNullException.ThrowIfNull(routine);
         if (!owner.live) throw new InvalidOperationException($"Cannot start a task on inactive {owner}.");
-        var task = new FrameTask(_scene, routine, owner, namedAfter);
+        var task = new FrameTask(routine, owner, namedAfter);
         Queue(task);
         StepNow(task);
         return task;
@@ -95,8 +95,8 @@ public sealed class TaskRunner
         _stepping = task;
         try
         {
-            if (endOfFrame) task.StepEndOfFrame();
-            else task.Step();
+            if (endOfFrame) task.StepEndOfFrame(_scene.clock);
+            else task.Step(_scene.clock);
         }
         finally
         {

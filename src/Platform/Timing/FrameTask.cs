@@ -18,30 +18,29 @@ public sealed class FrameTask
     /// <summary>Yielded at the end of a run of a looping routine: the task ends there, ready to start again.</summary>
     public static readonly object Ended = new();
 
-    private enum Resume { NextFrame, ScaledTime, Realtime, EndOfFrame, OtherTask }
+    // A byte, and the clock passed in by the runner rather than kept: every new component's first
+    // task is one of these, and these make it 80 bytes instead of 96.
+    private enum Resume : byte { NextFrame, ScaledTime, Realtime, EndOfFrame, OtherTask }
 
     // The routine running now; those it was started from wait below it, made only when one nests.
     private IEnumerator? _top;
     private Stack<IEnumerator>? _below;
-    private readonly Scene _scene;
     private Resume _resume;
     private double _resumeAt;
     private int _lastStepFrame;
     private FrameTask? _awaited;
     private int _awaitedRun;
 
-    internal FrameTask(Scene scene, IEnumerator routine, Component? owner, string? name)
+    internal FrameTask(IEnumerator routine, Component? owner, string? name)
     {
-        _scene = scene;
         _top = routine;
         this.owner = owner;
         _name = name;
     }
 
     /// <summary>A task named after the method <paramref name="namedAfter"/> calls, read only when asked for.</summary>
-    internal FrameTask(Scene scene, IEnumerator routine, Component? owner, Delegate namedAfter)
+    internal FrameTask(IEnumerator routine, Component? owner, Delegate namedAfter)
     {
-        _scene = scene;
         _top = routine;
         this.owner = owner;
         _name = namedAfter;
@@ -98,9 +97,8 @@ public sealed class FrameTask
     }
 
     /// <summary>Runs the routine up to its next yield.</summary>
-    internal void Step()
+    internal void Step(Clock clock)
     {
-        Clock clock = _scene.clock;
         _lastStepFrame = clock.frameCount;
         while (isRunning && _top is { } top)
         {
@@ -162,9 +160,9 @@ public sealed class FrameTask
         _resume = Resume.NextFrame;
     }
 
-    internal void StepEndOfFrame()
+    internal void StepEndOfFrame(Clock clock)
     {
         _resume = Resume.NextFrame;
-        Step();
+        Step(clock);
     }
 }

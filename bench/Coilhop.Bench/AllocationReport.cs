@@ -13,7 +13,7 @@ namespace Coilhop.Bench;
 /// <summary>
 /// What an advancing course allocates: a tap every 0.8 s from a few start levels, which arrives,
 /// loses runs and starts again. Prints bytes a frame per start level and, sampled by the runtime
-/// about every 100 KB, the types that make them.
+/// about every 100 KB, the types that make them. Counts the collections of the oldest generation too.
 /// </summary>
 internal static class AllocationReport
 {
@@ -21,8 +21,10 @@ internal static class AllocationReport
     private const int MeasuredFrames = 60 * 60 * 5;
     private const int TapEvery = 48;
 
-    public static void Run(TextWriter output, bool byType)
+    /// <summary>Runs the three courses; <paramref name="measuredFrames"/> overrides how long each is measured.</summary>
+    public static void Run(TextWriter output, bool byType, int? measuredFrames = null)
     {
+        int measured = measuredFrames ?? (byType ? MeasuredFrames * 20 : MeasuredFrames);
         using var sampler = byType ? new AllocationSampler() : null;
         foreach (int fromLevel in (int[])[0, 30, 130])
         {
@@ -56,9 +58,9 @@ internal static class AllocationReport
             sampler?.Clear();
             int gen2 = GC.CollectionCount(2);
             long before = GC.GetAllocatedBytesForCurrentThread();
-            Play(byType ? MeasuredFrames * 20 : MeasuredFrames);
+            Play(measured);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            string perFrame = (bytes / (double)(byType ? MeasuredFrames * 20 : MeasuredFrames)).ToString("F1", CultureInfo.InvariantCulture);
+            string perFrame = (bytes / (double)measured).ToString("F1", CultureInfo.InvariantCulture);
             output.WriteLine($"from level {fromLevel,3}: {perFrame} B a frame, {game.deaths} lost runs, {GC.CollectionCount(2) - gen2} oldest-generation collections");
             if (sampler is not null)
             {

@@ -96,7 +96,7 @@ public sealed class PlayerController : Singleton<PlayerController>
     public void OnPlayStart()
     {
         if (isMoving || GameManager.inst.gameState != GameState.InPlay || !hasTarget) return;
-        StartTask(HopTaskName, MovePlayer());
+        RunTask(MovePlayer(), HopTaskName);
     }
 
     public void SpownNewSnakeEnemy() => s_onTravelComplete.Raise();

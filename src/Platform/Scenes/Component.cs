@@ -95,6 +95,13 @@ public abstract class Component
     /// <summary>Starts a frame task owned by this component; its first step runs now.</summary>
     public FrameTask StartTask(IEnumerator routine, string? taskName = null) => scene.tasks.Start(routine, this, taskName);
 
+    /// <summary>
+    /// Starts a frame task owned by this component without handing out its handle: it ends with the
+    /// component, or by <see cref="StopTask(string)"/> under <paramref name="taskName"/>. Its task object
+    /// is used again once it has ended, so a component built again and again makes no new one.
+    /// </summary>
+    protected void RunTask(IEnumerator routine, string? taskName = null) => scene.tasks.Run(routine, this, taskName);
+
     /// <summary>Starts a routine under its method name, so that <see cref="StopTask(string)"/> can find it.</summary>
     public FrameTask StartTask(string taskName, IEnumerator routine) => scene.tasks.Start(routine, this, taskName);
 

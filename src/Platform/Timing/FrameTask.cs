@@ -50,7 +50,7 @@ public sealed class FrameTask
     // waits until a stop by name asks for it.
     private object? _name;
 
-    public Component? owner { get; }
+    public Component? owner { get; private set; }
 
     public string? name
     {
@@ -60,16 +60,80 @@ public sealed class FrameTask
             return (string?)_name;
         }
     }
-    public bool isRunning { get; private set; } = true;
+    [Flags]
+    private enum States : byte
+    {
+        None = 0,
+        Running = 1,
+        Parked = 2,
+        Listed = 4,
+        Unheld = 8,
+    }
+
+    // In one byte, so that the task stays 80 bytes.
+    private States _states = States.Running;
+
+    private bool Has(States s) => (_states & s) != 0;
+
+    private void Set(States s, bool on) => _states = on ? _states | s : _states & ~s;
+
+    public bool isRunning
+    {
+        get => Has(States.Running);
+        private set => Set(States.Running, value);
+    }
 
     /// <summary>Ended at <see cref="Ended"/> and not stopped since: its routine waits at the head of its next run.</summary>
-    internal bool parked { get; private set; }
+    internal bool parked
+    {
+        get => Has(States.Parked);
+        private set => Set(States.Parked, value);
+    }
 
     /// <summary>Counts the task's runs, so a task waiting for this one sees a finished run even if another began.</summary>
     private int _run;
 
     /// <summary>In the runner's list (which drops ended tasks at the end of the frame).</summary>
-    internal bool listed;
+    internal bool listed
+    {
+        get => Has(States.Listed);
+        set => Set(States.Listed, value);
+    }
+
+    /// <summary>
+    /// Started without handing out its handle (<see cref="Component.RunTask"/>): once it has ended
+    /// and left the runner's list nobody can reach it, so the runner may use it for another routine.
+    /// </summary>
+    internal bool unheld => Has(States.Unheld);
+
+    /// <summary>Makes an ended, unheld task a new one, as the constructor would, for <paramref name="routine"/>.</summary>
+    internal void Reuse(IEnumerator routine, Component owner, string? name)
+    {
+        _top = routine;
+        _below?.Clear();
+        _resume = Resume.NextFrame;
+        _resumeAt = 0;
+        _lastStepFrame = 0;
+        _awaited = null;
+        _awaitedRun = 0;
+        _run = 0;
+        this.owner = owner;
+        _name = name;
+        _states = States.Running | States.Unheld;
+    }
+
+    /// <summary>Marks a new task as one whose handle is not handed out.</summary>
+    internal void MarkUnheld() => Set(States.Unheld, true);
+
+    /// <summary>Lets go of what an ended, unheld task refers to while it waits to be used again.</summary>
+    internal void Release()
+    {
+        _top = null;
+        _below?.Clear();
+        _awaited = null;
+        owner = null;
+        _name = null;
+    }
 
     internal bool waitsForEndOfFrame => _resume == Resume.EndOfFrame;
 

@@ -13,6 +13,15 @@ using Coilhop.Platform.Timing;
 // With "fairness" it reports instead how the autoplay fares on each band of levels (Bench/FairnessReport.cs).
 // Options: a skill (0 to 1), "--seeds N" to play seeds N+1 to N+20 instead of 1 to 20, "--bands N"
 // to stop after the first N bands, "--why" to list what guarded every point where a wait ran long.
+// With "allocations" it reports what an advancing course allocates a frame ("--types": and by what
+// type; "--frames N": measured over N frames a course).
+if (args is ["allocations", ..])
+{
+    int at = Array.IndexOf(args, "--frames");
+    int? frames = at > 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : null;
+    Coilhop.Bench.AllocationReport.Run(Console.Out, args.Contains("--types"), frames);
+    return;
+}
 if (args is ["fairness", ..])
 {
     var options = new Coilhop.Bench.FairnessReport.Options();

@@ -80,6 +80,8 @@ public static class RingTemplates
             if (head) Face(scene, seg.transform, seg.sortingOrder, eyes, images, parts.pair);
         }
 
+        // The segments are only read through these arrays, so the ring's components share one.
+        SpriteRenderer[] segmentArray = [.. segments];
         SpriteRenderer? shine = null;
         if (shape.driver == RingDriver.Behaviour)
         {
@@ -89,7 +91,7 @@ public static class RingTemplates
         else if (shape.driver == RingDriver.SelfDriven)
         {
             SnakeBehaviour self = root.AddComponent<SnakeBehaviour>();
-            self.snakeSprite = [.. segments];
+            self.snakeSprite = segmentArray;
             self.isPingPong = shape.self.HasFlag(SelfDrive.PingPong);
             self.isAntiClockWise = shape.self.HasFlag(SelfDrive.AntiClockWise);
             self.isChangeDirection = shape.self.HasFlag(SelfDrive.ChangeDirection);
@@ -102,7 +104,7 @@ public static class RingTemplates
         }
 
         SetSnakeSpriteAndColor design = root.AddComponent<SetSnakeSpriteAndColor>();
-        design.snakeSprite = [.. segments];
+        design.snakeSprite = segmentArray;
         design.snakeEyesSprite = [.. eyes];
         design.shaineSprite = shine is null ? [] : [shine];
 

@@ -13,7 +13,7 @@ public sealed class FadeInOut : Component
     public float timer;
     public float duration = 0.2f;
 
-    public void FadeOut() => StartTask(Fade());
+    public void FadeOut() => RunTask(Fade());
 
     private IEnumerator Fade()
     {

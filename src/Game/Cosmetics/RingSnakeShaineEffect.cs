@@ -31,7 +31,7 @@ public sealed class RingSnakeShaineEffect : Component
         level = int.Parse(ringName, NumberStyles.Integer, CultureInfo.InvariantCulture);
         RotationBehaviour? ring = middelPoint.GetComponent<RotationBehaviour>();
         DirectionChange(level, ring?.rotationSpeed ?? 0f);
-        StartTask(Orbit());
+        RunTask(Orbit());
     }
 
     public void DirectionChange(int lvl, float s)

@@ -37,7 +37,7 @@ public sealed class ScaleUp : Component
 
     public void ScaleUp_FadeOut(int lvl)
     {
-        if (lvl == level) StartTask(Burst());
+        if (lvl == level) RunTask(Burst());
     }
 
     private IEnumerator Burst()

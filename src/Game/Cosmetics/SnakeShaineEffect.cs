@@ -27,7 +27,7 @@ public sealed class SnakeShaineEffect : Component
     {
         duration = 4f;
         startPos = new Vector2(0f, 0.45f);
-        StartTask(Sweep());
+        RunTask(Sweep());
     }
 
     public void SetSpeed(int lvl, float speed)

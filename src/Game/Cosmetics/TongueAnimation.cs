@@ -19,7 +19,7 @@ public sealed class TongueAnimation : Component
     protected override void Start()
     {
         transform.localPosition = In;
-        StartTask(Flick());
+        RunTask(Flick());
     }
 
     // The three shakes of a flick, each kept for the next flick.

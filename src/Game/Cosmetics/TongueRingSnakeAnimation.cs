@@ -24,7 +24,7 @@ public sealed class TongueRingSnakeAnimation : Component
     protected override void OnEnable()
     {
         isleft = true;
-        StartTask(Flick());
+        RunTask(Flick());
     }
 
     private IEnumerator Flick()

@@ -34,13 +34,13 @@ public sealed class Animatable : Component, IUiAnimation
     {
         if (gs != GameManager.inst.gameState) return;
         GameManager.inst.UiAnim.Add(this);
-        StartTask(Slide(fromPos, toPos, settle: true));
+        RunTask(Slide(fromPos, toPos, settle: true));
     }
 
     public void HideAnimation()
     {
         if (!gameObject.activeInHierarchy) return;
-        StartTask(Slide(toPos, fromPos, settle: false));
+        RunTask(Slide(toPos, fromPos, settle: false));
     }
 
     private IEnumerator Slide(Vector2 from, Vector2 to, bool settle)

@@ -32,10 +32,10 @@ public sealed class AnimatableScaleUpDown : Component
 
     public void ShowAnimation()
     {
-        if (gs == GameManager.inst.gameState) StartTask(Grow());
+        if (gs == GameManager.inst.gameState) RunTask(Grow());
     }
 
-    public void HideAnimation() => StartTask(Shrink());
+    public void HideAnimation() => RunTask(Shrink());
 
     private IEnumerator Grow()
     {

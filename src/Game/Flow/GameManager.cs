@@ -53,6 +53,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     /// <summary>The interface animations shown for the current state; emptied at every change.</summary>
     public List<IUiAnimation> UiAnim = [];
+    private readonly List<IUiAnimation> _hiding = [];
 
     public DataManager DM = null!;
     public Template playerSnake = null!;
@@ -93,7 +94,24 @@ public sealed class GameManager : Singleton<GameManager>
         // A lost run still on offer is closed for good (saved, powers reset) before a new run or
         // the menu takes over; otherwise the offer's end would later clear whatever came next.
         if (next is GameState.InRestart or GameState.InMenu && continueOffer is { isPending: true }) continueOffer.CloseOffer();
-        foreach (IUiAnimation anim in UiAnim.ToArray()) anim.HideAnimation();
+        // Hidden from a copy, as hiding may show others; the copy's list is kept for the next change
+        // (a change made while hiding takes a copy of its own).
+        if (_hiding.Count > 0)
+        {
+            foreach (IUiAnimation anim in UiAnim.ToArray()) anim.HideAnimation();
+        }
+        else
+        {
+            _hiding.AddRange(UiAnim);
+            try
+            {
+                foreach (IUiAnimation anim in _hiding) anim.HideAnimation();
+            }
+            finally
+            {
+                _hiding.Clear();
+            }
+        }
         UiAnim.Clear();
         _currentState = next;
         switch (next)

@@ -23,12 +23,12 @@ public sealed class ViewController : Singleton<ViewController>
     protected override void Start()
     {
         for (int i = 1; i < screens.Count; i++) screens[i].uiView.Hide();
-        if (screenState != ScreenName.None) StartTask(ScreenOpen(screenState, ScreenChangeSeconds));
+        if (screenState != ScreenName.None) RunTask(ScreenOpen(screenState, ScreenChangeSeconds));
         GameManager.inst.gameState = GameState.InMenu;
     }
 
     /// <summary>Opens a screen after <paramref name="delay"/> seconds; calls never cancel each other.</summary>
-    public void ChangeScreen(ScreenName targetScreen, float delay) => StartTask(ScreenOpen(targetScreen, delay));
+    public void ChangeScreen(ScreenName targetScreen, float delay) => RunTask(ScreenOpen(targetScreen, delay));
 
     public IEnumerator ScreenOpen(ScreenName targetScreen, float delayTime)
     {

@@ -51,7 +51,7 @@ public sealed class CrossSnakeDesignSelection : Component
 
     public void FadeOut(int lvl)
     {
-        if (lvl == level) StartTask(Fade());
+        if (lvl == level) RunTask(Fade());
     }
 
     private IEnumerator Fade()

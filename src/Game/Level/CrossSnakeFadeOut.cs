@@ -26,7 +26,7 @@ public sealed class CrossSnakeFadeOut : Component
 
     public void FadeOut(int lvl)
     {
-        if (lvl == level) StartTask(Fade());
+        if (lvl == level) RunTask(Fade());
     }
 
     private IEnumerator Fade()

@@ -43,7 +43,7 @@ public sealed class CrossSnakeMovement : Component
     {
         level = LevelName.Above(transform, 2);
         if (inNumberedGroup) spn = int.Parse(name, NumberStyles.Integer, CultureInfo.InvariantCulture);
-        StartTask(CrossMoveing());
+        RunTask(CrossMoveing());
     }
 
     /// <summary>The snakes of a numbered group keep fixed offsets from the level's speed.</summary>

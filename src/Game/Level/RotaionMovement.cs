@@ -62,7 +62,7 @@ public sealed class RotaionMovement : Component
             // Drawn between -5 and -2: the lower bound included, -2 itself excluded.
             endVal = GameManager.RandomInt(-5, -2);
         }
-        StartTask(rotationStart(startVal, endVal));
+        RunTask(rotationStart(startVal, endVal));
     }
 
     private IEnumerator rotationStart(float startVal, float endVal)

@@ -16,7 +16,7 @@ public sealed class RotatingThing : Component
     {
         selectRotation = rotationRef;
         selectRotation.ObjectOnEnable();
-        StartTask(WaitLittle());
+        RunTask(WaitLittle());
     }
 
     private IEnumerator WaitLittle()

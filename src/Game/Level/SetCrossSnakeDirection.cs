@@ -61,7 +61,7 @@ public sealed class SetCrossSnakeDirection : Component
 
     public void FadeOut(int lvl)
     {
-        if (lvl == level) StartTask(Burst());
+        if (lvl == level) RunTask(Burst());
     }
 
     private IEnumerator Burst()

@@ -46,7 +46,7 @@ public sealed class LineDraw : Component
         EndLinePos = to - direction * RimFactor(endPos);
         pathLine.SetPosition(0, new Vector3(startLinePos.X, startLinePos.Y, Depth));
         pathLine.SetPosition(1, new Vector3(EndLinePos.X, EndLinePos.Y, Depth));
-        StartTask(Punch(endPos, endObj));
+        RunTask(Punch(endPos, endObj));
         SaveDirection();
     }
 

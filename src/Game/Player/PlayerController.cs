@@ -96,7 +96,7 @@ public sealed class PlayerController : Singleton<PlayerController>
     public void OnPlayStart()
     {
         if (isMoving || GameManager.inst.gameState != GameState.InPlay || !hasTarget) return;
-        StartTask(HopTaskName, MovePlayer());
+        RunTask(MovePlayer(), HopTaskName);
     }
 
     public void SpownNewSnakeEnemy() => s_onTravelComplete.Raise();
@@ -113,7 +113,7 @@ public sealed class PlayerController : Singleton<PlayerController>
     {
         transform.GetChild(PlayerSlots.Look).gameObject.SetActive(true);
         DeathParticle.SetActive(false);
-        StartTask(MoveBack());
+        RunTask(MoveBack());
     }
 
     /// <summary>Facing angle for a hop from a to b: 0 is up, a target to the right gives a negative angle.</summary>
@@ -201,7 +201,7 @@ public sealed class PlayerController : Singleton<PlayerController>
         {
             power.shield--;
             power.DisplayPowerUpCount();
-            StartTask(MoveBack());
+            RunTask(MoveBack());
             SoundManager.inst?.PlayPowerTimeOut();
             return;
         }

@@ -65,7 +65,7 @@ public sealed class CoinCollectionAnimation : Component
         coinPoint[1] = midPos;
         coinPoint[2] = new Vector3(targetPos.X, targetPos.Y, 0f);
         path = Curver.MakeSmoothCurve(coinPoint, Smoothness);
-        StartTask(Flight());
+        RunTask(Flight());
     }
 
     private IEnumerator Flight()

@@ -21,7 +21,7 @@ public sealed class HelmateAnimation : Platform.Scenes.Component
 
     public FrameTask? removeHalmate;
 
-    protected override void Start() => StartTask(Life());
+    protected override void Start() => RunTask(Life());
 
     private IEnumerator Life()
     {

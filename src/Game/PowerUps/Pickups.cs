@@ -41,7 +41,7 @@ public sealed partial class SpeedyPowerUp : Pickup
         PowerUpHandler.inst.CollectePowerUp(PowerUpName.Speedy);
         speedSprite.gameObject.SetActive(false);
         pickupTrigger.enabled = false;
-        StartTask(WayIndicator());
+        RunTask(WayIndicator());
     }
 
     /// <summary>The player has reached the next point: the pickup and its indicator go.</summary>

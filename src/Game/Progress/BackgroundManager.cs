@@ -35,7 +35,7 @@ public sealed class BackgroundManager : Component
         }
         while (val == preVal);
         preVal = val;
-        StartTask(FadeOutBackground());
+        RunTask(FadeOutBackground());
     }
 
     public IEnumerator FadeOutBackground()
@@ -50,7 +50,7 @@ public sealed class BackgroundManager : Component
             SetAlpha(Mathf.Lerp(1f, 0.1f, timer / duaration));
             yield return null;
         }
-        StartTask(FadeInBackground());
+        RunTask(FadeInBackground());
     }
 
     public IEnumerator FadeInBackground()

@@ -30,7 +30,7 @@ public sealed class SavePointAnimation : Component
 
     public void playAnim(int lvl)
     {
-        if (lvl == level) StartTask(Rings());
+        if (lvl == level) RunTask(Rings());
     }
 
     private IEnumerator Rings()

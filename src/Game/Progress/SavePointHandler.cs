@@ -49,7 +49,7 @@ public sealed class SavePointHandler : Component
         if (level == game.nextSavePoint)
         {
             lastSaveMark = game.nextSavePoint;
-            StartTask(EmptyBar());
+            RunTask(EmptyBar());
             data.levelNo = level;
             game.nextSavePoint += data.checkPointValue;
         }

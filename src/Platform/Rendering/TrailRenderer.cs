@@ -12,8 +12,10 @@ public sealed class TrailRenderer : Renderer
 {
     public const int Capacity = 96;
 
-    private readonly Vector3[] _points = new Vector3[Capacity];
-    private readonly double[] _times = new double[Capacity];
+    // Taken from the scene when the trail is created and handed back when it is destroyed: a player
+    // is built again at every start, and its trail need not make new buffers each time.
+    private Vector3[] _points = [];
+    private double[] _times = [];
     private int _head;
     private int _count;
 
@@ -42,7 +44,16 @@ public sealed class TrailRenderer : Renderer
         _head = 0;
     }
 
+    protected internal override void Awake() => (_points, _times) = scene.TakeTrailBuffers(Capacity);
+
     protected internal override void OnEnable() => Clear();
+
+    protected internal override void OnDestroy()
+    {
+        Clear();
+        scene.GiveTrailBuffers(_points, _times);
+        (_points, _times) = ([], []);
+    }
 
     protected internal override void LateUpdate()
     {

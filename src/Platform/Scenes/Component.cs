@@ -19,7 +19,6 @@ namespace Coilhop.Platform.Scenes;
 /// </summary>
 public abstract class Component
 {
-    private bool _enabled = true;
 
     public GameObject gameObject { get; internal set; } = null!;
     public Transform transform => gameObject.transform;
@@ -29,22 +28,44 @@ public abstract class Component
 
     public bool enabled
     {
-        get => _enabled;
+        get => !Has(States.Disabled);
         set
         {
-            if (_enabled == value) return;
-            _enabled = value;
+            if (enabled == value) return;
+            Set(States.Disabled, !value);
             if (gameObject is not null) scene.RefreshLive(this);
         }
     }
 
     internal int order;
-    internal bool awoken;
-    internal bool started;
-    internal bool live;
-    internal bool startQueued;
-    internal bool destroyRequested;
-    internal bool destroyed;
+
+    // The scene's bookkeeping in one byte rather than six: every picture and collider of a level
+    // point is a component, and a point is built again at every arrival.
+    [Flags]
+    private enum States : byte
+    {
+        None = 0,
+        Awoken = 1,
+        Started = 2,
+        Live = 4,
+        StartQueued = 8,
+        DestroyRequested = 16,
+        Destroyed = 32,
+        Disabled = 64,
+    }
+
+    private States _states;
+
+    private bool Has(States s) => (_states & s) != 0;
+
+    private void Set(States s, bool on) => _states = on ? _states | s : _states & ~s;
+
+    internal bool awoken { get => Has(States.Awoken); set => Set(States.Awoken, value); }
+    internal bool started { get => Has(States.Started); set => Set(States.Started, value); }
+    internal bool live { get => Has(States.Live); set => Set(States.Live, value); }
+    internal bool startQueued { get => Has(States.StartQueued); set => Set(States.StartQueued, value); }
+    internal bool destroyRequested { get => Has(States.DestroyRequested); set => Set(States.DestroyRequested, value); }
+    internal bool destroyed { get => Has(States.Destroyed); set => Set(States.Destroyed, value); }
 
     /// <summary>Present: neither it nor its object is destroyed or waiting for destruction.</summary>
     public bool IsAlive => !destroyRequested && !destroyed && gameObject is not null && gameObject.IsAlive;
@@ -74,6 +95,13 @@ public abstract class Component
     /// <summary>Starts a frame task owned by this component; its first step runs now.</summary>
     public FrameTask StartTask(IEnumerator routine, string? taskName = null) => scene.tasks.Start(routine, this, taskName);
 
+    /// <summary>
+    /// Starts a frame task owned by this component without handing out its handle: it ends with the
+    /// component, or by <see cref="StopTask(string)"/> under <paramref name="taskName"/>. Its task object
+    /// is used again once it has ended, so a component built again and again makes no new one.
+    /// </summary>
+    protected void RunTask(IEnumerator routine, string? taskName = null) => scene.tasks.Run(routine, this, taskName);
+
     /// <summary>Starts a routine under its method name, so that <see cref="StopTask(string)"/> can find it.</summary>
     public FrameTask StartTask(string taskName, IEnumerator routine) => scene.tasks.Start(routine, this, taskName);
 
@@ -93,11 +121,11 @@ public abstract class Component
     public void StopTask(string taskName) => scene.tasks.StopByName(this, taskName);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delaySeconds"/> of scaled time.</summary>
-    public FrameTask Invoke(Action action, float delaySeconds) => StartTask(InvokeRoutine(action, delaySeconds), action.Method.Name);
+    public FrameTask Invoke(Action action, float delaySeconds) => scene.tasks.Start(InvokeRoutine(action, delaySeconds), this, action);
 
     /// <summary>Calls <paramref name="action"/> after a delay and then every <paramref name="rateSeconds"/>.</summary>
     public FrameTask InvokeRepeating(Action action, float delaySeconds, float rateSeconds) =>
-        StartTask(RepeatRoutine(action, delaySeconds, rateSeconds), action.Method.Name);
+        scene.tasks.Start(RepeatRoutine(action, delaySeconds, rateSeconds), this, action);
 
     private static IEnumerator InvokeRoutine(Action action, float delay)
     {

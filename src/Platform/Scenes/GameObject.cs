@@ -63,9 +63,27 @@ public sealed class GameObject
     {
         if (destroyed) throw new InvalidOperationException($"'{name}' is destroyed.");
         c.gameObject = this;
-        if (_componentCount > 0 && _componentCount - 1 == _rest.Length) Array.Resize(ref _rest, Math.Max(1, _rest.Length * 2));
+        if (_componentCount > 0 && _componentCount - 1 == _rest.Length) GrowRest();
         SetComponentAt(_componentCount++, c);
         scene.Register(c);
+    }
+
+    private void GrowRest()
+    {
+        SpareArrays<Component> spares = scene.spareComponents;
+        Component[] grown = spares.Take(Math.Max(1, _rest.Length * 2));
+        Array.Copy(_rest, grown, _rest.Length);
+        if (_rest.Length > 0) spares.Give(_rest);
+        _rest = grown;
+    }
+
+    /// <summary>Hands the arrays back to the scene once the object is gone and holds nothing more.</summary>
+    internal void ReleaseArrays()
+    {
+        transform.ReleaseChildren();
+        if (_componentCount > 1 || _rest.Length == 0) return;
+        scene.spareComponents.Give(_rest);
+        _rest = s_noComponents;
     }
 
     internal void RemoveComponent(Component c)

@@ -5,6 +5,27 @@ namespace Coilhop.Platform.Scenes;
 public sealed partial class Scene
 {
     private readonly List<GameObject> _doomedObjects = new(64);
+
+    /// <summary>Child and component arrays of destroyed objects, for the objects built after them.</summary>
+    internal readonly SpareArrays<Transform> spareChildren = new();
+    internal readonly SpareArrays<Component> spareComponents = new();
+
+    private readonly Stack<(System.Numerics.Vector3[] points, double[] times)> _spareTrails = new(2);
+
+    /// <summary>A trail's point and time buffers, those of a destroyed trail when there are any.</summary>
+    internal (System.Numerics.Vector3[] points, double[] times) TakeTrailBuffers(int capacity)
+    {
+        while (_spareTrails.TryPop(out var spare))
+        {
+            if (spare.points.Length == capacity) return spare;
+        }
+        return (new System.Numerics.Vector3[capacity], new double[capacity]);
+    }
+
+    internal void GiveTrailBuffers(System.Numerics.Vector3[] points, double[] times)
+    {
+        if (points.Length > 0 && _spareTrails.Count < 4) _spareTrails.Push((points, times));
+    }
     private readonly List<Component> _doomedComponents = new(16);
     private readonly List<(GameObject target, double at)> _delayedDestroys = [];
 
@@ -78,6 +99,7 @@ public sealed partial class Scene
         go.destroyed = true;
         if (go.transform.parent is null) _roots.Remove(go);
         go.transform.DetachFromParent();
+        go.ReleaseArrays();
     }
 
     private void Finish(Component c)

@@ -6,6 +6,8 @@ namespace Coilhop.Platform.Scenes;
 /// <summary>Runs the scene's frame tasks at their two points of the frame.</summary>
 public sealed class TaskRunner
 {
+    private const int SpareLimit = 256;
+
     private readonly Scene _scene;
     private readonly List<FrameTask> _tasks = new(64);
 
@@ -18,7 +20,7 @@ public sealed class TaskRunner
     internal TaskRunner(Scene scene)
     {
         _scene = scene;
-        _vacated = new FrameTask(scene, EmptyRoutine(), null, null);
+        _vacated = new FrameTask(EmptyRoutine(), null, (string?)null);
         _vacated.Stop();
     }
 
@@ -35,7 +37,44 @@ public sealed class TaskRunner
         {
             throw new InvalidOperationException($"Cannot start a task on inactive {owner}.");
         }
-        var task = new FrameTask(_scene, routine, owner, name);
+        var task = new FrameTask(routine, owner, name);
+        Queue(task);
+        StepNow(task);
+        return task;
+    }
+
+    // Ended tasks that were started without handing out their handle, to be used again.
+    private readonly Stack<FrameTask> _spare = new(32);
+
+    /// <summary>
+    /// Starts a task whose handle its owner does not keep, as <see cref="Start"/> would start it;
+    /// the task object is one an earlier such task left when there is one.
+    /// </summary>
+    internal void Run(IEnumerator routine, Component owner, string? name)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!owner.live) throw new InvalidOperationException($"Cannot start a task on inactive {owner}.");
+        FrameTask task;
+        if (_spare.TryPop(out FrameTask? spare))
+        {
+            spare.Reuse(routine, owner, name);
+            task = spare;
+        }
+        else
+        {
+            task = new FrameTask(routine, owner, name);
+            task.MarkUnheld();
+        }
+        Queue(task);
+        StepNow(task);
+    }
+
+    /// <summary>Starts a task named after the method <paramref name="namedAfter"/> calls, as <see cref="Start"/> does.</summary>
+    internal FrameTask Start(IEnumerator routine, Component owner, Delegate namedAfter)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!owner.live) throw new InvalidOperationException($"Cannot start a task on inactive {owner}.");
+        var task = new FrameTask(routine, owner, namedAfter);
         Queue(task);
         StepNow(task);
         return task;
@@ -84,8 +123,8 @@ public sealed class TaskRunner
         _stepping = task;
         try
         {
-            if (endOfFrame) task.StepEndOfFrame();
-            else task.Step();
+            if (endOfFrame) task.StepEndOfFrame(_scene.clock);
+            else task.Step(_scene.clock);
         }
         finally
         {
@@ -138,11 +177,29 @@ public sealed class TaskRunner
             FrameTask t = _tasks[i];
             if (t.isRunning && t.waitsForEndOfFrame) StepNow(t, endOfFrame: true);
         }
-        _tasks.RemoveAll(static t =>
+        DropEnded();
+    }
+
+    /// <summary>Drops the tasks that have ended, keeping the order of the others; unheld ones are kept for reuse.</summary>
+    private void DropEnded()
+    {
+        int kept = 0;
+        for (int i = 0; i < _tasks.Count; i++)
         {
-            if (t.isRunning) return false;
+            FrameTask t = _tasks[i];
+            if (t.isRunning)
+            {
+                _tasks[kept++] = t;
+                continue;
+            }
+            if (t == _vacated) continue;
             t.listed = false;
-            return true;
-        });
+            if (t.unheld && _spare.Count < SpareLimit)
+            {
+                t.Release();
+                _spare.Push(t);
+            }
+        }
+        _tasks.RemoveRange(kept, _tasks.Count - kept);
     }
 }

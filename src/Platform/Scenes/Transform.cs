@@ -41,13 +41,30 @@ public sealed class Transform
     /// <summary>Makes room for <paramref name="capacity"/> children at once, for a builder that knows how many come.</summary>
     public void EnsureChildCapacity(int capacity)
     {
-        if (capacity > _children.Length) Array.Resize(ref _children, capacity);
+        if (capacity > _children.Length) GrowChildren(capacity);
     }
 
     private void AddChild(Transform child)
     {
-        if (_childCount == _children.Length) Array.Resize(ref _children, Math.Max(4, _childCount * 2));
+        if (_childCount == _children.Length) GrowChildren(Math.Max(4, _childCount * 2));
         _children[_childCount++] = child;
+    }
+
+    private void GrowChildren(int capacity)
+    {
+        SpareArrays<Transform> spares = gameObject.scene.spareChildren;
+        Transform[] grown = spares.Take(capacity);
+        Array.Copy(_children, grown, _childCount);
+        if (_children.Length > 0) spares.Give(_children);
+        _children = grown;
+    }
+
+    /// <summary>Hands the children's array back to the scene once its object is gone and has none left.</summary>
+    internal void ReleaseChildren()
+    {
+        if (_childCount > 0 || _children.Length == 0) return;
+        gameObject.scene.spareChildren.Give(_children);
+        _children = s_noChildren;
     }
 
     private void RemoveChild(Transform child)

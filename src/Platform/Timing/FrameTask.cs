@@ -18,38 +18,122 @@ public sealed class FrameTask
     /// <summary>Yielded at the end of a run of a looping routine: the task ends there, ready to start again.</summary>
     public static readonly object Ended = new();
 
-    private enum Resume { NextFrame, ScaledTime, Realtime, EndOfFrame, OtherTask }
+    // A byte, and the clock passed in by the runner rather than kept: every new component's first
+    // task is one of these, and these make it 80 bytes instead of 96.
+    private enum Resume : byte { NextFrame, ScaledTime, Realtime, EndOfFrame, OtherTask }
 
     // The routine running now; those it was started from wait below it, made only when one nests.
     private IEnumerator? _top;
     private Stack<IEnumerator>? _below;
-    private readonly Scene _scene;
     private Resume _resume;
     private double _resumeAt;
     private int _lastStepFrame;
     private FrameTask? _awaited;
     private int _awaitedRun;
 
-    internal FrameTask(Scene scene, IEnumerator routine, Component? owner, string? name)
+    internal FrameTask(IEnumerator routine, Component? owner, string? name)
     {
-        _scene = scene;
         _top = routine;
         this.owner = owner;
-        this.name = name;
+        _name = name;
     }
 
-    public Component? owner { get; }
-    public string? name { get; }
-    public bool isRunning { get; private set; } = true;
+    /// <summary>A task named after the method <paramref name="namedAfter"/> calls, read only when asked for.</summary>
+    internal FrameTask(IEnumerator routine, Component? owner, Delegate namedAfter)
+    {
+        _top = routine;
+        this.owner = owner;
+        _name = namedAfter;
+    }
+
+    // The name, or the delegate it is read from: reading a delegate's method makes garbage, so that
+    // waits until a stop by name asks for it.
+    private object? _name;
+
+    public Component? owner { get; private set; }
+
+    public string? name
+    {
+        get
+        {
+            if (_name is Delegate d) _name = d.Method.Name;
+            return (string?)_name;
+        }
+    }
+    [Flags]
+    private enum States : byte
+    {
+        None = 0,
+        Running = 1,
+        Parked = 2,
+        Listed = 4,
+        Unheld = 8,
+    }
+
+    // In one byte, so that the task stays 80 bytes.
+    private States _states = States.Running;
+
+    private bool Has(States s) => (_states & s) != 0;
+
+    private void Set(States s, bool on) => _states = on ? _states | s : _states & ~s;
+
+    public bool isRunning
+    {
+        get => Has(States.Running);
+        private set => Set(States.Running, value);
+    }
 
     /// <summary>Ended at <see cref="Ended"/> and not stopped since: its routine waits at the head of its next run.</summary>
-    internal bool parked { get; private set; }
+    internal bool parked
+    {
+        get => Has(States.Parked);
+        private set => Set(States.Parked, value);
+    }
 
     /// <summary>Counts the task's runs, so a task waiting for this one sees a finished run even if another began.</summary>
     private int _run;
 
     /// <summary>In the runner's list (which drops ended tasks at the end of the frame).</summary>
-    internal bool listed;
+    internal bool listed
+    {
+        get => Has(States.Listed);
+        set => Set(States.Listed, value);
+    }
+
+    /// <summary>
+    /// Started without handing out its handle (<see cref="Component.RunTask"/>): once it has ended
+    /// and left the runner's list nobody can reach it, so the runner may use it for another routine.
+    /// </summary>
+    internal bool unheld => Has(States.Unheld);
+
+    /// <summary>Makes an ended, unheld task a new one, as the constructor would, for <paramref name="routine"/>.</summary>
+    internal void Reuse(IEnumerator routine, Component owner, string? name)
+    {
+        _top = routine;
+        _below?.Clear();
+        _resume = Resume.NextFrame;
+        _resumeAt = 0;
+        _lastStepFrame = 0;
+        _awaited = null;
+        _awaitedRun = 0;
+        _run = 0;
+        this.owner = owner;
+        _name = name;
+        _states = States.Running | States.Unheld;
+    }
+
+    /// <summary>Marks a new task as one whose handle is not handed out.</summary>
+    internal void MarkUnheld() => Set(States.Unheld, true);
+
+    /// <summary>Lets go of what an ended, unheld task refers to while it waits to be used again.</summary>
+    internal void Release()
+    {
+        _top = null;
+        _below?.Clear();
+        _awaited = null;
+        owner = null;
+        _name = null;
+    }
 
     internal bool waitsForEndOfFrame => _resume == Resume.EndOfFrame;
 
@@ -77,9 +161,8 @@ public sealed class FrameTask
     }
 
     /// <summary>Runs the routine up to its next yield.</summary>
-    internal void Step()
+    internal void Step(Clock clock)
     {
-        Clock clock = _scene.clock;
         _lastStepFrame = clock.frameCount;
         while (isRunning && _top is { } top)
         {
@@ -141,9 +224,9 @@ public sealed class FrameTask
         _resume = Resume.NextFrame;
     }
 
-    internal void StepEndOfFrame()
+    internal void StepEndOfFrame(Clock clock)
     {
         _resume = Resume.NextFrame;
-        Step();
+        Step(clock);
     }
 }

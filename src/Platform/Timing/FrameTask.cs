@@ -60,6 +60,7 @@ public sealed class FrameTask
             return (string?)_name;
         }
     }
+
     [Flags]
     private enum States : byte
     {

@@ -130,10 +130,10 @@ public static class VertexBatch
     }
 
     /// <summary>Whether four corners all lie beyond one and the same edge of the view.</summary>
-    public static bool OffView(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    private static bool OffView(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
         Vector2 min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        return max.X <= 0f || max.Y <= 0f || min.X >= Platform.Rendering.GameView.Width || min.Y >= Platform.Rendering.GameView.Height;
+        return new Interface.ViewRect(min.X, min.Y, max.X, max.Y).IsOffView();
     }
 
     // As raylib turns by degrees: in single precision, through the same constant.

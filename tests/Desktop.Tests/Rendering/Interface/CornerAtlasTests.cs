@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coilhop.Desktop.Rendering;
 using Coilhop.Desktop.Rendering.Interface;
+using static Coilhop.Desktop.Tests.Rendering.Interface.PanelGeometry;
 
 namespace Coilhop.Desktop.Tests.Rendering.Interface;
 
@@ -36,16 +37,6 @@ public class CornerAtlasTests : IDisposable
     public CornerAtlasTests() => PanelShape.corners = new CornerAtlas(_page);
 
     public void Dispose() => PanelShape.corners = null;
-
-    private static float Cross(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
-
-    /// <summary>Signed distance to a rounded rectangle, negative inside.</summary>
-    private static float Distance(ViewRect rect, float radius, Vector2 p)
-    {
-        Vector2 half = new Vector2(rect.width, rect.height) * 0.5f - new Vector2(radius);
-        Vector2 q = Vector2.Abs(p - rect.centre) - half;
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
-    }
 
     /// <summary>
     /// The panel as the card would draw it, pixel by pixel: each pixel's middle is found in its

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coilhop.Desktop.Rendering;
 using Coilhop.Desktop.Rendering.Interface;
+using static Coilhop.Desktop.Tests.Rendering.Interface.PanelGeometry;
 
 namespace Coilhop.Desktop.Tests.Rendering.Interface;
 
@@ -13,14 +14,6 @@ public class PanelShapeTests
         int start = VertexBatch.count;
         PanelShape.Draw(rect, radius, feather, Top, Bottom, FillMask.Full);
         return VertexBatch.Since(start).ToArray();
-    }
-
-    private static float Cross(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
-
-    private static bool Inside(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-    {
-        float ab = Cross(a, b, p), bc = Cross(b, c, p), ca = Cross(c, a, p);
-        return (ab >= 0f && bc >= 0f && ca >= 0f) || (ab <= 0f && bc <= 0f && ca <= 0f);
     }
 
     private static Vector2 At(in BatchVertex v) => new(v.x, v.y);
@@ -106,13 +99,5 @@ public class PanelShapeTests
         if (segments < RoundedOutline.MaxSegmentsPerCorner) Assert.InRange(sag, 0f, RoundedOutline.MaxStepError);
         // And no more steps than that needs: one fewer would miss it.
         if (segments > 2) Assert.True(radius * (1f - MathF.Cos(MathF.PI * 0.25f / (segments - 1))) > RoundedOutline.MaxStepError);
-    }
-
-    /// <summary>Signed distance to a rounded rectangle, negative inside.</summary>
-    private static float Distance(ViewRect rect, float radius, Vector2 p)
-    {
-        Vector2 half = new Vector2(rect.width, rect.height) * 0.5f - new Vector2(radius);
-        Vector2 q = Vector2.Abs(p - rect.centre) - half;
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
     }
 }

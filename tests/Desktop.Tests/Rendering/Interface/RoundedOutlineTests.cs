@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coilhop.Desktop.Rendering.Interface;
+using static Coilhop.Desktop.Tests.Rendering.Interface.PanelGeometry;
 
 namespace Coilhop.Desktop.Tests.Rendering.Interface;
 
@@ -12,14 +13,6 @@ public class RoundedOutlineTests
         var points = new Vector2[RoundedOutline.MaxPoints];
         int n = RoundedOutline.Write(rect, radius, grow, segments, points);
         return points[..n];
-    }
-
-    /// <summary>Signed distance to a rounded rectangle, negative inside.</summary>
-    private static float Distance(ViewRect rect, float radius, Vector2 p)
-    {
-        Vector2 half = new Vector2(rect.width, rect.height) * 0.5f - new Vector2(radius);
-        Vector2 q = Vector2.Abs(p - rect.centre) - half;
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
     }
 
     [Theory]

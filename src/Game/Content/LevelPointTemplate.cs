@@ -86,20 +86,26 @@ public static class LevelPointTemplate
             Palette.TargetDot, 1).gameObject;
     }
 
+    /// <summary>The holder of the save-point rings; the rings themselves come only on the next save point.</summary>
     private static void SavePointRings(Scene scene, Transform point)
     {
         GameObject holder = scene.CreateObject("SavePoint", point);
-        holder.transform.EnsureChildCapacity(SavePoint.RingSizes.Length);
-        SavePointAnimation anim = holder.AddComponent<SavePointAnimation>();
+        holder.AddComponent<SavePointAnimation>().buildRings = s_buildRings;
+    }
+
+    private static GameObject[] BuildRings(Transform holder)
+    {
+        Scene scene = holder.gameObject.scene;
+        holder.EnsureChildCapacity(SavePoint.RingSizes.Length);
         var rings = new GameObject[SavePoint.RingSizes.Length];
         for (int i = 0; i < rings.Length; i++)
         {
-            SpriteRenderer ring = SnakeParts.Picture(scene, holder.transform, s_ringNames[i], Sprites.Ring, SavePoint.RingSizes[i], Vector2.Zero, 0f,
+            SpriteRenderer ring = SnakeParts.Picture(scene, holder, s_ringNames[i], Sprites.Ring, SavePoint.RingSizes[i], Vector2.Zero, 0f,
                 Palette.SaveRing.WithAlpha(0.9f - i * 0.15f), 3);
             ring.gameObject.SetActive(false);
             rings[i] = ring.gameObject;
         }
-        anim.ringObj = rings;
+        return rings;
     }
 
     private static void Decorations(Scene scene, Transform point, RotationValues rotation, VirusData virus)
@@ -116,6 +122,8 @@ public static class LevelPointTemplate
     }
 
     private static readonly string[] s_ringNames = [.. SavePoint.RingSizes.Select((_, i) => $"Ring{i}")];
+
+    private static readonly Func<Transform, GameObject[]> s_buildRings = BuildRings;
 
     /// <summary>The disc swells and settles back; one clip serves every point, as it keeps nothing of its own.</summary>
     private static readonly AnimationClip s_punch = new("Punch", LevelPoint.PunchSeconds, (disc, t) =>

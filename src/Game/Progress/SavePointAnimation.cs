@@ -7,25 +7,43 @@ using Coilhop.Platform.Timing;
 
 namespace Coilhop.Game.Progress;
 
-/// <summary>Rings that spread one after another when the player lands on the next save point.</summary>
+/// <summary>
+/// Rings that spread one after another when the player lands on the next save point. Every point
+/// carries one, but only the next save point builds its rings and listens for the landing: the
+/// others go at their first frame, and the course builds a point at every arrival.
+/// </summary>
 public sealed class SavePointAnimation : Component
 {
     public GameObject[] ringObj = [];
+
+    /// <summary>Builds the hidden rings under the holder it is given, innermost first.</summary>
+    public Func<Transform, GameObject[]>? buildRings;
 
     public int level;
 
     // Kept, so that leaving the event hands back the same callback instead of making another.
     private Action<int>? _playAnimCall;
 
-    protected override void OnEnable() => PlayerController.OnPunched += _playAnimCall ??= playAnim;
+    protected override void OnEnable()
+    {
+        if (_playAnimCall is not null) PlayerController.OnPunched += _playAnimCall;
+    }
 
-    protected override void OnDisable() => PlayerController.OnPunched -= _playAnimCall;
+    protected override void OnDisable()
+    {
+        if (_playAnimCall is not null) PlayerController.OnPunched -= _playAnimCall;
+    }
 
     protected override void Start()
     {
         level = LevelName.Above(transform, 1);
-        // Only the next save point keeps its rings.
-        if (level != GameManager.inst.nextSavePoint) Destroy(gameObject);
+        if (level != GameManager.inst.nextSavePoint)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        if (ringObj.Length == 0 && buildRings is not null) ringObj = buildRings(transform);
+        PlayerController.OnPunched += _playAnimCall = playAnim;
     }
 
     public void playAnim(int lvl)

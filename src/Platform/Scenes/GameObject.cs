@@ -1,7 +1,14 @@
+using System.Runtime.CompilerServices;
+
 namespace Coilhop.Platform.Scenes;
 
-/// <summary>A named, tagged node of the scene with a transform and an ordered list of components.</summary>
-public sealed class GameObject
+/// <summary>
+/// A named, tagged node of the scene with a transform and an ordered list of components. Its
+/// transform is the same object seen as its placement: every object has exactly one, for its whole
+/// life, and a course built again at every arrival should not pay a second object, its header and
+/// two references to each other for every picture.
+/// </summary>
+public abstract class GameObject
 {
     // The first component inline and the others in an array of their own rather than a list: most
     // objects hold one or two, and a scene built again at every arrival should not pay a list and
@@ -12,18 +19,18 @@ public sealed class GameObject
     private int _componentCount;
     private bool _activeSelf = true;
 
-    internal GameObject(Scene scene, string name)
+    private protected GameObject(Scene scene, string name)
     {
         this.scene = scene;
         this.name = name;
-        transform = new Transform(this);
         activeInHierarchy = true;
     }
 
     public Scene scene { get; }
     public string name { get; set; }
     public string tag { get; set; } = "Untagged";
-    public Transform transform { get; }
+    // Only Transform derives from this class, so the cast always holds.
+    public Transform transform => Unsafe.As<Transform>(this);
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy { get; private set; }
     /// <summary>The components in order, read live; a plain <c>foreach</c> or index loop over them allocates nothing.</summary>

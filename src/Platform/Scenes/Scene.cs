@@ -59,7 +59,7 @@ public sealed partial class Scene : IDisposable
 
     public GameObject CreateObject(string name, Transform? parent = null)
     {
-        var go = new GameObject(this, name);
+        GameObject go = new Transform(this, name);
         objectCount++;
         if (_buildDepth > 0) _builtObjects.Add(go);
         if (parent is null)

@@ -7,8 +7,9 @@ namespace Coilhop.Platform.Scenes;
 /// Placement of a game object: local position, rotation and scale under an optional parent.
 /// World values are composed up the parent chain on demand (hierarchies here are shallow).
 /// A zero scale axis is allowed: its inverse is taken as 0, so conversions stay finite.
+/// It is its game object's own placement: the two are one object, seen through two types.
 /// </summary>
-public sealed class Transform
+public sealed class Transform : GameObject
 {
     // An array made with the first child (most objects are leaves), sized up front by a builder
     // that knows how many children come, so building a copy makes no spare arrays.
@@ -17,9 +18,9 @@ public sealed class Transform
     private int _childCount;
     private Quaternion _localRotation = Quaternion.Identity;
 
-    internal Transform(GameObject owner) => gameObject = owner;
+    internal Transform(Scene scene, string name) : base(scene, name) { }
 
-    public GameObject gameObject { get; }
+    public GameObject gameObject => this;
     public Transform? parent { get; private set; }
     public Vector3 localPosition { get; set; }
     public Vector3 localScale { get; set; } = Vector3.One;

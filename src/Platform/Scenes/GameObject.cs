@@ -16,23 +16,48 @@ public abstract class GameObject
     private static readonly Component[] s_noComponents = [];
     private Component? _first;
     private Component[] _rest = s_noComponents;
-    private int _componentCount;
-    private bool _activeSelf = true;
+    // The counts, the tag and the flags are small, so that with the transform's own fields the
+    // whole object packs into 112 bytes.
+    private ushort _componentCount;
+    private byte _tag = Tags.Untagged;
+    private States _states = States.ActiveSelf | States.ActiveInHierarchy;
+
+    [Flags]
+    private enum States : byte
+    {
+        None = 0,
+        ActiveSelf = 1,
+        ActiveInHierarchy = 2,
+        DestroyRequested = 4,
+        Destroyed = 8,
+    }
+
+    private bool Has(States s) => (_states & s) != 0;
+
+    private void Set(States s, bool on) => _states = on ? _states | s : _states & ~s;
 
     private protected GameObject(Scene scene, string name)
     {
         this.scene = scene;
         this.name = name;
-        activeInHierarchy = true;
     }
 
     public Scene scene { get; }
     public string name { get; set; }
-    public string tag { get; set; } = "Untagged";
+    public string tag
+    {
+        get => Tags.Name(_tag);
+        set => _tag = Tags.IndexOf(value);
+    }
     // Only Transform derives from this class, so the cast always holds.
     public Transform transform => Unsafe.As<Transform>(this);
-    public bool activeSelf => _activeSelf;
-    public bool activeInHierarchy { get; private set; }
+    public bool activeSelf => Has(States.ActiveSelf);
+
+    public bool activeInHierarchy
+    {
+        get => Has(States.ActiveInHierarchy);
+        private set => Set(States.ActiveInHierarchy, value);
+    }
     /// <summary>The components in order, read live; a plain <c>foreach</c> or index loop over them allocates nothing.</summary>
     public ComponentList components => new(this);
 
@@ -49,10 +74,18 @@ public abstract class GameObject
     }
 
     /// <summary>Set by <see cref="Scene.Destroy(GameObject)"/>; from then on presence tests say absent.</summary>
-    internal bool destroyRequested { get; set; }
+    internal bool destroyRequested
+    {
+        get => Has(States.DestroyRequested);
+        set => Set(States.DestroyRequested, value);
+    }
 
     /// <summary>Gone for good: removed from the scene at the end of a frame.</summary>
-    internal bool destroyed { get; set; }
+    internal bool destroyed
+    {
+        get => Has(States.Destroyed);
+        set => Set(States.Destroyed, value);
+    }
 
     /// <summary>Present in the scene: not destroyed and not waiting for destruction.</summary>
     public bool IsAlive => !destroyRequested && !destroyed;
@@ -69,6 +102,7 @@ public abstract class GameObject
     internal void AttachComponent(Component c)
     {
         if (destroyed) throw new InvalidOperationException($"'{name}' is destroyed.");
+        if (_componentCount == ushort.MaxValue) throw new InvalidOperationException($"'{name}' cannot hold more than {ushort.MaxValue} components.");
         c.gameObject = this;
         if (_componentCount > 0 && _componentCount - 1 == _rest.Length) GrowRest();
         SetComponentAt(_componentCount++, c);
@@ -150,8 +184,8 @@ public abstract class GameObject
 
     public void SetActive(bool value)
     {
-        if (_activeSelf == value) return;
-        _activeSelf = value;
+        if (activeSelf == value) return;
+        Set(States.ActiveSelf, value);
         RefreshActiveInHierarchy();
     }
 
@@ -160,7 +194,7 @@ public abstract class GameObject
     private void RefreshActiveInHierarchy()
     {
         bool parentActive = transform.parent?.gameObject.activeInHierarchy ?? true;
-        bool now = _activeSelf && parentActive;
+        bool now = activeSelf && parentActive;
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
         for (int i = 0; i < _componentCount; i++) scene.RefreshLive(ComponentAt(i));

@@ -15,7 +15,7 @@ public sealed class Transform : GameObject
     // that knows how many children come, so building a copy makes no spare arrays.
     private static readonly Transform[] s_noChildren = [];
     private Transform[] _children = s_noChildren;
-    private int _childCount;
+    private ushort _childCount;
     private Quaternion _localRotation = Quaternion.Identity;
 
     internal Transform(Scene scene, string name) : base(scene, name) { }
@@ -47,6 +47,7 @@ public sealed class Transform : GameObject
 
     private void AddChild(Transform child)
     {
+        if (_childCount == ushort.MaxValue) throw new InvalidOperationException($"'{gameObject.name}' cannot hold more than {ushort.MaxValue} children.");
         if (_childCount == _children.Length) GrowChildren(Math.Max(4, _childCount * 2));
         _children[_childCount++] = child;
     }

@@ -17,7 +17,8 @@ public class SubscribersTests
         private readonly Action<Action<int>> _remove;
         private readonly Action<int> _raise;
 
-        public Script(Action<Action<int>> add, Action<Action<int>> remove, Action<int> raise, string duringRaise)
+        public Script(Action<Action<int>> add, Action<Action<int>> remove, Action<int> raise, string duringRaise,
+            Dictionary<Action<int>, char>? names = null)
         {
             (_add, _remove, _raise) = (add, remove, raise);
             foreach (char name in "abcdef")
@@ -37,6 +38,7 @@ public class SubscribersTests
                         }
                     }
                 };
+                names?.Add(_handlers[name], name);
             }
         }
 
@@ -99,6 +101,84 @@ public class SubscribersTests
             foreach (Action<int> h in handlers) list.Add(h);
             list.Raise(1);
             foreach (Action<int> h in handlers) list.Remove(h);
+        }
+        Cycle();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Cycle();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, list.count);
+    }
+
+    /// <summary>A listener stands in for a callback: same place in the order, same removal from the end.</summary>
+    private sealed class Listener(Action<int> callback)
+    {
+        public static readonly Action<object, int> Heard = static (self, depth) => ((Listener)self).callback(depth);
+
+        private readonly Action<int> callback = callback;
+    }
+
+    [Theory]
+    [InlineData("abcdef", "", "bdf")]
+    [InlineData("abca", "", "a")]
+    [InlineData("abcd", "aAe bRd", "de")]
+    [InlineData("abca", "cRa", "a")]
+    [InlineData("abc", "aNx bAe bRb", "abce")]
+    [InlineData("aaaaaaaaab", "bAc aRa", "ac")]
+    public void Listeners_mixed_with_callbacks_are_called_as_the_callbacks_would_be(string subscribe, string duringRaise, string asListeners)
+    {
+        Action<int>? plain = null;
+        List<string> expected = new Script(h => plain += h, h => plain -= h, d => plain?.Invoke(d), duringRaise).Run(subscribe);
+
+        // The letters named are subscribed as listeners, one listener object for each callback.
+        var list = new Subscribers<Action<int>>();
+        var listeners = new Listeners<int>(list);
+        var standIns = new Dictionary<Action<int>, Listener>();
+        Listener StandIn(Action<int> h) => standIns.TryGetValue(h, out Listener? l) ? l : standIns[h] = new Listener(h);
+        var names = new Dictionary<Action<int>, char>();
+        bool AsListener(Action<int> h) => asListeners.Contains(names[h]);
+        var script = new Script(
+            h => { if (AsListener(h)) listeners.Add(StandIn(h), Listener.Heard); else list.Add(h); },
+            h => { if (AsListener(h)) listeners.Remove(StandIn(h), Listener.Heard); else list.Remove(h); },
+            d => list.Raise(d), duringRaise, names);
+        List<string> actual = script.Run(subscribe);
+
+        Assert.Equal(expected, actual);
+    }
+
+    [Fact]
+    public void A_listener_is_removed_only_with_its_own_handler_and_a_callback_never_removes_it()
+    {
+        var calls = new List<string>();
+        var list = new Subscribers<Action<int>>();
+        var listeners = new Listeners<int>(list);
+        var one = new Listener(d => calls.Add("one"));
+        var other = new Listener(d => calls.Add("other"));
+        Action<object, int> elsewhere = static (self, d) => { };
+        listeners.Add(one, Listener.Heard);
+        listeners.Add(other, Listener.Heard);
+        listeners.Remove(one, elsewhere);
+        list.Remove(d => calls.Add("one"));
+        list.Raise(0);
+        listeners.Remove(one, Listener.Heard);
+        list.Raise(0);
+
+        Assert.Equal(["one", "other", "other"], calls);
+        Assert.Equal(1, list.count);
+    }
+
+    [Fact]
+    public void Listening_and_leaving_again_allocates_nothing()
+    {
+        var list = new Subscribers<Action<int>>();
+        var listeners = new Listeners<int>(list);
+        Listener[] many = [.. Enumerable.Range(0, 40).Select(_ => new Listener(_ => { }))];
+        void Cycle()
+        {
+            foreach (Listener l in many) listeners.Add(l, Listener.Heard);
+            list.Raise(1);
+            foreach (Listener l in many) listeners.Remove(l, Listener.Heard);
         }
         Cycle();
 

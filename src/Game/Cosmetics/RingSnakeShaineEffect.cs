@@ -17,12 +17,12 @@ public sealed class RingSnakeShaineEffect : Component
     public float speed = 1f;
     public int level;
 
-    // Kept, so that leaving the event hands back the same callback instead of making another.
-    private Action<int, float>? _directionChangeCall;
+    // Shared by every listener of the kind, so that listening makes no callback for each.
+    private static readonly Action<object, int, float> s_directionChange = static (self, a, b) => ((RingSnakeShaineEffect)self).DirectionChange(a, b);
 
-    protected override void OnEnable() => RotationBehaviour.OnChangeDirection += _directionChangeCall ??= DirectionChange;
+    protected override void OnEnable() => RotationBehaviour.OnChangeDirectionListeners.Add(this, s_directionChange);
 
-    protected override void OnDisable() => RotationBehaviour.OnChangeDirection -= _directionChangeCall;
+    protected override void OnDisable() => RotationBehaviour.OnChangeDirectionListeners.Remove(this, s_directionChange);
 
     private string ringName => transform.parent!.parent!.gameObject.name;
 

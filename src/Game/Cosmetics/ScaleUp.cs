@@ -22,12 +22,12 @@ public sealed class ScaleUp : Component
     public SpriteRenderer[] m_imageList = [];
     public int level;
 
-    // Kept, so that leaving the event hands back the same callback instead of making another.
-    private Action<int>? _scaleUp_FadeOutCall;
+    // Shared by every listener of the kind, so that listening makes no callback for each.
+    private static readonly Action<object, int> s_scaleUp_FadeOut = static (self, a) => ((ScaleUp)self).ScaleUp_FadeOut(a);
 
-    protected override void OnEnable() => PlayerController.OnPunched += _scaleUp_FadeOutCall ??= ScaleUp_FadeOut;
+    protected override void OnEnable() => PlayerController.OnPunchedListeners.Add(this, s_scaleUp_FadeOut);
 
-    protected override void OnDisable() => PlayerController.OnPunched -= _scaleUp_FadeOutCall;
+    protected override void OnDisable() => PlayerController.OnPunchedListeners.Remove(this, s_scaleUp_FadeOut);
 
     protected override void Start()
     {

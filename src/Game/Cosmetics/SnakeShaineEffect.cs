@@ -16,12 +16,12 @@ public sealed class SnakeShaineEffect : Component
     public float duration;
     public float elapsed;
 
-    // Kept, so that leaving the event hands back the same callback instead of making another.
-    private Action<int, float>? _setSpeedCall;
+    // Shared by every listener of the kind, so that listening makes no callback for each.
+    private static readonly Action<object, int, float> s_setSpeed = static (self, a, b) => ((SnakeShaineEffect)self).SetSpeed(a, b);
 
-    protected override void OnEnable() => GameManager.OnSetCrossSnakeSpeed += _setSpeedCall ??= SetSpeed;
+    protected override void OnEnable() => GameManager.OnSetCrossSnakeSpeedListeners.Add(this, s_setSpeed);
 
-    protected override void OnDisable() => GameManager.OnSetCrossSnakeSpeed -= _setSpeedCall;
+    protected override void OnDisable() => GameManager.OnSetCrossSnakeSpeedListeners.Remove(this, s_setSpeed);
 
     protected override void Start()
     {

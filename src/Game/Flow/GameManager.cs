@@ -44,6 +44,9 @@ public sealed class GameManager : Singleton<GameManager>
         remove => s_onSetCrossSnakeSpeed.Remove(value);
     }
 
+    /// <summary>OnSetCrossSnakeSpeed for listeners of many alike, each with a handler shared by its kind.</summary>
+    public static Listeners<int, float> OnSetCrossSnakeSpeedListeners => new(s_onSetCrossSnakeSpeed);
+
     private static readonly Subscribers<Action<int, float>> s_onSetCrossSnakeSpeed = new();
 
     /// <summary>Where each new run's player appears.</summary>

@@ -22,12 +22,12 @@ public sealed class CrossSnakeDesignSelection : Component
     public float d;
     public int level;
 
-    // Kept, so that leaving the event hands back the same callback instead of making another.
-    private Action<int>? _fadeOutCall;
+    // Shared by every listener of the kind, so that listening makes no callback for each.
+    private static readonly Action<object, int> s_fadeOut = static (self, a) => ((CrossSnakeDesignSelection)self).FadeOut(a);
 
-    protected override void OnEnable() => PlayerController.OnPunched += _fadeOutCall ??= FadeOut;
+    protected override void OnEnable() => PlayerController.OnPunchedListeners.Add(this, s_fadeOut);
 
-    protected override void OnDisable() => PlayerController.OnPunched -= _fadeOutCall;
+    protected override void OnDisable() => PlayerController.OnPunchedListeners.Remove(this, s_fadeOut);
 
     protected override void Start()
     {

@@ -21,20 +21,20 @@ public sealed class CrossSnakeMovement : Component
     public int spn;
     public int level;
 
-    // Kept, so that leaving the event hands back the same callback instead of making another.
-    private Action<int, float>? _setSpeedCall;
-    private Action<int>? _removeColiderCall;
+    // Shared by every listener of the kind, so that listening makes no callback for each.
+    private static readonly Action<object, int, float> s_setSpeed = static (self, a, b) => ((CrossSnakeMovement)self).SetSpeed(a, b);
+    private static readonly Action<object, int> s_removeColider = static (self, a) => ((CrossSnakeMovement)self).RemoveColider(a);
 
     protected override void OnEnable()
     {
-        GameManager.OnSetCrossSnakeSpeed += _setSpeedCall ??= SetSpeed;
-        PlayerController.OnPunched += _removeColiderCall ??= RemoveColider;
+        GameManager.OnSetCrossSnakeSpeedListeners.Add(this, s_setSpeed);
+        PlayerController.OnPunchedListeners.Add(this, s_removeColider);
     }
 
     protected override void OnDisable()
     {
-        GameManager.OnSetCrossSnakeSpeed -= _setSpeedCall;
-        PlayerController.OnPunched -= _removeColiderCall;
+        GameManager.OnSetCrossSnakeSpeedListeners.Remove(this, s_setSpeed);
+        PlayerController.OnPunchedListeners.Remove(this, s_removeColider);
     }
 
     private bool inNumberedGroup => transform.parent?.gameObject.CompareTag(NumberedGroupTag) == true;

@@ -27,6 +27,9 @@ public sealed class ObstacleSpowner : Component
         remove => s_onSnakeActive.Remove(value);
     }
 
+    /// <summary>OnSnakeActive for listeners of many alike, each with a handler shared by its kind.</summary>
+    public static Listeners<string> OnSnakeActiveListeners => new(s_onSnakeActive);
+
     private static readonly Subscribers<Action<string>> s_onSnakeActive = new();
 
     /// <summary>The rotation kind given to the last ring.</summary>

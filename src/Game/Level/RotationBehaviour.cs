@@ -21,6 +21,9 @@ public abstract class RotationBehaviour : Component
         remove => s_onChangeDirection.Remove(value);
     }
 
+    /// <summary>OnChangeDirection for listeners of many alike, each with a handler shared by its kind.</summary>
+    public static Listeners<int, float> OnChangeDirectionListeners => new(s_onChangeDirection);
+
     private static readonly Subscribers<Action<int, float>> s_onChangeDirection = new();
 
     // One step per frame at 60 frames per second; the wait is immutable, so one instance serves all.
@@ -40,12 +43,12 @@ public abstract class RotationBehaviour : Component
     private FrameTask? _run;
     private FrameTask? _slowDown;
 
-    // Kept, so that leaving the event hands back the same callback instead of making another.
-    private Action<string>? _activeSnakeCall;
+    // Shared by every listener of the kind, so that listening makes no callback for each.
+    private static readonly Action<object, string> s_activeSnake = static (self, a) => ((RotationBehaviour)self).ActiveSnake(a);
 
-    protected override void OnEnable() => ObstacleSpowner.OnSnakeActive += _activeSnakeCall ??= ActiveSnake;
+    protected override void OnEnable() => ObstacleSpowner.OnSnakeActiveListeners.Add(this, s_activeSnake);
 
-    protected override void OnDisable() => ObstacleSpowner.OnSnakeActive -= _activeSnakeCall;
+    protected override void OnDisable() => ObstacleSpowner.OnSnakeActiveListeners.Remove(this, s_activeSnake);
 
     /// <summary>Starts a cycle.</summary>
     public virtual void Behaviour() => StartCycle();

@@ -21,20 +21,20 @@ public sealed class SetCrossSnakeDirection : Component
     public float d;
     public int level;
 
-    // Kept, so that leaving the event hands back the same callback instead of making another.
-    private Action<string>? _activeSnakeCall;
-    private Action<int>? _fadeOutCall;
+    // Shared by every listener of the kind, so that listening makes no callback for each.
+    private static readonly Action<object, string> s_activeSnake = static (self, a) => ((SetCrossSnakeDirection)self).ActiveSnake(a);
+    private static readonly Action<object, int> s_fadeOut = static (self, a) => ((SetCrossSnakeDirection)self).FadeOut(a);
 
     protected override void OnEnable()
     {
-        ObstacleSpowner.OnSnakeActive += _activeSnakeCall ??= ActiveSnake;
-        PlayerController.OnPunched += _fadeOutCall ??= FadeOut;
+        ObstacleSpowner.OnSnakeActiveListeners.Add(this, s_activeSnake);
+        PlayerController.OnPunchedListeners.Add(this, s_fadeOut);
     }
 
     protected override void OnDisable()
     {
-        ObstacleSpowner.OnSnakeActive -= _activeSnakeCall;
-        PlayerController.OnPunched -= _fadeOutCall;
+        ObstacleSpowner.OnSnakeActiveListeners.Remove(this, s_activeSnake);
+        PlayerController.OnPunchedListeners.Remove(this, s_fadeOut);
     }
 
     protected override void Start()

@@ -33,12 +33,12 @@ public sealed class SetDotPosition : Component
     public Vector3 startLinePos;
     public Vector3 EndLinePos;
 
-    // Kept, so that leaving the event hands back the same callback instead of making another.
-    private Action<Vector2, int, Vector2>? _setSecondDotPosCall;
+    // Shared by every listener of the kind, so that listening makes no callback for each.
+    private static readonly Action<object, Vector2, int, Vector2> s_setSecondDotPos = static (self, a, b, c) => ((SetDotPosition)self).SetSecondDotPos(a, b, c);
 
-    protected override void OnEnable() => PowerUpHandler.OnSetDotPosition += _setSecondDotPosCall ??= SetSecondDotPos;
+    protected override void OnEnable() => PowerUpHandler.OnSetDotPositionListeners.Add(this, s_setSecondDotPos);
 
-    protected override void OnDisable() => PowerUpHandler.OnSetDotPosition -= _setSecondDotPosCall;
+    protected override void OnDisable() => PowerUpHandler.OnSetDotPositionListeners.Remove(this, s_setSecondDotPos);
 
     protected override void Start()
     {

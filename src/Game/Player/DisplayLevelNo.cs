@@ -10,12 +10,12 @@ public sealed class DisplayLevelNo : Component
     public TextMesh levelNo = null!;
     public int level;
 
-    // Kept, so that leaving the event hands back the same callback instead of making another.
-    private Action<int>? _displayLevelCall;
+    // Shared by every listener of the kind, so that listening makes no callback for each.
+    private static readonly Action<object, int> s_displayLevel = static (self, a) => ((DisplayLevelNo)self).DisplayLevel(a);
 
-    protected override void OnEnable() => PlayerController.OnPunched += _displayLevelCall ??= DisplayLevel;
+    protected override void OnEnable() => PlayerController.OnPunchedListeners.Add(this, s_displayLevel);
 
-    protected override void OnDisable() => PlayerController.OnPunched -= _displayLevelCall;
+    protected override void OnDisable() => PlayerController.OnPunchedListeners.Remove(this, s_displayLevel);
 
     protected override void Start()
     {

@@ -28,12 +28,12 @@ public sealed class LineDraw : Component
 
     private int levelNumber => LevelName.Above(transform, 1);
 
-    // Kept, so that leaving the event hands back the same callback instead of making another.
-    private Action<GameObject, GameObject, int, GameObject>? _drawLineCall;
+    // Shared by every listener of the kind, so that listening makes no callback for each.
+    private static readonly Action<object, GameObject, GameObject, int, GameObject> s_drawLine = static (self, a, b, c, d) => ((LineDraw)self).DrawLine(a, b, c, d);
 
-    protected override void OnEnable() => PlayerController.OnLineDraw += _drawLineCall ??= DrawLine;
+    protected override void OnEnable() => PlayerController.OnLineDrawListeners.Add(this, s_drawLine);
 
-    protected override void OnDisable() => PlayerController.OnLineDraw -= _drawLineCall;
+    protected override void OnDisable() => PlayerController.OnLineDrawListeners.Remove(this, s_drawLine);
 
     public void DrawLine(GameObject startPos, GameObject endPos, int lvl, GameObject endObj)
     {

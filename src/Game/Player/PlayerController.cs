@@ -29,12 +29,18 @@ public sealed class PlayerController : Singleton<PlayerController>
         remove => s_onLineDraw.Remove(value);
     }
 
+    /// <summary>OnLineDraw for listeners of many alike, each with a handler shared by its kind.</summary>
+    public static Listeners<GameObject, GameObject, int, GameObject> OnLineDrawListeners => new(s_onLineDraw);
+
     private static readonly Subscribers<Action<GameObject, GameObject, int, GameObject>> s_onLineDraw = new();
     public static event Action<int>? OnPunched
     {
         add => s_onPunched.Add(value);
         remove => s_onPunched.Remove(value);
     }
+
+    /// <summary>OnPunched for listeners of many alike, each with a handler shared by its kind.</summary>
+    public static Listeners<int> OnPunchedListeners => new(s_onPunched);
 
     private static readonly Subscribers<Action<int>> s_onPunched = new();
     public static event Action? OnTravelComplete

@@ -12,12 +12,12 @@ public sealed class PunchedTarget : Component
     public Animator anim = null!;
     public int level;
 
-    // Kept, so that leaving the event hands back the same callback instead of making another.
-    private Action<int>? _punchedCall;
+    // Shared by every listener of the kind, so that listening makes no callback for each.
+    private static readonly Action<object, int> s_punched = static (self, a) => ((PunchedTarget)self).Punched(a);
 
-    protected override void OnEnable() => PlayerController.OnPunched += _punchedCall ??= Punched;
+    protected override void OnEnable() => PlayerController.OnPunchedListeners.Add(this, s_punched);
 
-    protected override void OnDisable() => PlayerController.OnPunched -= _punchedCall;
+    protected override void OnDisable() => PlayerController.OnPunchedListeners.Remove(this, s_punched);
 
     protected override void Start() => level = LevelName.Of(gameObject);
 

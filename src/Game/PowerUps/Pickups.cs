@@ -26,12 +26,12 @@ public sealed partial class SpeedyPowerUp : Pickup
 
     public int level;
 
-    // Kept, so that leaving the event hands back the same callback instead of making another.
-    private Action<int>? _removePowerCall;
+    // Shared by every listener of the kind, so that listening makes no callback for each.
+    private static readonly Action<object, int> s_removePower = static (self, a) => ((SpeedyPowerUp)self).RemovePower(a);
 
-    protected override void OnEnable() => PlayerController.OnPunched += _removePowerCall ??= RemovePower;
+    protected override void OnEnable() => PlayerController.OnPunchedListeners.Add(this, s_removePower);
 
-    protected override void OnDisable() => PlayerController.OnPunched -= _removePowerCall;
+    protected override void OnDisable() => PlayerController.OnPunchedListeners.Remove(this, s_removePower);
 
     protected override void Start() => level = LevelName.Above(transform, 2);
 
@@ -103,12 +103,12 @@ public sealed class JumpPowerUp : Pickup
     public Template p = null!;
     public int level;
 
-    // Kept, so that leaving the event hands back the same callback instead of making another.
-    private Action<int>? _playerMoveNextLevelCall;
+    // Shared by every listener of the kind, so that listening makes no callback for each.
+    private static readonly Action<object, int> s_playerMoveNextLevel = static (self, a) => ((JumpPowerUp)self).PlayerMoveNextLevel(a);
 
-    protected override void OnEnable() => PlayerController.OnPunched += _playerMoveNextLevelCall ??= PlayerMoveNextLevel;
+    protected override void OnEnable() => PlayerController.OnPunchedListeners.Add(this, s_playerMoveNextLevel);
 
-    protected override void OnDisable() => PlayerController.OnPunched -= _playerMoveNextLevelCall;
+    protected override void OnDisable() => PlayerController.OnPunchedListeners.Remove(this, s_playerMoveNextLevel);
 
     protected override void Start() => level = LevelName.Above(transform, 2);
 

@@ -78,6 +78,9 @@ public sealed class PowerUpHandler : Singleton<PowerUpHandler>
         remove => s_onSetDotPosition.Remove(value);
     }
 
+    /// <summary>OnSetDotPosition for listeners of many alike, each with a handler shared by its kind.</summary>
+    public static Listeners<Vector2, int, Vector2> OnSetDotPositionListeners => new(s_onSetDotPosition);
+
     private static readonly Subscribers<Action<Vector2, int, Vector2>> s_onSetDotPosition = new();
 
     protected override void OnEnable() => GameManager.OnGameRestart += ResSetImages;

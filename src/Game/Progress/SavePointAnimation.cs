@@ -21,17 +21,19 @@ public sealed class SavePointAnimation : Component
 
     public int level;
 
-    // Kept, so that leaving the event hands back the same callback instead of making another.
-    private Action<int>? _playAnimCall;
+    // Shared by every listener of the kind, so that listening makes no callback for each.
+    private static readonly Action<object, int> s_playAnim = static (self, level) => ((SavePointAnimation)self).playAnim(level);
+
+    private bool _kept;
 
     protected override void OnEnable()
     {
-        if (_playAnimCall is not null) PlayerController.OnPunched += _playAnimCall;
+        if (_kept) PlayerController.OnPunchedListeners.Add(this, s_playAnim);
     }
 
     protected override void OnDisable()
     {
-        if (_playAnimCall is not null) PlayerController.OnPunched -= _playAnimCall;
+        if (_kept) PlayerController.OnPunchedListeners.Remove(this, s_playAnim);
     }
 
     protected override void Start()
@@ -43,7 +45,8 @@ public sealed class SavePointAnimation : Component
             return;
         }
         if (ringObj.Length == 0 && buildRings is not null) ringObj = buildRings(transform);
-        PlayerController.OnPunched += _playAnimCall = playAnim;
+        _kept = true;
+        PlayerController.OnPunchedListeners.Add(this, s_playAnim);
     }
 
     public void playAnim(int lvl)

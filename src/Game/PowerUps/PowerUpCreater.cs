@@ -1,8 +1,10 @@
+using System.Collections;
 using System.Numerics;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Level;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Timing;
 
 namespace Coilhop.Game.PowerUps;
 
@@ -24,7 +26,14 @@ public sealed class PowerUpCreater : Component
     public int index;
     public int level;
 
-    protected override void OnEnable() => Invoke(CreatePowerUp, DecisionDelay);
+    // A task of its own rather than Invoke, which makes a callback and keeps a task for every point.
+    protected override void OnEnable() => RunTask(CreateAfterDelay());
+
+    private IEnumerator CreateAfterDelay()
+    {
+        yield return Wait.Seconds(DecisionDelay);
+        CreatePowerUp();
+    }
 
     protected override void Start() => level = LevelName.Above(transform, 1);
 

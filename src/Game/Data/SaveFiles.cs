@@ -162,10 +162,23 @@ public static class SaveFiles
     [ThreadStatic] private static Utf8JsonWriter? t_writer;
     [ThreadStatic] private static WrittenText? t_lastProgress, t_lastCharacters;
 
-    private sealed class WrittenText(byte[] bytes, string text)
+    // The last bytes written go into an array kept for the next save, grown only when a record grows.
+    private sealed class WrittenText
     {
-        public readonly byte[] bytes = bytes;
-        public readonly string text = text;
+        private byte[] _bytes = [];
+        private int _length;
+
+        public string text { get; private set; } = "";
+
+        public bool Holds(ReadOnlySpan<byte> written) => written.SequenceEqual(_bytes.AsSpan(0, _length));
+
+        public void Keep(ReadOnlySpan<byte> written)
+        {
+            if (_bytes.Length < written.Length) _bytes = new byte[Math.Max(written.Length, _bytes.Length * 2)];
+            written.CopyTo(_bytes);
+            _length = written.Length;
+            text = Encoding.UTF8.GetString(written);
+        }
     }
 
     private static string Json<T>(T record, Action<Utf8JsonWriter, T> body, ref WrittenText? last)
@@ -177,8 +190,8 @@ public static class SaveFiles
         body(w, record);
         w.Flush();
         ReadOnlySpan<byte> written = buffer.WrittenSpan;
-        if (last is not null && written.SequenceEqual(last.bytes)) return last.text;
-        last = new WrittenText(written.ToArray(), Encoding.UTF8.GetString(written));
+        last ??= new WrittenText();
+        if (!last.Holds(written)) last.Keep(written);
         return last.text;
     }
 

@@ -30,30 +30,55 @@ public sealed class Animatable : Component, IUiAnimation
 
     protected override void OnDisable() => GameManager.OnPlayAnimation -= ShowAnimation;
 
+    // Panels slide at every change of state: the two slides are kept and run again, not made anew.
+    private FrameTask? _in;
+    private FrameTask? _out;
+
     public void ShowAnimation()
     {
         if (gs != GameManager.inst.gameState) return;
         GameManager.inst.UiAnim.Add(this);
-        RunTask(Slide(fromPos, toPos, settle: true));
+        _in = StartAgain(_in) ?? StartTask(SlideIn());
     }
 
     public void HideAnimation()
     {
         if (!gameObject.activeInHierarchy) return;
-        RunTask(Slide(toPos, fromPos, settle: false));
+        _out = StartAgain(_out) ?? StartTask(SlideOut());
     }
 
-    private IEnumerator Slide(Vector2 from, Vector2 to, bool settle)
+    // Each run takes its ends at its first step, which runs inside the call that starts it.
+    private IEnumerator SlideIn()
     {
-        float elapsed = 0f;
-        while (elapsed < duration)
+        while (true)
         {
-            movingRect.anchoredPosition = from + (to - from) * curve.Evaluate(elapsed / duration);
-            elapsed += Time.deltaTime;
+            Vector2 from = fromPos, to = toPos;
+            float elapsed = 0f;
+            while (elapsed < duration)
+            {
+                movingRect.anchoredPosition = from + (to - from) * curve.Evaluate(elapsed / duration);
+                elapsed += Time.deltaTime;
+                yield return null;
+            }
+            movingRect.anchoredPosition = to;
             yield return null;
+            yield return FrameTask.Ended;
         }
-        if (!settle) yield break;
-        movingRect.anchoredPosition = to;
-        yield return null;
+    }
+
+    private IEnumerator SlideOut()
+    {
+        while (true)
+        {
+            Vector2 from = toPos, to = fromPos;
+            float elapsed = 0f;
+            while (elapsed < duration)
+            {
+                movingRect.anchoredPosition = from + (to - from) * curve.Evaluate(elapsed / duration);
+                elapsed += Time.deltaTime;
+                yield return null;
+            }
+            yield return FrameTask.Ended;
+        }
     }
 }

@@ -19,7 +19,7 @@ public abstract class GameObject
     // The counts, the tag and the flags are small, so that with the transform's own fields the
     // whole object packs into 112 bytes.
     private ushort _componentCount;
-    private byte _tag = Tags.Untagged;
+    private byte _tag = TagNames.Untagged;
     private States _states = States.ActiveSelf | States.ActiveInHierarchy;
 
     [Flags]
@@ -46,8 +46,8 @@ public abstract class GameObject
     public string name { get; set; }
     public string tag
     {
-        get => Tags.Name(_tag);
-        set => _tag = Tags.IndexOf(value);
+        get => TagNames.Name(_tag);
+        set => _tag = TagNames.IndexOf(value);
     }
     // Only Transform derives from this class, so the cast always holds.
     public Transform transform => Unsafe.As<Transform>(this);

@@ -4,7 +4,7 @@ namespace Coilhop.Platform.Scenes;
 /// Tag names by a byte each: every object carries a tag and there are only a handful, so an object
 /// keeps the byte and looks the name up. Names are added as they are first set, by any scene.
 /// </summary>
-internal static class Tags
+internal static class TagNames
 {
     public const byte Untagged = 0;
 

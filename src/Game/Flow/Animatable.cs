@@ -38,21 +38,22 @@ public sealed class Animatable : Component, IUiAnimation
     {
         if (gs != GameManager.inst.gameState) return;
         GameManager.inst.UiAnim.Add(this);
-        _in = StartAgain(_in) ?? StartTask(SlideIn());
+        _in = StartAgain(_in) ?? StartTask(Slide(coming: true));
     }
 
     public void HideAnimation()
     {
         if (!gameObject.activeInHierarchy) return;
-        _out = StartAgain(_out) ?? StartTask(SlideOut());
+        _out = StartAgain(_out) ?? StartTask(Slide(coming: false));
     }
 
-    // Each run takes its ends at its first step, which runs inside the call that starts it.
-    private IEnumerator SlideIn()
+    // Each run takes its ends at its first step, which runs inside the call that starts it. A panel
+    // coming in settles where it belongs and holds there for a frame.
+    private IEnumerator Slide(bool coming)
     {
         while (true)
         {
-            Vector2 from = fromPos, to = toPos;
+            Vector2 from = coming ? fromPos : toPos, to = coming ? toPos : fromPos;
             float elapsed = 0f;
             while (elapsed < duration)
             {
@@ -60,22 +61,9 @@ public sealed class Animatable : Component, IUiAnimation
                 elapsed += Time.deltaTime;
                 yield return null;
             }
-            movingRect.anchoredPosition = to;
-            yield return null;
-            yield return FrameTask.Ended;
-        }
-    }
-
-    private IEnumerator SlideOut()
-    {
-        while (true)
-        {
-            Vector2 from = toPos, to = fromPos;
-            float elapsed = 0f;
-            while (elapsed < duration)
+            if (coming)
             {
-                movingRect.anchoredPosition = from + (to - from) * curve.Evaluate(elapsed / duration);
-                elapsed += Time.deltaTime;
+                movingRect.anchoredPosition = to;
                 yield return null;
             }
             yield return FrameTask.Ended;

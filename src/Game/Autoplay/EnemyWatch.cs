@@ -21,6 +21,9 @@ internal sealed class EnemyWatch
     private readonly Dictionary<Transform, GlideMotion> _glides = [];
     private readonly List<Enemy> _enemies = new(128);
     private readonly List<Transform> _forget = [];
+    // Forgotten records serve the snakes seen next, as new ones: a crossing snake's holds a forecast of a kilobyte.
+    private readonly Stack<RingMotion> _spareRings = [];
+    private readonly Stack<GlideMotion> _spareGlides = [];
     private int _frame;
 
     /// <summary>The enemies that can touch the player now, with how each moves.</summary>
@@ -75,7 +78,7 @@ internal sealed class EnemyWatch
     {
         if (!_rings.TryGetValue(group, out RingMotion? ring))
         {
-            ring = new RingMotion();
+            ring = _spareRings.TryPop(out RingMotion? spare) ? spare.Reset() : new RingMotion();
             _rings[group] = ring;
         }
         ring.See(group, _frame);
@@ -86,7 +89,7 @@ internal sealed class EnemyWatch
     {
         if (!_glides.TryGetValue(snake, out GlideMotion? glide))
         {
-            glide = new GlideMotion();
+            glide = _spareGlides.TryPop(out GlideMotion? spare) ? spare.Reset() : new GlideMotion();
             _glides[snake] = glide;
         }
         glide.See(snake, group, glider.startPos.Y, glider.endPos.Y, frameSeconds, _frame);
@@ -100,13 +103,19 @@ internal sealed class EnemyWatch
         {
             if (_frame - r.seenFrame > ForgetAfterFrames) _forget.Add(t);
         }
-        foreach (Transform t in _forget) _rings.Remove(t);
+        foreach (Transform t in _forget)
+        {
+            if (_rings.Remove(t, out RingMotion? r)) _spareRings.Push(r);
+        }
         _forget.Clear();
         foreach ((Transform t, GlideMotion g) in _glides)
         {
             if (_frame - g.seenFrame > ForgetAfterFrames) _forget.Add(t);
         }
-        foreach (Transform t in _forget) _glides.Remove(t);
+        foreach (Transform t in _forget)
+        {
+            if (_glides.Remove(t, out GlideMotion? g)) _spareGlides.Push(g);
+        }
     }
 }
 
@@ -121,6 +130,14 @@ internal sealed class RingMotion
 
     /// <summary>Frames in a row it has been seen: two give a turn, three a change of turn.</summary>
     public int framesInRow;
+
+    /// <summary>As new, for another ring.</summary>
+    public RingMotion Reset()
+    {
+        (centre, angleDegrees, spinDegreesPerFrame, spinChangePerFrame) = (default, 0f, 0f, 0f);
+        (seenFrame, framesInRow) = (int.MinValue, 0);
+        return this;
+    }
 
     public void See(Transform group, int frame)
     {
@@ -202,6 +219,15 @@ internal sealed class GlideMotion
 
     /// <summary>Where the snake will be on its track, frame by frame, filled for a forecast.</summary>
     public readonly float[] ahead = new float[MaxAhead + 1];
+
+    /// <summary>As new, for another snake.</summary>
+    public GlideMotion Reset()
+    {
+        (y, unitsPerSecond, start, end, axis) = (0f, 0f, 0f, 0f, default);
+        (seenFrame, hasSpeed) = (int.MinValue, false);
+        Array.Clear(ahead);
+        return this;
+    }
 
     public void See(Transform snake, Transform group, float trackStart, float trackEnd, float frameSeconds, int frame)
     {

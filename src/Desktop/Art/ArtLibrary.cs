@@ -12,6 +12,9 @@ public sealed class ArtLibrary : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Texture2D _fallback;
+    // Sprites are made once with the content and drawn every frame: found by reference, a frame's
+    // pictures need no hashing of their names.
+    private readonly Dictionary<Sprite, Texture2D> _bySprite = new(ReferenceEqualityComparer.Instance);
 
     public ArtLibrary(IEnumerable<string> names)
         : this(PaintedArt.Paint(names))
@@ -26,7 +29,15 @@ public sealed class ArtLibrary : IDisposable
     }
 
     /// <summary>The texture of a sprite; one without painting shows the plain disc.</summary>
-    public Texture2D Get(Sprite sprite) => _textures.TryGetValue(sprite.name, out Texture2D t) ? t : _fallback;
+    public Texture2D Get(Sprite sprite)
+    {
+        if (_bySprite.TryGetValue(sprite, out Texture2D known)) return known;
+        Texture2D t = _textures.TryGetValue(sprite.name, out Texture2D named) ? named : _fallback;
+        // Bounded, should sprites ever be made as the game goes.
+        if (_bySprite.Count >= 1024) _bySprite.Clear();
+        _bySprite[sprite] = t;
+        return t;
+    }
 
     private static unsafe Texture2D Upload(in PaintedPicture picture)
     {
@@ -46,5 +57,6 @@ public sealed class ArtLibrary : IDisposable
     {
         foreach (Texture2D t in _textures.Values) Raylib.UnloadTexture(t);
         _textures.Clear();
+        _bySprite.Clear();
     }
 }

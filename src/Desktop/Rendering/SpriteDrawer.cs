@@ -26,20 +26,21 @@ public sealed class SpriteDrawer(ArtLibrary art)
         float w = sprite.size.X * scale.X * across * view.pixelsPerUnit, h = sprite.size.Y * scale.Y * along * view.pixelsPerUnit;
         if (!(MathF.Abs(w) > 0f) || !(MathF.Abs(h) > 0f)) return;
 
-        Texture2D texture = art.Get(sprite);
-        float srcX = 0f, srcY = 0f;
+        // Drawn from a sheet where the picture is on one, so its neighbours in the draw order share the texture.
+        (Texture2D texture, Rectangle area) = art.Cell(sprite);
+        float srcX = area.X, srcY = area.Y;
         if (renderer.hasMaterial && SpritePaintings.Tiles(sprite.name))
         {
             // A positive offset slides the picture left and down, as texture offsets do.
             Vector2 offset = renderer.material.mainTextureOffset;
-            srcX = offset.X * texture.Width;
-            srcY = -offset.Y * texture.Height;
+            srcX += offset.X * area.Width;
+            srcY += -offset.Y * area.Height;
         }
         // A negative scale mirrors the picture, as a flip does; both together cancel out.
         bool mirrorX = w < 0f ^ renderer.flipX, mirrorY = h < 0f ^ renderer.flipY;
         w = MathF.Abs(w);
         h = MathF.Abs(h);
-        var source = new Rectangle(srcX, srcY, mirrorX ? -texture.Width : texture.Width, mirrorY ? -texture.Height : texture.Height);
+        var source = new Rectangle(srcX, srcY, mirrorX ? -area.Width : area.Width, mirrorY ? -area.Height : area.Height);
 
         Vector2 at = view.ToPixels(placement.position);
         float degrees = MathF.Atan2(-up.X, up.Y) * Mathf.Rad2Deg;

@@ -24,22 +24,23 @@ public class SheetDrawingTests
     }
 
     [WindowFact]
-    public void Ring_segments_and_germs_drawn_from_their_sheets_look_as_they_do_alone()
+    public void Ring_segments_germs_and_glows_drawn_from_their_sheets_look_as_they_do_alone()
     {
-        string[][] families = [[Sprites.EnemyHead[1].name, Sprites.EnemyBody[1].name], [.. Sprites.Virus.Select(v => v.name)]];
+        Platform.Rendering.Sprite[][] drawn = [[Sprites.EnemyHead[1], Sprites.EnemyBody[1]], Sprites.Virus, [Sprites.Glow, Sprites.Disc, Sprites.Eye, Sprites.Shine]];
+        string[][] families = [.. drawn.Select(f => f.Select(s => s.name).ToArray())];
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(View, View, "sheets");
         try
         {
             RenderTexture2D target = Raylib.LoadRenderTexture(View, View);
-            using (var art = new ArtLibrary(PaintedArt.Paint([.. families.SelectMany(f => f), Sprites.Glow.name]), families))
+            using (var art = new ArtLibrary(PaintedArt.Paint([.. families.SelectMany(f => f), Sprites.Ring.name]), families))
             {
                 Assert.Equal(families.Length, art.sheetCount);
-                ArtCell glow = art.Cell(Sprites.Glow);
-                Assert.Equal(art.Get(Sprites.Glow).Id, glow.texture.Id);
-                Assert.Equal(new Rectangle(0, 0, glow.texture.Width, glow.texture.Height), glow.area);
-                foreach (var sprite in (Platform.Rendering.Sprite[])[Sprites.EnemyHead[1], Sprites.EnemyBody[1], .. Sprites.Virus])
+                ArtCell ring = art.Cell(Sprites.Ring);
+                Assert.Equal(art.Get(Sprites.Ring).Id, ring.texture.Id);
+                Assert.Equal(new Rectangle(0, 0, ring.texture.Width, ring.texture.Height), ring.area);
+                foreach (Platform.Rendering.Sprite sprite in drawn.SelectMany(f => f))
                 {
                     Texture2D own = art.Get(sprite);
                     ArtCell cell = art.Cell(sprite);

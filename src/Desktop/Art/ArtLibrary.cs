@@ -15,7 +15,10 @@ public readonly record struct ArtCell(Texture2D texture, Rectangle area);
 /// </summary>
 public sealed class ArtLibrary : IDisposable
 {
-    /// <summary>Levels a sheet holds exactly: its members drawn down to a sixteenth of their painted size look as they do alone.</summary>
+    /// <summary>
+    /// Levels a sheet holds exactly: its members drawn down to a sixteenth of their painted size
+    /// look as they do alone. Each more would double the borders.
+    /// </summary>
     public const int SheetLevels = 5;
 
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);

@@ -4,8 +4,9 @@ namespace Coilhop.Desktop.Art;
 
 /// <summary>
 /// Pictures the world draws in turn, which share a sheet: a ring's head and body segments follow
-/// one another in the draw order, and so do the germs behind the course; a point's glow and disc
-/// come together, and the rings' eyes and shines with the next point's glow.
+/// one another in the draw order, and so do the germs behind the course, and the rings' eyes and
+/// shines and the glow drawn after them. (A point's disc follows its glow too, but it is large: on a
+/// sheet it would cost more memory than the one switch it saves is worth.)
 /// </summary>
 public static class SheetFamilies
 {
@@ -14,6 +15,6 @@ public static class SheetFamilies
         .. Enumerable.Range(0, Math.Min(Sprites.EnemyHead.Length, Sprites.EnemyBody.Length))
             .Select(d => new[] { Sprites.EnemyHead[d].name, Sprites.EnemyBody[d].name }),
         [.. Sprites.Virus.Select(v => v.name)],
-        [Sprites.Glow.name, Sprites.Disc.name, Sprites.Eye.name, Sprites.Shine.name],
+        [Sprites.Eye.name, Sprites.Shine.name, Sprites.Glow.name],
     ];
 }

@@ -26,7 +26,7 @@ public class SheetDrawingTests
     [WindowFact]
     public void Ring_segments_germs_and_glows_drawn_from_their_sheets_look_as_they_do_alone()
     {
-        Platform.Rendering.Sprite[][] drawn = [[Sprites.EnemyHead[1], Sprites.EnemyBody[1]], Sprites.Virus, [Sprites.Glow, Sprites.Disc, Sprites.Eye, Sprites.Shine]];
+        Platform.Rendering.Sprite[][] drawn = [[Sprites.EnemyHead[1], Sprites.EnemyBody[1]], Sprites.Virus, [Sprites.Eye, Sprites.Shine, Sprites.Glow]];
         string[][] families = [.. drawn.Select(f => f.Select(s => s.name).ToArray())];
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);

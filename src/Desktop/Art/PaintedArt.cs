@@ -34,6 +34,9 @@ public sealed class PaintedArt : IDisposable
 
     public int count => _pictures.Length;
 
+    /// <summary>Each picture's name, size, levels and wrapping, without its bytes: read before they are taken.</summary>
+    public PaintedPicture[] Shapes() => [.. _pictures.Select(p => p with { data = default })];
+
     /// <summary>
     /// The pictures in turn, each let go once the next is asked for; a kept picture's bytes are
     /// only good until then.

@@ -10,15 +10,15 @@ namespace Coilhop.Desktop.Rendering;
 /// <summary>Draws a playing burst's particles with the soft particle picture.</summary>
 public sealed class ParticleDrawer(ArtLibrary art)
 {
-    public void Draw(ParticleBurst burst, in ViewTransform view)
+    public void Draw(ParticleBurst burst, in Placement placement, in ViewTransform view)
     {
         if (!burst.isPlaying) return;
         Color colour = burst.hasMaterial ? burst.material.color : burst.color;
         if (colour.a <= 0f) return;
         Texture2D texture = art.Get(Sprites.Particle);
         var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
-        Vector3 origin = burst.transform.position;
-        float scale = MathF.Abs(burst.transform.lossyScale.X);
+        Vector3 origin = placement.position;
+        float scale = MathF.Abs(placement.scale.X);
         float age = burst.age;
 
         for (int i = 0; i < burst.count; i++)

@@ -8,6 +8,8 @@ namespace Coilhop.Desktop.Rendering;
 public sealed class ShapeCache<TKey>(int capacity) where TKey : struct, IEquatable<TKey>
 {
     private readonly TKey[] _keys = new TKey[capacity];
+    // Each key's hash, so a lookup compares whole keys only where the hashes agree.
+    private readonly int[] _hashes = new int[capacity];
     private readonly BatchVertex[][] _corners = new BatchVertex[capacity][];
     private readonly int[] _counts = new int[capacity];
     private int _filled, _next;
@@ -15,9 +17,10 @@ public sealed class ShapeCache<TKey>(int capacity) where TKey : struct, IEquatab
     /// <summary>Copies the corners kept for <paramref name="key"/> into the batch; false when there are none.</summary>
     public bool TryDraw(in TKey key, uint texture)
     {
+        int hash = key.GetHashCode();
         for (int i = 0; i < _filled; i++)
         {
-            if (!_keys[i].Equals(key)) continue;
+            if (_hashes[i] != hash || !_keys[i].Equals(key)) continue;
             _corners[i].AsSpan(0, _counts[i]).CopyTo(VertexBatch.Reserve(texture, _counts[i]));
             return true;
         }
@@ -40,5 +43,6 @@ public sealed class ShapeCache<TKey>(int capacity) where TKey : struct, IEquatab
         corners.CopyTo(_corners[slot]);
         _counts[slot] = corners.Length;
         _keys[slot] = key;
+        _hashes[slot] = key.GetHashCode();
     }
 }

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Rendering;
-using Coilhop.Platform.Scenes;
 using Raylib_cs;
 using Color = Coilhop.Platform.Core.Color;
-using Transform = Coilhop.Platform.Scenes.Transform;
 
 namespace Coilhop.Desktop.Rendering;
 
@@ -16,12 +14,11 @@ public sealed class TextDrawer(Font font)
 {
     private readonly GlyphIndex _glyphs = new(font);
 
-    public unsafe void Draw(TextMesh mesh, in ViewTransform view)
+    public unsafe void Draw(TextMesh mesh, in Placement placement, in ViewTransform view)
     {
         string text = mesh.text;
         if (text.Length == 0 || mesh.color.a <= 0f) return;
-        Transform t = mesh.transform;
-        float pixels = mesh.characterSize * MathF.Abs(t.lossyScale.Y) * view.pixelsPerUnit;
+        float pixels = mesh.characterSize * MathF.Abs(placement.scale.Y) * view.pixelsPerUnit;
         if (pixels < 1f || font.BaseSize <= 0) return;
         float k = pixels / font.BaseSize;
 
@@ -43,8 +40,8 @@ public sealed class TextDrawer(Font font)
         }
         if (left > right) return;
 
-        Vector2 centre = view.ToPixels(t.position);
-        float screenDegrees = ViewTransform.ToScreenDegrees(Mathf.ToEuler(t.rotation).Z);
+        Vector2 centre = view.ToPixels(placement.position);
+        float screenDegrees = ViewTransform.ToScreenDegrees(Mathf.ToEuler(placement.rotation).Z);
         float rad = screenDegrees * Mathf.Deg2Rad;
         var ax = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
         var ay = new Vector2(-ax.Y, ax.X);

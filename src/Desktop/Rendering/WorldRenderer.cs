@@ -16,11 +16,14 @@ public sealed class WorldRenderer(ArtLibrary art, Font font)
     private readonly TrailDrawer _trails = new();
     private readonly TextDrawer _texts = new(font);
     private readonly ParticleDrawer _particles = new(art);
-    // Sorting through a cached delegate: handing the sort a comparer object makes a new delegate each call.
-    private static readonly Comparison<DrawItem> s_order = DrawOrder.Instance.Compare;
     private readonly MeshDrawer _meshes = new(art);
+    private readonly Placements _placements = new();
 
-    private DrawItem[] _items = new DrawItem[256];
+    // The visible renderers' draw order keys; the low bits of each are the renderer's place in the scene's list.
+    private UInt128[] _keys = new UInt128[256];
+    // By that place: the renderer and its placement, read once a frame for sorting and drawing.
+    private Renderer?[] _renderers = new Renderer?[256];
+    private Placement[] _placed = new Placement[256];
 
     public void Draw(Scene scene, int width, int height)
     {
@@ -35,34 +38,46 @@ public sealed class WorldRenderer(ArtLibrary art, Font font)
         var view = ViewTransform.For(camera, width, height);
 
         int count = Collect(scene.renderers);
-        _items.AsSpan(0, count).Sort(s_order);
+        _keys.AsSpan(0, count).Sort();
         for (int i = 0; i < count; i++)
         {
-            switch (_items[i].renderer)
+            int index = (int)(uint)_keys[i];
+            ref readonly Placement placed = ref _placed[index];
+            switch (_renderers[index])
             {
-                case SpriteRenderer s: _sprites.Draw(s, view); break;
+                case SpriteRenderer s: _sprites.Draw(s, placed, view); break;
                 case LineRenderer l: _lines.Draw(l, view); break;
                 case TrailRenderer t: _trails.Draw(t, view); break;
-                case TextMesh m: _texts.Draw(m, view); break;
-                case ParticleBurst p: _particles.Draw(p, view); break;
+                case TextMesh m: _texts.Draw(m, placed, view); break;
+                case ParticleBurst p: _particles.Draw(p, placed, view); break;
                 case MeshRenderer mesh: _meshes.Draw(mesh, camera, width, height); break;
                 // Sprite masks only clip; clipping comes with the masks themselves.
                 default: break;
             }
         }
         // Let go of this frame's renderers so destroyed objects are not kept alive by the buffer.
-        Array.Clear(_items, 0, count);
+        for (int i = 0; i < count; i++) _renderers[(int)(uint)_keys[i]] = null;
     }
 
     private int Collect(IReadOnlyList<Renderer> renderers)
     {
         int count = 0;
+        _placements.NewFrame();
+        if (_placed.Length < renderers.Count)
+        {
+            int size = Math.Max(_placed.Length * 2, renderers.Count);
+            Array.Resize(ref _keys, size);
+            Array.Resize(ref _renderers, size);
+            Array.Resize(ref _placed, size);
+        }
         for (int i = 0; i < renderers.Count; i++)
         {
             Renderer r = renderers[i];
             if (!r.isVisible || r is SpriteMask) continue;
-            if (count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-            _items[count++] = new DrawItem(r, r.sortingOrder, r.transform.position.Z, i);
+            Placement placed = _placements.Of(r.transform);
+            _renderers[i] = r;
+            _placed[i] = placed;
+            _keys[count++] = DrawOrder.Key(r.sortingOrder, placed.position.Z, i);
         }
         return count;
     }

@@ -33,4 +33,22 @@ public class ShapeCacheTests
         Assert.Equal(Corners(2f, 3), Drawn(cache, 2));
         Assert.Equal(Corners(3f, 5), Drawn(cache, 3));
     }
+
+    // Keys that all hash alike, as different shapes now and then do.
+    private readonly record struct Colliding(int value)
+    {
+        public override int GetHashCode() => 0;
+    }
+
+    [Fact]
+    public void Shapes_whose_keys_hash_alike_are_still_told_apart()
+    {
+        var cache = new ShapeCache<Colliding>(4);
+        cache.Keep(new Colliding(1), Corners(1f, 3));
+        cache.Keep(new Colliding(2), Corners(2f, 4));
+        int start = VertexBatch.count;
+        Assert.True(cache.TryDraw(new Colliding(2), 1));
+        Assert.Equal(Corners(2f, 4), VertexBatch.Since(start).ToArray());
+        Assert.False(cache.TryDraw(new Colliding(3), 1));
+    }
 }

@@ -1,17 +1,8 @@
-using Coilhop.Platform.Rendering;
-
 namespace Coilhop.Desktop.Rendering;
 
-/// <summary>A renderer with its sort keys, captured once per frame.</summary>
-public readonly record struct DrawItem(Renderer renderer, int sortingOrder, float depth, int index);
-
 /// <summary>Lower sorting orders first, then farther (larger z) first, then creation order, so ties never flicker.</summary>
-public sealed class DrawOrder : IComparer<DrawItem>
+public static class DrawOrder
 {
-    public static readonly DrawOrder Instance = new();
-
-    public int Compare(DrawItem x, DrawItem y) => Key(x.sortingOrder, x.depth, x.index).CompareTo(Key(y.sortingOrder, y.depth, y.index));
-
     /// <summary>
     /// The whole order as one number, lowest drawn first, with the creation index in its low bits:
     /// a frame's renderers sort as plain numbers, with no comparer called for every comparison.

@@ -14,8 +14,8 @@ namespace Coilhop.Game.Content;
 
 /// <summary>
 /// A level point. Children by position: the disc carrying the path line, the level number (with the
-/// pickup spawner), the halo and the target dots in their slots (<see cref="LevelPointSlots"/>), then the save-point
-/// rings (kept only by the next save point) and floating decorations; obstacle groups come after these.
+/// pickup spawner), the halo and the target dots in their slots (<see cref="LevelPointSlots"/>), then the holder of the
+/// save-point rings (kept, with its rings built, only by the next save point) and floating decorations; obstacle groups come after these.
 /// </summary>
 public static class LevelPointTemplate
 {

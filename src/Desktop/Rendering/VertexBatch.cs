@@ -177,20 +177,26 @@ public static class VertexBatch
         s_runCount = 0;
     }
 
-    /// <summary>Lets the card's buffers go, with the window.</summary>
+    /// <summary>Lets the card's buffers go, with the window, and what was gathered for them.</summary>
     public static void Release()
+    {
+        ReleaseBuffers();
+        s_count = s_runCount = 0;
+    }
+
+    private static void ReleaseBuffers()
     {
         if (s_vao != 0) Rlgl.UnloadVertexArray(s_vao);
         if (s_vbo != 0) Rlgl.UnloadVertexBuffer(s_vbo);
         s_vao = s_vbo = 0;
         s_bufferCapacity = 0;
-        s_count = s_runCount = 0;
     }
 
     private static unsafe void Prepare(int vertices)
     {
         if (s_vao != 0 && vertices <= s_bufferCapacity) return;
-        Release();
+        // Only the buffers are made anew: the corners gathered are the ones to draw into them.
+        ReleaseBuffers();
         s_bufferCapacity = Math.Max(StartCapacity, s_vertices.Length);
         int* locations = Rlgl.GetShaderLocsDefault();
         s_vao = Rlgl.LoadVertexArray();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Coilhop.Desktop.Art;
 using Coilhop.Desktop.Rendering.Interface;
 using Coilhop.Platform.Rendering;
@@ -8,8 +9,8 @@ using Raylib_cs;
 namespace Coilhop.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame into the fixed <see cref="GameView"/>: the backdrop canvases, the world, then the
-/// interface over it. The view is letterboxed into the window and is what screenshots save.
+/// Draws a frame of the fixed <see cref="GameView"/>: the backdrop canvases, the world, then the
+/// interface over it, letterboxed into the window.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
@@ -19,26 +20,46 @@ public sealed class FrameRenderer : IDisposable
     {
         _world = new WorldRenderer(art, font);
         this.interfaceLayer = interfaceLayer ?? new InterfaceRenderer(art, font);
-        view = Raylib.LoadRenderTexture(GameView.Width, GameView.Height);
-        Raylib.SetTextureFilter(view.Texture, _filter);
         _corners = new CornerPage();
         PanelShape.corners = new CornerAtlas(_corners);
     }
 
     private readonly CornerPage _corners;
+    private RenderTexture2D _view;
 
     // How the view is sampled into the window: point for one pixel to one, else smoothed.
-    private TextureFilter _filter = TextureFilter.Bilinear;
+    private TextureFilter _filter = TextureFilter.Point;
 
-    public RenderTexture2D view { get; }
+    /// <summary>
+    /// The view as last drawn with <c>intoView</c>, which is what screenshots save. It is made the
+    /// first time it is asked for: a frame that is only shown goes straight into the window.
+    /// </summary>
+    public RenderTexture2D view
+    {
+        get
+        {
+            if (_view.Id == 0)
+            {
+                _view = Raylib.LoadRenderTexture(GameView.Width, GameView.Height);
+                Raylib.SetTextureFilter(_view.Texture, _filter);
+            }
+            return _view;
+        }
+    }
 
     /// <summary>The interface canvases' drawer.</summary>
     public IInterfaceLayer interfaceLayer { get; set; }
 
-    public void Draw(Scene scene, Letterbox box)
+    /// <summary>
+    /// Draws a frame into the window's back buffer, to be shown by <see cref="Present"/>. It goes
+    /// straight onto the window's pixels under the view, unless <paramref name="intoView"/> asks for
+    /// it in <see cref="view"/> (for a screenshot), which is then scaled into the window.
+    /// </summary>
+    public void Draw(Scene scene, Letterbox box, bool intoView = false)
     {
         long start = Stopwatch.GetTimestamp();
-        Raylib.BeginTextureMode(view);
+        if (intoView) Raylib.BeginTextureMode(view);
+        else BeginWindowArea(box);
         FrameCounts.NewFrame();
         // Colour blends as usual, but coverage adds up, so the view stays opaque where it is translucent on top.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
@@ -55,26 +76,64 @@ public sealed class FrameRenderer : IDisposable
         long gathered = Stopwatch.GetTimestamp();
         VertexBatch.Flush();
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        if (intoView) Raylib.EndTextureMode();
+        else EndWindowArea();
         Rlgl.EnableBackfaceCulling();
         long submitted = Stopwatch.GetTimestamp();
 
+        if (intoView) ShowView(box);
+        FrameCounts.gatherTicks += gathered - start;
+        FrameCounts.submitTicks += submitted - gathered;
+        _drawn = submitted;
+    }
+
+    private long _drawn;
+
+    /// <summary>Shows the frame drawn last (and waits out the frame-rate cap).</summary>
+    public void Present()
+    {
+        Raylib.EndDrawing();
+        FrameCounts.presentTicks += Stopwatch.GetTimestamp() - _drawn;
+    }
+
+    private Matrix4x4 _windowProjection;
+
+    // The window is cleared to its bars, then only the view's pixels are drawn, in view units:
+    // one pass over the pixels shown, where a view texture would take a second to copy it over.
+    private void BeginWindowArea(Letterbox box)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        (int x, int y, int width, int height) = box.pixels;
+        // The window's pixels count from the bottom.
+        int bottom = Raylib.GetRenderHeight() - (y + height);
+        Rlgl.Viewport(x, bottom, width, height);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, bottom, width, height);
+        _windowProjection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, GameView.Width, GameView.Height, 0, 0, 1));
+    }
+
+    private void EndWindowArea()
+    {
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.SetMatrixProjection(_windowProjection);
+    }
+
+    private void ShowView(Letterbox box)
+    {
         TextureFilter filter = box.isPixelForPixel ? TextureFilter.Point : TextureFilter.Bilinear;
         if (filter != _filter)
         {
             _filter = filter;
-            Raylib.SetTextureFilter(view.Texture, filter);
+            Raylib.SetTextureFilter(_view.Texture, filter);
         }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         // Render textures are stored bottom-up: a negative source height turns the view upright.
         var source = new Rectangle(0f, 0f, GameView.Width, -GameView.Height);
-        Raylib.DrawTexturePro(view.Texture, source, box.destination, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Raylib.EndDrawing();
-        long shown = Stopwatch.GetTimestamp();
-        FrameCounts.gatherTicks += gathered - start;
-        FrameCounts.submitTicks += submitted - gathered;
-        FrameCounts.presentTicks += shown - submitted;
+        Raylib.DrawTexturePro(_view.Texture, source, box.destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
     public void Dispose()
@@ -82,6 +141,6 @@ public sealed class FrameRenderer : IDisposable
         PanelShape.corners = null;
         _corners.Dispose();
         VertexBatch.Release();
-        Raylib.UnloadRenderTexture(view);
+        if (_view.Id != 0) Raylib.UnloadRenderTexture(_view);
     }
 }

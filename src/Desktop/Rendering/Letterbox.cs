@@ -22,6 +22,17 @@ public readonly record struct Letterbox(float scale, Vector2 offset, int viewWid
 
     public Rectangle destination => new(offset.X, offset.Y, viewWidth * scale, viewHeight * scale);
 
+    /// <summary>The window pixels the view covers, from the top left: each edge on its nearest whole pixel.</summary>
+    public (int x, int y, int width, int height) pixels
+    {
+        get
+        {
+            int left = (int)MathF.Round(offset.X), top = (int)MathF.Round(offset.Y);
+            int right = (int)MathF.Round(offset.X + viewWidth * scale), bottom = (int)MathF.Round(offset.Y + viewHeight * scale);
+            return (left, top, Math.Max(1, right - left), Math.Max(1, bottom - top));
+        }
+    }
+
     /// <summary>A window point in view pixels, held inside the view when it falls on a bar.</summary>
     public Vector2 ToView(Vector2 windowPoint)
     {

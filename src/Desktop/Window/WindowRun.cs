@@ -42,8 +42,8 @@ public static class WindowRun
         Task<byte[]> icon = AppIcon.PaintAsync();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var buttonSetter = MouseButtonHook.FindAsync();
-        // No multisampling: everything is drawn into the game view, which is not multisampled and
-        // carries its own soft edges; the window would only smooth the one straight copy of it.
+        // No multisampling: the art carries its own soft edges, and the game view a screenshot is
+        // drawn into is not multisampled either, so both look the same.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.uncapped ? 0 : ConfigFlags.VSyncHint));
         try
         {
@@ -115,8 +115,11 @@ public static class WindowRun
                 }
                 audio.Update();
                 jitter.Apply(session.scene.mainCamera, seconds);
-                frame.Draw(session.scene, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameView.Width, GameView.Height));
-                screenshots.Flush(frame.view);
+                // A screenshot saves the view: the frame it takes, or the last when one is asked for at the end, is drawn there too.
+                bool intoView = screenshots.requested || options.screenshotPath is not null;
+                frame.Draw(session.scene, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameView.Width, GameView.Height), intoView);
+                frame.Present();
+                if (intoView) screenshots.Flush(frame.view);
                 report?.Presented();
                 // What start-up painted and built but no longer needs is given back once the game shows.
                 if (frames == 0) StartUpMemory.Release();

@@ -14,6 +14,9 @@ public sealed class WindowScreenCapture(TextWriter errors) : IScreenCapture
 
     public void Save(string path) => _pending.Add(path);
 
+    /// <summary>Whether the frame being run asked for a screenshot, so has to be drawn into the view.</summary>
+    public bool requested => _pending.Count > 0;
+
     public bool Exists(string path) => _pending.Contains(path) || File.Exists(path);
 
     /// <summary>Writes the requests of the frame just drawn into <paramref name="view"/>.</summary>

@@ -47,6 +47,18 @@ public class LetterboxTests
         Assert.Equal(exact, Letterbox.Fit(w, h, 540, 960).isPixelForPixel);
     }
 
+    [Theory]
+    [InlineData(540, 960, 0, 0, 540, 960)]
+    [InlineData(1080, 960, 270, 0, 540, 960)]
+    [InlineData(541, 960, 0, 0, 540, 960)]
+    [InlineData(518, 921, 0, 0, 518, 921)]
+    [InlineData(1920, 1080, 656, 0, 608, 1080)]
+    [InlineData(1921, 1200, 623, 0, 675, 1200)]
+    public void The_view_covers_whole_window_pixels_reaching_to_the_edges_it_touches(int w, int h, int x, int y, int width, int height)
+    {
+        Assert.Equal((x, y, width, height), Letterbox.Fit(w, h, 540, 960).pixels);
+    }
+
     [Fact]
     public void A_window_with_no_size_still_gives_a_usable_mapping()
     {

@@ -9,11 +9,14 @@ namespace Coilhop.Desktop.Input;
 /// <summary>
 /// The player's input from the window: the left mouse button or a touch is the pointer, in game
 /// view pixels; a few keys and the gamepads' buttons map to the game's key codes. With
-/// <paramref name="presses"/> (the window's own record of the button) a click counts however
-/// short it was; without, the button is read as it stands at each frame.
+/// <see cref="presses"/> (the window's own record of the button) a click counts however short it
+/// was; without, the button is read as it stands at each frame.
 /// </summary>
-public sealed class WindowInput(PointerPresses? presses = null) : IInputSource
+public sealed class WindowInput : IInputSource
 {
+    /// <summary>The window's record of the button, given once the window is open and its hook is in.</summary>
+    public PointerPresses? presses { get; set; }
+
     private static readonly (KeyboardKey key, KeyCode code)[] s_keys =
     [
         (KeyboardKey.Space, KeyCode.Space),

@@ -11,6 +11,7 @@ rounds and the ratio of the medians, game over bare.
 
   bench/side-by-side.py [--rounds 5] [--frames 600] [--scenes menu,level0,level30,level130]
   bench/side-by-side.py --compare REV   # also: screenshots of REV's build against this tree's
+  bench/side-by-side.py --bare-direct   # the bare program skips its view texture, drawing as the game does
 
 --compare builds the game of git revision REV (one that has --uncapped) into a temporary
 folder and saves the same frame of every scene with both builds (fixed steps, one seed, so the
@@ -70,7 +71,7 @@ def run(args):
     return report
 
 
-def bare_args(counts, frames, msaa):
+def bare_args(counts, frames, msaa, direct=False):
     args = [BARE, "--frames", str(frames), "--uncapped", "--font", FONT]
     for key, flag in [("quads", "--quads"), ("glyphs", "--glyphs"), ("panels", "--panels"), ("lines", "--lines"),
                       ("textures", "--textures"), ("loadedTextures", "--loaded-textures")]:
@@ -78,7 +79,7 @@ def bare_args(counts, frames, msaa):
     for key, flag in [("quadPixels", "--quad-pixels"), ("glyphPixels", "--glyph-pixels"), ("panelPixels", "--panel-pixels"),
                       ("linePixels", "--line-pixels"), ("loadedTexels", "--loaded-texels")]:
         args += [flag, f"{counts[key]:.0f}"]
-    return args + (["--msaa"] if msaa else [])
+    return args + (["--msaa"] if msaa else []) + (["--direct"] if direct else [])
 
 
 def game_args(scene, frames, dll=GAME, extra=()):
@@ -117,10 +118,10 @@ def side_by_side(options):
         order = ["game", "bare"] if r % 2 == 0 else ["bare", "game"]
         for scene in scenes:
             for who in order:
-                args = game_args(scene, options.frames) if who == "game" else bare_args(counts[scene], options.frames, options.msaa_bare)
+                args = game_args(scene, options.frames) if who == "game" else bare_args(counts[scene], options.frames, options.msaa_bare, options.bare_direct)
                 results[scene][who].append(run(args))
         for who in order:
-            args = game_args("menu", 1) if who == "game" else bare_args(counts[scenes[0]], 1, options.msaa_bare)
+            args = game_args("menu", 1) if who == "game" else bare_args(counts[scenes[0]], 1, options.msaa_bare, options.bare_direct)
             startup[who].append(run(args))
         print(f"  round {r + 1} of {options.rounds} done", file=sys.stderr)
 
@@ -215,6 +216,8 @@ def main():
     parser.add_argument("--frames", type=int, default=600)
     parser.add_argument("--scenes", default=",".join(SCENES))
     parser.add_argument("--msaa-bare", action="store_true", help="give the bare program 4x multisampling too")
+    parser.add_argument("--bare-direct", action="store_true",
+                        help="let the bare program draw straight into the window too, as the game does, instead of through a view texture")
     parser.add_argument("--compare", metavar="REV", help="compare screenshots of REV's build with this tree's")
     parser.add_argument("--compare-only", action="store_true", help="with --compare: skip the timings")
     parser.add_argument("--shot-frame", type=int, default=150, help="the frame --compare saves")

@@ -11,7 +11,9 @@ using Raylib_cs;
 //
 //   bare-raylib --frames 600 --quads 8 --quad-pixels 560000 --glyphs 44 --glyph-pixels 61000 \
 //       --panels 9 --panel-pixels 105000 --lines 0 --line-pixels 0 --textures 9 \
-//       --loaded-textures 56 --loaded-texels 3000000 --font assets/DejaVuSans-Bold.ttf [--uncapped] [--msaa]
+//       --loaded-textures 56 --loaded-texels 3000000 --font assets/DejaVuSans-Bold.ttf [--uncapped] [--msaa] [--direct]
+//
+// --direct draws straight into the window instead, the view's pixels under a viewport, as the game does.
 const int Width = 540, Height = 960;
 var a = new Args(args);
 int frames = a.Int("--frames", 600);
@@ -23,7 +25,7 @@ int textures = Math.Max(1, a.Int("--textures", 1));
 int loaded = Math.Max(textures, a.Int("--loaded-textures", textures));
 double texels = a.Number("--loaded-texels", loaded * 128.0 * 128.0);
 string? fontPath = a.Text("--font");
-bool uncapped = a.Flag("--uncapped"), msaa = a.Flag("--msaa");
+bool uncapped = a.Flag("--uncapped"), msaa = a.Flag("--msaa"), direct = a.Flag("--direct");
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Error);
 ConfigFlags flags = ConfigFlags.ResizableWindow;
@@ -47,8 +49,8 @@ for (int i = 0; i < loaded; i++)
 Font font = fontPath is not null && File.Exists(fontPath) ? Raylib.LoadFontEx(fontPath, 96, null!, 0) : Raylib.GetFontDefault();
 Raylib.GenTextureMipmaps(ref font.Texture);
 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-RenderTexture2D view = Raylib.LoadRenderTexture(Width, Height);
-Raylib.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
+RenderTexture2D view = direct ? default : Raylib.LoadRenderTexture(Width, Height);
+if (!direct) Raylib.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
 
 // Sizes that cover the pixels asked for: square pictures, panels twice as wide as high, lines 8 px thick.
 float quadSide = quads > 0 ? (float)Math.Sqrt(quadPixels / quads) : 0f;
@@ -64,7 +66,20 @@ long gatherTicks = 0, submitTicks = 0, presentTicks = 0;
 for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
 {
     long start = Stopwatch.GetTimestamp();
-    Raylib.BeginTextureMode(view);
+    int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+    float scale = Math.Min(w / (float)Width, h / (float)Height);
+    var box = new Rectangle((w - Width * scale) * 0.5f, (h - Height * scale) * 0.5f, Width * scale, Height * scale);
+    if (direct)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        int bottom = h - (int)MathF.Round(box.Y + box.Height);
+        Rlgl.Viewport((int)MathF.Round(box.X), bottom, (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor((int)MathF.Round(box.X), bottom, (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, Width, Height, 0, 0, 1));
+    }
+    else Raylib.BeginTextureMode(view);
     Raylib.ClearBackground(new Color(20, 24, 60, 255));
     for (int i = 0; i < quads; i++)
     {
@@ -90,15 +105,22 @@ for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
         Raylib.DrawTextCodepoint(font, 'A' + i % 26, at, glyphSize, Color.White);
     }
     long gathered = Stopwatch.GetTimestamp();
-    Raylib.EndTextureMode();
+    if (direct)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, w, h);
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, w, h, 0, 0, 1));
+    }
+    else Raylib.EndTextureMode();
     long submitted = Stopwatch.GetTimestamp();
 
-    Raylib.BeginDrawing();
-    Raylib.ClearBackground(Color.Black);
-    int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-    float scale = Math.Min(w / (float)Width, h / (float)Height);
-    var box = new Rectangle((w - Width * scale) * 0.5f, (h - Height * scale) * 0.5f, Width * scale, Height * scale);
-    Raylib.DrawTexturePro(view.Texture, new Rectangle(0, 0, Width, -Height), box, Vector2.Zero, 0f, Color.White);
+    if (!direct)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.DrawTexturePro(view.Texture, new Rectangle(0, 0, Width, -Height), box, Vector2.Zero, 0f, Color.White);
+    }
     Raylib.EndDrawing();
 
     long now = Stopwatch.GetTimestamp();
@@ -136,7 +158,7 @@ Add("presentMillisMean", Millis(presentTicks) / Math.Max(measured, 1));
 json.Length--;
 Console.WriteLine(json.Append('}').ToString());
 
-Raylib.UnloadRenderTexture(view);
+if (!direct) Raylib.UnloadRenderTexture(view);
 Raylib.UnloadFont(font);
 foreach (Texture2D t in pictures) Raylib.UnloadTexture(t);
 Raylib.CloseAudioDevice();

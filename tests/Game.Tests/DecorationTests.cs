@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coilhop.Game.Content;
 using Coilhop.Game.Cosmetics;
+using Coilhop.Game.Level;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Headless;
 using Coilhop.Platform.Input;
@@ -165,5 +166,30 @@ public class DecorationTests
         GameObject bare = scene.CreateObject("Bare");
         bare.AddComponent<SpriteRenderer>().sprite = first;
         bare.AddComponent<SetSpriteReference>().SetSprite();
+    }
+
+    [Fact]
+    public void A_germ_turns_once_a_frame_from_the_frame_it_starts_and_stays_still_once_switched_off()
+    {
+        using var scene = new Scene(1);
+        RotaionMovement germ = scene.CreateObject("Virus").AddComponent<RotaionMovement>();
+        germ.rotationPatternValues = new RotationValues();
+        float turning = 0f;
+        for (int frame = 0; frame < 30; frame++)
+        {
+            scene.Tick(Frame);
+            turning += Frame;
+            Assert.Equal(turning, germ.timer);
+        }
+        Quaternion turned = germ.transform.localRotation;
+        Assert.NotEqual(Quaternion.Identity, turned);
+
+        // Switched off, its turn is over for good, even once it is switched on again.
+        germ.enabled = false;
+        scene.Tick(Frame);
+        germ.enabled = true;
+        for (int frame = 0; frame < 10; frame++) scene.Tick(Frame);
+        Assert.Equal(turning, germ.timer);
+        Assert.Equal(turned, germ.transform.localRotation);
     }
 }

@@ -86,4 +86,68 @@ public class FaceTests
         Assert.Contains(angles, a => MathF.Abs(a - 30f) > 2f);
         Assert.Equal(rest, holder.transform.localRotation);
     }
+
+    /// <summary>The tongue's flick with a shake object of its own for each of its three shakes.</summary>
+    private sealed class ThreeShakeTongue : Component
+    {
+        private static readonly Vector3 In = new(0f, 0.108f, 0f);
+        private static readonly Vector3 Out = new(0f, 0.2f, 0f);
+        private readonly RotationShake _shakeOut = new(), _tremble = new(), _shakeIn = new();
+
+        protected override void Start()
+        {
+            transform.localPosition = In;
+            StartTask(Flick());
+        }
+
+        private System.Collections.IEnumerator Flick()
+        {
+            while (true)
+            {
+                float elapsed = 0f, duration = 0.2f;
+                yield return Platform.Timing.Wait.Seconds(1f);
+                _shakeOut.Run(this, transform, 5f, duration);
+                while (elapsed < duration)
+                {
+                    elapsed += Platform.Timing.Time.deltaTime;
+                    transform.localPosition = Platform.Core.Mathf.Lerp(In, Out, elapsed / duration);
+                    yield return null;
+                }
+                elapsed = 0f;
+                _tremble.Run(this, transform, 10f, 0.3f);
+                yield return Platform.Timing.Wait.Seconds(0.31f);
+                _shakeIn.Run(this, transform, 5f, 0.2f);
+                while (elapsed < duration)
+                {
+                    elapsed += Platform.Timing.Time.deltaTime;
+                    transform.localPosition = Platform.Core.Mathf.Lerp(Out, In, elapsed / duration);
+                    yield return null;
+                }
+                yield return Platform.Timing.Wait.Seconds(1f);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 30f)]
+    [InlineData(0.05f)]
+    [InlineData(0.07f)]
+    public void A_tongue_shakes_in_one_task_exactly_as_three_shakes_of_their_own_would_turn_it(float frame)
+    {
+        using var scene = new Scene(1);
+        Transform tongue = scene.CreateObject("Tongue").transform;
+        tongue.gameObject.AddComponent<TongueAnimation>();
+        Transform reference = scene.CreateObject("Reference").transform;
+        reference.gameObject.AddComponent<ThreeShakeTongue>();
+        int shaken = 0;
+        for (int i = 0; i < (int)(8f / frame); i++)
+        {
+            scene.Tick(frame);
+            Assert.Equal(reference.localRotation, tongue.localRotation);
+            Assert.Equal(reference.localPosition, tongue.localPosition);
+            if (tongue.localRotation != Quaternion.Identity) shaken++;
+        }
+        Assert.True(shaken > 10, $"shaken in only {shaken} frames");
+    }
 }

@@ -38,7 +38,7 @@ public class SteadyMemoryTests
     }
 
     /// <summary>Bytes a frame an advancing course may make, run by run: each arrival and each restart still builds its level points.</summary>
-    private const double AdvancingBytesPerFrame = 120;
+    private const double AdvancingBytesPerFrame = 100;
 
     [Theory]
     [InlineData(0)]

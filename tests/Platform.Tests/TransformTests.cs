@@ -264,4 +264,31 @@ public class TransformTests
         SameRotation(q, Mathf.Euler(back));
         Near(new Vector3(x, y, z), back);
     }
+
+    [Fact]
+    public void An_object_hung_under_another_scenes_object_stays_in_its_own_scene_with_its_children()
+    {
+        using var home = new Scene();
+        using var away = new Scene();
+        Transform board = home.CreateObject("Board").transform;
+        Transform piece = home.CreateObject("Piece", board).transform;
+        Transform shelf = away.CreateObject("Shelf").transform;
+
+        board.SetParent(shelf);
+        Assert.Same(home, board.gameObject.scene);
+        Assert.Same(home, piece.gameObject.scene);
+        Assert.Same(away, shelf.gameObject.scene);
+
+        // A child the other scene makes under it is that scene's, moved or not.
+        Transform guest = away.CreateObject("Guest", piece).transform;
+        Assert.Same(away, guest.gameObject.scene);
+        guest.SetParent(null);
+        Assert.Same(away, guest.gameObject.scene);
+
+        board.SetParent(null);
+        Assert.Same(home, board.gameObject.scene);
+        Assert.Same(home, piece.gameObject.scene);
+        Assert.Contains(board.gameObject, home.roots);
+        Assert.DoesNotContain(board.gameObject, away.roots);
+    }
 }

@@ -30,10 +30,12 @@ public static class CrossingTemplates
     {
         // Gathered afresh for each copy and then copied out: the template keeps the one list.
         var sprites = new List<SpriteRenderer>();
-        return new(name, scene => Group(scene, name, shape, sprites));
+        // Every snake of every copy lies along the same edge, which is only ever read: they share its ends.
+        Vector2[] ends = [new(0f, -shape.snakeLength * 0.5f), new(0f, shape.snakeLength * 0.5f)];
+        return new(name, scene => Group(scene, name, shape, sprites, ends));
     }
 
-    private static GameObject Group(Scene scene, string name, CrossShape shape, List<SpriteRenderer> sprites)
+    private static GameObject Group(Scene scene, string name, CrossShape shape, List<SpriteRenderer> sprites, Vector2[] ends)
     {
         GameObject root = scene.CreateObject(name);
         if (shape.numbered) root.tag = CrossSnakeMovement.NumberedGroupTag;
@@ -41,7 +43,7 @@ public static class CrossingTemplates
         // The group keeps this list.
         var colliders = new List<Collider2D>(shape.starts.Length);
         sprites.Clear();
-        for (int s = 0; s < shape.starts.Length; s++) Snake(scene, root.transform, s, shape.starts[s], shape.snakeLength, colliders, sprites);
+        for (int s = 0; s < shape.starts.Length; s++) Snake(scene, root.transform, s, shape.starts[s], shape.snakeLength, ends, colliders, sprites);
 
         SetCrossSnakeDirection direction = root.AddComponent<SetCrossSnakeDirection>();
         direction.m_collidersList = colliders;
@@ -50,7 +52,7 @@ public static class CrossingTemplates
         return root;
     }
 
-    private static void Snake(Scene scene, Transform group, int number, float start, float length,
+    private static void Snake(Scene scene, Transform group, int number, float start, float length, Vector2[] ends,
         List<Collider2D> colliders, List<SpriteRenderer> sprites)
     {
         GameObject snake = scene.CreateObject(number.ToString(CultureInfo.InvariantCulture), group);
@@ -58,7 +60,7 @@ public static class CrossingTemplates
         snake.transform.localPosition = new Vector3(0f, start, 0f);
 
         EdgeCollider2D edge = snake.AddComponent<EdgeCollider2D>();
-        edge.points = [new(0f, -length * 0.5f), new(0f, length * 0.5f)];
+        edge.points = ends;
         edge.edgeRadius = Crossing.ColliderRadius;
         colliders.Add(edge);
 

@@ -11,16 +11,13 @@ namespace Coilhop.Game.Cosmetics;
 public sealed class EyeBlink : Component
 {
     public Sprite? blinkImg;
-    public FrameTask? blink;
     public Vector2 initScale;
     public float timer;
     public float d;
 
-    protected override void OnEnable()
-    {
-        blink?.Stop();
-        blink = StartTask(Blink());
-    }
+    // Its blinking ends when it is switched off, so no handle is kept: the task object is one
+    // another ended task left, and the eyes of a rebuilt course make none.
+    protected override void OnEnable() => RunTask(Blink());
 
     private IEnumerator Blink()
     {

@@ -14,17 +14,14 @@ public sealed class EyesBlinkAnimationY : Component
     public const int OpenSizeChild = 0;
 
     public GameObject[] eyes = [];
-    public FrameTask? blink;
     private readonly Wait.Drawn _pause = new();
     public Vector2 initScale;
     public float elapsed;
     public float duration;
 
-    protected override void OnEnable()
-    {
-        blink?.Stop();
-        blink = StartTask(Blink());
-    }
+    // Its blinking ends when it is switched off, so no handle is kept and the task object is one
+    // another ended task left.
+    protected override void OnEnable() => RunTask(Blink());
 
     private IEnumerator Blink()
     {

@@ -12,15 +12,12 @@ public sealed class EyesSpriteChangeAnimation : Component
     public Sprite eyeOpen = null!;
     public Sprite eyeClose = null!;
     public SpriteRenderer Character = null!;
-    public FrameTask? blink;
     private readonly Wait.Drawn _pause = new();
     public float duration;
 
-    protected override void OnEnable()
-    {
-        blink?.Stop();
-        blink = StartTask(Blink());
-    }
+    // Its blinking ends when it is switched off, so no handle is kept and the task object is one
+    // another ended task left.
+    protected override void OnEnable() => RunTask(Blink());
 
     private IEnumerator Blink()
     {

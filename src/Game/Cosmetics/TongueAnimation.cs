@@ -22,11 +22,6 @@ public sealed class TongueAnimation : Component
         RunTask(Flick());
     }
 
-    // The three shakes of a flick, each kept for the next flick.
-    private readonly RotationShake _shakeOut = new();
-    private readonly RotationShake _tremble = new();
-    private readonly RotationShake _shakeIn = new();
-
     private IEnumerator Flick()
     {
         while (true)
@@ -34,7 +29,7 @@ public sealed class TongueAnimation : Component
             elapsed = 0f;
             duration = 0.2f;
             yield return Wait.Seconds(1f);
-            _shakeOut.Run(this, transform, 5f, duration);
+            Shake(5f, duration);
             while (elapsed < duration)
             {
                 elapsed += Time.deltaTime;
@@ -42,9 +37,9 @@ public sealed class TongueAnimation : Component
                 yield return null;
             }
             elapsed = 0f;
-            _tremble.Run(this, transform, 10f, 0.3f);
+            Shake(10f, 0.3f);
             yield return Wait.Seconds(0.31f);
-            _shakeIn.Run(this, transform, 5f, 0.2f);
+            Shake(5f, 0.2f);
             while (elapsed < duration)
             {
                 elapsed += Time.deltaTime;
@@ -53,6 +48,56 @@ public sealed class TongueAnimation : Component
             }
             yield return Wait.Seconds(1f);
             RunOnAsRestarted();
+        }
+    }
+
+    // The three shakes of a flick run one after another in one task, kept for the next flick. A
+    // shake may begin in the frame whose later step puts the one before back at rest: it then takes
+    // its first step at once, from the tongue as it stands, as a shake of its own would, and the
+    // task carries it on after that last step.
+    private FrameTask? _shaking;
+    private float _degrees, _seconds;
+    private bool _queued;
+    private Quaternion _queuedRest;
+    private float _queuedDegrees, _queuedSeconds, _queuedT;
+
+    private void Shake(float degrees, float seconds)
+    {
+        if (_shaking is { isRunning: true })
+        {
+            _queuedRest = transform.localRotation;
+            (_queuedDegrees, _queuedSeconds, _queuedT) = (degrees, seconds, Time.deltaTime);
+            transform.localRotation = _queuedRest * Mathf.RotationZ(Tween.Swing(_queuedT, degrees, seconds));
+            _queued = true;
+            return;
+        }
+        (_degrees, _seconds) = (degrees, seconds);
+        _shaking = StartAgain(_shaking) ?? StartTask(Shakes());
+    }
+
+    private IEnumerator Shakes()
+    {
+        while (true)
+        {
+            // Taken at the first step, which runs inside Shake.
+            float degrees = _degrees, seconds = _seconds;
+            Quaternion rest = transform.localRotation;
+            float t = 0f;
+            while (true)
+            {
+                while (t < seconds)
+                {
+                    t += Time.deltaTime;
+                    transform.localRotation = rest * Mathf.RotationZ(Tween.Swing(t, degrees, seconds));
+                    yield return null;
+                }
+                transform.localRotation = rest;
+                if (!_queued) break;
+                _queued = false;
+                (rest, degrees, seconds, t) = (_queuedRest, _queuedDegrees, _queuedSeconds, _queuedT);
+                yield return null;
+            }
+            yield return FrameTask.Ended;
         }
     }
 }

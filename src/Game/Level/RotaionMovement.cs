@@ -1,4 +1,3 @@
-using System.Collections;
 using Coilhop.Game.Flow;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Curves;
@@ -17,7 +16,21 @@ public sealed class RotaionMovement : Component
     public float duration;
     public float timer;
 
+    // The turn is stepped from Update rather than by a task: every germ of every rebuilt point
+    // would make a routine of its own. It takes its first step when set going, then one a frame
+    // until it is switched off, as a task would.
+    private float _startVal, _endVal;
+    private bool _turning;
+    private int _lastStepFrame;
+
     protected override void Start() => Rotate();
+
+    protected override void Update()
+    {
+        if (_turning && _lastStepFrame != Time.frameCount) Step();
+    }
+
+    protected override void OnDisable() => _turning = false;
 
     public void Rotate()
     {
@@ -62,24 +75,23 @@ public sealed class RotaionMovement : Component
             // Drawn between -5 and -2: the lower bound included, -2 itself excluded.
             endVal = GameManager.RandomInt(-5, -2);
         }
-        RunTask(rotationStart(startVal, endVal));
+        (_startVal, _endVal) = (startVal, endVal);
+        timer = 0f;
+        _turning = true;
+        Step();
     }
 
-    private IEnumerator rotationStart(float startVal, float endVal)
+    private void Step()
     {
-        timer = 0f;
-        while (true)
+        _lastStepFrame = Time.frameCount;
+        timer += Time.deltaTime;
+        duration += Time.deltaTime;
+        if (isChangeSpeed && duration > _endVal)
         {
-            timer += Time.deltaTime;
-            duration += Time.deltaTime;
-            if (isChangeSpeed && duration > endVal)
-            {
-                duration = 0f;
-                speed = -speed;
-            }
-            float k = Mathf.Clamp01(curve.Evaluate(timer / 5f));
-            transform.RotateZ(speed * (startVal + (endVal - startVal) * k));
-            yield return null;
+            duration = 0f;
+            speed = -speed;
         }
+        float k = Mathf.Clamp01(curve.Evaluate(timer / 5f));
+        transform.RotateZ(speed * (_startVal + (_endVal - _startVal) * k));
     }
 }

@@ -30,13 +30,14 @@ public sealed class PowerUpBlinkAnimation : Component
     public AnimationCurve curveFadeOut = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
     public AnimationCurve curveFadeIn = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
     public bool isShakeAnim;
-    public FrameTask? blink;
     public float timer;
     public float d;
     public Vector2 initScale;
     private readonly RotationShake _shake = new();
 
-    protected override void OnEnable() => blink = StartTask(isShakeAnim ? Shake() : Pulse());
+    // Its call ends when it is switched off, so no handle is kept and the task object is one
+    // another ended task left.
+    protected override void OnEnable() => RunTask(isShakeAnim ? Shake() : Pulse());
 
     private IEnumerator Pulse()
     {

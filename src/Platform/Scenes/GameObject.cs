@@ -10,14 +10,15 @@ namespace Coilhop.Platform.Scenes;
 /// </summary>
 public abstract class GameObject
 {
-    // The first component inline and the others in an array of their own rather than a list: most
-    // objects hold one or two, and a scene built again at every arrival should not pay a list and
-    // its spare room for each.
-    private static readonly Component[] s_noComponents = [];
-    private Component? _first;
-    private Component[] _rest = s_noComponents;
+    // A lone component kept as it is, more of them in an array of their own rather than a list:
+    // most objects hold one or two, and a scene built again at every arrival should not pay a list
+    // and its spare room for each, nor a second field.
+    private object? _components;
+    // The parent, or for an object at the root the scene itself: the scene is read up the chain,
+    // so that every object of a rebuilt course does not pay a field for it.
+    private protected object _up;
     // The counts, the tag and the flags are small, so that with the transform's own fields the
-    // whole object packs into 112 bytes.
+    // whole object packs into 96 bytes.
     private ushort _componentCount;
     private byte _tag = TagNames.Untagged;
     private States _states = States.ActiveSelf | States.ActiveInHierarchy;
@@ -30,6 +31,7 @@ public abstract class GameObject
         ActiveInHierarchy = 2,
         DestroyRequested = 4,
         Destroyed = 8,
+        ForeignParent = 16,
     }
 
     private bool Has(States s) => (_states & s) != 0;
@@ -38,11 +40,37 @@ public abstract class GameObject
 
     private protected GameObject(Scene scene, string name)
     {
-        this.scene = scene;
+        _up = scene;
         this.name = name;
     }
 
-    public Scene scene { get; }
+    public Scene scene
+    {
+        get
+        {
+            GameObject at = this;
+            while (!at.Has(States.ForeignParent))
+            {
+                if (at._up is not GameObject above) return Unsafe.As<Scene>(at._up);
+                at = above;
+            }
+            return s_ownScenes.TryGetValue(at, out Scene? own) ? own : throw new InvalidOperationException($"'{at.name}' lost its scene.");
+        }
+    }
+
+    // An object hung under an object of another scene stays in its own: that scene is kept aside,
+    // as the chain up leads elsewhere.
+    private static readonly ConditionalWeakTable<GameObject, Scene> s_ownScenes = new();
+
+    /// <summary>Called before the parent changes: keeps the object's scene whatever scene its new parent is in.</summary>
+    private protected void KeepSceneUnder(GameObject? newParent)
+    {
+        Scene own = scene;
+        bool foreign = newParent is not null && newParent.scene != own;
+        if (foreign) s_ownScenes.AddOrUpdate(this, own);
+        else if (Has(States.ForeignParent)) s_ownScenes.Remove(this);
+        Set(States.ForeignParent, foreign);
+    }
     public string name { get; set; }
     public string tag
     {
@@ -65,12 +93,12 @@ public abstract class GameObject
 
     internal Component ComponentAt(int index) =>
         (uint)index >= (uint)_componentCount ? throw new ArgumentOutOfRangeException(nameof(index))
-        : index == 0 ? _first! : _rest[index - 1];
+        : _components is Component[] all ? all[index] : Unsafe.As<Component>(_components)!;
 
     private void SetComponentAt(int index, Component? c)
     {
-        if (index == 0) _first = c;
-        else _rest[index - 1] = c!;
+        if (_components is Component[] all) all[index] = c!;
+        else _components = c;
     }
 
     /// <summary>Set by <see cref="Scene.Destroy(GameObject)"/>; from then on presence tests say absent.</summary>
@@ -104,27 +132,36 @@ public abstract class GameObject
         if (destroyed) throw new InvalidOperationException($"'{name}' is destroyed.");
         if (_componentCount == ushort.MaxValue) throw new InvalidOperationException($"'{name}' cannot hold more than {ushort.MaxValue} components.");
         c.gameObject = this;
-        if (_componentCount > 0 && _componentCount - 1 == _rest.Length) GrowRest();
+        if (_componentCount > 0 && _componentCount == ((_components as Component[])?.Length ?? 1)) GrowComponents();
         SetComponentAt(_componentCount++, c);
         scene.Register(c);
     }
 
-    private void GrowRest()
+    private void GrowComponents()
     {
         SpareArrays<Component> spares = scene.spareComponents;
-        Component[] grown = spares.Take(Math.Max(1, _rest.Length * 2));
-        Array.Copy(_rest, grown, _rest.Length);
-        if (_rest.Length > 0) spares.Give(_rest);
-        _rest = grown;
+        if (_components is Component[] all)
+        {
+            Component[] grown = spares.Take(all.Length * 2);
+            Array.Copy(all, grown, all.Length);
+            spares.Give(all);
+            _components = grown;
+        }
+        else
+        {
+            Component[] pair = spares.Take(2);
+            pair[0] = Unsafe.As<Component>(_components)!;
+            _components = pair;
+        }
     }
 
     /// <summary>Hands the arrays back to the scene once the object is gone and holds nothing more.</summary>
     internal void ReleaseArrays()
     {
         transform.ReleaseChildren();
-        if (_componentCount > 1 || _rest.Length == 0) return;
-        scene.spareComponents.Give(_rest);
-        _rest = s_noComponents;
+        if (_componentCount > 1 || _components is not Component[] all) return;
+        _components = _componentCount == 1 ? all[0] : null;
+        scene.spareComponents.Give(all);
     }
 
     internal void RemoveComponent(Component c)

@@ -21,7 +21,16 @@ public sealed class Transform : GameObject
     internal Transform(Scene scene, string name) : base(scene, name) { }
 
     public GameObject gameObject => this;
-    public Transform? parent { get; private set; }
+    public Transform? parent
+    {
+        get => _up as Transform;
+        private set
+        {
+            Scene own = scene;
+            KeepSceneUnder(value);
+            _up = value is null ? own : value;
+        }
+    }
     public Vector3 localPosition { get; set; }
     public Vector3 localScale { get; set; } = Vector3.One;
 

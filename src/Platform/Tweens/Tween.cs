@@ -30,7 +30,7 @@ public static class Tween
     }
 
     /// <summary>The angle of a shake <paramref name="t"/> seconds in: a sine that dies away to the end.</summary>
-    internal static float Swing(float t, float degrees, float seconds, int vibrato)
+    public static float Swing(float t, float degrees, float seconds, int vibrato = 10)
     {
         float u = Mathf.Clamp01(t / seconds);
         return MathF.Sin(u * vibrato * MathF.PI) * degrees * (1f - u);

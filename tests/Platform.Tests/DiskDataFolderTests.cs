@@ -155,6 +155,30 @@ public sealed class DiskDataFolderTests : IDisposable
         Assert.Equal(["gameData.json"], Directory.GetFiles(_dir).Select(Path.GetFileName));
     }
 
+    [Theory]
+    [InlineData("{\"P_Name\": \"Señor Sssnake 🐍\"}")]
+    [InlineData("")]
+    public void A_write_keeps_every_character_and_nothing_more(string text)
+    {
+        var folder = new DiskDataFolder(_dir);
+        folder.WriteAllText("gameCharacterData.json", new string('é', 3000));
+        folder.WriteAllText("gameCharacterData.json", text);
+        Assert.Equal(System.Text.Encoding.UTF8.GetBytes(text), File.ReadAllBytes(In("gameCharacterData.json")));
+    }
+
+    [Fact]
+    public void A_save_written_again_and_again_makes_no_buffers_of_its_size()
+    {
+        // Every death saves; a save should cost the disk, not the collector.
+        var folder = new DiskDataFolder(_dir);
+        string text = "{\"padding\": \"" + new string('x', 4000) + "\"}";
+        for (int i = 0; i < 5; i++) folder.WriteAllText("gameData.json", text);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) folder.WriteAllText("gameData.json", text);
+        long perWrite = (GC.GetAllocatedBytesForCurrentThread() - before) / 20;
+        Assert.True(perWrite < text.Length / 2, $"a write of {text.Length} characters allocated {perWrite} bytes");
+    }
+
     [Fact]
     public void An_interrupted_write_leaves_the_old_file_readable()
     {

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Coilhop.Platform.Storage;
 
@@ -74,7 +76,17 @@ public sealed class DiskDataFolder(string path) : IDataFolder
         string target = WriteTarget(fileName);
         string folder = Path.GetDirectoryName(target)!;
         if (folder == location) Directory.CreateDirectory(location);
-        Replace(target, Encoding.UTF8.GetBytes(text), overwrite: true);
+        // Saves come at every death: the bytes go through a pooled buffer.
+        byte[] bytes = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(text.Length));
+        try
+        {
+            int length = Encoding.UTF8.GetBytes(text, bytes);
+            Replace(target, bytes.AsSpan(0, length), overwrite: true);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(bytes);
+        }
         UnixFiles.FlushFolder(folder);
     }
 
@@ -147,10 +159,11 @@ public sealed class DiskDataFolder(string path) : IDataFolder
         {
             // Whatever an earlier crash left under the temporary name goes, a pipe included.
             if (UnixFiles.Kind(temp, follow: false).kind != FileKind.Missing) File.Delete(temp);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // Written whole at once, so no stream and no buffer of its own.
+            using (SafeFileHandle file = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                RandomAccess.Write(file, bytes, 0);
+                RandomAccess.FlushToDisk(file);
             }
             File.Move(temp, target, overwrite);
         }

@@ -24,11 +24,12 @@ internal static partial class UnixFiles
     public static (FileKind kind, long size) Kind(string path, bool follow)
     {
         if (!OperatingSystem.IsLinux() || s_noStatx) return PortableKind(path, follow);
-        byte[] buffer = new byte[StatxBytes];
+        // Asked at every save: the answer goes on the stack.
+        Span<byte> buffer = stackalloc byte[StatxBytes];
         int result;
         try
         {
-            result = Statx(AtCurrentFolder, path, follow ? 0 : AtNoFollow, StatxTypeModeSize, ref buffer[0]);
+            result = Statx(AtCurrentFolder, path, follow ? 0 : AtNoFollow, StatxTypeModeSize, ref MemoryMarshal.GetReference(buffer));
         }
         catch (EntryPointNotFoundException)
         {
@@ -42,8 +43,8 @@ internal static partial class UnixFiles
             if (error is NoEntry or NotAFolder) return (FileKind.Missing, 0);
             throw new IOException($"{Marshal.GetPInvokeErrorMessage(error)}: '{path}'");
         }
-        int mode = BitConverter.ToUInt16(buffer, ModeOffset) & 0xF000;
-        long size = (long)BitConverter.ToUInt64(buffer, SizeOffset);
+        int mode = MemoryMarshal.Read<ushort>(buffer[ModeOffset..]) & 0xF000;
+        long size = (long)MemoryMarshal.Read<ulong>(buffer[SizeOffset..]);
         FileKind kind = mode switch
         {
             0x8000 => FileKind.Regular,

@@ -62,14 +62,18 @@ public abstract class GameObject
     // as the chain up leads elsewhere.
     private static readonly ConditionalWeakTable<GameObject, Scene> s_ownScenes = new();
 
-    /// <summary>Called before the parent changes: keeps the object's scene whatever scene its new parent is in.</summary>
-    private protected void KeepSceneUnder(GameObject? newParent)
+    /// <summary>
+    /// Called before the parent changes: keeps the object's scene whatever scene its new parent is
+    /// in, and returns that scene.
+    /// </summary>
+    private protected Scene KeepSceneUnder(GameObject? newParent)
     {
         Scene own = scene;
         bool foreign = newParent is not null && newParent.scene != own;
         if (foreign) s_ownScenes.AddOrUpdate(this, own);
         else if (Has(States.ForeignParent)) s_ownScenes.Remove(this);
         Set(States.ForeignParent, foreign);
+        return own;
     }
     public string name { get; set; }
     public string tag

@@ -26,8 +26,7 @@ public sealed class Transform : GameObject
         get => _up as Transform;
         private set
         {
-            Scene own = scene;
-            KeepSceneUnder(value);
+            Scene own = KeepSceneUnder(value);
             _up = value is null ? own : value;
         }
     }

@@ -1,3 +1,4 @@
+using Coilhop.Desktop.Rendering.Primitives;
 using Coilhop.Platform.Rendering;
 using Raylib_cs;
 
@@ -112,8 +113,8 @@ public sealed class ArtLibrary : IDisposable
     {
         Texture2D texture;
         fixed (byte* pixels = data) texture = ChainUpload.Load(pixels, width, height, levels, PixelFormat.UncompressedR8G8B8A8);
-        Rendering.FrameCounts.loadedTextures++;
-        Rendering.FrameCounts.loadedTexels += (long)width * height;
+        FrameCounts.loadedTextures++;
+        FrameCounts.loadedTexels += (long)width * height;
         Raylib.SetTextureFilter(texture, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, repeats ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;

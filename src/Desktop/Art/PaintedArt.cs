@@ -1,4 +1,5 @@
 using System.Text;
+using Coilhop.Desktop.Art.Paintings;
 
 namespace Coilhop.Desktop.Art;
 

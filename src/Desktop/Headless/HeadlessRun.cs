@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Replays;
+using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
 using Coilhop.Platform.Headless;
 using Coilhop.Platform.Storage;

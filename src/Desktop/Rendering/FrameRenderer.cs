@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Coilhop.Desktop.Art;
 using Coilhop.Desktop.Rendering.Interface;
+using Coilhop.Desktop.Rendering.Primitives;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
 using Raylib_cs;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coilhop.Desktop.Art;
+using Coilhop.Desktop.Rendering.Primitives;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Rendering;
 using Raylib_cs;

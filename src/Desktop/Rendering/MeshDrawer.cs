@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coilhop.Desktop.Art;
+using Coilhop.Desktop.Rendering.Primitives;
 using Coilhop.Platform.Rendering;
 using Raylib_cs;
 using Color = Coilhop.Platform.Core.Color;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coilhop.Desktop.Rendering.Primitives;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Rendering;
 using RColor = Raylib_cs.Color;

@@ -1,17 +1,11 @@
 using System.Text;
-using Coilhop.Desktop.CommandLine;
-using Coilhop.Desktop.Headless;
-using Coilhop.Desktop.Session;
-using Coilhop.Game.Data;
-using Coilhop.Platform.Devices;
 using Coilhop.Platform.Input;
-using Coilhop.Platform.Storage;
 
 namespace Coilhop.Desktop.Replays;
 
 /// <summary>
-/// A recorded run read back: it starts the same session (seed, start-up, saves) and hands the scene
-/// the recorded input and frame times, so the run goes the same way, frame for frame.
+/// A recorded run read back: its start-up (seed, options, saves), and the input and frame times the
+/// scene had, frame by frame, so a run started from it goes the same way.
 /// </summary>
 public sealed class Replay
 {
@@ -107,35 +101,12 @@ public sealed class Replay
     /// <summary>The application pause (true) or resume (false) the window sent just before a frame, if it sent one.</summary>
     public bool? ApplicationPauseBefore(int frame) => _pauses[frame];
 
-    /// <summary>Sends the scene what the window sent it before the frame, as it was recorded.</summary>
-    public void BeforeFrame(GameSession session, int frame)
-    {
-        if (frame < _pauses.Length && _pauses[frame] is { } paused) session.scene.SendApplicationPause(paused);
-    }
-
     /// <summary>The input recorded for a frame.</summary>
     public InputState InputAt(int frame) => _inputs[frame];
 
-    /// <summary>Starts the recorded run's session, fed from the recording; its saves stay in memory.</summary>
-    public GameSession Start(IVibrator vibrator, IAudioOut? audio = null, IScreenCapture? screenCapture = null)
-    {
-        var folder = new MemoryDataFolder();
-        if (header.progress is { } progress) folder.files[DataManager.ProgressFile] = progress;
-        if (header.characters is { } characters) folder.files[DataManager.CharacterFile] = characters;
-        var options = new Options
-        {
-            play = header.play,
-            startLevel = header.startLevel,
-            autoplaySkill = header.autoplay,
-            replayPath = "(replay)",
-        };
-        return GameSession.Start(options, header.seed, vibrator, audio, new Playback(this), folder, screenCapture, header.attract);
-    }
-
     /// <summary>Whether the replayed run ended where the recording did; says how it differs when not.</summary>
-    public bool Matches(RunSummary replayed, TextWriter errors)
+    public bool Matches(ReplayOutcome got, TextWriter errors)
     {
-        var got = new ReplayOutcome(replayed.frames, replayed.state, replayed.level, replayed.deaths, replayed.objects);
         if (got.frames < outcome.frames)
         {
             errors.WriteLine($"coilhop: the replay was stopped after {got.frames} of its {outcome.frames} frames");
@@ -144,13 +115,5 @@ public sealed class Replay
         if (got == outcome) return true;
         errors.WriteLine($"coilhop: the replay went differently from its recording: recorded {outcome}; replayed {got}");
         return false;
-    }
-
-    /// <summary>The recorded input, frame by frame; after the last frame, none.</summary>
-    private sealed class Playback(Replay replay) : IInputSource
-    {
-        private int _next;
-
-        public InputState Sample() => _next < replay._inputs.Length ? replay._inputs[_next++] : InputState.Idle;
     }
 }

@@ -38,7 +38,7 @@ public sealed class GameSession : IDisposable
     /// <summary>The best save points, kept in the data folder beside the saves.</summary>
     public LocalLeaderboard leaderboard { get; }
 
-    /// <summary>The recording of this run, when it is recorded; <see cref="RecordedRuns.Finish"/> writes it.</summary>
+    /// <summary>The recording of this run, when it is recorded; the run's end writes it.</summary>
     public ReplayRecorder? recorder { get; private init; }
 
     /// <summary>What takes the developer screenshots of this run.</summary>
@@ -58,7 +58,7 @@ public sealed class GameSession : IDisposable
         IDataFolder folder = dataFolder ?? new MemoryDataFolder();
         bool attract = attractMode ?? !options.headless;
         ReplayRecorder? recorder = options.recordPath is { } path
-            ? new ReplayRecorder(path, RecordedRuns.Header(options, seed, folder, attract))
+            ? new ReplayRecorder(path, RecordingStart.Header(options, seed, folder, attract))
             : null;
         var scene = new Scene(seed, recorder?.Record(input) ?? input, vibrator, audio);
         input.clock = scene.clock;

@@ -7,8 +7,6 @@ namespace Coilhop.Desktop.Window;
 /// <summary>The painted icon on the window, and as a PNG for the desktop's launcher (<c>--icon FILE</c>).</summary>
 public static class AppIcon
 {
-    public static string SizeText => $"{AppIconArt.Size}x{AppIconArt.Size}";
-
     /// <summary>Paints the icon on a worker: painting needs no window, and the window takes a while to open.</summary>
     public static Task<byte[]> PaintAsync() => Task.Run(() => AppIconArt.Paint().rgba);
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Coilhop.Desktop.Rendering;
+using Coilhop.Desktop.Rendering.Primitives;
 
 namespace Coilhop.Desktop.Window;
 

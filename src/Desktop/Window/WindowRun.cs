@@ -7,6 +7,7 @@ using Coilhop.Desktop.Input;
 using Coilhop.Desktop.Input.Native;
 using Coilhop.Desktop.Rendering;
 using Coilhop.Desktop.Replays;
+using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
 using Coilhop.Game.Content;
 using Coilhop.Platform.Rendering;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coilhop.Desktop.Art;
+using Coilhop.Desktop.Art.Paintings;
 using Coilhop.Game.Content;
 
 namespace Coilhop.Desktop.Tests.Art;

@@ -1,5 +1,6 @@
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Headless;
+using Coilhop.Desktop.Runs;
 
 namespace Coilhop.Desktop.Tests.CommandLine;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Headless;
+using Coilhop.Desktop.Runs;
 using Coilhop.Game.Data;
 using Coilhop.Platform.Storage;
 

@@ -1,5 +1,6 @@
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Headless;
+using Coilhop.Desktop.Runs;
 using Coilhop.Game.Data;
 using Coilhop.Platform.Services;
 using Coilhop.Platform.Storage;

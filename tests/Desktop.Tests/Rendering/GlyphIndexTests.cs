@@ -1,5 +1,6 @@
 using Coilhop.Desktop.Art;
 using Coilhop.Desktop.Rendering;
+using Coilhop.Desktop.Rendering.Primitives;
 using Raylib_cs;
 
 namespace Coilhop.Desktop.Tests.Rendering;

@@ -1,4 +1,5 @@
 using Coilhop.Desktop.Rendering;
+using Coilhop.Desktop.Rendering.Primitives;
 
 namespace Coilhop.Desktop.Tests.Rendering;
 

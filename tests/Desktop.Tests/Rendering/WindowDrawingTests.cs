@@ -1,6 +1,7 @@
 using Coilhop.Desktop.Art;
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Rendering;
+using Coilhop.Desktop.Rendering.Primitives;
 using Coilhop.Desktop.Session;
 using Coilhop.Desktop.Tests.Window;
 using Coilhop.Game.Content;

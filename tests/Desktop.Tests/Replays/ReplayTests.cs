@@ -2,6 +2,7 @@ using System.Text;
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Headless;
 using Coilhop.Desktop.Replays;
+using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Tests.Window;
 using Coilhop.Game.Data;
 using Coilhop.Platform.Storage;

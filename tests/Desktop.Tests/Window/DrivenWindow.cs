@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Coilhop.Desktop.Devices;
 using Coilhop.Desktop.Replays;
+using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
 using Coilhop.Game.Data;
 using Coilhop.Game.Flow;

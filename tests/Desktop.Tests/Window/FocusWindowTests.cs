@@ -1,5 +1,6 @@
 using Coilhop.Desktop.Devices;
 using Coilhop.Desktop.Replays;
+using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
 using Coilhop.Game.Flow;
 using Xunit.Abstractions;

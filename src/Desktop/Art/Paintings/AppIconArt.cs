@@ -10,6 +10,8 @@ public static class AppIconArt
 {
     public const int Size = 256;
 
+    public static string SizeText => $"{Size}x{Size}";
+
     private static readonly Vector3 Green = Shade.Rgb(0x3DDC97);
 
     /// <summary>Where the menu sets the logo's eyes on its head, in the logo's own units.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coilhop.Desktop.Rendering.Primitives;
 using Coilhop.Platform.Interface;
 
 namespace Coilhop.Desktop.Rendering.Interface;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coilhop.Desktop.Rendering;
 using Coilhop.Desktop.Rendering.Interface;
+using Coilhop.Desktop.Rendering.Primitives;
 using static Coilhop.Desktop.Tests.Rendering.Interface.PanelGeometry;
 
 namespace Coilhop.Desktop.Tests.Rendering.Interface;

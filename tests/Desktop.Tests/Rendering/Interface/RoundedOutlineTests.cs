@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coilhop.Desktop.Rendering.Interface;
+using Coilhop.Desktop.Rendering.Primitives;
 using static Coilhop.Desktop.Tests.Rendering.Interface.PanelGeometry;
 
 namespace Coilhop.Desktop.Tests.Rendering.Interface;

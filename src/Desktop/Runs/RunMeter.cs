@@ -1,7 +1,7 @@
 using Coilhop.Desktop.Headless;
 using Coilhop.Desktop.Session;
 
-namespace Coilhop.Desktop.Replays;
+namespace Coilhop.Desktop.Runs;
 
 /// <summary>
 /// Measures a window run as a headless run is measured, for the summary line a recorded or

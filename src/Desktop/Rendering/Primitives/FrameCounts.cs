@@ -1,4 +1,4 @@
-namespace Coilhop.Desktop.Rendering;
+namespace Coilhop.Desktop.Rendering.Primitives;
 
 /// <summary>
 /// What the frames drew, added up as it is sent to the graphics card: pictures (quads), letters,

@@ -1,4 +1,4 @@
-namespace Coilhop.Desktop.Headless;
+namespace Coilhop.Desktop.Runs;
 
 /// <summary>
 /// What a headless run reports: where the game got to and what a frame cost. The best level

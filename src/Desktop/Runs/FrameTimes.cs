@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 
-namespace Coilhop.Desktop.Headless;
+namespace Coilhop.Desktop.Runs;
 
 /// <summary>
 /// Per-frame durations in stopwatch ticks, counted in a histogram of fixed size, so measuring

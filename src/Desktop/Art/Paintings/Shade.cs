@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Coilhop.Desktop.Art;
+namespace Coilhop.Desktop.Art.Paintings;
 
 /// <summary>Small shaping functions the painters share.</summary>
 public static class Shade

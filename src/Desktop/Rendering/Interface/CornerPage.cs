@@ -1,7 +1,7 @@
 using Coilhop.Desktop.Rendering.Interface;
 using Raylib_cs;
 
-namespace Coilhop.Desktop.Rendering;
+namespace Coilhop.Desktop.Rendering.Interface;
 
 /// <summary>The corner atlas's texture on the card: luminance and coverage, filtered, never repeated.</summary>
 internal sealed class CornerPage : CornerAtlas.IPage, IDisposable

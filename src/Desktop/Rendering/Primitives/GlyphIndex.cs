@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Coilhop.Desktop.Rendering;
+namespace Coilhop.Desktop.Rendering.Primitives;
 
 /// <summary>
 /// Which of a font's glyphs shows each character, looked up once for the plain letters: raylib's

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Coilhop.Desktop.Art;
+namespace Coilhop.Desktop.Art.Paintings;
 
 /// <summary>
 /// A picture painted on the CPU: straight (not premultiplied) RGBA bytes, row 0 at the top, as

@@ -1,7 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Coilhop.Desktop.Headless;
+namespace Coilhop.Desktop.Runs;
 
 /// <summary>Writes the summary as one JSON line, keys in a fixed order that checks and benchmarks rely on.</summary>
 public static class SummaryWriter

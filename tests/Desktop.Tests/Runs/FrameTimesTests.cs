@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using Coilhop.Desktop.Headless;
+using Coilhop.Desktop.Runs;
 
-namespace Coilhop.Desktop.Tests.Headless;
+namespace Coilhop.Desktop.Tests.Runs;
 
 public class FrameTimesTests
 {

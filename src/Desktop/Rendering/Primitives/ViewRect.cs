@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Coilhop.Desktop.Rendering.Interface;
+namespace Coilhop.Desktop.Rendering.Primitives;
 
 /// <summary>
 /// An element's rectangle in view pixels (y down), edges in order; <see cref="mirrorX"/> and

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
-namespace Coilhop.Desktop.Rendering;
+namespace Coilhop.Desktop.Rendering.Primitives;
 
 /// <summary>A corner as the graphics card takes it: view position, texture coordinate, colour bytes.</summary>
 [StructLayout(LayoutKind.Sequential, Pack = 1)]
@@ -133,7 +133,7 @@ public static class VertexBatch
     private static bool OffView(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
         Vector2 min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        return new Interface.ViewRect(min.X, min.Y, max.X, max.Y).IsOffView();
+        return new ViewRect(min.X, min.Y, max.X, max.Y).IsOffView();
     }
 
     // As raylib turns by degrees: in single precision, through the same constant.

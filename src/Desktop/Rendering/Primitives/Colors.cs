@@ -1,6 +1,6 @@
 using Coilhop.Platform.Core;
 
-namespace Coilhop.Desktop.Rendering;
+namespace Coilhop.Desktop.Rendering.Primitives;
 
 /// <summary>Game colours (0..1 floats) to drawing colours (bytes).</summary>
 public static class Colors

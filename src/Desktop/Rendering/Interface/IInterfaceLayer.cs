@@ -1,6 +1,6 @@
 using Coilhop.Platform.Scenes;
 
-namespace Coilhop.Desktop.Rendering;
+namespace Coilhop.Desktop.Rendering.Interface;
 
 /// <summary>Which canvases a pass draws: those below zero sort order go behind the world (the backdrop).</summary>
 public enum InterfaceDepth

@@ -1,4 +1,4 @@
-namespace Coilhop.Desktop.Rendering;
+namespace Coilhop.Desktop.Rendering.Primitives;
 
 /// <summary>
 /// The corners of a few shapes worked out before, by what they were made from: drawing one

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using Coilhop.Desktop.Rendering;
+using Coilhop.Desktop.Runs;
+using Coilhop.Platform.Rendering;
+using Coilhop.Platform.Timing;
+using Raylib_cs;
+
+namespace Coilhop.Desktop.Window;
+
+public static partial class WindowRun
+{
+    /// <summary>
+    /// Runs frames until the window is closed, a quit signal comes or the limit is reached. Each frame,
+    /// in this order:
+    /// <list type="number">
+    /// <item>F11 toggles fullscreen (the game's input saw the last frame's keys), and the window's placement is noted;</item>
+    /// <item>the window's events reach the scene (focus, minimise), or for a replay the recorded ones;</item>
+    /// <item>the scene ticks with the frame's time: the window's, the fixed step when uncapped, or the recorded one;</item>
+    /// <item>the frame-rate cap follows what the game asks its clock for;</item>
+    /// <item>the audio device is fed and the camera's jitter applied;</item>
+    /// <item>the frame is drawn into the window (and into the view, when a screenshot wants it) and shown;</item>
+    /// <item>after the first frame, and once settled, what start-up no longer needs is given back.</item>
+    /// </list>
+    /// </summary>
+    private static void Frames(Playing play)
+    {
+        int frameRate = play.session.scene.clock.targetFrameRate;
+        Raylib.SetTargetFPS(play.options.uncapped ? 0 : frameRate);
+        while (!Raylib.WindowShouldClose() && !play.signals.requested && (play.limit is null || play.frames < play.limit))
+        {
+            frameRate = Frame(play, frameRate);
+            play.frames++;
+        }
+        if (play.report is not null) Console.Out.WriteLine(play.report.ToJson());
+    }
+
+    /// <summary>One frame; returns the frame rate the cap is now set to.</summary>
+    private static int Frame(Playing play, int frameRate)
+    {
+        var scene = play.session.scene;
+        if (play.input?.TakeFullscreenPress() ?? Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        play.placement.Track();
+        // A replay's game is told what the recorded window told it, not what this one does.
+        if (play.replay is not null) play.replay.BeforeFrame(play.session, play.frames);
+        else play.events.Poll();
+        float seconds = play.replay?.FrameSeconds(play.frames) ?? (play.options.uncapped ? Clock.FixedStep : Raylib.GetFrameTime());
+        long tickStart = Stopwatch.GetTimestamp();
+        scene.Tick(seconds);
+        play.meter?.Add(play.session, Stopwatch.GetTimestamp() - tickStart);
+        if (scene.clock.targetFrameRate != frameRate)
+        {
+            frameRate = scene.clock.targetFrameRate;
+            Raylib.SetTargetFPS(play.options.uncapped ? 0 : frameRate);
+        }
+        play.audio.Update();
+        play.jitter.Apply(scene.mainCamera, seconds);
+        // A screenshot saves the view: the frame it takes, or the last when one is asked for at the end, is drawn there too.
+        bool intoView = play.screenshots.requested || play.options.screenshotPath is not null;
+        play.frame.Draw(scene, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameView.Width, GameView.Height), intoView);
+        play.frame.Present();
+        if (intoView) play.screenshots.Flush(play.frame.view);
+        play.report?.Presented();
+        if (play.frames == 0) StartUpMemory.Release();
+        else if (play.frames == StartUpMemory.SettledFrame) StartUpMemory.ReleaseSettled();
+        return frameRate;
+    }
+
+    /// <summary>The quit the game is told of, the run's summary and recording, and the screenshot asked for at the end.</summary>
+    private static int Close(Playing play)
+    {
+        play.session.scene.SendApplicationQuit();
+        int status = 0;
+        if (play.meter is not null)
+        {
+            RunSummary summary = play.meter.Summary(play.session);
+            Console.Out.WriteLine(SummaryWriter.ToJson(summary));
+            status = RecordedRuns.Finish(play.session, play.replay, summary, Console.Error);
+        }
+        if (play.options.screenshotPath is { } path && !Screenshot.Save(play.frame.view, path, Console.Error)) status = 1;
+        return status;
+    }
+}

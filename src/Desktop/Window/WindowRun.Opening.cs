@@ -1,0 +1,122 @@
+using Coilhop.Desktop.Art;
+using Coilhop.Desktop.CommandLine;
+using Coilhop.Desktop.Devices;
+using Coilhop.Desktop.Input;
+using Coilhop.Desktop.Input.Native;
+using Coilhop.Desktop.Replays;
+using Coilhop.Desktop.Runs;
+using Coilhop.Desktop.Session;
+using Coilhop.Game.Content;
+using Coilhop.Platform.Rendering;
+using Coilhop.Platform.Storage;
+using Raylib_cs;
+
+namespace Coilhop.Desktop.Window;
+
+public static partial class WindowRun
+{
+    /// <summary>
+    /// Start-up: what needs no window (painting, lettering, the icon, the sound device, the scene) is
+    /// set going first, on workers where it can be, and the window opens meanwhile.
+    /// </summary>
+    private sealed class Opening : IDisposable
+    {
+        private readonly Options _options;
+        private readonly Replay? _replay;
+        private readonly Task<PaintedArt> _painting;
+        private readonly Task<FontAsset.Letters?> _lettering;
+        private readonly Task<byte[]> _icon;
+        private readonly Task<(IntPtr setter, string? problem)> _buttonSetter;
+        private readonly RaylibAudio _audio;
+        private readonly QuitSignals _signals;
+        private readonly CameraJitter _jitter = new();
+        private readonly WindowScreenCapture _screenshots = new(Console.Error);
+        private readonly WindowInput? _input;
+        private readonly Task<GameSession> _starting;
+
+        public Opening(Options options, IDataFolder? dataFolder, Replay? replay)
+        {
+            _options = options;
+            _replay = replay;
+            placement = new PlacementKeeper(dataFolder);
+            string? cache = CacheFolder.Ensure(Environment.GetEnvironmentVariable);
+            StartUpProfile.Begin(cache);
+            // Painting and lettering are work for the CPU alone: worker threads do it while the window opens.
+            _painting = PaintedArt.PaintAsync(Sprites.All.Select(s => s.name).Concat(SpritePaintings.names), cache);
+            _lettering = FontAsset.RasteriseAsync(FontAsset.DefaultPath);
+            _icon = AppIcon.PaintAsync();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            _buttonSetter = MouseButtonHook.FindAsync();
+            // The sound device opens first, so the scene can be built, its sounds synthesised, on a thread
+            // of its own while the window opens and the pictures go up.
+            _audio = RaylibAudio.Open(Console.Error);
+            // Taken over before the scene starts writing its saves: from then on a signal quits as closing does.
+            _signals = new QuitSignals();
+            ulong seed = options.SeedOr(static () => (ulong)DateTime.UtcNow.Ticks);
+            _input = replay is null ? new WindowInput() : null;
+            _starting = Task.Factory.StartNew(
+                () => replay?.Start(_jitter, _audio, _screenshots)
+                    ?? GameSession.Start(options, seed, _jitter, _audio, _input!, dataFolder, _screenshots),
+                CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        }
+
+        /// <summary>Where the window was, put back at start and kept at the end.</summary>
+        public PlacementKeeper placement { get; }
+
+        /// <summary>Opens the window; says why and lets the scene go when it cannot.</summary>
+        public bool OpenWindow(IntPtr display)
+        {
+            // No multisampling: the art carries its own soft edges, and the game view a screenshot is
+            // drawn into is not multisampled either, so both look the same.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (_options.uncapped ? 0 : ConfigFlags.VSyncHint));
+            try
+            {
+                Raylib.InitWindow(GameView.Width, GameView.Height, Title);
+            }
+            finally
+            {
+                DisplayCheck.Release(display);
+            }
+            if (!Raylib.IsWindowReady())
+            {
+                Console.Error.WriteLine("coilhop: cannot open a window (no display?); --headless runs without one");
+                // The scene built meanwhile is let go as it would be after a run.
+                _starting.ContinueWith(static t =>
+                {
+                    if (t.IsCompletedSuccessfully) t.Result.Dispose();
+                }, TaskScheduler.Default).Wait();
+                return false;
+            }
+            // Escape belongs to the game (pause), not to closing the window.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            // On the main thread, as the window library wants: every click, however short, is seen.
+            PointerPresses? presses = MouseButtonHook.Install(Console.Error, _buttonSetter);
+            if (_input is not null) _input.presses = presses;
+            Raylib.SetWindowMinSize(GameView.Width / 4, GameView.Height / 4);
+            FitToMonitor();
+            AppIcon.Apply(_icon);
+            placement.Restore(GameView.Width / 4, GameView.Height / 4);
+            return true;
+        }
+
+        /// <summary>Uploads what was painted and takes the scene built meanwhile, for the frames.</summary>
+        public Playing Play() => new(_options, _replay, _painting, _lettering, _starting, _audio, _jitter, _screenshots, _input, _signals, placement);
+
+        public void Dispose()
+        {
+            _signals.Dispose();
+            _audio.Dispose();
+        }
+
+        /// <summary>Shrinks the window, keeping its shape, on a screen too small for the full view.</summary>
+        private static void FitToMonitor()
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+            if (mw <= 0 || mh <= 0) return;
+            float scale = MathF.Min(1f, MathF.Min(mw * 0.9f / GameView.Width, mh * 0.9f / GameView.Height));
+            if (scale >= 1f) return;
+            Raylib.SetWindowSize((int)(GameView.Width * scale), (int)(GameView.Height * scale));
+        }
+    }
+}

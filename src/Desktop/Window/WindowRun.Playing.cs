@@ -1,0 +1,79 @@
+using Coilhop.Desktop.Art;
+using Coilhop.Desktop.CommandLine;
+using Coilhop.Desktop.Devices;
+using Coilhop.Desktop.Input;
+using Coilhop.Desktop.Rendering;
+using Coilhop.Desktop.Replays;
+using Coilhop.Desktop.Runs;
+using Coilhop.Desktop.Session;
+
+namespace Coilhop.Desktop.Window;
+
+public static partial class WindowRun
+{
+    /// <summary>Frames whose tick times a recorded window run keeps for its summary: an hour at 60 a second.</summary>
+    private const int MeasuredFrames = 60 * 60 * 60;
+
+    /// <summary>What the frames use: the uploaded art and font, the renderer, the scene and what feeds and measures it.</summary>
+    private sealed class Playing : IDisposable
+    {
+        public Playing(Options options, Replay? replay, Task<PaintedArt> painting, Task<FontAsset.Letters?> lettering,
+            Task<GameSession> starting, RaylibAudio audio, CameraJitter jitter, WindowScreenCapture screenshots,
+            WindowInput? input, QuitSignals signals, PlacementKeeper placement)
+        {
+            this.options = options;
+            this.replay = replay;
+            this.audio = audio;
+            this.jitter = jitter;
+            this.screenshots = screenshots;
+            this.input = input;
+            this.signals = signals;
+            this.placement = placement;
+            art = new ArtLibrary(painting.GetAwaiter().GetResult());
+            font = FontAsset.Upload(lettering.GetAwaiter().GetResult(), FontAsset.DefaultPath, Console.Error);
+            frame = new FrameRenderer(art, font.font);
+            session = starting.GetAwaiter().GetResult();
+            events = new WindowEvents(session.scene, session.recorder);
+            limit = replay?.frameCount ?? options.frameLimit;
+            // A recorded or replayed run ends with a summary line, as a headless one does.
+            meter = session.recorder is not null || replay is not null ? new RunMeter(limit ?? MeasuredFrames) : null;
+            report = options.uncapped ? new FrameReport(limit ?? 100_000, limit is { } l ? l / 5 : 60) : null;
+        }
+
+        public Options options { get; }
+        public Replay? replay { get; }
+        public RaylibAudio audio { get; }
+        public CameraJitter jitter { get; }
+        public WindowScreenCapture screenshots { get; }
+
+        /// <summary>The player's input; none when a replay plays the recorded one.</summary>
+        public WindowInput? input { get; }
+
+        public QuitSignals signals { get; }
+        public PlacementKeeper placement { get; }
+        public ArtLibrary art { get; }
+        public FontAsset font { get; }
+        public FrameRenderer frame { get; }
+        public GameSession session { get; }
+        public WindowEvents events { get; }
+
+        /// <summary>The frames to run: a replay's, or the command line's; none for no limit.</summary>
+        public int? limit { get; }
+
+        public RunMeter? meter { get; }
+
+        /// <summary>The frame-time report of an uncapped run.</summary>
+        public FrameReport? report { get; }
+
+        /// <summary>Frames run so far.</summary>
+        public int frames { get; set; }
+
+        public void Dispose()
+        {
+            session.Dispose();
+            frame.Dispose();
+            font.Dispose();
+            art.Dispose();
+        }
+    }
+}

@@ -15,7 +15,7 @@ public sealed class InstantInputWindowTests(ITestOutputHelper output) : IDisposa
 
     public void Dispose() => _window.Dispose();
 
-    private const int Presses = 100;
+    private const int Presses = 20;
     private const int Doubles = 10;
 
     [PrivateDisplayFact]

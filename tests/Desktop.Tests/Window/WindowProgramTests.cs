@@ -89,7 +89,7 @@ public sealed class WindowProgramTests(ITestOutputHelper output) : IDisposable
         Assert.True(playPause > 0.5, $"the pause panel changed only {playPause:P1} of the view");
     }
 
-    [WindowFact]
+    [SignalWindowFact("TERM", "INT")]
     public async Task Terminating_or_interrupting_the_program_quits_as_closing_the_window_does_saving_first()
     {
         Directory.CreateDirectory(_folder);
@@ -149,7 +149,7 @@ public sealed class WindowProgramTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    [WindowFact]
+    [SignalWindowFact("HUP")]
     public async Task Closing_the_terminal_that_started_the_program_quits_as_closing_the_window_does_saving_first()
     {
         Directory.CreateDirectory(_folder);

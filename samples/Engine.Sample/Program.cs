@@ -2,7 +2,6 @@ using System.Globalization;
 using Coilhop.Desktop.Art;
 using Coilhop.Desktop.Rendering;
 using Coilhop.Desktop.Rendering.Primitives;
-using Coilhop.Desktop.Window;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
 using Korvel.Gaming.Engine;

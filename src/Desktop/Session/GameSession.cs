@@ -1,5 +1,4 @@
 using Coilhop.Desktop.CommandLine;
-using Coilhop.Desktop.Input;
 using Coilhop.Desktop.Replays;
 using Coilhop.Game.Autoplay;
 using Coilhop.Game.Content;

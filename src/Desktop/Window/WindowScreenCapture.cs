@@ -1,3 +1,4 @@
+using Coilhop.Desktop.Rendering;
 using Coilhop.Platform.Devices;
 using Raylib_cs;
 

@@ -11,6 +11,7 @@ public class FolderCycleTests
     {
         // project folder, its built assembly, which of its folders must not form a loop ("" for all)
         { "src/Desktop", "coilhop.dll", "" },
+        { "src/Desktop.Framework", "Coilhop.Desktop.Framework.dll", "" },
         { "src/Engine", "Korvel.Gaming.Engine.dll", "" },
         { "src/Game", "Coilhop.Game.dll", "Content" },
     };

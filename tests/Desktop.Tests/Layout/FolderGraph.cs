@@ -43,7 +43,8 @@ public sealed class FolderGraph
         trees.Add(CSharpSyntaxTree.ParseText(
             "global using System; global using System.IO; global using System.Linq; global using System.Collections.Generic;" +
             "global using System.Net.Http; global using System.Threading; global using System.Threading.Tasks;", parse));
-        var compilation = CSharpCompilation.Create("graph", trees, References(builtAssembly),
+        // Named as built, so what the other projects show it of their internals binds as it does there.
+        var compilation = CSharpCompilation.Create(Path.GetFileNameWithoutExtension(builtAssembly), trees, References(builtAssembly),
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, allowUnsafe: true));
         Diagnostic[] errors = [.. compilation.GetDiagnostics()
             .Where(d => d.Severity == DiagnosticSeverity.Error && d.Id != GeneratedHalfMissing)];

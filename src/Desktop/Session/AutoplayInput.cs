@@ -1,7 +1,7 @@
 using Coilhop.Game.Autoplay;
 using Coilhop.Platform.Input;
 
-namespace Coilhop.Desktop.Input;
+namespace Coilhop.Desktop.Session;
 
 /// <summary>
 /// The autoplay's taps, pressed as the Space key marked as the game's one-touch tap on top of the player's

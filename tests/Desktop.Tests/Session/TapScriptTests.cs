@@ -1,10 +1,10 @@
 using System.Numerics;
-using Coilhop.Desktop.Input;
+using Coilhop.Desktop.Session;
 using Coilhop.Platform.Input;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Timing;
 
-namespace Coilhop.Desktop.Tests.Input;
+namespace Coilhop.Desktop.Tests.Session;
 
 public class TapScriptTests
 {

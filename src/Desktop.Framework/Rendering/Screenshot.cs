@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Coilhop.Desktop.Window;
+namespace Coilhop.Desktop.Rendering;
 
 /// <summary>Saves the game view (not the window) as a PNG.</summary>
 public static class Screenshot

@@ -2,7 +2,7 @@ using Coilhop.Platform.Headless;
 using Coilhop.Platform.Input;
 using Coilhop.Platform.Timing;
 
-namespace Coilhop.Desktop.Input;
+namespace Coilhop.Desktop.Session;
 
 /// <summary>
 /// Adds a scripted tap every <c>interval</c> seconds of game time to the player's own input,

@@ -82,6 +82,84 @@ public sealed class EngineSampleWindowTests(ITestOutputHelper output) : IDisposa
         }
     }
 
+    private static readonly (byte r, byte g, byte b) Ink = (0xee, 0xf2, 0xff), Muted = (0x9a, 0xa6, 0xc8);
+
+    /// <summary>
+    /// Texts where the layout puts them, in window pixels from the top left, many past the right
+    /// edge (540) or the bottom (960) of the game's own view, which the sample's window is not.
+    /// </summary>
+    private readonly record struct Text(string size, string what, int left, int top, int right, int bottom, (byte r, byte g, byte b) colour);
+
+    private static readonly Text[] Texts =
+    [
+        new("1024x640", "the title's last letters", 545, 72, 665, 104, Ink),
+        new("1024x640", "the subtitle's end", 545, 108, 715, 124, Muted),
+        new("1024x640", "the 3D panel's heading", 600, 148, 910, 170, Ink),
+        new("1024x640", "the 3D panel's labels", 560, 280, 970, 296, Muted),
+        new("1024x640", "the notification board's heading", 680, 378, 842, 400, Ink),
+        new("1024x640", "the notification board's row", 712, 482, 812, 499, Ink),
+        new("1024x640", "the footer's end", 545, 536, 770, 553, Muted),
+        new("1200x1300", "the footer, below the game's view", 180, 1005, 1020, 1030, Muted),
+    ];
+
+    [WindowFact]
+    public async Task Every_text_shows_wherever_it_lies_in_the_window()
+    {
+        Directory.CreateDirectory(_folder);
+        var missing = new List<string>();
+        foreach (IGrouping<string, Text> shot in Texts.GroupBy(t => t.size))
+        {
+            string file = Path.Combine(_folder, $"last-{shot.Key}.png");
+            await RunSample("--size", shot.Key, "--frames", "90", "--screenshot", file);
+            PngPixels picture = PngPixels.Decode(File.ReadAllBytes(file));
+            Assert.Equal(shot.Key, $"{picture.width}x{picture.height}");
+            foreach (Text t in shot)
+            {
+                int inked = Inked(picture, t);
+                output.WriteLine($"{t.size} {t.what}: {inked} pixels of its colour");
+                // A few letters' strokes at the least.
+                if (inked < 20) missing.Add($"{t.size}: {t.what} ({inked} pixels of its colour in {t.left},{t.top} to {t.right},{t.bottom})");
+            }
+        }
+        Assert.True(missing.Count == 0, "no text where it should be:\n" + string.Join('\n', missing));
+    }
+
+    /// <summary>The pixels in the text's rectangle within a few levels of its colour on every channel.</summary>
+    private static int Inked(PngPixels picture, Text text)
+    {
+        int count = 0;
+        for (int y = text.top; y < text.bottom; y++)
+        {
+            for (int x = text.left; x < text.right; x++)
+            {
+                (byte r, byte g, byte b) = picture[x, y];
+                if (Math.Abs(r - text.colour.r) <= 24 && Math.Abs(g - text.colour.g) <= 24 && Math.Abs(b - text.colour.b) <= 24) count++;
+            }
+        }
+        return count;
+    }
+
+    private static async Task RunSample(params string[] args)
+    {
+        string program = Path.Combine(AppContext.BaseDirectory, "engine-sample.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
+        start.ArgumentList.Add(program);
+        foreach (string a in args) start.ArgumentList.Add(a);
+        using Process sample = Process.Start(start)!;
+        Task<string> printed = sample.StandardOutput.ReadToEndAsync(), errors = sample.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(Patience);
+        try
+        {
+            await sample.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            sample.Kill(entireProcessTree: true);
+            Assert.Fail($"engine-sample {string.Join(' ', args)} did not finish in {Patience.TotalSeconds} s");
+        }
+        Assert.True(sample.ExitCode == 0, $"engine-sample {string.Join(' ', args)} failed ({sample.ExitCode}): {await printed}{await errors}");
+    }
+
     private static float Number(string text) => float.Parse(text, CultureInfo.InvariantCulture);
 
     /// <summary>The mean colour of a 5 x 5 patch of a screenshot.</summary>

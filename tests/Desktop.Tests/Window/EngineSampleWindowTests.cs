@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Threading.Channels;
 using Xunit.Abstractions;
 
 namespace Coilhop.Desktop.Tests.Window;
@@ -8,7 +6,6 @@ namespace Coilhop.Desktop.Tests.Window;
 /// <summary>The studio library's sample in a real window, pressed with the real pointer through xdotool.</summary>
 public sealed class EngineSampleWindowTests(ITestOutputHelper output) : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "engine-sample-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -20,67 +17,55 @@ public sealed class EngineSampleWindowTests(ITestOutputHelper output) : IDisposa
     public async Task Pressing_a_button_changes_its_look_and_releasing_it_prints_its_click()
     {
         Directory.CreateDirectory(_folder);
-        string program = Path.Combine(AppContext.BaseDirectory, "engine-sample.dll");
-        Assert.True(File.Exists(program), $"the sample is not built next to the tests: {program}");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
-        foreach (string a in new[] { program, "--shots", _folder }) start.ArgumentList.Add(a);
-        using Process sample = Process.Start(start)!;
-        var lines = Channel.CreateUnbounded<string>();
-        var seen = new List<string>();
-        _ = Task.Run(async () =>
-        {
-            while (await sample.StandardOutput.ReadLineAsync() is { } line) await lines.Writer.WriteAsync(line);
-            lines.Writer.Complete();
-        });
-        try
-        {
-            async Task<string> WaitFor(Func<string, bool> wanted, string what)
-            {
-                using var timeout = new CancellationTokenSource(Patience);
-                try
-                {
-                    while (true)
-                    {
-                        string line = await lines.Reader.ReadAsync(timeout.Token);
-                        seen.Add(line);
-                        if (wanted(line)) return line;
-                    }
-                }
-                catch (Exception e) when (e is OperationCanceledException or ChannelClosedException)
-                {
-                    Assert.Fail($"the sample never printed {what}; it printed:\n{string.Join('\n', seen)}\n{await sample.StandardError.ReadToEndAsync()}");
-                    throw;
-                }
-            }
+        await using SampleProcess sample = SampleProcess.Start(output, "--shots", _folder);
+        string readyShot = (await sample.WaitFor(l => l.StartsWith("shot ", StringComparison.Ordinal) && l.Contains("ready", StringComparison.Ordinal), "its first picture"))[5..];
+        await sample.WaitForLine("ready");
+        (_, _, float w, _) = sample.Button("Regular2D");
+        (int cx, int cy) = sample.Middle("Regular2D");
+        string window = await sample.Window();
 
-            string readyShot = (await WaitFor(l => l.StartsWith("shot ", StringComparison.Ordinal) && l.Contains("ready", StringComparison.Ordinal), "its first picture"))[5..];
-            await WaitFor(l => l == "ready", "that it is ready");
-            string[] place = seen.First(l => l.StartsWith("button Regular2D ", StringComparison.Ordinal)).Split(' ');
-            float x = Number(place[2]), y = Number(place[3]), w = Number(place[4]), h = Number(place[5]);
-            int cx = (int)(x + w / 2f), cy = (int)(y + h / 2f);
-            string window = (await Xdotool("search", "--sync", "--limit", "1", "--pid", sample.Id.ToString(CultureInfo.InvariantCulture))).Trim();
+        await SampleProcess.Xdotool("mousemove", "--window", window, Pixels(cx), Pixels(cy), "sleep", "0.2", "mousedown", "1");
+        await sample.WaitForLine("notification ButtonDown Regular2D");
+        string pressedShot = (await sample.WaitFor(l => l.StartsWith("shot ", StringComparison.Ordinal) && l.Contains("ButtonDown", StringComparison.Ordinal), "a picture of the press"))[5..];
+        await SampleProcess.Xdotool("mouseup", "1");
+        await sample.WaitForLine("notification ButtonClick Regular2D");
+        string leftShot = (await sample.WaitFor(l => l.StartsWith("shot ", StringComparison.Ordinal) && l.Contains("ButtonLostFocus", StringComparison.Ordinal), "a picture after the release"))[5..];
 
-            await Xdotool("mousemove", "--window", window, cx.ToString(CultureInfo.InvariantCulture), cy.ToString(CultureInfo.InvariantCulture), "sleep", "0.2", "mousedown", "1");
-            await WaitFor(l => l == "notification ButtonDown Regular2D", "the press");
-            string pressedShot = (await WaitFor(l => l.StartsWith("shot ", StringComparison.Ordinal) && l.Contains("ButtonDown", StringComparison.Ordinal), "a picture of the press"))[5..];
-            await Xdotool("mouseup", "1");
-            await WaitFor(l => l == "notification ButtonClick Regular2D", "the click");
-            string leftShot = (await WaitFor(l => l.StartsWith("shot ", StringComparison.Ordinal) && l.Contains("ButtonLostFocus", StringComparison.Ordinal), "a picture after the release"))[5..];
-
-            // Between the play icon and the rim the disc shows its colour: dark teal pressed, teal again after.
-            int px = cx - (int)(w * 0.27f);
-            (double r, double g, double b) regular = Patch(readyShot, px, cy), pressed = Patch(pressedShot, px, cy), after = Patch(leftShot, px, cy);
-            output.WriteLine($"regular {regular}, pressed {pressed}, after {after}");
-            Assert.True(pressed.r + pressed.g + pressed.b < regular.r + regular.g + regular.b - 60, $"the pressed look {pressed} is not darker than the regular {regular}");
-            Assert.True(Math.Abs(after.g - regular.g) < 12, $"after the release the look {after} is not the regular {regular} again");
-        }
-        finally
-        {
-            if (!sample.HasExited) sample.Kill(entireProcessTree: true);
-            await sample.WaitForExitAsync();
-            output.WriteLine(string.Join('\n', seen));
-        }
+        // Between the play icon and the rim the disc shows its colour: dark teal pressed, teal again after.
+        int px = cx - (int)(w * 0.27f);
+        (double r, double g, double b) regular = Patch(readyShot, px, cy), pressed = Patch(pressedShot, px, cy), after = Patch(leftShot, px, cy);
+        output.WriteLine($"regular {regular}, pressed {pressed}, after {after}");
+        Assert.True(pressed.r + pressed.g + pressed.b < regular.r + regular.g + regular.b - 60, $"the pressed look {pressed} is not darker than the regular {regular}");
+        Assert.True(Math.Abs(after.g - regular.g) < 12, $"after the release the look {after} is not the regular {regular} again");
     }
+
+    private const int InstantClicks = 3;
+
+    /// <summary>
+    /// A touchpad's tap or automation lets the button go at once: press and release reach the
+    /// window within one frame, and a look at the button once a frame sees neither.
+    /// </summary>
+    [XdotoolFact]
+    public async Task A_click_let_go_within_a_frame_is_a_click_too()
+    {
+        Directory.CreateDirectory(_folder);
+        await using SampleProcess sample = SampleProcess.Start(output, "--shots", _folder);
+        await sample.WaitForLine("ready");
+        (int x, int y) regular = sample.Middle("Regular2D"), hover = sample.Middle("Hover2D");
+        string window = await sample.Window();
+
+        // Further apart than a double click's two, though those would count just the same.
+        string[] instant = ["mousedown", "1", "mouseup", "1", "sleep", "0.6"];
+        await SampleProcess.Xdotool(["mousemove", "--window", window, Pixels(regular.x), Pixels(regular.y), "sleep", "0.2", .. Enumerable.Repeat(instant, InstantClicks).SelectMany(a => a)]);
+        // A held click after them, on another button: by its click every instant one has been taken.
+        await SampleProcess.Xdotool("mousemove", "--window", window, Pixels(hover.x), Pixels(hover.y), "sleep", "0.2", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        await sample.WaitForLine("notification ButtonClick Hover2D");
+
+        int clicks = sample.seen.Count(l => l == "notification ButtonClick Regular2D");
+        Assert.True(clicks == InstantClicks, $"{clicks} of {InstantClicks} instant clicks reached the button");
+    }
+
+    private static string Pixels(int pixels) => pixels.ToString(CultureInfo.InvariantCulture);
 
     private static readonly (byte r, byte g, byte b) Ink = (0xee, 0xf2, 0xff), Muted = (0x9a, 0xa6, 0xc8);
 
@@ -110,7 +95,7 @@ public sealed class EngineSampleWindowTests(ITestOutputHelper output) : IDisposa
         foreach (IGrouping<string, Text> shot in Texts.GroupBy(t => t.size))
         {
             string file = Path.Combine(_folder, $"last-{shot.Key}.png");
-            await RunSample("--size", shot.Key, "--frames", "90", "--screenshot", file);
+            await SampleProcess.Run("--size", shot.Key, "--frames", "90", "--screenshot", file);
             PngPixels picture = PngPixels.Decode(File.ReadAllBytes(file));
             Assert.Equal(shot.Key, $"{picture.width}x{picture.height}");
             foreach (Text t in shot)
@@ -139,29 +124,6 @@ public sealed class EngineSampleWindowTests(ITestOutputHelper output) : IDisposa
         return count;
     }
 
-    private static async Task RunSample(params string[] args)
-    {
-        string program = Path.Combine(AppContext.BaseDirectory, "engine-sample.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
-        start.ArgumentList.Add(program);
-        foreach (string a in args) start.ArgumentList.Add(a);
-        using Process sample = Process.Start(start)!;
-        Task<string> printed = sample.StandardOutput.ReadToEndAsync(), errors = sample.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(Patience);
-        try
-        {
-            await sample.WaitForExitAsync(timeout.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            sample.Kill(entireProcessTree: true);
-            Assert.Fail($"engine-sample {string.Join(' ', args)} did not finish in {Patience.TotalSeconds} s");
-        }
-        Assert.True(sample.ExitCode == 0, $"engine-sample {string.Join(' ', args)} failed ({sample.ExitCode}): {await printed}{await errors}");
-    }
-
-    private static float Number(string text) => float.Parse(text, CultureInfo.InvariantCulture);
-
     /// <summary>The mean colour of a 5 x 5 patch of a screenshot.</summary>
     private static (double r, double g, double b) Patch(string file, int x, int y)
     {
@@ -178,18 +140,6 @@ public sealed class EngineSampleWindowTests(ITestOutputHelper output) : IDisposa
             }
         }
         return (Math.Round(r / 25), Math.Round(g / 25), Math.Round(b / 25));
-    }
-
-    private static async Task<string> Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in args) start.ArgumentList.Add(a);
-        using Process tool = Process.Start(start)!;
-        using var timeout = new CancellationTokenSource(Patience);
-        string text = await tool.StandardOutput.ReadToEndAsync(timeout.Token);
-        await tool.WaitForExitAsync(timeout.Token);
-        Assert.True(tool.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {await tool.StandardError.ReadToEndAsync()}");
-        return text;
     }
 }
 

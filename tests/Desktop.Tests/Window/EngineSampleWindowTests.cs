@@ -69,12 +69,13 @@ public sealed class EngineSampleWindowTests(ITestOutputHelper output) : IDisposa
 
     private static readonly (byte r, byte g, byte b) Ink = (0xee, 0xf2, 0xff), Muted = (0x9a, 0xa6, 0xc8);
 
-    /// <summary>
-    /// Texts where the layout puts them, in window pixels from the top left, many past the right
-    /// edge (540) or the bottom (960) of the game's own view, which the sample's window is not.
-    /// </summary>
+    /// <summary>A text in a window of <see cref="size"/>: the rectangle it lies in, window pixels from the top left, and its colour.</summary>
     private readonly record struct Text(string size, string what, int left, int top, int right, int bottom, (byte r, byte g, byte b) colour);
 
+    /// <summary>
+    /// Texts where the layout puts them, each past the right edge (540) or the bottom (960) of the
+    /// game's own view: the sample draws at its window's size.
+    /// </summary>
     private static readonly Text[] Texts =
     [
         new("1024x640", "the title's last letters", 545, 72, 665, 104, Ink),

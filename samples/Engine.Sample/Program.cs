@@ -1,5 +1,6 @@
 using System.Globalization;
 using Coilhop.Desktop.Art;
+using Coilhop.Desktop.Input.Native;
 using Coilhop.Desktop.Rendering;
 using Coilhop.Desktop.Rendering.Primitives;
 using Coilhop.Platform.Rendering;
@@ -32,6 +33,8 @@ public static class Program
         if (SampleOptions.Parse(args, Console.Error) is not { } options) return 2;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // As the game's window: the window library's own button callback sees a click of any length.
+        Task<(IntPtr setter, string? problem)> buttonSetter = MouseButtonHook.FindAsync();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.width, options.height, Title);
         if (!Raylib.IsWindowReady())
@@ -39,6 +42,7 @@ public static class Program
             Console.Error.WriteLine("engine-sample: cannot open a window (no display?)");
             return 1;
         }
+        var pointer = new WindowPointer { presses = MouseButtonHook.Install(Console.Error, buttonSetter) };
         Raylib.SetWindowMinSize(480, 320);
         Raylib.SetTargetFPS(60);
 
@@ -49,7 +53,7 @@ public static class Program
             var world = new WorldRenderer(art, font.font);
             (int w, int h) size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             RenderTexture2D view = Raylib.LoadRenderTexture(size.w, size.h);
-            using var scene = new Scene(input: new WindowPointer()) { screen = new ScreenSize(size.w, size.h) };
+            using var scene = new Scene(input: pointer) { screen = new ScreenSize(size.w, size.h) };
             GameObject kept = scene.CreateObject("Receiver");
             kept.AddComponent<DontDestroyOnLoad>();
             NotificationLog log = kept.AddComponent<NotificationLog>();

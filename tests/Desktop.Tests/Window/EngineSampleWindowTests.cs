@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Threading.Channels;
 using Xunit.Abstractions;
 
 namespace Coilhop.Desktop.Tests.Window;
@@ -8,7 +6,6 @@ namespace Coilhop.Desktop.Tests.Window;
 /// <summary>The studio library's sample in a real window, pressed with the real pointer through xdotool.</summary>
 public sealed class EngineSampleWindowTests(ITestOutputHelper output) : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "engine-sample-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -20,69 +17,113 @@ public sealed class EngineSampleWindowTests(ITestOutputHelper output) : IDisposa
     public async Task Pressing_a_button_changes_its_look_and_releasing_it_prints_its_click()
     {
         Directory.CreateDirectory(_folder);
-        string program = Path.Combine(AppContext.BaseDirectory, "engine-sample.dll");
-        Assert.True(File.Exists(program), $"the sample is not built next to the tests: {program}");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
-        foreach (string a in new[] { program, "--shots", _folder }) start.ArgumentList.Add(a);
-        using Process sample = Process.Start(start)!;
-        var lines = Channel.CreateUnbounded<string>();
-        var seen = new List<string>();
-        _ = Task.Run(async () =>
-        {
-            while (await sample.StandardOutput.ReadLineAsync() is { } line) await lines.Writer.WriteAsync(line);
-            lines.Writer.Complete();
-        });
-        try
-        {
-            async Task<string> WaitFor(Func<string, bool> wanted, string what)
-            {
-                using var timeout = new CancellationTokenSource(Patience);
-                try
-                {
-                    while (true)
-                    {
-                        string line = await lines.Reader.ReadAsync(timeout.Token);
-                        seen.Add(line);
-                        if (wanted(line)) return line;
-                    }
-                }
-                catch (Exception e) when (e is OperationCanceledException or ChannelClosedException)
-                {
-                    Assert.Fail($"the sample never printed {what}; it printed:\n{string.Join('\n', seen)}\n{await sample.StandardError.ReadToEndAsync()}");
-                    throw;
-                }
-            }
+        await using SampleProcess sample = SampleProcess.Start(output, "--shots", _folder);
+        string readyShot = (await sample.WaitFor(l => l.StartsWith("shot ", StringComparison.Ordinal) && l.Contains("ready", StringComparison.Ordinal), "its first picture"))[5..];
+        await sample.WaitForLine("ready");
+        (_, _, float w, _) = sample.Button("Regular2D");
+        (int cx, int cy) = sample.Middle("Regular2D");
+        string window = await sample.Window();
 
-            string readyShot = (await WaitFor(l => l.StartsWith("shot ", StringComparison.Ordinal) && l.Contains("ready", StringComparison.Ordinal), "its first picture"))[5..];
-            await WaitFor(l => l == "ready", "that it is ready");
-            string[] place = seen.First(l => l.StartsWith("button Regular2D ", StringComparison.Ordinal)).Split(' ');
-            float x = Number(place[2]), y = Number(place[3]), w = Number(place[4]), h = Number(place[5]);
-            int cx = (int)(x + w / 2f), cy = (int)(y + h / 2f);
-            string window = (await Xdotool("search", "--sync", "--limit", "1", "--pid", sample.Id.ToString(CultureInfo.InvariantCulture))).Trim();
+        await SampleProcess.Xdotool("mousemove", "--window", window, Pixels(cx), Pixels(cy), "sleep", "0.2", "mousedown", "1");
+        await sample.WaitForLine("notification ButtonDown Regular2D");
+        string pressedShot = (await sample.WaitFor(l => l.StartsWith("shot ", StringComparison.Ordinal) && l.Contains("ButtonDown", StringComparison.Ordinal), "a picture of the press"))[5..];
+        await SampleProcess.Xdotool("mouseup", "1");
+        await sample.WaitForLine("notification ButtonClick Regular2D");
+        string leftShot = (await sample.WaitFor(l => l.StartsWith("shot ", StringComparison.Ordinal) && l.Contains("ButtonLostFocus", StringComparison.Ordinal), "a picture after the release"))[5..];
 
-            await Xdotool("mousemove", "--window", window, cx.ToString(CultureInfo.InvariantCulture), cy.ToString(CultureInfo.InvariantCulture), "sleep", "0.2", "mousedown", "1");
-            await WaitFor(l => l == "notification ButtonDown Regular2D", "the press");
-            string pressedShot = (await WaitFor(l => l.StartsWith("shot ", StringComparison.Ordinal) && l.Contains("ButtonDown", StringComparison.Ordinal), "a picture of the press"))[5..];
-            await Xdotool("mouseup", "1");
-            await WaitFor(l => l == "notification ButtonClick Regular2D", "the click");
-            string leftShot = (await WaitFor(l => l.StartsWith("shot ", StringComparison.Ordinal) && l.Contains("ButtonLostFocus", StringComparison.Ordinal), "a picture after the release"))[5..];
-
-            // Between the play icon and the rim the disc shows its colour: dark teal pressed, teal again after.
-            int px = cx - (int)(w * 0.27f);
-            (double r, double g, double b) regular = Patch(readyShot, px, cy), pressed = Patch(pressedShot, px, cy), after = Patch(leftShot, px, cy);
-            output.WriteLine($"regular {regular}, pressed {pressed}, after {after}");
-            Assert.True(pressed.r + pressed.g + pressed.b < regular.r + regular.g + regular.b - 60, $"the pressed look {pressed} is not darker than the regular {regular}");
-            Assert.True(Math.Abs(after.g - regular.g) < 12, $"after the release the look {after} is not the regular {regular} again");
-        }
-        finally
-        {
-            if (!sample.HasExited) sample.Kill(entireProcessTree: true);
-            await sample.WaitForExitAsync();
-            output.WriteLine(string.Join('\n', seen));
-        }
+        // Between the play icon and the rim the disc shows its colour: dark teal pressed, teal again after.
+        int px = cx - (int)(w * 0.27f);
+        (double r, double g, double b) regular = Patch(readyShot, px, cy), pressed = Patch(pressedShot, px, cy), after = Patch(leftShot, px, cy);
+        output.WriteLine($"regular {regular}, pressed {pressed}, after {after}");
+        Assert.True(pressed.r + pressed.g + pressed.b < regular.r + regular.g + regular.b - 60, $"the pressed look {pressed} is not darker than the regular {regular}");
+        Assert.True(Math.Abs(after.g - regular.g) < 12, $"after the release the look {after} is not the regular {regular} again");
     }
 
-    private static float Number(string text) => float.Parse(text, CultureInfo.InvariantCulture);
+    private const int InstantClicks = 3;
+
+    /// <summary>
+    /// A touchpad's tap or automation lets the button go at once: press and release reach the
+    /// window within one frame, and a look at the button once a frame sees neither.
+    /// </summary>
+    [XdotoolFact]
+    public async Task A_click_let_go_within_a_frame_is_a_click_too()
+    {
+        Directory.CreateDirectory(_folder);
+        await using SampleProcess sample = SampleProcess.Start(output, "--shots", _folder);
+        await sample.WaitForLine("ready");
+        (int x, int y) regular = sample.Middle("Regular2D"), hover = sample.Middle("Hover2D");
+        string window = await sample.Window();
+
+        // Further apart than a double click's two, though those would count just the same.
+        string[] instant = ["mousedown", "1", "mouseup", "1", "sleep", "0.6"];
+        await SampleProcess.Xdotool(["mousemove", "--window", window, Pixels(regular.x), Pixels(regular.y), "sleep", "0.2", .. Enumerable.Repeat(instant, InstantClicks).SelectMany(a => a)]);
+        // A held click after them, on another button: by its click every instant one has been taken.
+        await SampleProcess.Xdotool("mousemove", "--window", window, Pixels(hover.x), Pixels(hover.y), "sleep", "0.2", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        await sample.WaitForLine("notification ButtonClick Hover2D");
+
+        int clicks = sample.seen.Count(l => l == "notification ButtonClick Regular2D");
+        Assert.True(clicks == InstantClicks, $"{clicks} of {InstantClicks} instant clicks reached the button");
+    }
+
+    private static string Pixels(int pixels) => pixels.ToString(CultureInfo.InvariantCulture);
+
+    private static readonly (byte r, byte g, byte b) Ink = (0xee, 0xf2, 0xff), Muted = (0x9a, 0xa6, 0xc8);
+
+    /// <summary>A text in a window of <see cref="size"/>: the rectangle it lies in, window pixels from the top left, and its colour.</summary>
+    private readonly record struct Text(string size, string what, int left, int top, int right, int bottom, (byte r, byte g, byte b) colour);
+
+    /// <summary>
+    /// Texts where the layout puts them, each past the right edge (540) or the bottom (960) of the
+    /// game's own view: the sample draws at its window's size.
+    /// </summary>
+    private static readonly Text[] Texts =
+    [
+        new("1024x640", "the title's last letters", 545, 72, 665, 104, Ink),
+        new("1024x640", "the subtitle's end", 545, 108, 715, 124, Muted),
+        new("1024x640", "the 3D panel's heading", 600, 148, 910, 170, Ink),
+        new("1024x640", "the 3D panel's labels", 560, 280, 970, 296, Muted),
+        new("1024x640", "the notification board's heading", 680, 378, 842, 400, Ink),
+        new("1024x640", "the notification board's row", 712, 482, 812, 499, Ink),
+        new("1024x640", "the footer's end", 545, 536, 770, 553, Muted),
+        new("1200x1300", "the footer, below the game's view", 180, 1005, 1020, 1030, Muted),
+    ];
+
+    [WindowFact]
+    public async Task Every_text_shows_wherever_it_lies_in_the_window()
+    {
+        Directory.CreateDirectory(_folder);
+        var missing = new List<string>();
+        foreach (IGrouping<string, Text> shot in Texts.GroupBy(t => t.size))
+        {
+            string file = Path.Combine(_folder, $"last-{shot.Key}.png");
+            await SampleProcess.Run("--size", shot.Key, "--frames", "90", "--screenshot", file);
+            PngPixels picture = PngPixels.Decode(File.ReadAllBytes(file));
+            Assert.Equal(shot.Key, $"{picture.width}x{picture.height}");
+            foreach (Text t in shot)
+            {
+                int inked = Inked(picture, t);
+                output.WriteLine($"{t.size} {t.what}: {inked} pixels of its colour");
+                // A few letters' strokes at the least.
+                if (inked < 20) missing.Add($"{t.size}: {t.what} ({inked} pixels of its colour in {t.left},{t.top} to {t.right},{t.bottom})");
+            }
+        }
+        Assert.True(missing.Count == 0, "no text where it should be:\n" + string.Join('\n', missing));
+    }
+
+    /// <summary>The pixels in the text's rectangle within a few levels of its colour on every channel.</summary>
+    private static int Inked(PngPixels picture, Text text)
+    {
+        int count = 0;
+        for (int y = text.top; y < text.bottom; y++)
+        {
+            for (int x = text.left; x < text.right; x++)
+            {
+                (byte r, byte g, byte b) = picture[x, y];
+                if (Math.Abs(r - text.colour.r) <= 24 && Math.Abs(g - text.colour.g) <= 24 && Math.Abs(b - text.colour.b) <= 24) count++;
+            }
+        }
+        return count;
+    }
 
     /// <summary>The mean colour of a 5 x 5 patch of a screenshot.</summary>
     private static (double r, double g, double b) Patch(string file, int x, int y)
@@ -100,18 +141,6 @@ public sealed class EngineSampleWindowTests(ITestOutputHelper output) : IDisposa
             }
         }
         return (Math.Round(r / 25), Math.Round(g / 25), Math.Round(b / 25));
-    }
-
-    private static async Task<string> Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in args) start.ArgumentList.Add(a);
-        using Process tool = Process.Start(start)!;
-        using var timeout = new CancellationTokenSource(Patience);
-        string text = await tool.StandardOutput.ReadToEndAsync(timeout.Token);
-        await tool.WaitForExitAsync(timeout.Token);
-        Assert.True(tool.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {await tool.StandardError.ReadToEndAsync()}");
-        return text;
     }
 }
 

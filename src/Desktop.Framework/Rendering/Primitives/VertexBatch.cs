@@ -27,6 +27,7 @@ public static class VertexBatch
     private static int s_count, s_runCount;
     private static uint s_vao, s_vbo;
     private static int s_bufferCapacity;
+    private static Interface.ViewRect? s_view;
 
     /// <summary>Starts or goes on with a run drawn with <paramref name="texture"/>, room made for <paramref name="vertices"/> more.</summary>
     public static Span<BatchVertex> Reserve(uint texture, int vertices)
@@ -44,6 +45,41 @@ public static class VertexBatch
         s_count += vertices;
         return room;
     }
+
+    /// <summary>
+    /// The part of the drawing plane that reaches the target being drawn into (the game's view, a
+    /// sample's window-sized texture), in the units shapes are gathered in: what lies wholly outside
+    /// it is left out. Read from the target's matrices once a flush; a target changes only between
+    /// flushes, or the shapes gathered before would land in the new one. Without a window there is
+    /// no target, and nothing is left out.
+    /// </summary>
+    public static Interface.ViewRect view => s_view ?? TargetView();
+
+    private static Interface.ViewRect TargetView()
+    {
+        // Not kept: a window opened later has a target of its own.
+        if (!Raylib.IsWindowReady()) return Interface.ViewRect.Everywhere;
+        Interface.ViewRect view = ViewOf(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        s_view = view;
+        return view;
+    }
+
+    /// <summary>
+    /// The rectangle of the plane that <paramref name="modelview"/> and <paramref name="projection"/>
+    /// (as rlgl holds them) take onto the target; its edges on whole units, where they are a hair off.
+    /// </summary>
+    public static Interface.ViewRect ViewOf(Matrix4x4 modelview, Matrix4x4 projection)
+    {
+        // rlgl's matrices take column vectors: the target sees projection times modelview.
+        if (!Matrix4x4.Invert(projection * modelview, out Matrix4x4 back)) return Interface.ViewRect.Everywhere;
+        Vector2 Plane(float x, float y) => new(back.M11 * x + back.M12 * y + back.M14, back.M21 * x + back.M22 * y + back.M24);
+        Vector2 a = Plane(-1f, -1f), b = Plane(1f, -1f), c = Plane(-1f, 1f), d = Plane(1f, 1f);
+        Vector2 min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new Interface.ViewRect(Whole(min.X), Whole(min.Y), Whole(max.X), Whole(max.Y));
+    }
+
+    // Inverting the projection can put a 1200 at 1199.9999; no picture's edge should turn on that.
+    private static float Whole(float edge) => MathF.Abs(edge - MathF.Round(edge)) < 1e-3f ? MathF.Round(edge) : edge;
 
     /// <summary>Corners gathered so far this flush.</summary>
     public static int count => s_count;
@@ -142,6 +178,8 @@ public static class VertexBatch
     /// <summary>Draws what was gathered, in order, into the current target, and starts afresh.</summary>
     public static unsafe void Flush()
     {
+        // The next shapes may go to another target.
+        s_view = null;
         if (s_count == 0)
         {
             s_runCount = 0;
@@ -182,6 +220,7 @@ public static class VertexBatch
     {
         ReleaseBuffers();
         s_count = s_runCount = 0;
+        s_view = null;
     }
 
     private static void ReleaseBuffers()

@@ -14,9 +14,18 @@ public readonly record struct ViewRect(float left, float top, float right, float
 
     public bool isEmpty => !(width > 0f) || !(height > 0f);
 
-    /// <summary>Whether the rectangle, grown by <paramref name="margin"/> on every side, lies wholly off the view.</summary>
-    public bool IsOffView(float margin = 0f) =>
-        right + margin <= 0f || bottom + margin <= 0f || left - margin >= Platform.Rendering.GameView.Width || top - margin >= Platform.Rendering.GameView.Height;
+    /// <summary>The whole plane: a view that leaves nothing out.</summary>
+    public static readonly ViewRect Everywhere = new(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
+
+    /// <summary>
+    /// Whether the rectangle, grown by <paramref name="margin"/> on every side, lies wholly off the
+    /// <see cref="VertexBatch.view"/> of the target being drawn into.
+    /// </summary>
+    public bool IsOffView(float margin = 0f)
+    {
+        ViewRect view = VertexBatch.view;
+        return right + margin <= view.left || bottom + margin <= view.top || left - margin >= view.right || top - margin >= view.bottom;
+    }
 
     /// <summary>The same rectangle moved by <paramref name="offset"/> pixels.</summary>
     public ViewRect Moved(Vector2 offset) => this with { left = left + offset.X, right = right + offset.X, top = top + offset.Y, bottom = bottom + offset.Y };

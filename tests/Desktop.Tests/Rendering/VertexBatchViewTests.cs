@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coilhop.Desktop.Rendering;
 using Coilhop.Desktop.Rendering.Interface;
+using Coilhop.Desktop.Rendering.Primitives;
 using Coilhop.Desktop.Tests.Window;
 using Coilhop.Platform.Rendering;
 using Raylib_cs;

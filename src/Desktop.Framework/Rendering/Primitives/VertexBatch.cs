@@ -27,7 +27,7 @@ public static class VertexBatch
     private static int s_count, s_runCount;
     private static uint s_vao, s_vbo;
     private static int s_bufferCapacity;
-    private static Interface.ViewRect? s_view;
+    private static ViewRect? s_view;
 
     /// <summary>Starts or goes on with a run drawn with <paramref name="texture"/>, room made for <paramref name="vertices"/> more.</summary>
     public static Span<BatchVertex> Reserve(uint texture, int vertices)
@@ -53,13 +53,13 @@ public static class VertexBatch
     /// flushes, or the shapes gathered before would land in the new one. Without a window there is
     /// no target, and nothing is left out.
     /// </summary>
-    public static Interface.ViewRect view => s_view ?? TargetView();
+    public static ViewRect view => s_view ?? TargetView();
 
-    private static Interface.ViewRect TargetView()
+    private static ViewRect TargetView()
     {
         // Not kept: a window opened later has a target of its own.
-        if (!Raylib.IsWindowReady()) return Interface.ViewRect.Everywhere;
-        Interface.ViewRect view = ViewOf(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        if (!Raylib.IsWindowReady()) return ViewRect.Everywhere;
+        ViewRect view = ViewOf(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         s_view = view;
         return view;
     }
@@ -68,14 +68,14 @@ public static class VertexBatch
     /// The rectangle of the plane that <paramref name="modelview"/> and <paramref name="projection"/>
     /// (as rlgl holds them) take onto the target; its edges on whole units, where they are a hair off.
     /// </summary>
-    public static Interface.ViewRect ViewOf(Matrix4x4 modelview, Matrix4x4 projection)
+    public static ViewRect ViewOf(Matrix4x4 modelview, Matrix4x4 projection)
     {
         // rlgl's matrices take column vectors: the target sees projection times modelview.
-        if (!Matrix4x4.Invert(projection * modelview, out Matrix4x4 back)) return Interface.ViewRect.Everywhere;
+        if (!Matrix4x4.Invert(projection * modelview, out Matrix4x4 back)) return ViewRect.Everywhere;
         Vector2 Plane(float x, float y) => new(back.M11 * x + back.M12 * y + back.M14, back.M21 * x + back.M22 * y + back.M24);
         Vector2 a = Plane(-1f, -1f), b = Plane(1f, -1f), c = Plane(-1f, 1f), d = Plane(1f, 1f);
         Vector2 min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        return new Interface.ViewRect(Whole(min.X), Whole(min.Y), Whole(max.X), Whole(max.Y));
+        return new ViewRect(Whole(min.X), Whole(min.Y), Whole(max.X), Whole(max.Y));
     }
 
     // Inverting the projection can put a 1200 at 1199.9999; no picture's edge should turn on that.

@@ -43,7 +43,7 @@ public sealed class ObstacleSpowner : Component
     public Template[] crossSingleSnakes = [];
     public Template[] crossEasySnakes = [];
     public Template[] crossHardSnakes = [];
-    public float IncreasSpeedMultipliyer = 0.1f;
+    public float IncreasSpeedMultipliyer;
 
     public GameObject? targetObstacle;
     public GameObject? _tempFistObstacle;

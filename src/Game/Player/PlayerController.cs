@@ -58,7 +58,7 @@ public sealed class PlayerController : Singleton<PlayerController>
 
     private static readonly Subscribers<Action<GameObject>> s_onCameraFollow = new();
 
-    public float speed = 2f;
+    public float speed;
     public TrailRenderer snakeTrail = null!;
     public GameObject DeathParticle = null!;
     public Material deathParticleMaterial = null!;

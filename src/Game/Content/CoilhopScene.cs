@@ -65,8 +65,8 @@ public static class CoilhopScene
             ObstacleSpowner spawner = scene.Create<ObstacleSpowner>("ObstacleSpowner");
             RotationValues rotation = Rings.Values();
             spawner.levelPointTemplate = LevelPointTemplate.Create(rotation);
-            spawner.minBoundry = Course.MinBoundry;
-            spawner.maxBoundry = Course.MaxBoundry;
+            spawner.minBoundry = Course.MinBoundary;
+            spawner.maxBoundry = Course.MaxBoundary;
             spawner.IncreasSpeedMultipliyer = Course.IncreasSpeedMultipliyer;
             (spawner.smallSnakes, spawner.bigSnakes) = RingTemplates.Create(rotation, Rings.BigValues(), Rings.Shared());
             spawner.crossSingleSnakes = CrossingTemplates.Single();
@@ -188,7 +188,7 @@ public static class CoilhopScene
 
         SmoothFollow follow = camObject.AddComponent<SmoothFollow>();
         follow.curve = CameraGlide.Curve();
-        follow.defualtSpeed = CameraGlide.DefualtSpeed;
+        follow.defualtSpeed = CameraGlide.DefaultSpeed;
         follow.maxSpeed = CameraGlide.MaxSpeed;
         return cam;
     }

@@ -69,7 +69,7 @@ public static class GameConfig
         /// Seconds a long glide takes: about a hop's time (1 / 2.2 s), so a player who hops again at
         /// once never leaves the camera more than a step behind, with the point beyond under the band.
         /// </summary>
-        public const float DefualtSpeed = 0.5f;
+        public const float DefaultSpeed = 0.5f;
 
         /// <summary>Half-length above which a glide counts as long.</summary>
         public const float MaxSpeed = 1f;
@@ -100,8 +100,8 @@ public static class GameConfig
     /// </summary>
     public static class Course
     {
-        public static readonly Vector2 MinBoundry = new(-2f, 4.8f);
-        public static readonly Vector2 MaxBoundry = new(2f, 5f);
+        public static readonly Vector2 MinBoundary = new(-2f, 4.8f);
+        public static readonly Vector2 MaxBoundary = new(2f, 5f);
         public const float IncreasSpeedMultipliyer = 0.1f;
     }
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Coilhop.Game.Content;
+using Coilhop.Game.Content.Common;
 using Coilhop.Game.Data;
 using Coilhop.Game.Level;
 using Coilhop.Game.Progress;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Coilhop.Desktop.Art;
-using Coilhop.Game.Content;
+using Coilhop.Game.Content.Common;
 using Coilhop.Platform.Rendering;
 using Raylib_cs;
 using Color = Coilhop.Platform.Core.Color;

@@ -3,6 +3,7 @@ using Coilhop.Desktop.Input;
 using Coilhop.Desktop.Replays;
 using Coilhop.Game.Autoplay;
 using Coilhop.Game.Content;
+using Coilhop.Game.Content.Common;
 using Coilhop.Game.Progress;
 using Coilhop.Platform.Devices;
 using Coilhop.Platform.Headless;

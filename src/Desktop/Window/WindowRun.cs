@@ -8,7 +8,7 @@ using Coilhop.Desktop.Input.Native;
 using Coilhop.Desktop.Rendering;
 using Coilhop.Desktop.Replays;
 using Coilhop.Desktop.Session;
-using Coilhop.Game.Content;
+using Coilhop.Game.Content.Common;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Storage;
 using Coilhop.Platform.Timing;

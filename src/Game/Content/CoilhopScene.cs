@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coilhop.Game.Autoplay;
+using Coilhop.Game.Content.Common;
 using Coilhop.Game.Content.Interface;
 using Coilhop.Game.Cosmetics;
 using Coilhop.Game.Data;
@@ -13,7 +14,7 @@ using Coilhop.Platform.Interface;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Services;
-using static Coilhop.Game.Content.GameConfig;
+using static Coilhop.Game.Content.Common.GameConfig;
 
 namespace Coilhop.Game.Content;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Coilhop.Desktop.Art;
-using Coilhop.Game.Content;
+using Coilhop.Game.Content.Common;
 
 namespace Coilhop.Desktop.Tests.Art;
 

@@ -5,7 +5,7 @@ using Coilhop.Platform.Core;
 using Coilhop.Platform.Curves;
 using Coilhop.Platform.Rendering;
 
-namespace Coilhop.Game.Content;
+namespace Coilhop.Game.Content.Common;
 
 /// <summary>
 /// Every configured value of the game in one place. The world is measured in scene units:

@@ -1,6 +1,7 @@
 using System.Diagnostics.Tracing;
 using System.Globalization;
 using Coilhop.Game.Content;
+using Coilhop.Game.Content.Common;
 using Coilhop.Game.Data;
 using Coilhop.Game.Progress;
 using Coilhop.Platform.Headless;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Coilhop.Game.Autoplay;
 using Coilhop.Game.Content;
+using Coilhop.Game.Content.Common;
 using Coilhop.Game.Data;
 using Coilhop.Game.Level;
 using Coilhop.Game.Player;

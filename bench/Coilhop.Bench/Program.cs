@@ -1,5 +1,6 @@
 using System.Globalization;
 using Coilhop.Game.Content;
+using Coilhop.Game.Content.Common;
 using Coilhop.Game.Data;
 using Coilhop.Game.Player;
 using Coilhop.Game.PowerUps;

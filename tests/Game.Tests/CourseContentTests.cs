@@ -5,7 +5,7 @@ using Coilhop.Platform.Core;
 using Coilhop.Platform.Physics;
 using Coilhop.Platform.Scenes;
 using Xunit.Abstractions;
-using static Coilhop.Game.Content.GameConfig;
+using static Coilhop.Game.Content.Common.GameConfig;
 
 namespace Coilhop.Game.Tests;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Coilhop.Game.Content;
 using Coilhop.Game.Cosmetics;
 using Coilhop.Game.Level;
 using Coilhop.Platform.Core;

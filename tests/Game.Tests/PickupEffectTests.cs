@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coilhop.Game.Content;
+using Coilhop.Game.Content.Common;
 using Coilhop.Game.Cosmetics;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Level;

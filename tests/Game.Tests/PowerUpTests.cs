@@ -1,5 +1,5 @@
 using System.Numerics;
-using Coilhop.Game.Content;
+using Coilhop.Game.Content.Common;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Player;
 using Coilhop.Game.PowerUps;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using Coilhop.Game.Content;
+using Coilhop.Game.Content.Common;
 using Coilhop.Game.Data;
 using Coilhop.Game.Flow;
 using Coilhop.Platform.Diagnostics;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Coilhop.Game.Content;
+using Coilhop.Game.Content.Common;
 using Coilhop.Game.Content.Interface;
 using Coilhop.Game.Data;
 using Coilhop.Game.Flow;

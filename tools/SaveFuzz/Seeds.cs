@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Coilhop.Game.Content;
+using Coilhop.Game.Content.Common;
 using Coilhop.Game.Data;
 using Coilhop.Platform.Services;
 

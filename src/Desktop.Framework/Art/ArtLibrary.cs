@@ -72,7 +72,7 @@ public sealed class ArtLibrary : IDisposable
         {
             foreach ((SpriteSheet sheet, _, _) in sheets) sheet.Dispose();
         }
-        _fallback = _textures[Game.Content.Sprites.Disc.name];
+        _fallback = _textures[Game.Content.Common.Sprites.Disc.name];
     }
 
     /// <summary>The texture of a sprite; one without painting shows the plain disc.</summary>

@@ -93,7 +93,7 @@ public sealed class PaintedArt : IDisposable
     private static string[] Unique(IEnumerable<string> names)
     {
         string[] unique = [.. names.Distinct(StringComparer.Ordinal)];
-        return unique.Contains(Game.Content.Sprites.Disc.name, StringComparer.Ordinal) ? unique : [.. unique, Game.Content.Sprites.Disc.name];
+        return unique.Contains(Game.Content.Common.Sprites.Disc.name, StringComparer.Ordinal) ? unique : [.. unique, Game.Content.Common.Sprites.Disc.name];
     }
 
     private static PaintedPicture Picture(string name)
@@ -112,7 +112,7 @@ public sealed class PaintedArt : IDisposable
     // The builds of the painting code and of the sprite list it paints; deterministic builds give the same code the same ids.
     private static string BuildKey() =>
         string.Concat(typeof(PaintedArt).Assembly.ManifestModule.ModuleVersionId.ToString("N"),
-            typeof(Game.Content.Sprites).Assembly.ManifestModule.ModuleVersionId.ToString("N"),
+            typeof(Game.Content.Common.Sprites).Assembly.ManifestModule.ModuleVersionId.ToString("N"),
             typeof(Platform.Rendering.Sprite).Assembly.ManifestModule.ModuleVersionId.ToString("N"));
 
     /// <summary>Writes the pictures beside the others' caches, whole or not at all; a cache that cannot be written is no loss.</summary>

@@ -1,4 +1,4 @@
-using Coilhop.Game.Content;
+using Coilhop.Game.Content.Common;
 
 namespace Coilhop.Desktop.Art;
 

@@ -1,5 +1,5 @@
 using Coilhop.Desktop.Art.Paintings;
-using Coilhop.Game.Content;
+using Coilhop.Game.Content.Common;
 using Coilhop.Platform.Rendering;
 
 namespace Coilhop.Desktop.Art;

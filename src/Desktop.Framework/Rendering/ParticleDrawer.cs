@@ -1,7 +1,7 @@
 using System.Numerics;
 using Coilhop.Desktop.Art;
 using Coilhop.Desktop.Rendering.Primitives;
-using Coilhop.Game.Content;
+using Coilhop.Game.Content.Common;
 using Coilhop.Platform.Rendering;
 using Raylib_cs;
 using Color = Coilhop.Platform.Core.Color;

@@ -1,5 +1,9 @@
+using System.Globalization;
 using Coilhop.Desktop.Art.Paintings;
+using Coilhop.Game.Content.Common;
 using Coilhop.Game.Data;
+using Coilhop.Game.Level;
+using Coilhop.Game.Progress;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Timing;
 
@@ -32,8 +36,8 @@ public static class Usage
 
         Testing aids:
           --start-level N     start with level N (0 to {SaveLimits.MaxLevel}) saved, as if its save point had been reached: save
-                              points every 3 levels below 25, 5 below 50, 7 below 75, then 9; ring speed
-                              x(1.1 + 0.1 per 10 levels up to 120, + 0.05 per 10 above); saves stay in memory
+                              points {SavePointSteps()}; ring speed
+                              {RingSpeed()}; saves stay in memory
                               unless --data-dir is given
           --pause-at S        press Escape once after S seconds of game time (S > 0): pauses a run in play
           --click S:X,Y       click the game view at pixel X,Y ({GameView.SizeText}, from the top left) after S seconds
@@ -47,4 +51,29 @@ public static class Usage
         says no thanks, goes home from the game-over screen); F11 toggles fullscreen.
         A gamepad: A taps or presses, B goes back, Start pauses and resumes, the d-pad moves the focus.
         """;
+
+    // The testing aid's rules as the game applies them, asked of their owners rather than restated.
+
+    /// <summary>The save-point interval as it grows: "every 3 levels below 25, 5 below 50, ..., then 9".</summary>
+    private static string SavePointSteps()
+    {
+        var steps = new List<string>();
+        (int interval, int until) = SavePointProgress.Interval(0);
+        for ((int next, int after) = SavePointProgress.Interval(until); next != interval; (next, after) = SavePointProgress.Interval(until))
+        {
+            steps.Add(steps.Count == 0 ? Invariant($"every {interval} levels below {until}") : Invariant($"{interval} below {until}"));
+            (interval, until) = (next, after);
+        }
+        steps.Add(Invariant($"then {interval}"));
+        return string.Join(", ", steps);
+    }
+
+    /// <summary>The ring speed factor by level: "x(1.1 + 0.1 per 10 levels up to 120, + 0.05 per 10 above)".</summary>
+    private static string RingSpeed()
+    {
+        float step = GameConfig.Course.IncreasSpeedMultipliyer;
+        return Invariant($"x({SavePointProgress.SpeedMultiplier(0, step)} + {step} per {SpeedSteps.Interval} levels up to {SpeedSteps.FullStepsUpTo}, + {SpeedSteps.Rise(SpeedSteps.FullStepsUpTo + 1, step)} per {SpeedSteps.Interval} above)");
+    }
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }

@@ -2,6 +2,7 @@ using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Replays;
 using Coilhop.Game.Autoplay;
 using Coilhop.Game.Content;
+using Coilhop.Game.Content.Common;
 using Coilhop.Game.Progress;
 using Coilhop.Platform.Devices;
 using Coilhop.Platform.Headless;

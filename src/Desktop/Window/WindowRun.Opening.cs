@@ -6,7 +6,7 @@ using Coilhop.Desktop.Input.Native;
 using Coilhop.Desktop.Replays;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
-using Coilhop.Game.Content;
+using Coilhop.Game.Content.Common;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Storage;
 using Raylib_cs;

@@ -1,8 +1,9 @@
+using Coilhop.Game.Content.Common;
 using Coilhop.Game.Cosmetics;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
-using static Coilhop.Game.Content.GameConfig;
+using static Coilhop.Game.Content.Common.GameConfig;
 
 namespace Coilhop.Game.Content;
 

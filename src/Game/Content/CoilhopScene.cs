@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coilhop.Game.Autoplay;
+using Coilhop.Game.Content.Common;
 using Coilhop.Game.Content.Interface;
 using Coilhop.Game.Cosmetics;
 using Coilhop.Game.Data;
@@ -13,7 +14,7 @@ using Coilhop.Platform.Interface;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Services;
-using static Coilhop.Game.Content.GameConfig;
+using static Coilhop.Game.Content.Common.GameConfig;
 
 namespace Coilhop.Game.Content;
 
@@ -65,8 +66,8 @@ public static class CoilhopScene
             ObstacleSpowner spawner = scene.Create<ObstacleSpowner>("ObstacleSpowner");
             RotationValues rotation = Rings.Values();
             spawner.levelPointTemplate = LevelPointTemplate.Create(rotation);
-            spawner.minBoundry = Course.MinBoundry;
-            spawner.maxBoundry = Course.MaxBoundry;
+            spawner.minBoundry = Course.MinBoundary;
+            spawner.maxBoundry = Course.MaxBoundary;
             spawner.IncreasSpeedMultipliyer = Course.IncreasSpeedMultipliyer;
             (spawner.smallSnakes, spawner.bigSnakes) = RingTemplates.Create(rotation, Rings.BigValues(), Rings.Shared());
             spawner.crossSingleSnakes = CrossingTemplates.Single();
@@ -188,7 +189,7 @@ public static class CoilhopScene
 
         SmoothFollow follow = camObject.AddComponent<SmoothFollow>();
         follow.curve = CameraGlide.Curve();
-        follow.defualtSpeed = CameraGlide.DefualtSpeed;
+        follow.defualtSpeed = CameraGlide.DefaultSpeed;
         follow.maxSpeed = CameraGlide.MaxSpeed;
         return cam;
     }

@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Numerics;
+using Coilhop.Game.Content.Common;
 using Coilhop.Game.Cosmetics;
 using Coilhop.Game.Level;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Physics;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
-using static Coilhop.Game.Content.GameConfig;
+using static Coilhop.Game.Content.Common.GameConfig;
 
 namespace Coilhop.Game.Content;
 

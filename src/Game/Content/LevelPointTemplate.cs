@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coilhop.Game.Content.Common;
 using Coilhop.Game.Cosmetics;
 using Coilhop.Game.Level;
 using Coilhop.Game.Player;
@@ -8,7 +9,7 @@ using Coilhop.Platform.Core;
 using Coilhop.Platform.Curves;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
-using static Coilhop.Game.Content.GameConfig;
+using static Coilhop.Game.Content.Common.GameConfig;
 
 namespace Coilhop.Game.Content;
 

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Coilhop.Game.Content.Common;
 using Coilhop.Game.PowerUps;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Curves;
 using Coilhop.Platform.Physics;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
-using static Coilhop.Game.Content.GameConfig;
+using static Coilhop.Game.Content.Common.GameConfig;
 
 namespace Coilhop.Game.Content;
 

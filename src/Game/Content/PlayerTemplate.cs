@@ -4,7 +4,7 @@ using Coilhop.Platform.Core;
 using Coilhop.Platform.Physics;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
-using static Coilhop.Game.Content.GameConfig;
+using static Coilhop.Game.Content.Common.GameConfig;
 
 namespace Coilhop.Game.Content;
 
@@ -14,12 +14,10 @@ namespace Coilhop.Game.Content;
 /// </summary>
 public static class PlayerTemplate
 {
-    public const string PlayerTag = "Player";
-
     public static Template Create() => new("Player", scene =>
     {
         GameObject root = scene.CreateObject("Player");
-        root.tag = PlayerTag;
+        root.tag = PlayerController.PlayerTag;
         PlayerController controller = root.AddComponent<PlayerController>();
         controller.speed = PlayerSnake.HopSpeed;
 

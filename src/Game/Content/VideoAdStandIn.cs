@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Coilhop.Game.Content.Common;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Services;

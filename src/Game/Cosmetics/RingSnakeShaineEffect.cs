@@ -14,7 +14,7 @@ public sealed class RingSnakeShaineEffect : Component
     public GameObject middelPoint = null!;
 
     /// <summary>Degrees per frame.</summary>
-    public float speed = 1f;
+    public float speed;
     public int level;
 
     // Shared by every listener of the kind, so that listening makes no callback for each.

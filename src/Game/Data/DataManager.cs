@@ -17,7 +17,7 @@ public sealed class DataManager : Component
     public const string CharacterFile = "gameCharacterData.json";
 
     /// <summary>Number of Level After Player Unlocked: the step of the diamond target.</summary>
-    public int PlayerUnlockPatternNumber = 10;
+    public int PlayerUnlockPatternNumber;
 
     public Player_Info data = new();
     public Character_Info character_Info = new();

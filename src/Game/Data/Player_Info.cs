@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coilhop.Game.Level;
 
 namespace Coilhop.Game.Data;
 
@@ -8,12 +9,12 @@ public sealed class Player_Info
     public int diamond;
     public int levelNo;
     public int playerNo;
-    public int levelTargetPoint = 25;
-    public int checkPointValue = 3;
-    public float speedMultiplier = 1.1f;
+    public int levelTargetPoint;
+    public int checkPointValue;
+    public float speedMultiplier;
     public float prevLvlDistance;
     public Vector3 prevLvlDirection;
-    public int patternChangeLevelNo = 25;
+    public int patternChangeLevelNo;
     public bool isSoundMute;
     public bool isMusicMute;
 
@@ -26,18 +27,22 @@ public sealed class Player_Info
     /// </summary>
     public bool isTapHintSeen;
 
+    /// <summary>A new record: the defaults are written once, in <see cref="SetDefaults"/>.</summary>
+    public Player_Info() => SetDefaults();
+
     /// <summary>Sets every field to the value of a new record.</summary>
     public void SetDefaults()
     {
         diamond = 0;
         levelNo = 0;
         playerNo = 0;
-        levelTargetPoint = 25;
+        // The interval first grows at the end of the first block, and the first pattern change is there too.
+        levelTargetPoint = LevelBlocks.Length;
         checkPointValue = 3;
         speedMultiplier = 1.1f;
         prevLvlDistance = 0f;
         prevLvlDirection = Vector3.Zero;
-        patternChangeLevelNo = 25;
+        patternChangeLevelNo = LevelBlocks.PatternChangeAbove(0);
         isSoundMute = false;
         isMusicMute = false;
         bestLevel = 0;

@@ -23,38 +23,38 @@ public static class SaveFiles
     private static void WriteProgress(Utf8JsonWriter w, Player_Info d)
     {
         w.WriteStartObject();
-        w.WriteNumber("diamond", d.diamond);
-        w.WriteNumber("levelNo", d.levelNo);
-        w.WriteNumber("playerNo", d.playerNo);
-        w.WriteNumber("levelTargetPoint", d.levelTargetPoint);
-        w.WriteNumber("checkPointValue", d.checkPointValue);
-        w.WriteNumber("speedMultiplier", d.speedMultiplier);
-        w.WriteNumber("prevLvlDistance", d.prevLvlDistance);
-        w.WriteStartObject("prevLvlDirection");
-        w.WriteNumber("x", d.prevLvlDirection.X);
-        w.WriteNumber("y", d.prevLvlDirection.Y);
-        w.WriteNumber("z", d.prevLvlDirection.Z);
+        w.WriteNumber(SaveKeys.Diamond, d.diamond);
+        w.WriteNumber(SaveKeys.LevelNo, d.levelNo);
+        w.WriteNumber(SaveKeys.PlayerNo, d.playerNo);
+        w.WriteNumber(SaveKeys.LevelTargetPoint, d.levelTargetPoint);
+        w.WriteNumber(SaveKeys.CheckPointValue, d.checkPointValue);
+        w.WriteNumber(SaveKeys.SpeedMultiplier, d.speedMultiplier);
+        w.WriteNumber(SaveKeys.PrevLvlDistance, d.prevLvlDistance);
+        w.WriteStartObject(SaveKeys.PrevLvlDirection);
+        w.WriteNumber(SaveKeys.X, d.prevLvlDirection.X);
+        w.WriteNumber(SaveKeys.Y, d.prevLvlDirection.Y);
+        w.WriteNumber(SaveKeys.Z, d.prevLvlDirection.Z);
         w.WriteEndObject();
-        w.WriteNumber("patternChangeLevelNo", d.patternChangeLevelNo);
-        w.WriteBoolean("isSoundMute", d.isSoundMute);
-        w.WriteBoolean("isMusicMute", d.isMusicMute);
-        w.WriteNumber("bestLevel", d.bestLevel);
-        w.WriteBoolean("isTapHintSeen", d.isTapHintSeen);
+        w.WriteNumber(SaveKeys.PatternChangeLevelNo, d.patternChangeLevelNo);
+        w.WriteBoolean(SaveKeys.IsSoundMute, d.isSoundMute);
+        w.WriteBoolean(SaveKeys.IsMusicMute, d.isMusicMute);
+        w.WriteNumber(SaveKeys.BestLevel, d.bestLevel);
+        w.WriteBoolean(SaveKeys.IsTapHintSeen, d.isTapHintSeen);
         w.WriteEndObject();
     }
 
     private static void WriteCharacters(Utf8JsonWriter w, Character_Info c)
     {
         w.WriteStartObject();
-        w.WriteNumber("unloackPlayerTargetNo", c.unloackPlayerTargetNo);
-        w.WriteStartObject("PlayerName_Price_Data");
-        w.WriteStartArray("playerConfig");
+        w.WriteNumber(SaveKeys.UnlockPlayerTargetNo, c.unloackPlayerTargetNo);
+        w.WriteStartObject(SaveKeys.PlayerNamePriceData);
+        w.WriteStartArray(SaveKeys.PlayerConfig);
         foreach (PlayerConfig p in c.PlayerName_Price_Data.playerConfig)
         {
             w.WriteStartObject();
-            w.WriteString("P_Name", p.P_Name);
-            w.WriteNumber("P_Price", p.P_Price);
-            w.WriteBoolean("IsUnloack", p.IsUnloack);
+            w.WriteString(SaveKeys.Name, p.P_Name);
+            w.WriteNumber(SaveKeys.Price, p.P_Price);
+            w.WriteBoolean(SaveKeys.IsUnlocked, p.IsUnloack);
             w.WriteEndObject();
         }
         w.WriteEndArray();
@@ -77,34 +77,34 @@ public static class SaveFiles
         using JsonDocument doc = SaveJson.Parse(bytes, JsonValueKind.Object);
         JsonElement o = doc.RootElement;
         var notes = new List<string>();
-        Int(o, "diamond", ref d.diamond, notes);
-        Int(o, "levelNo", ref d.levelNo, notes);
-        Int(o, "playerNo", ref d.playerNo, notes);
-        Int(o, "levelTargetPoint", ref d.levelTargetPoint, notes);
-        Int(o, "checkPointValue", ref d.checkPointValue, notes);
-        Float(o, "speedMultiplier", ref d.speedMultiplier, notes);
-        Float(o, "prevLvlDistance", ref d.prevLvlDistance, notes);
-        if (o.TryGetProperty("prevLvlDirection", out JsonElement v))
+        Int(o, SaveKeys.Diamond, ref d.diamond, notes);
+        Int(o, SaveKeys.LevelNo, ref d.levelNo, notes);
+        Int(o, SaveKeys.PlayerNo, ref d.playerNo, notes);
+        Int(o, SaveKeys.LevelTargetPoint, ref d.levelTargetPoint, notes);
+        Int(o, SaveKeys.CheckPointValue, ref d.checkPointValue, notes);
+        Float(o, SaveKeys.SpeedMultiplier, ref d.speedMultiplier, notes);
+        Float(o, SaveKeys.PrevLvlDistance, ref d.prevLvlDistance, notes);
+        if (o.TryGetProperty(SaveKeys.PrevLvlDirection, out JsonElement v))
         {
             if (v.ValueKind == JsonValueKind.Object)
             {
                 Vector3 dir = d.prevLvlDirection;
-                Float(v, "x", ref dir.X, notes, "prevLvlDirection.");
-                Float(v, "y", ref dir.Y, notes, "prevLvlDirection.");
-                Float(v, "z", ref dir.Z, notes, "prevLvlDirection.");
+                Float(v, SaveKeys.X, ref dir.X, notes, SaveKeys.DirectionPrefix);
+                Float(v, SaveKeys.Y, ref dir.Y, notes, SaveKeys.DirectionPrefix);
+                Float(v, SaveKeys.Z, ref dir.Z, notes, SaveKeys.DirectionPrefix);
                 d.prevLvlDirection = dir;
             }
             else
             {
-                notes.Add("prevLvlDirection is not an object of x, y and z, so it stays as it was");
+                notes.Add(SaveKeys.PrevLvlDirection + " is not an object of x, y and z, so it stays as it was");
             }
         }
-        Int(o, "patternChangeLevelNo", ref d.patternChangeLevelNo, notes);
-        Bool(o, "isSoundMute", ref d.isSoundMute, notes);
-        Bool(o, "isMusicMute", ref d.isMusicMute, notes);
-        Int(o, "bestLevel", ref d.bestLevel, notes);
+        Int(o, SaveKeys.PatternChangeLevelNo, ref d.patternChangeLevelNo, notes);
+        Bool(o, SaveKeys.IsSoundMute, ref d.isSoundMute, notes);
+        Bool(o, SaveKeys.IsMusicMute, ref d.isMusicMute, notes);
+        Int(o, SaveKeys.BestLevel, ref d.bestLevel, notes);
         // A file from before the hint belongs to someone who has played already.
-        if (o.TryGetProperty("isTapHintSeen", out _)) Bool(o, "isTapHintSeen", ref d.isTapHintSeen, notes);
+        if (o.TryGetProperty(SaveKeys.IsTapHintSeen, out _)) Bool(o, SaveKeys.IsTapHintSeen, ref d.isTapHintSeen, notes);
         else d.isTapHintSeen = true;
         SaveLimits.Apply(d, notes);
         return notes;
@@ -116,17 +116,17 @@ public static class SaveFiles
         using JsonDocument doc = SaveJson.Parse(bytes, JsonValueKind.Object);
         JsonElement o = doc.RootElement;
         var notes = new List<string>();
-        Int(o, "unloackPlayerTargetNo", ref c.unloackPlayerTargetNo, notes);
-        if (!o.TryGetProperty("PlayerName_Price_Data", out JsonElement data)) return notes;
+        Int(o, SaveKeys.UnlockPlayerTargetNo, ref c.unloackPlayerTargetNo, notes);
+        if (!o.TryGetProperty(SaveKeys.PlayerNamePriceData, out JsonElement data)) return notes;
         if (data.ValueKind != JsonValueKind.Object)
         {
-            notes.Add("PlayerName_Price_Data is not an object, so the character list stays as it was");
+            notes.Add(SaveKeys.PlayerNamePriceData + " is not an object, so the character list stays as it was");
             return notes;
         }
-        if (!data.TryGetProperty("playerConfig", out JsonElement list)) return notes;
+        if (!data.TryGetProperty(SaveKeys.PlayerConfig, out JsonElement list)) return notes;
         if (list.ValueKind != JsonValueKind.Array)
         {
-            notes.Add("playerConfig is not a list, so the character list stays as it was");
+            notes.Add(SaveKeys.PlayerConfig + " is not a list, so the character list stays as it was");
             return notes;
         }
         var entries = new List<PlayerConfig>();
@@ -142,13 +142,13 @@ public static class SaveFiles
             }
             var p = new PlayerConfig("", 0, false);
             who += "'s ";
-            if (e.TryGetProperty("P_Name", out JsonElement n))
+            if (e.TryGetProperty(SaveKeys.Name, out JsonElement n))
             {
                 if (n.ValueKind == JsonValueKind.String) p.P_Name = n.GetString()!;
-                else notes.Add(who + "P_Name is not a text, so it is empty");
+                else notes.Add(who + SaveKeys.Name + " is not a text, so it is empty");
             }
-            Int(e, "P_Price", ref p.P_Price, notes, who);
-            Bool(e, "IsUnloack", ref p.IsUnloack, notes, who);
+            Int(e, SaveKeys.Price, ref p.P_Price, notes, who);
+            Bool(e, SaveKeys.IsUnlocked, ref p.IsUnloack, notes, who);
             entries.Add(p);
         }
         c.PlayerName_Price_Data.playerConfig = [.. entries];

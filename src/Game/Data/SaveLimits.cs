@@ -27,17 +27,17 @@ public static class SaveLimits
     /// <summary>Brings every number of a progress record into its range; says what it changed in <paramref name="changed"/>.</summary>
     public static void Apply(Player_Info d, List<string> changed)
     {
-        Clamp("diamond", ref d.diamond, -MaxDiamonds, MaxDiamonds, changed);
-        Clamp("levelNo", ref d.levelNo, 0, MaxLevel, changed);
-        Clamp("levelTargetPoint", ref d.levelTargetPoint, 0, MaxLevelAhead, changed);
-        Clamp("checkPointValue", ref d.checkPointValue, 1, MaxLevel, changed);
-        Clamp("speedMultiplier", ref d.speedMultiplier, 0f, MaxSpeedMultiplier, changed);
-        Clamp("prevLvlDistance", ref d.prevLvlDistance, 0f, MaxHopLength, changed);
-        Clamp("prevLvlDirection.x", ref d.prevLvlDirection.X, -1f, 1f, changed);
-        Clamp("prevLvlDirection.y", ref d.prevLvlDirection.Y, -1f, 1f, changed);
-        Clamp("prevLvlDirection.z", ref d.prevLvlDirection.Z, -1f, 1f, changed);
-        Clamp("patternChangeLevelNo", ref d.patternChangeLevelNo, 0, MaxLevelAhead, changed);
-        Clamp("bestLevel", ref d.bestLevel, 0, MaxLevelAhead, changed);
+        Clamp(SaveKeys.Diamond, ref d.diamond, -MaxDiamonds, MaxDiamonds, changed);
+        Clamp(SaveKeys.LevelNo, ref d.levelNo, 0, MaxLevel, changed);
+        Clamp(SaveKeys.LevelTargetPoint, ref d.levelTargetPoint, 0, MaxLevelAhead, changed);
+        Clamp(SaveKeys.CheckPointValue, ref d.checkPointValue, 1, MaxLevel, changed);
+        Clamp(SaveKeys.SpeedMultiplier, ref d.speedMultiplier, 0f, MaxSpeedMultiplier, changed);
+        Clamp(SaveKeys.PrevLvlDistance, ref d.prevLvlDistance, 0f, MaxHopLength, changed);
+        Clamp(SaveKeys.DirectionPrefix + SaveKeys.X, ref d.prevLvlDirection.X, -1f, 1f, changed);
+        Clamp(SaveKeys.DirectionPrefix + SaveKeys.Y, ref d.prevLvlDirection.Y, -1f, 1f, changed);
+        Clamp(SaveKeys.DirectionPrefix + SaveKeys.Z, ref d.prevLvlDirection.Z, -1f, 1f, changed);
+        Clamp(SaveKeys.PatternChangeLevelNo, ref d.patternChangeLevelNo, 0, MaxLevelAhead, changed);
+        Clamp(SaveKeys.BestLevel, ref d.bestLevel, 0, MaxLevelAhead, changed);
     }
 
     /// <summary>Brings every price of the character list into its range.</summary>

@@ -14,7 +14,7 @@ public sealed class Animatable : Component, IUiAnimation
     public float duration = 0.4f;
     public float xOffset;
     public float yOffset;
-    public AnimationCurve curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    public AnimationCurve curve = null!;
     public GameState gs;
     public Vector2 initPos;
     public Vector2 toPos;

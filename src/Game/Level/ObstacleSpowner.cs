@@ -21,6 +21,12 @@ public sealed class ObstacleSpowner : Component
     /// <summary>A point drawn at the save-point scale, told by its local x scale being exactly that.</summary>
     public static bool HasSavePointScale(GameObject point) => point.transform.localScale.X == SavePointScale.X;
 
+    /// <summary>
+    /// How far from a point's centre a line to it ends (the path line, the way indicator): save
+    /// points are drawn larger, so their rim lies further out.
+    /// </summary>
+    public static float RimFactor(GameObject point) => HasSavePointScale(point) ? 0.8f : 0.5f;
+
     public static event Action<string>? OnSnakeActive
     {
         add => s_onSnakeActive.Add(value);
@@ -43,7 +49,7 @@ public sealed class ObstacleSpowner : Component
     public Template[] crossSingleSnakes = [];
     public Template[] crossEasySnakes = [];
     public Template[] crossHardSnakes = [];
-    public float IncreasSpeedMultipliyer = 0.1f;
+    public float IncreasSpeedMultipliyer;
 
     public GameObject? targetObstacle;
     public GameObject? _tempFistObstacle;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Coilhop.Game.Flow;
 using Coilhop.Platform.Core;
@@ -12,7 +11,7 @@ namespace Coilhop.Game.Level;
 /// becomes the target and is announced, then turns in cycles (speed-up, run, slow-down) at its
 /// drawn speed times the game's speed multiplier, read at every step.
 /// </summary>
-public abstract class RotationBehaviour : Component
+public abstract class RotationBehaviour : RingCycle
 {
     /// <summary>A ring reports its number and its speed (without the multiplier).</summary>
     public static event Action<int, float>? OnChangeDirection
@@ -33,15 +32,6 @@ public abstract class RotationBehaviour : Component
     public float rotationSpeed;
     public float rotationStartTime;
     public float rotationTime;
-    public float duration;
-    public float elapse;
-
-    private float timer;
-
-    // The three phases of a cycle, each a task of its own that runs again every cycle.
-    private FrameTask? _speedUp;
-    private FrameTask? _run;
-    private FrameTask? _slowDown;
 
     // Shared by every listener of the kind, so that listening makes no callback for each.
     private static readonly Action<object, string> s_activeSnake = static (self, a) => ((RotationBehaviour)self).ActiveSnake(a);
@@ -53,7 +43,15 @@ public abstract class RotationBehaviour : Component
     /// <summary>Starts a cycle.</summary>
     public virtual void Behaviour() => StartCycle();
 
-    protected void StartCycle() => _speedUp = StartAgain(_speedUp) ?? StartTask(StartRotation());
+    protected override float rampSeconds => rotationStartTime;
+
+    protected override float runSeconds => rotationTime;
+
+    protected override float stepDegrees => rotationSpeed * multiplier;
+
+    protected override object? step => s_step;
+
+    protected override void NextCycle() => Behaviour();
 
     /// <summary>The announcement: only the ring named here wakes up; every ring then reports.</summary>
     public void ActiveSnake(string snakeName)
@@ -79,55 +77,4 @@ public abstract class RotationBehaviour : Component
     protected static float Draw(System.Numerics.Vector2 range) => GameManager.Random(range.X, range.Y);
 
     private static float multiplier => GameManager.inst.DM.data.speedMultiplier;
-
-    private IEnumerator StartRotation()
-    {
-        while (true)
-        {
-            duration = rotationStartTime;
-            elapse = 0f;
-            while (elapse < duration)
-            {
-                elapse += Time.deltaTime;
-                transform.RotateZ(Mathf.Lerp(0f, rotationSpeed * multiplier, elapse / duration));
-                yield return s_step;
-            }
-            _run = StartAgain(_run) ?? StartTask(ContinueRotation());
-            yield return FrameTask.Ended;
-        }
-    }
-
-    private IEnumerator ContinueRotation()
-    {
-        while (true)
-        {
-            duration = rotationTime;
-            timer = 0f;
-            while (timer < duration)
-            {
-                timer += Time.deltaTime;
-                transform.RotateZ(rotationSpeed * multiplier);
-                yield return s_step;
-            }
-            _slowDown = StartAgain(_slowDown) ?? StartTask(StopRotation());
-            yield return FrameTask.Ended;
-        }
-    }
-
-    private IEnumerator StopRotation()
-    {
-        while (true)
-        {
-            duration = rotationStartTime;
-            timer = 0f;
-            while (timer < duration)
-            {
-                timer += Time.deltaTime;
-                transform.RotateZ(Mathf.Lerp(rotationSpeed * multiplier, 0f, timer / duration));
-                yield return s_step;
-            }
-            Behaviour();
-            yield return FrameTask.Ended;
-        }
-    }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Coilhop.Game.Flow;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Rendering;
@@ -11,7 +10,7 @@ namespace Coilhop.Game.Level;
 /// A ring driver that draws its own speeds and times and colours the ring by its sense: grey
 /// while it turns clockwise, red otherwise. Only the first of its four flags that is set counts.
 /// </summary>
-public sealed class SnakeBehaviour : Component
+public sealed class SnakeBehaviour : RingCycle
 {
     public static readonly Color Clockwise = Color.FromBytes(185, 185, 185);
     public static readonly Color CounterClockwise = Color.FromBytes(255, 0, 50);
@@ -26,15 +25,6 @@ public sealed class SnakeBehaviour : Component
     public bool isNormal;
     public float rotationTime;
     public int numberOfSnakeGroup;
-    public float duration;
-    public float elapse;
-
-    private float timer;
-
-    // The three phases of a cycle, each a task of its own that runs again every cycle.
-    private FrameTask? _speedUp;
-    private FrameTask? _run;
-    private FrameTask? _slowDown;
 
     protected override void Start()
     {
@@ -75,57 +65,17 @@ public sealed class SnakeBehaviour : Component
 
         Color c = rotationSpeed < 0f ? Clockwise : CounterClockwise;
         foreach (SpriteRenderer r in snakeSprite) r.color = c.WithAlpha(r.color.a);
-        _speedUp = StartAgain(_speedUp) ?? StartTask(StartRotation());
+        StartCycle();
     }
 
-    private IEnumerator StartRotation()
-    {
-        while (true)
-        {
-            duration = rotationTime * 0.5f;
-            elapse = 0f;
-            while (elapse < duration)
-            {
-                elapse += Time.deltaTime;
-                transform.RotateZ(Mathf.Lerp(0f, rotationSpeed, elapse / duration));
-                yield return null;
-            }
-            _run = StartAgain(_run) ?? StartTask(ContinueRotation());
-            yield return FrameTask.Ended;
-        }
-    }
+    // Each ramp takes half the run's time.
+    protected override float rampSeconds => rotationTime * 0.5f;
 
-    private IEnumerator ContinueRotation()
-    {
-        while (true)
-        {
-            duration = rotationTime;
-            timer = 0f;
-            while (timer < duration)
-            {
-                timer += Time.deltaTime;
-                transform.RotateZ(rotationSpeed);
-                yield return null;
-            }
-            _slowDown = StartAgain(_slowDown) ?? StartTask(StopRotation());
-            yield return FrameTask.Ended;
-        }
-    }
+    protected override float runSeconds => rotationTime;
 
-    private IEnumerator StopRotation()
-    {
-        while (true)
-        {
-            duration = rotationTime * 0.5f;
-            timer = 0f;
-            while (timer < duration)
-            {
-                timer += Time.deltaTime;
-                transform.RotateZ(Mathf.Lerp(rotationSpeed, 0f, timer / duration));
-                yield return null;
-            }
-            Beahvioure();
-            yield return FrameTask.Ended;
-        }
-    }
+    protected override float stepDegrees => rotationSpeed;
+
+    protected override object? step => null;
+
+    protected override void NextCycle() => Beahvioure();
 }

@@ -42,16 +42,13 @@ public sealed class LineDraw : Component
         Vector3 delta = to - from;
         distance = delta.Length();
         direction = distance > 0f ? delta / distance : Vector3.Zero;
-        startLinePos = from + direction * RimFactor(startPos);
-        EndLinePos = to - direction * RimFactor(endPos);
+        startLinePos = from + direction * ObstacleSpowner.RimFactor(startPos);
+        EndLinePos = to - direction * ObstacleSpowner.RimFactor(endPos);
         pathLine.SetPosition(0, new Vector3(startLinePos.X, startLinePos.Y, Depth));
         pathLine.SetPosition(1, new Vector3(EndLinePos.X, EndLinePos.Y, Depth));
         RunTask(Punch(endPos, endObj));
         SaveDirection();
     }
-
-    // Save points are drawn larger, so their rim lies further out.
-    private static float RimFactor(GameObject point) => ObstacleSpowner.HasSavePointScale(point) ? 0.8f : 0.5f;
 
     private IEnumerator Punch(GameObject endPos, GameObject endObj)
     {

@@ -21,6 +21,9 @@ public sealed class PlayerController : Singleton<PlayerController>
 {
     public const string HopTaskName = "MovePlayer";
     public const string EnemyTag = "SnakeEnemy";
+
+    /// <summary>The tag of the player's own object, which pickups react to.</summary>
+    public const string PlayerTag = "Player";
     private const float Depth = -1f;
 
     public static event Action<GameObject, GameObject, int, GameObject>? OnLineDraw
@@ -58,7 +61,7 @@ public sealed class PlayerController : Singleton<PlayerController>
 
     private static readonly Subscribers<Action<GameObject>> s_onCameraFollow = new();
 
-    public float speed = 2f;
+    public float speed;
     public TrailRenderer snakeTrail = null!;
     public GameObject DeathParticle = null!;
     public Material deathParticleMaterial = null!;

@@ -14,13 +14,13 @@ namespace Coilhop.Game.Player;
 /// </summary>
 public sealed class SmoothFollow : Component
 {
-    public AnimationCurve curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    public AnimationCurve curve = null!;
 
     /// <summary>Duration in seconds of a long glide.</summary>
-    public float defualtSpeed = 0.7f;
+    public float defualtSpeed;
 
     /// <summary>A glide whose half length exceeds this is long.</summary>
-    public float maxSpeed = 1f;
+    public float maxSpeed;
 
     public float elapsed;
     public float duration;

@@ -22,12 +22,12 @@ public sealed class CoinCollectionAnimation : Component
     public const float Smoothness = 10f;
     public static readonly Vector2 EndScale = new(0.3f, 0.3f);
 
-    public int coinAmount = 1;
+    public int coinAmount;
     public PowerUpName powerName;
     public Transform coinStartPos = null!;
     public Vector3 targetPos;
     public Vector3[] coinPoint = [];
-    public AnimationCurve curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    public AnimationCurve curve = null!;
     public Vector3 midPos;
     public float duration;
     public float elapsed;

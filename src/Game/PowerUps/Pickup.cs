@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coilhop.Game.Flow;
+using Coilhop.Game.Player;
 using Coilhop.Platform.Physics;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
@@ -12,8 +13,6 @@ namespace Coilhop.Game.PowerUps;
 /// </summary>
 public abstract class Pickup : Component
 {
-    public const string PlayerTag = "Player";
-
     /// <summary>Seconds between a contact and the removal of the spawner, so the effect and sound start first.</summary>
     public const float RemoveDelay = 0.1f;
 
@@ -28,7 +27,7 @@ public abstract class Pickup : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.gameObject.CompareTag(PlayerTag)) Collected();
+        if (other.gameObject.CompareTag(PlayerController.PlayerTag)) Collected();
     }
 
     /// <summary>The player touched the pickup.</summary>

@@ -16,10 +16,10 @@ public sealed partial class SpeedyPowerUp : Pickup
     public Material material = null!;
 
     /// <summary>Texture scroll of the way indicator, in texture lengths per second.</summary>
-    public float speed = 2f;
+    public float speed;
 
     /// <summary>Seconds of one cross-fade of the indicator's ends; above 0.</summary>
-    public float d = 0.5f;
+    public float d;
 
     /// <summary>The collection effect.</summary>
     public Template p = null!;

@@ -27,8 +27,8 @@ public sealed class PowerUpBlinkAnimation : Component
     public static readonly Vector2 ShakeGrowth = new(0.3f, 0.3f);
 
     public SpriteRenderer? blinkImg;
-    public AnimationCurve curveFadeOut = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
-    public AnimationCurve curveFadeIn = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    public AnimationCurve curveFadeOut = null!;
+    public AnimationCurve curveFadeIn = null!;
     public bool isShakeAnim;
     public float timer;
     public float d;

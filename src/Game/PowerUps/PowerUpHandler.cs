@@ -45,9 +45,9 @@ public sealed class PowerUpHandler : Singleton<PowerUpHandler>
     /// <summary>Where each collection effect flies, by <see cref="PowerUpName"/>, Speedy to Diamond: points under the displays.</summary>
     public Transform[] PowerUpDispPos = [];
 
-    public float playerSpeed = 1f;
+    public float playerSpeed;
     public int shield;
-    public float PowerUpDuration = 8f;
+    public float PowerUpDuration;
     public int powerCredit;
 
     public PowerUpName currentPower = PowerUpName.None;

@@ -69,7 +69,7 @@ public sealed partial class SpeedyPowerUp
 
     private float RimOffset(GameObject end)
     {
-        scaleMul = ObstacleSpowner.HasSavePointScale(end) ? 0.8f : 0.5f;
+        scaleMul = ObstacleSpowner.RimFactor(end);
         return scaleMul;
     }
 }

@@ -15,7 +15,7 @@ public sealed class BackgroundManager : Component
     public Image[] gameBackground = [];
     public Image[] popUpBG = [];
     public Color[] popUpColor = [];
-    public float duaration = 0.5f;
+    public float duaration;
     public int val;
     public int preVal;
     public float timer;

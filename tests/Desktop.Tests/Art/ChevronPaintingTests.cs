@@ -1,7 +1,7 @@
 using System.Numerics;
 using Coilhop.Desktop.Art;
 using Coilhop.Desktop.Art.Paintings;
-using Coilhop.Game.Content;
+using Coilhop.Game.Content.Common;
 
 namespace Coilhop.Desktop.Tests.Art;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Coilhop.Desktop.Art;
 using Coilhop.Desktop.Tests.Window;
-using Coilhop.Game.Content;
+using Coilhop.Game.Content.Common;
 using Raylib_cs;
 
 namespace Coilhop.Desktop.Tests.Art;

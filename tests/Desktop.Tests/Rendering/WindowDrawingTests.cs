@@ -4,7 +4,7 @@ using Coilhop.Desktop.Rendering;
 using Coilhop.Desktop.Rendering.Primitives;
 using Coilhop.Desktop.Session;
 using Coilhop.Desktop.Tests.Window;
-using Coilhop.Game.Content;
+using Coilhop.Game.Content.Common;
 using Coilhop.Platform.Headless;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Timing;

@@ -48,7 +48,7 @@ public sealed class ReplayTests(ITestOutputHelper log) : IDisposable
         if (run.Contains("save point", StringComparison.Ordinal))
         {
             var progress = new Player_Info { diamond = 3 };
-            Game.Progress.SavePointProgress.Apply(progress, 30, Game.Content.GameConfig.Course.IncreasSpeedMultipliyer);
+            Game.Progress.SavePointProgress.Apply(progress, 30, Game.Content.Common.GameConfig.Course.IncreasSpeedMultipliyer);
             folder.files[DataManager.ProgressFile] = SaveFiles.Write(progress);
         }
 

@@ -80,7 +80,7 @@ public sealed class ShopWindowTests(ITestOutputHelper output) : IDisposable
                 .Select(e => e.GetProperty("IsUnloack").GetBoolean())];
             return (progress.RootElement.GetProperty("diamond").GetInt32(), progress.RootElement.GetProperty("playerNo").GetInt32(), list);
         }
-        int price = Game.Content.GameConfig.Characters[1].price;
+        int price = Game.Content.Common.GameConfig.Characters[1].price;
         Assert.Equal((12, 0), (Saved(data[1]).diamonds, Saved(data[1]).playerNo));
         Assert.Equal([true, false], Saved(data[1]).owned[..2]);
         Assert.Equal((12 - price, 0), (Saved(data[2]).diamonds, Saved(data[2]).playerNo));

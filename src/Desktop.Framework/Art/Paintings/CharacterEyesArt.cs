@@ -1,5 +1,5 @@
 using System.Numerics;
-using static Coilhop.Game.Content.GameConfig;
+using static Coilhop.Game.Content.Common.GameConfig;
 
 namespace Coilhop.Desktop.Art.Paintings;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Coilhop.Game.Content;
-using static Coilhop.Game.Content.GameConfig;
+using static Coilhop.Game.Content.Common.GameConfig;
 
 namespace Coilhop.Desktop.Art.Paintings;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coilhop.Game.Content.Common;
 using Coilhop.Game.Cosmetics;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Progress;
@@ -6,7 +7,7 @@ using Coilhop.Platform.Core;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Services;
-using static Coilhop.Game.Content.GameConfig;
+using static Coilhop.Game.Content.Common.GameConfig;
 
 namespace Coilhop.Game.Content.Interface;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coilhop.Game.Content.Common;
 using Coilhop.Game.Flow;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Interface;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coilhop.Game.Content.Common;
 using Coilhop.Game.Flow;
 using Coilhop.Game.PowerUps;
 using Coilhop.Game.Progress;

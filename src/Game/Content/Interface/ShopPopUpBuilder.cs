@@ -1,10 +1,11 @@
 using System.Numerics;
+using Coilhop.Game.Content.Common;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Shop;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
-using static Coilhop.Game.Content.GameConfig;
+using static Coilhop.Game.Content.Common.GameConfig;
 
 namespace Coilhop.Game.Content.Interface;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Rendering;
-using static Coilhop.Game.Content.GameConfig;
+using static Coilhop.Game.Content.Common.GameConfig;
 
-namespace Coilhop.Game.Content;
+namespace Coilhop.Game.Content.Common;
 
 /// <summary>
 /// How a character looks, once, for the player in play and for its slot in the shop: a short

@@ -1,6 +1,6 @@
 using Coilhop.Platform.Core;
 
-namespace Coilhop.Game.Content;
+namespace Coilhop.Game.Content.Common;
 
 /// <summary>The game's colours.</summary>
 public static class Palette

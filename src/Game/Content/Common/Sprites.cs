@@ -1,6 +1,6 @@
 using Coilhop.Platform.Rendering;
 
-namespace Coilhop.Game.Content;
+namespace Coilhop.Game.Content.Common;
 
 /// <summary>
 /// Every picture the game shows. The desktop paints each name procedurally; all but the

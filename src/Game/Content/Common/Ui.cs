@@ -4,7 +4,7 @@ using Coilhop.Platform.Interface;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
 
-namespace Coilhop.Game.Content;
+namespace Coilhop.Game.Content.Common;
 
 /// <summary>Building blocks of the interface, on the 1080×1920 design canvas (y up).</summary>
 internal static class Ui

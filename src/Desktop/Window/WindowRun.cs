@@ -35,9 +35,9 @@ public static class WindowRun
             return 1;
         }
         string? cache = CacheFolder.Ensure(Environment.GetEnvironmentVariable);
-        StartUpProfile.Begin(cache);
+        StartUpProfile.Begin(cache, Console.Error);
         // Painting and lettering are work for the CPU alone: worker threads do it while the window opens.
-        Task<PaintedArt> painting = PaintedArt.PaintAsync(Sprites.All.Select(s => s.name).Concat(SpritePaintings.names), cache);
+        Task<PaintedArt> painting = PaintedArt.PaintAsync(Sprites.All.Select(s => s.name).Concat(SpritePaintings.names), cache, Console.Error);
         Task<FontAsset.Letters?> lettering = FontAsset.RasteriseAsync(FontAsset.DefaultPath);
         Task<byte[]> icon = AppIcon.PaintAsync();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);

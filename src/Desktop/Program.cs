@@ -36,6 +36,12 @@ public static class Program
             return UsageError;
         }
 
+        if (WriteTargetProblem(options) is { } problem)
+        {
+            Console.Error.WriteLine($"coilhop: {problem}");
+            return UsageError;
+        }
+
         if (options.iconPath is { } icon) return AppIcon.Save(icon, Console.Error) ? 0 : 1;
 
         Replay? replay = null;
@@ -57,5 +63,28 @@ public static class Program
 
         if (options.headless) return HeadlessRun.Run(options, Console.Out, dataFolder, replay).exitStatus;
         return WindowRun.Run(options, dataFolder, replay);
+    }
+
+    /// <summary>
+    /// What stands where the run will write a file, looked at before it starts rather than found at
+    /// its end: only a file, or nothing yet, may be written or replaced.
+    /// </summary>
+    private static string? WriteTargetProblem(Options options)
+    {
+        (string? path, string doing)[] targets =
+            [(options.iconPath, "write the icon to"), (options.recordPath, "record to"), (options.screenshotPath, "write the screenshot to")];
+        foreach ((string? path, string doing) in targets)
+        {
+            if (path is null) continue;
+            try
+            {
+                if (RegularFiles.Obstacle(path) is { } what) return $"cannot {doing} '{path}': it is {what}, not a file";
+            }
+            catch (IOException e)
+            {
+                return $"cannot {doing} '{path}' ({e.Message})";
+            }
+        }
+        return null;
     }
 }

@@ -42,7 +42,7 @@ public partial class LayeringTests
     public void The_content_reference_pattern_tells_a_use_from_a_lookalike(string line, bool reference) =>
         Assert.Equal(reference, ContentReference().IsMatch(line));
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

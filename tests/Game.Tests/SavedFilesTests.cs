@@ -572,7 +572,7 @@ public class SavedFilesTests
     [Theory]
     [InlineData("folder")]
     [InlineData("pipe")]
-    [InlineData("link to a device")]
+    [DeviceInlineData("link to a device")]
     [InlineData("link to a sound file elsewhere")]
     public async Task On_disk_a_progress_file_that_is_no_file_is_left_as_it_is_and_a_link_is_written_through(string kind)
     {
@@ -591,7 +591,9 @@ public class SavedFilesTests
                 using (Process mkfifo = Process.Start("mkfifo", save)) await mkfifo.WaitForExitAsync();
                 break;
             case "link to a device":
-                File.CreateSymbolicLink(save, "/dev/zero");
+                // The test's own node, never the machine's: a fault that replaced it would replace only this.
+                DeviceNode.Make(Path.Combine(dir, "device"));
+                File.CreateSymbolicLink(save, Path.Combine(dir, "device"));
                 break;
             default:
                 File.WriteAllText(elsewhere, SoundProgress);
@@ -633,7 +635,11 @@ public class SavedFilesTests
             Assert.Contains("this run will not write it", Assert.Single(about), StringComparison.Ordinal);
             if (kind == "folder") Assert.True(Directory.Exists(save));
             else if (kind == "pipe") Assert.Equal("fifo", await Stat(save));
-            else Assert.Equal("/dev/zero", new FileInfo(save).LinkTarget);
+            else
+            {
+                Assert.Equal(Path.Combine(dir, "device"), new FileInfo(save).LinkTarget);
+                Assert.Equal("character special file", await Stat(Path.Combine(dir, "device")));
+            }
         }
         finally
         {

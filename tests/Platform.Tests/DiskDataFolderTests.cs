@@ -28,8 +28,13 @@ public sealed class DiskDataFolderTests : IDisposable
             case "pipe":
                 using (Process mkfifo = Process.Start("mkfifo", p)) mkfifo.WaitForExit();
                 break;
+            case "device":
+                DeviceNode.Make(p);
+                break;
             case "link to a device":
-                File.CreateSymbolicLink(p, "/dev/zero");
+                // The test's own node: a fault that replaced it would replace nothing of the machine's.
+                DeviceNode.Make(In("device"));
+                File.CreateSymbolicLink(p, In("device"));
                 break;
             case "link to a folder":
                 Directory.CreateDirectory(In("elsewhere"));
@@ -55,7 +60,8 @@ public sealed class DiskDataFolderTests : IDisposable
     [Theory]
     [InlineData("folder", "a folder")]
     [InlineData("pipe", "a named pipe")]
-    [InlineData("link to a device", "a link to a device")]
+    [DeviceInlineData("device", "a device")]
+    [DeviceInlineData("link to a device", "a link to a device")]
     [InlineData("link to a folder", "a link to a folder")]
     [InlineData("loop", null)]
     public async Task What_is_no_file_is_neither_opened_nor_replaced(string kind, string? words)
@@ -71,6 +77,7 @@ public sealed class DiskDataFolderTests : IDisposable
         if (words is not null) Assert.Equal(words, Assert.IsType<NotAFileException>(refused).what);
         Assert.ThrowsAny<IOException>(() => folder.WriteAllText("gameData.json", "{}"));
         Assert.Equal(before, KindOf("gameData.json"));
+        if (kind == "link to a device") Assert.Equal("character special file", KindOf("device"));
         Assert.DoesNotContain(Directory.GetFileSystemEntries(_dir), e => e.EndsWith(DiskDataFolder.TemporaryEnding, StringComparison.Ordinal));
     }
 

@@ -44,8 +44,14 @@ public static class FolderCases
                 return Reference.Understood(file, seed, File.ReadAllBytes(Path.Combine(dir, "real-" + file))) ? null : "the link's target lost values";
             });
 
-            Add(cases, file, "a link to /dev/zero", dir => File.CreateSymbolicLink(Path.Combine(dir, file), "/dev/zero"),
-                (dir, _) => new FileInfo(Path.Combine(dir, file)).LinkTarget is null ? "the link was replaced" : null);
+            // The case's own node, with the null device's numbers (mknod needs root, as the harness runs):
+            // a fault that replaces what the link names replaces only it, never one of the machine's devices.
+            Add(cases, file, "a link to a device node of its own", dir =>
+            {
+                Run("mknod", Path.Combine(dir, "device"), "c", "1", "3");
+                File.CreateSymbolicLink(Path.Combine(dir, file), Path.Combine(dir, "device"));
+            }, (dir, _) => new FileInfo(Path.Combine(dir, file)).LinkTarget is null ? "the link was replaced"
+                : Kind(Path.Combine(dir, "device")) != "character special file" ? "the device the link names was replaced (or could not be made: mknod needs root)" : null);
 
             Add(cases, file, "a link to nowhere", dir => File.CreateSymbolicLink(Path.Combine(dir, file), Path.Combine(dir, "gone", file)),
                 (dir, _) => new FileInfo(Path.Combine(dir, file)).LinkTarget is null ? "the link was replaced by a file" : null);

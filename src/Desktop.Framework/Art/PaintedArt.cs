@@ -1,5 +1,6 @@
 using System.Text;
 using Coilhop.Desktop.Art.Paintings;
+using Coilhop.Platform.Storage;
 
 namespace Coilhop.Desktop.Art;
 
@@ -72,11 +73,20 @@ public sealed class PaintedArt : IDisposable
         return new PaintedArt(pictures);
     }
 
-    /// <summary>Paints on the thread pool, or reads what an earlier start of this build left in <paramref name="cacheFolder"/>.</summary>
-    public static Task<PaintedArt> PaintAsync(IEnumerable<string> names, string? cacheFolder = null) => Task.Run(() =>
+    /// <summary>
+    /// Paints on the thread pool, or reads what an earlier start of this build left in
+    /// <paramref name="cacheFolder"/>. Something other than a file in the cache file's place is
+    /// neither read nor replaced, and named once on <paramref name="errors"/>.
+    /// </summary>
+    public static Task<PaintedArt> PaintAsync(IEnumerable<string> names, string? cacheFolder = null, TextWriter? errors = null) => Task.Run(() =>
     {
         string[] unique = Unique(names);
         string? file = cacheFolder is null ? null : Path.Combine(cacheFolder, FileName);
+        if (file is not null && Obstacle(file) is { } what)
+        {
+            errors?.WriteLine($"coilhop: the cache folder's {file} is {what}, not a file: the pictures are painted afresh and not kept");
+            file = null;
+        }
         if (file is not null && Read(file, unique) is { } kept) return kept;
         PaintedArt painted = Paint(unique);
         // Painting leaves the full-size pictures and the whole chains they were cut from behind
@@ -86,6 +96,18 @@ public sealed class PaintedArt : IDisposable
         if (file is not null) painted.Keep(file);
         return painted;
     });
+
+    private static string? Obstacle(string file)
+    {
+        try
+        {
+            return RegularFiles.Obstacle(file);
+        }
+        catch (IOException e)
+        {
+            return $"a name that cannot be looked at ({e.Message})";
+        }
+    }
 
     /// <summary>The cache file of this build: any change to the game's code makes another.</summary>
     public static string FileName => $"pictures-{BuildKey()[..16]}.bin";
@@ -138,6 +160,12 @@ public sealed class PaintedArt : IDisposable
                 }
                 foreach (PaintedPicture p in _pictures) writer.Write(p.data.Span);
             }
+            // Only a file is replaced: what took the name since the start looked stays.
+            if (RegularFiles.Obstacle(file) is not null)
+            {
+                File.Delete(temporary);
+                return;
+            }
             File.Move(temporary, file, overwrite: true);
             // A start that ended while writing leaves its unfinished copy behind: clear those away.
             foreach (FileInfo stale in new DirectoryInfo(Path.GetDirectoryName(file)!).GetFiles("pictures-*.tmp"))
@@ -169,8 +197,9 @@ public sealed class PaintedArt : IDisposable
         FileStream? stream = null;
         try
         {
-            if (!File.Exists(file)) return null;
-            stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (FileKinds.Of(file) == FileKind.Missing) return null;
+            // Opened without waiting, and only as a file, should anything have taken the name since.
+            stream = new FileStream(RegularFiles.OpenToRead(file), FileAccess.Read);
             using var reader = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
             if (reader.ReadString() != Magic || reader.ReadString() != BuildKey() || reader.ReadInt32() != names.Length) return Drop(stream);
             var pictures = new PaintedPicture[names.Length];

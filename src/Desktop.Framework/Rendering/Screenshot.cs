@@ -1,3 +1,4 @@
+using Coilhop.Platform.Storage;
 using Raylib_cs;
 
 namespace Coilhop.Desktop.Rendering;
@@ -25,8 +26,14 @@ public static class Screenshot
             {
                 string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
                 if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                File.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size).ToArray());
+                // Only into a file: a pipe would wait for a reader, a device would take the picture.
+                RegularFiles.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size));
                 return true;
+            }
+            catch (NotAFileException e)
+            {
+                errors.WriteLine($"screenshot: cannot write '{path}': it is {e.what}, not a file");
+                return false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {

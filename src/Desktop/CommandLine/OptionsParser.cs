@@ -118,12 +118,14 @@ public static class OptionsParser
                 options = options with { clicks = [.. options.clicks, click] };
                 return null;
             case "--start-level":
-                // Beyond the highest level a save may hold, the levels ahead would not fit their numbers.
-                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level > SaveLimits.MaxLevel)
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || !IsStartLevel(level))
                     return FormattableString.Invariant($"--start-level needs a whole number from 0 to {SaveLimits.MaxLevel}, not '{value}'");
                 options = options with { startLevel = level };
                 return null;
             case "--icon":
+                // The picture is encoded as the name says: anything but a PNG would not do for a launcher.
+                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    return $"--icon writes a PNG: its file name must end in .png, not '{value}'";
                 options = options with { iconPath = value };
                 return null;
             case "--record":
@@ -152,7 +154,13 @@ public static class OptionsParser
             seen.Contains);
 
     private static bool TrySkill(string value, out float skill) =>
-        float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out skill) && skill is >= 0f and <= 1f;
+        float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out skill) && IsSkill(skill);
+
+    /// <summary>A level runs may start from (<c>--start-level</c>): beyond the highest a save may hold, the levels ahead would not fit their numbers.</summary>
+    public static bool IsStartLevel(int level) => level is >= 0 and <= SaveLimits.MaxLevel;
+
+    /// <summary>A skill the autoplay plays at (<c>--autoplay</c>), from 0 to 1.</summary>
+    public static bool IsSkill(float skill) => skill is >= 0f and <= 1f;
 
     private static bool TryClick(string value, out ScriptedClick click)
     {

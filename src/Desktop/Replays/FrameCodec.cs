@@ -52,19 +52,22 @@ public sealed class FrameCodec
     public (float seconds, InputState input, bool? applicationPause) Read(BinaryReader r)
     {
         var flags = (FrameBits)r.ReadByte();
-        if ((flags & ~FrameBits.Known) != 0 || flags.HasFlag(FrameBits.ApplicationPaused | FrameBits.ApplicationResumed))
+        if ((flags & ~FrameBits.Known) != 0 || (Has(flags, FrameBits.ApplicationPaused) && Has(flags, FrameBits.ApplicationResumed)))
         {
             throw new ReplayFileException("it is damaged (a frame has flags no recording writes)");
         }
-        if (flags.HasFlag(FrameBits.TimeChanged)) _seconds = r.ReadSingle();
+        if (Has(flags, FrameBits.TimeChanged)) _seconds = r.ReadSingle();
         // The clock takes a frame of 0 to 0.1 s; anything else was never recorded.
         if (!(_seconds is >= 0f and <= Platform.Timing.Clock.MaxFrameSeconds)) throw new ReplayFileException("it is damaged (a frame time is out of range)");
-        if (flags.HasFlag(FrameBits.PointerMoved)) _pointer = new Vector2(r.ReadSingle(), r.ReadSingle());
+        if (Has(flags, FrameBits.PointerMoved)) _pointer = new Vector2(r.ReadSingle(), r.ReadSingle());
         if (!float.IsFinite(_pointer.X) || !float.IsFinite(_pointer.Y)) throw new ReplayFileException("it is damaged (a pointer position is not a number)");
-        if (flags.HasFlag(FrameBits.KeysChanged)) (_keysDown, _keysHeld) = (r.ReadUInt32(), r.ReadUInt32());
-        var input = new InputState(_pointer, flags.HasFlag(FrameBits.PointerDown), flags.HasFlag(FrameBits.PointerHeld),
-            flags.HasFlag(FrameBits.PointerUp), _keysDown, _keysHeld);
-        bool? pause = flags.HasFlag(FrameBits.ApplicationPaused) ? true : flags.HasFlag(FrameBits.ApplicationResumed) ? false : null;
+        if (Has(flags, FrameBits.KeysChanged)) (_keysDown, _keysHeld) = (r.ReadUInt32(), r.ReadUInt32());
+        var input = new InputState(_pointer, Has(flags, FrameBits.PointerDown), Has(flags, FrameBits.PointerHeld),
+            Has(flags, FrameBits.PointerUp), _keysDown, _keysHeld);
+        bool? pause = Has(flags, FrameBits.ApplicationPaused) ? true : Has(flags, FrameBits.ApplicationResumed) ? false : null;
         return (_seconds, input, pause);
     }
+
+    // Read for every frame, and walked over whole files: a test of bits that boxes nothing, in any build.
+    private static bool Has(FrameBits flags, FrameBits bit) => (flags & bit) != 0;
 }

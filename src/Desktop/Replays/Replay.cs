@@ -1,5 +1,8 @@
+using System.Buffers.Binary;
 using System.Text;
 using Coilhop.Platform.Input;
+using Coilhop.Platform.Storage;
+using Microsoft.Win32.SafeHandles;
 
 namespace Coilhop.Desktop.Replays;
 
@@ -32,52 +35,119 @@ public sealed class Replay
     /// <summary>The recorded time of a frame, in seconds, for the scene's tick.</summary>
     public float FrameSeconds(int frame) => _seconds[frame];
 
-    /// <summary>Reads a replay file; a file that is missing, foreign, newer, cut short or changed is refused with the reason.</summary>
+    /// <summary>
+    /// Reads a replay file; a file that is missing, foreign, newer, cut short, changed or larger than
+    /// any recording, and anything that is not a file, is refused with the reason.
+    /// </summary>
     public static Replay Load(string path)
     {
-        byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            (byte[] bytes, ulong sum) = Read(path);
+            return Decode(bytes, sum);
+        }
+        catch (NotAFileException e)
+        {
+            throw new ReplayFileException($"it is {e.what}, not a file");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ReplayFileException($"it cannot be read ({e.Message})");
         }
-        return Decode(bytes);
     }
 
-    internal static Replay Decode(byte[] bytes)
+    /// <summary>The file's bytes and the checksum of all but its last 8, summed as they come in.</summary>
+    private static (byte[] bytes, ulong sum) Read(string path)
+    {
+        using SafeFileHandle file = RegularFiles.OpenToRead(path);
+        long size = RandomAccess.GetLength(file);
+        if (size > ReplayFormat.MaxFileBytes) throw new ReplayFileException($"it is {size} bytes, more than a recording can hold ({ReplayFormat.MaxFileBytes})");
+        byte[] bytes = new byte[size];
+        ulong sum = ReplayFormat.ChecksumStart;
+        int total = 0, summed = 0;
+        while (total < bytes.Length)
+        {
+            int n = RandomAccess.Read(file, bytes.AsSpan(total, Math.Min(ReadChunk, bytes.Length - total)), total);
+            if (n == 0) break;
+            total += n;
+            // The last 8 bytes are the checksum itself; all before them are summed.
+            int upTo = Math.Max(summed, Math.Min(total, bytes.Length - 8));
+            sum = ReplayFormat.Checksum(bytes.AsSpan(summed, upTo - summed), sum);
+            summed = upTo;
+        }
+        Span<byte> more = stackalloc byte[1];
+        if (total != bytes.Length || RandomAccess.Read(file, more, total) != 0) throw new ReplayFileException("it changed while it was read");
+        return (bytes, sum);
+    }
+
+    private const int ReadChunk = 1 << 20;
+
+    internal static Replay Decode(byte[] bytes) =>
+        Decode(bytes, ReplayFormat.Checksum(bytes.AsSpan(0, Math.Max(0, bytes.Length - 8))));
+
+    /// <summary>Checks the start and the checksum (<paramref name="sum"/>, of all but the last 8 bytes), then decodes.</summary>
+    private static Replay Decode(byte[] bytes, ulong sum)
     {
         if (bytes.Length < ReplayFormat.Magic.Length || !bytes.AsSpan(0, ReplayFormat.Magic.Length).SequenceEqual(ReplayFormat.Magic))
         {
             throw new ReplayFileException("it is not a Coilhop replay");
         }
-        using var r = new BinaryReader(new MemoryStream(bytes, writable: false), ReplayFormat.Utf8);
-        r.ReadBytes(ReplayFormat.Magic.Length);
+        if (bytes.Length < ReplayFormat.Magic.Length + 2) throw new ReplayFileException("it is cut short");
+        ushort version = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(ReplayFormat.Magic.Length));
+        if (version != ReplayFormat.Version)
+        {
+            throw new ReplayFileException($"it is in replay format {version}; this Coilhop plays format {ReplayFormat.Version}");
+        }
+        // Nothing is decoded from a file that is not as written: a damaged one could claim any length.
+        if (bytes.Length < ReplayFormat.Magic.Length + 2 + 8 || BinaryPrimitives.ReadUInt64LittleEndian(bytes.AsSpan(bytes.Length - 8)) != sum)
+        {
+            throw Spoilt(bytes);
+        }
+        return Parse(bytes, keep: true)!;
+    }
+
+    /// <summary>
+    /// Why a file whose checksum does not match is refused: its structure is walked, keeping
+    /// nothing, to tell a file cut short or plainly damaged from one edited cleanly.
+    /// </summary>
+    private static ReplayFileException Spoilt(byte[] bytes)
+    {
         try
         {
-            ushort version = r.ReadUInt16();
-            if (version != ReplayFormat.Version)
-            {
-                throw new ReplayFileException($"it is in replay format {version}; this Coilhop plays format {ReplayFormat.Version}");
-            }
+            Parse(bytes, keep: false);
+        }
+        catch (ReplayFileException e)
+        {
+            return e;
+        }
+        return new ReplayFileException("it is damaged or was edited (its checksum does not match)");
+    }
+
+    /// <summary>Reads the file after its magic; with <paramref name="keep"/> false, only walks it and returns null.</summary>
+    private static Replay? Parse(byte[] bytes, bool keep)
+    {
+        using var r = new BinaryReader(new MemoryStream(bytes, writable: false), ReplayFormat.Utf8);
+        r.ReadBytes(ReplayFormat.Magic.Length + 2);
+        try
+        {
             ReplayHeader header = ReplayHeader.FromJson(ReadJson(r));
             int count = r.ReadInt32();
             // Every frame takes at least its flags byte.
             if (count < 0 || count > bytes.Length) throw new ReplayFileException("it is damaged (its frame count is impossible)");
-            var seconds = new float[count];
-            var inputs = new InputState[count];
-            var pauses = new bool?[count];
+            float[] seconds = keep ? new float[count] : [];
+            InputState[] inputs = keep ? new InputState[count] : [];
+            bool?[] pauses = keep ? new bool?[count] : [];
             var codec = new FrameCodec();
-            for (int i = 0; i < count; i++) (seconds[i], inputs[i], pauses[i]) = codec.Read(r);
+            for (int i = 0; i < count; i++)
+            {
+                (float s, InputState input, bool? pause) = codec.Read(r);
+                if (keep) (seconds[i], inputs[i], pauses[i]) = (s, input, pause);
+            }
             ReplayOutcome outcome = ReplayOutcome.FromJson(ReadJson(r));
-            long body = r.BaseStream.Position;
-            ulong sum = r.ReadUInt64();
+            r.ReadUInt64();
             if (r.BaseStream.Position != bytes.Length) throw new ReplayFileException("it is damaged (there is more after its end)");
-            if (sum != ReplayFormat.Checksum(bytes.AsSpan(0, (int)body))) throw new ReplayFileException("it is damaged or was edited (its checksum does not match)");
             if (outcome.frames != count) throw new ReplayFileException("it is damaged (its outcome does not match its frames)");
-            return new Replay(header, seconds, inputs, pauses, outcome);
+            return keep ? new Replay(header, seconds, inputs, pauses, outcome) : null;
         }
         catch (EndOfStreamException)
         {

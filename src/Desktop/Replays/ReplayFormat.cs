@@ -23,12 +23,24 @@ public static class ReplayFormat
     /// <summary>A header or outcome longer than this is no header of ours.</summary>
     public const int MaxJsonBytes = 1 << 20;
 
+    /// <summary>
+    /// The longest file a recording can be: the recorder holds the whole of it in one array. (The
+    /// frame count would allow more, at up to 21 bytes a frame, but no recorder can write it.)
+    /// </summary>
+    public static int MaxFileBytes => Array.MaxLength;
+
     public static readonly Encoding Utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    /// <summary>FNV-1a, 64 bits: enough to tell a damaged or edited file from the one written.</summary>
-    public static ulong Checksum(ReadOnlySpan<byte> bytes)
+    /// <summary>The checksum of no bytes, to go on from.</summary>
+    public const ulong ChecksumStart = 14695981039346656037UL;
+
+    /// <summary>
+    /// FNV-1a, 64 bits: enough to tell a damaged or edited file from the one written. Summed in
+    /// pieces, each goes on from the sum of those before it.
+    /// </summary>
+    public static ulong Checksum(ReadOnlySpan<byte> bytes, ulong sum = ChecksumStart)
     {
-        ulong h = 14695981039346656037UL;
+        ulong h = sum;
         foreach (byte b in bytes)
         {
             h ^= b;

@@ -1,5 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Coilhop.Desktop.CommandLine;
+using Coilhop.Game.Data;
 
 namespace Coilhop.Desktop.Replays;
 
@@ -50,10 +52,10 @@ public sealed record ReplayHeader(
             return new ReplayHeader(
                 r.GetProperty(nameof(game)).GetString() ?? "",
                 r.GetProperty(nameof(seed)).GetUInt64(),
-                r.GetProperty(nameof(startLevel)) is { ValueKind: JsonValueKind.Null } ? null : r.GetProperty(nameof(startLevel)).GetInt32(),
+                StartLevel(r.GetProperty(nameof(startLevel))),
                 r.GetProperty(nameof(play)).GetBoolean(),
                 r.GetProperty(nameof(attract)).GetBoolean(),
-                r.GetProperty(nameof(autoplay)) is { ValueKind: JsonValueKind.Null } ? null : r.GetProperty(nameof(autoplay)).GetSingle(),
+                Skill(r.GetProperty(nameof(autoplay))),
                 r.GetProperty(nameof(progress)).GetString(),
                 r.GetProperty(nameof(characters)).GetString());
         }
@@ -61,6 +63,22 @@ public sealed record ReplayHeader(
         {
             throw new ReplayFileException("it is damaged (its header cannot be read)");
         }
+    }
+
+    // The run starts from what the header says as from the command line, so it takes what the command line takes.
+    private static int? StartLevel(JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.Null) return null;
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int level) && OptionsParser.IsStartLevel(level)) return level;
+        throw new ReplayFileException(FormattableString.Invariant(
+            $"it is damaged (its start level {value.GetRawText()} is none a run starts from: --start-level takes 0 to {SaveLimits.MaxLevel})"));
+    }
+
+    private static float? Skill(JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.Null) return null;
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float skill) && OptionsParser.IsSkill(skill)) return skill;
+        throw new ReplayFileException($"it is damaged (its autoplay skill {value.GetRawText()} is none the autoplay plays at: --autoplay takes 0 to 1)");
     }
 }
 

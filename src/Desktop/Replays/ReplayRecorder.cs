@@ -1,4 +1,5 @@
 using Coilhop.Platform.Input;
+using Coilhop.Platform.Storage;
 using Coilhop.Platform.Timing;
 
 namespace Coilhop.Desktop.Replays;
@@ -40,30 +41,60 @@ public sealed class ReplayRecorder(string path, ReplayHeader header) : IDisposab
         frames++;
     }
 
-    /// <summary>Writes the file beside its place and renames it over, so a failed write leaves no half file.</summary>
+    /// <summary>
+    /// Writes the file beside its place and renames it over, so a failed write leaves no half file.
+    /// Only a file, or nothing, is replaced: a device or a pipe that took either name meanwhile is left as it is.
+    /// </summary>
     public bool Save(ReplayOutcome outcome, TextWriter errors)
     {
         _writer?.Flush();
-        byte[] bytes = Encode(outcome);
         string temp = path + ".part";
+        bool made = false;
         try
         {
-            File.WriteAllBytes(temp, bytes);
+            if (RegularFiles.Obstacle(path) is { } what) return Refuse(errors, "it", what);
+            // A file an earlier run left half written goes; anything else there stays.
+            FileKind left = FileKinds.Of(temp);
+            if (left == FileKind.Regular) File.Delete(temp);
+            else if (left != FileKind.Missing) return Refuse(errors, $"'{temp}'", left.Words());
+            byte[] bytes = Encode(outcome);
+            // Made new: it cannot open what took the name since, nor follow a link.
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                made = true;
+                file.Write(bytes);
+            }
+            if (RegularFiles.Obstacle(path) is { } appeared)
+            {
+                File.Delete(temp);
+                return Refuse(errors, "it", appeared);
+            }
             File.Move(temp, path, overwrite: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             errors.WriteLine($"coilhop: cannot write the recording to '{path}' ({e.Message})");
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                // Nothing more to do: the message above says what went wrong.
-            }
+            if (made) TryDelete(temp);
             return false;
+        }
+    }
+
+    private bool Refuse(TextWriter errors, string which, string what)
+    {
+        errors.WriteLine($"coilhop: cannot write the recording to '{path}': {which} is {what}, not a file");
+        return false;
+    }
+
+    private static void TryDelete(string temp)
+    {
+        try
+        {
+            File.Delete(temp);
+        }
+        catch (Exception again) when (again is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // Nothing more to do: the message above says what went wrong.
         }
     }
 

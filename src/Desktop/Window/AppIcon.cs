@@ -1,5 +1,6 @@
 using Coilhop.Desktop.Art;
 using Coilhop.Desktop.Art.Paintings;
+using Coilhop.Platform.Storage;
 using Raylib_cs;
 
 namespace Coilhop.Desktop.Window;
@@ -17,25 +18,47 @@ public static class AppIcon
         fixed (byte* data = rgba) Raylib.SetWindowIcon(Image(data));
     }
 
-    /// <summary>Writes the icon as a PNG; no window is needed. Says what went wrong in one line when it cannot.</summary>
+    /// <summary>
+    /// Writes the icon as a PNG, whatever the name ends in, and only into a file or a new one; no
+    /// window is needed. Says what went wrong in one line when it cannot.
+    /// </summary>
     public static unsafe bool Save(string path, TextWriter errors)
     {
         byte[] rgba = AppIconArt.Paint().rgba;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        int size = 0;
+        byte* png;
+        fixed (byte* data = rgba)
+        fixed (byte* type = ".png\0"u8)
+        {
+            png = Raylib.ExportImageToMemory(Image(data), (sbyte*)type, &size);
+        }
+        if (png is null || size <= 0)
+        {
+            errors.WriteLine($"coilhop: cannot write the icon to '{path}' (it could not be encoded)");
+            return false;
+        }
         try
         {
             string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            RegularFiles.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size));
+            return true;
+        }
+        catch (NotAFileException e)
+        {
+            errors.WriteLine($"coilhop: cannot write the icon to '{path}': it is {e.what}, not a file");
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             errors.WriteLine($"coilhop: cannot write the icon to '{path}' ({e.Message})");
             return false;
         }
-        bool saved;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        fixed (byte* data = rgba) saved = Raylib.ExportImage(Image(data), path);
-        if (!saved) errors.WriteLine($"coilhop: cannot write the icon to '{path}'");
-        return saved;
+        finally
+        {
+            Raylib.MemFree(png);
+        }
     }
 
     private static unsafe Image Image(byte* data) => new()

@@ -1,4 +1,5 @@
 using System.Runtime;
+using Coilhop.Platform.Storage;
 
 namespace Coilhop.Desktop.Window;
 
@@ -10,9 +11,25 @@ public static class StartUpProfile
 {
     public const string FileName = "window-start.jitprofile";
 
-    public static void Begin(string? cacheFolder)
+    /// <summary>Starts the compiling ahead, unless something other than a file has the list's name: the runtime would open it blindly, and wait on a pipe.</summary>
+    public static void Begin(string? cacheFolder, TextWriter errors)
     {
         if (cacheFolder is null) return;
+        string file = Path.Combine(cacheFolder, FileName);
+        string? what;
+        try
+        {
+            what = RegularFiles.Obstacle(file);
+        }
+        catch (IOException e)
+        {
+            what = $"a name that cannot be looked at ({e.Message})";
+        }
+        if (what is not null)
+        {
+            errors.WriteLine($"coilhop: the cache folder's {file} is {what}, not a file: this start compiles as it goes and keeps no list");
+            return;
+        }
         ProfileOptimization.SetProfileRoot(cacheFolder);
         ProfileOptimization.StartProfile(FileName);
     }

@@ -40,9 +40,9 @@ public static partial class WindowRun
             _replay = replay;
             placement = new PlacementKeeper(dataFolder);
             string? cache = CacheFolder.Ensure(Environment.GetEnvironmentVariable);
-            StartUpProfile.Begin(cache);
+            StartUpProfile.Begin(cache, Console.Error);
             // Painting and lettering are work for the CPU alone: worker threads do it while the window opens.
-            _painting = PaintedArt.PaintAsync(Sprites.All.Select(s => s.name).Concat(SpritePaintings.names), cache);
+            _painting = PaintedArt.PaintAsync(Sprites.All.Select(s => s.name).Concat(SpritePaintings.names), cache, Console.Error);
             _lettering = FontAsset.RasteriseAsync(FontAsset.DefaultPath);
             _icon = AppIcon.PaintAsync();
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);

@@ -73,6 +73,7 @@ public sealed class DiskDataFolder(string path) : IDataFolder
 
     public void WriteAllText(string fileName, string text)
     {
+        // First of all: nothing below may ever open, create or rename where a device or a pipe is.
         string target = WriteTarget(fileName);
         string folder = Path.GetDirectoryName(target)!;
         if (folder == location) Directory.CreateDirectory(location);
@@ -93,8 +94,8 @@ public sealed class DiskDataFolder(string path) : IDataFolder
     public void CreateNew(string fileName, ReadOnlySpan<byte> content)
     {
         string target = PathOf(fileName);
-        Directory.CreateDirectory(location);
         if (UnixFiles.Kind(target, follow: false).kind != FileKind.Missing) throw new IOException($"{fileName} already exists");
+        Directory.CreateDirectory(location);
         Replace(target, content, overwrite: false);
         UnixFiles.FlushFolder(location);
     }

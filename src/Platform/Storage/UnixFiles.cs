@@ -45,17 +45,72 @@ internal static partial class UnixFiles
         }
         int mode = MemoryMarshal.Read<ushort>(buffer[ModeOffset..]) & 0xF000;
         long size = (long)MemoryMarshal.Read<ulong>(buffer[SizeOffset..]);
-        FileKind kind = mode switch
-        {
-            0x8000 => FileKind.Regular,
-            0x4000 => FileKind.Folder,
-            0xA000 => FileKind.Link,
-            0x1000 => FileKind.Pipe,
-            0xC000 => FileKind.Socket,
-            _ => FileKind.Device,
-        };
-        return (kind, size);
+        return (KindOfMode(mode), size);
     }
+
+    private const int ReadOnly = 0, WriteOnly = 1, Create = 0x40, NoControllingTerminal = 0x100, NonBlocking = 0x800, CloseOnExec = 0x80000;
+    private const int AtEmptyPath = 0x1000, GetFlags = 3, SetFlags = 4;
+    private const int NoPermission = 1, NoDeviceReader = 6, Denied = 13, IsAFolder = 21;
+
+    /// <summary>
+    /// Opens a name that must be a regular file, to read or (made if missing) to write, without ever
+    /// waiting: a pipe opened without blocking returns at once, and the opened handle's kind is
+    /// checked before anything is read or written through it.
+    /// </summary>
+    /// <exception cref="NotAFileException">It is something else; nothing was read or written.</exception>
+    /// <exception cref="FileNotFoundException">Reading, and there is nothing there.</exception>
+    public static Microsoft.Win32.SafeHandles.SafeFileHandle OpenRegular(string path, bool write)
+    {
+        if (!OperatingSystem.IsLinux() || s_noStatx)
+        {
+            return File.OpenHandle(path, write ? FileMode.OpenOrCreate : FileMode.Open, write ? FileAccess.Write : FileAccess.Read, FileShare.Read);
+        }
+        int flags = (write ? WriteOnly | Create : ReadOnly) | NonBlocking | NoControllingTerminal | CloseOnExec;
+        int fd = OpenWithMode(path, flags, 0x1B6);
+        if (fd < 0)
+        {
+            int error = Marshal.GetLastPInvokeError();
+            string words = Marshal.GetPInvokeErrorMessage(error);
+            throw error switch
+            {
+                NoEntry or NotAFolder => new FileNotFoundException($"{words}: '{path}'", path),
+                NoPermission or Denied => new UnauthorizedAccessException($"{words}: '{path}'"),
+                IsAFolder => new NotAFileException(path, FileKind.Folder.Words()),
+                NoDeviceReader => new NotAFileException(path, FileKind.Pipe.Words()),
+                _ => new IOException($"{words}: '{path}'"),
+            };
+        }
+        var handle = new Microsoft.Win32.SafeHandles.SafeFileHandle((IntPtr)fd, ownsHandle: true);
+        try
+        {
+            Span<byte> buffer = stackalloc byte[StatxBytes];
+            if (Statx(fd, "", AtEmptyPath, StatxTypeModeSize, ref MemoryMarshal.GetReference(buffer)) != 0)
+            {
+                throw new IOException($"{Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}: '{path}'");
+            }
+            int mode = MemoryMarshal.Read<ushort>(buffer[ModeOffset..]) & 0xF000;
+            if (mode != 0x8000) throw new NotAFileException(path, KindOfMode(mode).Words());
+            // A file never waits anyway; reads and writes through it block as usual from here.
+            int now = Fcntl(fd, GetFlags, 0);
+            if (now >= 0) _ = Fcntl(fd, SetFlags, now & ~NonBlocking);
+            return handle;
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+    }
+
+    private static FileKind KindOfMode(int mode) => mode switch
+    {
+        0x8000 => FileKind.Regular,
+        0x4000 => FileKind.Folder,
+        0xA000 => FileKind.Link,
+        0x1000 => FileKind.Pipe,
+        0xC000 => FileKind.Socket,
+        _ => FileKind.Device,
+    };
 
     private static (FileKind, long) PortableKind(string path, bool follow)
     {
@@ -103,6 +158,12 @@ internal static partial class UnixFiles
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int OpenWithMode(string path, int flags, int mode);
+
+    [LibraryImport("libc", EntryPoint = "fcntl", SetLastError = true)]
+    private static partial int Fcntl(int fd, int command, int argument);
 
     [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
     private static partial int Fsync(int fd);

@@ -106,6 +106,24 @@ public sealed class PaintedArtTests : IDisposable
         Assert.Equal(painted, Contents(await PaintedArt.PaintAsync(Names, _folder)));
     }
 
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    [DeviceInlineData("device")]
+    [DeviceInlineData("link to a device")]
+    public async Task What_took_the_cache_file_s_name_is_neither_read_nor_replaced_and_is_named_once(string kind)
+    {
+        string file = Path.Combine(_folder, PaintedArt.FileName);
+        NotFiles.Place(kind, file);
+        string before = NotFiles.StatAll(file);
+        var errors = new StringWriter();
+        // A pipe opened as a file would wait for a writer for ever.
+        PaintedArt art = await PaintedArt.PaintAsync(Names, _folder, errors).WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.Equal(Contents(PaintedArt.Paint(Names)), Contents(art));
+        Assert.Equal(before, NotFiles.StatAll(file));
+        Assert.Equal($"coilhop: the cache folder's {file} is {NotFiles.Words(kind)}, not a file: the pictures are painted afresh and not kept\n", errors.ToString());
+    }
+
     [Fact]
     public async Task Without_a_writable_folder_the_pictures_are_painted_all_the_same()
     {

@@ -5,6 +5,7 @@ using Coilhop.Desktop.Replays;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Tests.Window;
 using Coilhop.Game.Data;
+using Coilhop.Platform.Input;
 using Coilhop.Platform.Storage;
 using Xunit.Abstractions;
 
@@ -221,6 +222,124 @@ public sealed class ReplayTests(ITestOutputHelper log) : IDisposable
         Assert.Contains(reason, stderr, StringComparison.Ordinal);
     }
 
+    /// <summary>A recording with its header's JSON changed and its lengths and checksum made good again, as an editor would.</summary>
+    private static byte[] Reheadered(byte[] good, string from, string to)
+    {
+        int length = BitConverter.ToInt32(good, 10);
+        string header = Encoding.UTF8.GetString(good, 14, length);
+        Assert.Contains(from, header, StringComparison.Ordinal);
+        byte[] json = Encoding.UTF8.GetBytes(header.Replace(from, to, StringComparison.Ordinal));
+        return Sealed([.. good[..10], .. BitConverter.GetBytes(json.Length), .. json, .. good[(14 + length)..^8]]);
+    }
+
+    /// <summary>The body with its checksum after it.</summary>
+    private static byte[] Sealed(byte[] body) => [.. body, .. BitConverter.GetBytes(ReplayFormat.Checksum(body))];
+
+    [Theory]
+    [InlineData("\"startLevel\":-5", "start level -5")]
+    [InlineData("\"startLevel\":2000000000", "start level 2000000000")]
+    [InlineData("\"startLevel\":-2147483648", "start level -2147483648")]
+    [InlineData("\"startLevel\":2147483648", "start level 2147483648")]
+    [InlineData("\"startLevel\":12.5", "start level 12.5")]
+    [InlineData("\"startLevel\":\"30\"", "start level \"30\"")]
+    [InlineData("\"autoplay\":-1", "autoplay skill -1")]
+    [InlineData("\"autoplay\":100", "autoplay skill 100")]
+    [InlineData("\"autoplay\":1e30", "autoplay skill 1e30")]
+    [InlineData("\"autoplay\":1e39", "autoplay skill 1e39")]
+    public async Task A_header_value_the_command_line_would_refuse_is_refused_with_the_reason_and_exit_status_2(string edited, string reason)
+    {
+        string field = edited[..(edited.IndexOf(':', StringComparison.Ordinal) + 1)];
+        string file = In("edited.chr");
+        File.WriteAllBytes(file, Reheadered(Recording(), field + "null", edited));
+
+        ReplayFileException e = Assert.Throws<ReplayFileException>(() => Replay.Load(file));
+        Assert.Contains(reason, e.Message, StringComparison.Ordinal);
+        Assert.Contains(field.StartsWith("\"start", StringComparison.Ordinal) ? $"--start-level takes 0 to {SaveLimits.MaxLevel}" : "--autoplay takes 0 to 1",
+            e.Message, StringComparison.Ordinal);
+        (int status, string stdout, string stderr) = await NotFiles.RunProgramAsync("--headless", "--replay", file);
+        Assert.Equal(2, status);
+        Assert.Equal("", stdout);
+        Assert.Equal($"coilhop: cannot replay '{file}': {e.Message}\n", stderr);
+    }
+
+    [Theory]
+    [InlineData("\"startLevel\":0", 0, null)]
+    [InlineData("\"startLevel\":99999", 99_999, null)]
+    [InlineData("\"autoplay\":0", null, 0f)]
+    [InlineData("\"autoplay\":0.5", null, 0.5f)]
+    [InlineData("\"autoplay\":1", null, 1f)]
+    public void A_header_value_the_command_line_takes_is_read_as_it_stands(string edited, int? level, float? skill)
+    {
+        string field = edited[..(edited.IndexOf(':', StringComparison.Ordinal) + 1)];
+        string file = In("edited.chr");
+        File.WriteAllBytes(file, Reheadered(Recording(), field + "null", edited));
+        ReplayHeader header = Replay.Load(file).header;
+        Assert.Equal((level, skill), (header.startLevel, header.autoplay));
+    }
+
+    [Fact]
+    public void A_spoilt_recording_is_refused_on_its_checksum_before_its_frames_are_decoded()
+    {
+        // Four million frames of one byte each, after a first that sets the frame time: what a
+        // decoder keeps per frame is many times the byte, so decoding first would show.
+        const int Frames = 4_000_000;
+        byte[] good = Recording();
+        int header = 14 + BitConverter.ToInt32(good, 10);
+        byte[] outcome = Encoding.UTF8.GetBytes(new ReplayOutcome(Frames, "InMenu", 0, 0, 1).ToJson());
+        var body = new List<byte>(Frames + 1000);
+        body.AddRange(good[..header]);
+        body.AddRange(BitConverter.GetBytes(Frames));
+        body.Add((byte)FrameBits.TimeChanged);
+        body.AddRange(BitConverter.GetBytes(1 / 60f));
+        body.AddRange(new byte[Frames - 1]);
+        body.AddRange(BitConverter.GetBytes(outcome.Length));
+        body.AddRange(outcome);
+        byte[] sealedFile = Sealed([.. body]);
+        sealedFile[^1] ^= 1;
+        string file = In("long.chr");
+        File.WriteAllBytes(file, sealedFile);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ReplayFileException e = Assert.Throws<ReplayFileException>(() => Replay.Load(file));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Contains("checksum does not match", e.Message, StringComparison.Ordinal);
+        log.WriteLine($"{allocated} bytes allocated to refuse a file of {sealedFile.Length}");
+        Assert.True(allocated < 2L * sealedFile.Length, $"{allocated} bytes allocated to refuse a file of {sealedFile.Length}");
+
+        // Sealed as written, the same file is a recording of a run that long.
+        sealedFile[^1] ^= 1;
+        File.WriteAllBytes(file, sealedFile);
+        Assert.Equal(Frames, Replay.Load(file).frameCount);
+    }
+
+    [Fact]
+    public void A_file_larger_than_any_recording_is_refused_by_its_size_without_being_read()
+    {
+        string file = In("huge.chr");
+        using (var huge = new FileStream(file, FileMode.CreateNew, FileAccess.Write))
+        {
+            huge.Write(Recording());
+            // A hole: the file is that long without taking the disk.
+            huge.SetLength(ReplayFormat.MaxFileBytes + 1L);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ReplayFileException e = Assert.Throws<ReplayFileException>(() => Replay.Load(file));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
+        Assert.Equal($"it is {ReplayFormat.MaxFileBytes + 1L} bytes, more than a recording can hold ({ReplayFormat.MaxFileBytes})", e.Message);
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [DeviceInlineData("device")]
+    [DeviceInlineData("link to a device")]
+    public async Task A_pipe_or_a_device_is_not_read_as_a_recording(string kind)
+    {
+        string file = In("odd.chr");
+        NotFiles.Place(kind, file);
+        ReplayFileException e = await Task.Run(() => Assert.Throws<ReplayFileException>(() => Replay.Load(file))).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal($"it is {NotFiles.Words(kind)}, not a file", e.Message);
+    }
+
     [Fact]
     public void A_missing_file_is_refused_too()
     {
@@ -263,6 +382,32 @@ public sealed class ReplayTests(ITestOutputHelper log) : IDisposable
         Assert.Equal(1, s.exitStatus);
         Assert.StartsWith($"coilhop: cannot write the recording to '{file}'", errors.ToString(), StringComparison.Ordinal);
         Assert.False(File.Exists(file + ".part"));
+    }
+
+    [Theory]
+    [InlineData("folder", "")]
+    [InlineData("pipe", "")]
+    [DeviceInlineData("device", "")]
+    [DeviceInlineData("link to a device", "")]
+    [InlineData("pipe", ".part")]
+    [DeviceInlineData("device", ".part")]
+    public async Task A_recording_is_never_written_into_or_over_what_took_its_name_or_its_temporary_name_during_the_run(string kind, string ending)
+    {
+        string file = In("run.chr");
+        using var recorder = new ReplayRecorder(file, new ReplayHeader("test", 3, null, true, false, null, null, null));
+        IInputSource input = recorder.Record(new Platform.Headless.ScriptedInput());
+        for (int i = 0; i < 6; i++) input.Sample();
+        NotFiles.Place(kind, file + ending);
+        string before = NotFiles.StatAll(file + ending);
+
+        var errors = new StringWriter();
+        bool saved = await Task.Run(() => recorder.Save(new ReplayOutcome(6, "InMenu", 0, 0, 1), errors)).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.False(saved);
+        string which = ending == "" ? "it" : $"'{file + ending}'";
+        Assert.Equal($"coilhop: cannot write the recording to '{file}': {which} is {NotFiles.Words(kind)}, not a file\n", errors.ToString());
+        Assert.Equal(before, NotFiles.StatAll(file + ending));
+        if (ending != "") Assert.False(File.Exists(file));
     }
 
     [WindowFact]

@@ -52,13 +52,16 @@ public sealed class AutoPlayer : Component
     public bool cautious = true;
 
     /// <summary>
-    /// How long it waits on a target for a hop that keeps its margin. Some snakes never leave that
-    /// much room (trains of crossing snakes that come round the same way each time), so after this it
-    /// makes do with less and less room, slowly at first.
+    /// How long it waits on a target, once it may decide, for a hop that keeps its margin. Some
+    /// snakes never leave that much room (trains of crossing snakes that come round the same way
+    /// each time), so after this it makes do with less and less room, slowly at first.
     /// </summary>
     public float patienceSeconds = 4f;
 
-    /// <summary>The longest it waits on a target: by then it would hop through the middle of a snake, and it taps whatever comes.</summary>
+    /// <summary>
+    /// The longest it waits on a target (after <see cref="decideAfterSeconds"/>): by then it would hop
+    /// through the middle of a snake, and it taps whatever comes.
+    /// </summary>
     public float giveUpSeconds = 14f;
 
     /// <summary>Room less than nothing by this much: the player's middle crosses a snake's.</summary>
@@ -220,7 +223,7 @@ public sealed class AutoPlayer : Component
             if (_misjudging) misjudgedHops++;
             Tap();
         }
-        else if (_watchedSeconds >= patienceSeconds && TakesChance(plan))
+        else if (_watchedSeconds - decideAfterSeconds >= patienceSeconds && TakesChance(plan))
         {
             chances++;
             Tap();
@@ -242,8 +245,10 @@ public sealed class AutoPlayer : Component
     /// </summary>
     private bool TakesChance(in HopPlan plan)
     {
-        if (_watchedSeconds >= giveUpSeconds) return true;
-        float late = (_watchedSeconds - patienceSeconds) / (giveUpSeconds - patienceSeconds);
+        // A survey's watch before it may decide is no waiting.
+        float waited = _watchedSeconds - decideAfterSeconds;
+        if (waited >= giveUpSeconds) return true;
+        float late = (waited - patienceSeconds) / (giveUpSeconds - patienceSeconds);
         float needed = marginUnits - (marginUnits + DeepestContact) * late * late;
         return LeastRoom(plan, needed) > needed;
     }

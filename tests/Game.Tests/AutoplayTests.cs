@@ -1,8 +1,11 @@
 using System.Numerics;
 using Coilhop.Game.Autoplay;
+using Coilhop.Game.Content;
+using Coilhop.Game.Data;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Player;
 using Coilhop.Game.PowerUps;
+using Coilhop.Game.Progress;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Physics;
 using Coilhop.Platform.Scenes;
@@ -167,5 +170,69 @@ public class AutoplayTests
         }
         Assert.True(lostAt >= 0, "the autoplay never lost a run at skill 0");
         Assert.True(playingAgain, "after the lost run the autoplay never played on");
+    }
+
+    /// <summary>
+    /// A standing snake beside the way leaves the hop <paramref name="room"/> (less than nothing: it
+    /// overlaps the way that deep). Less room than the margin it keeps never makes a safe hop, so
+    /// once out of patience it makes do with less, and by the time it gives up it taps whatever comes.
+    /// </summary>
+    [Theory]
+    [InlineData(0.03f, true)]
+    [InlineData(-0.3f, false)]
+    public void Out_of_patience_it_makes_do_with_less_room_and_never_waits_past_giving_up(float room, bool passes)
+    {
+        (GameFixture f, AutoPlayer eye) = Ready();
+        using (f)
+        {
+            Vector3 from = f.player.transform.position, to = f.player.targetObj!.transform.position;
+            Vector2 across = Vector2.Normalize(new Vector2(to.Y - from.Y, from.X - to.X));
+            float playerRadius = f.player.playerCollider.radius * f.player.transform.lossyScale.X;
+            GameObject enemy = BlockTheWay(f);
+            enemy.GetComponent<CircleCollider2D>()!.radius = 0.2f;
+            Vector2 beside = across * (playerRadius + 0.2f + room);
+            enemy.transform.position += new Vector3(beside.X, beside.Y, 0f);
+
+            int level = f.player.CurLevel;
+            int frames = 0;
+            while (!Step(f, eye) && frames++ < 60 * 30) { }
+            float waited = frames * GameFixture.Frame;
+            Assert.InRange(waited, eye.patienceSeconds, eye.giveUpSeconds + eye.playerSkill.reactionSeconds + 0.1f);
+            Assert.Equal(1, eye.chances);
+            f.TickUntil(() => f.player.CurLevel == level + 1 || f.manager.gameState == GameState.InGameOver, 120);
+            Assert.Equal(passes, f.player.CurLevel == level + 1);
+        }
+    }
+
+    /// <summary>
+    /// From these save points and seeds the course comes to points whose crossing snakes never leave
+    /// the room a careful hop keeps (at the full skill one passes there at a moment or two of each
+    /// round; at 0.5 the point at 180's target 181 lets none through), where it once stood for good.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 1010, 3)]
+    [InlineData(1f, 1020, 2)]
+    [InlineData(1f, 1030, 1)]
+    [InlineData(0.5f, 180, 4)]
+    public void It_never_stands_at_a_point_for_more_than_twenty_seconds(float skill, int savePoint, ulong seed)
+    {
+        const int Second = 60;
+        var progress = new Player_Info();
+        SavePointProgress.Apply(progress, savePoint, GameConfig.Course.IncreasSpeedMultipliyer);
+        using var f = new GameFixture(seed, progress: progress);
+        f.Tick();
+        AutoPlayer eye = AutoPlayer.Create(f.scene, skill, seed);
+        var log = new WaitLog();
+        int longest = 0, best = 0;
+        for (int frame = 0; frame < 4 * 60 * Second; frame++)
+        {
+            if (eye.TakeTapFor(f.scene.clock.frameCount + 1)) f.game.controls.Tap();
+            f.Tick();
+            log.Observe(eye, f.player);
+            longest = Math.Max(longest, log.standing);
+            best = Math.Max(best, f.game.level);
+        }
+        Assert.True(longest <= 20 * Second, $"it stood {longest / (float)Second:F1} s at a point (reached level {best})");
+        Assert.True(best >= savePoint + 50, $"in four minutes it only reached level {best}");
     }
 }

@@ -51,6 +51,22 @@ public sealed class AutoPlayer : Component
     /// <summary>Also waits unless the hop would pass should a steady ring begin to slow, or a changing one settle, as it sets off.</summary>
     public bool cautious = true;
 
+    /// <summary>
+    /// How long it waits on a target, once it may decide, for a hop that keeps its margin. Some
+    /// snakes never leave that much room (trains of crossing snakes that come round the same way
+    /// each time), so after this it makes do with less and less room, slowly at first.
+    /// </summary>
+    public float patienceSeconds = 4f;
+
+    /// <summary>
+    /// The longest it waits on a target (after <see cref="decideAfterSeconds"/>): by then it would hop
+    /// through the middle of a snake, and it taps whatever comes.
+    /// </summary>
+    public float giveUpSeconds = 14f;
+
+    /// <summary>Room less than nothing by this much: the player's middle crosses a snake's.</summary>
+    private const float DeepestContact = 0.5f;
+
     private readonly EnemyWatch _watch = new();
     private readonly PowerWatch _powers = new();
     private HopForecast? _forecast;
@@ -71,6 +87,9 @@ public sealed class AutoPlayer : Component
     public int taps { get; private set; }
 
     public int misjudgedHops { get; private set; }
+
+    /// <summary>Taps it took on a chance, with less room than its margin: no hop that kept it came for long enough.</summary>
+    public int chances { get; private set; }
 
     /// <summary>Its last judgement: a tap on the next frame would pass.</summary>
     public bool clearNow { get; private set; }
@@ -202,9 +221,52 @@ public sealed class AutoPlayer : Component
         if (_misjudging ? forecast.Contacts(plan, 1, Expectation.Standing) == 0 : Acceptable(player, powers, plan))
         {
             if (_misjudging) misjudgedHops++;
-            _tapFrame = scene.clock.frameCount + _reactionFrames;
-            _target = null;
+            Tap();
         }
+        else if (_watchedSeconds - decideAfterSeconds >= patienceSeconds && TakesChance(plan))
+        {
+            chances++;
+            Tap();
+        }
+    }
+
+    /// <summary>Decides the tap: the hop sets off a reaction time from now.</summary>
+    private void Tap()
+    {
+        _tapFrame = scene.clock.frameCount + _reactionFrames;
+        _target = null;
+    }
+
+    /// <summary>
+    /// Out of patience, whether a tap now leaves the room it makes do with by now: that falls from
+    /// its margin with the square of the time waited past its patience, to the deepest contact when
+    /// it gives up. So it takes about the best moment that comes round, a near miss soon and a
+    /// real risk only late, and never waits past giving up.
+    /// </summary>
+    private bool TakesChance(in HopPlan plan)
+    {
+        // A survey's watch before it may decide is no waiting.
+        float waited = _watchedSeconds - decideAfterSeconds;
+        if (waited >= giveUpSeconds) return true;
+        float late = (waited - patienceSeconds) / (giveUpSeconds - patienceSeconds);
+        float needed = marginUnits - (marginUnits + DeepestContact) * late * late;
+        return LeastRoom(plan, needed) > needed;
+    }
+
+    /// <summary>
+    /// The least room a tap now leaves, as it is judged for a safe hop: set off a frame early or
+    /// late too, and should the rings settle, when cautious. Once the room is no more than
+    /// <paramref name="enough"/> it looks no further.
+    /// </summary>
+    private float LeastRoom(in HopPlan plan, float enough)
+    {
+        HopForecast forecast = _forecast!;
+        int d = _reactionFrames;
+        float room = forecast.Room(plan.StartingIn(d));
+        if (room > enough && cautious) room = MathF.Min(room, forecast.Room(plan.StartingIn(d), Expectation.Settling));
+        if (room > enough) room = MathF.Min(room, forecast.Room(plan.StartingIn(d - 1)));
+        if (room > enough) room = MathF.Min(room, forecast.Room(plan.StartingIn(d + 1)));
+        return room;
     }
 
     /// <summary>

@@ -76,6 +76,37 @@ internal sealed class HopForecast(EnemyWatch watch)
         return contacts;
     }
 
+    /// <summary>Room counted as plenty: a snake this far from the hop, or further, takes no part in its score.</summary>
+    private const float Roomy = 0.5f;
+
+    /// <summary>
+    /// The least room, in scene units, left between the player and any snake along the hop, up to
+    /// <see cref="Roomy"/>; less than nothing is how deep the worst contact goes. The hop passes
+    /// with the margin kept exactly when this is more than <see cref="margin"/>.
+    /// </summary>
+    public float Room(in HopPlan plan, Expectation expected = Expectation.AsSeen)
+    {
+        int frames = Lay(plan);
+        int last = plan.startInFrames - 1 + frames;
+        float room = Roomy;
+        IReadOnlyList<Enemy> enemies = watch.enemies;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            Enemy e = enemies[i];
+            if (e.ring is { } ring)
+            {
+                if (!Near(ring.centre, Vector2.Distance(e.a, ring.centre) + e.radius, plan)) continue;
+                room = MathF.Min(room, RingRoom(e, ring, plan, frames, expected));
+            }
+            else if (e.glide is { } glide)
+            {
+                glide.Forecast(last, plan.frameSeconds, expected == Expectation.Standing);
+                room = MathF.Min(room, GlideRoom(e, glide, plan, frames));
+            }
+        }
+        return room;
+    }
+
     /// <summary>Whether anything within <paramref name="reach"/> of the centre can come near the hop's line.</summary>
     private bool Near(Vector2 centre, float reach, in HopPlan plan) =>
         Geometry2D.SegmentPointDistance(plan.from, plan.to, centre) <= reach + plan.playerRadius + margin + 0.5f;
@@ -120,6 +151,22 @@ internal sealed class HopForecast(EnemyWatch watch)
         return contacts;
     }
 
+    private float RingRoom(in Enemy e, RingMotion ring, in HopPlan plan, int frames, Expectation expected)
+    {
+        float touch = plan.playerRadius + e.radius;
+        Vector2 arm = e.a - ring.centre;
+        float room = float.PositiveInfinity;
+        Vector2 before = Turned(arm, ring, plan.startInFrames - 1, expected);
+        for (int k = 1; k <= frames; k++)
+        {
+            Vector2 now = Turned(arm, ring, plan.startInFrames - 1 + k, expected);
+            Vector2 sweepFrom = _path[k - 1] + (now - before);
+            room = MathF.Min(room, Geometry2D.SegmentPointDistance(sweepFrom, _path[k], ring.centre + now) - touch);
+            before = now;
+        }
+        return room;
+    }
+
     private Vector2 Turned(Vector2 arm, RingMotion ring, int frames, Expectation expected)
     {
         if (frames <= 0) return arm;
@@ -145,5 +192,21 @@ internal sealed class HopForecast(EnemyWatch watch)
             touching = touches;
         }
         return contacts;
+    }
+
+    private float GlideRoom(in Enemy e, GlideMotion glide, in HopPlan plan, int frames)
+    {
+        float touch = plan.playerRadius + e.radius;
+        float room = float.PositiveInfinity;
+        int j0 = plan.startInFrames - 1;
+        for (int k = 1; k <= frames; k++)
+        {
+            int j = Math.Min(j0 + k, GlideMotion.MaxAhead);
+            Vector2 shift = glide.axis * (glide.ahead[j] - glide.ahead[0]);
+            Vector2 moved = glide.axis * (glide.ahead[j] - glide.ahead[Math.Max(0, j - 1)]);
+            Vector2 sweepFrom = _path[k - 1] + moved;
+            room = MathF.Min(room, Geometry2D.SegmentSegmentDistance(sweepFrom, _path[k], e.a + shift, e.b + shift) - touch);
+        }
+        return room;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coilhop.Game.Autoplay;
 using Coilhop.Game.Content;
+using Coilhop.Game.Content.Common;
 using Coilhop.Game.Data;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Player;

@@ -9,7 +9,10 @@ using Coilhop.Platform.Timing;
 
 namespace Coilhop.Desktop.Headless;
 
-/// <summary>Runs the game without a window at the clock's fixed step and reports one summary line.</summary>
+/// <summary>
+/// Runs the game without a window at the clock's fixed step and reports one summary line. A quit
+/// signal ends the frames early, and the run closes as at its last frame.
+/// </summary>
 public static class HeadlessRun
 {
     /// <summary>Frames at the start left out of the allocation figure: first-use caches and warm-up.</summary>
@@ -18,6 +21,8 @@ public static class HeadlessRun
     public static RunSummary Run(Options options, TextWriter output, IDataFolder? dataFolder = null, Replay? replay = null, TextWriter? errors = null)
     {
         int frames = replay?.frameCount ?? options.frameLimit ?? Options.DefaultHeadlessFrames;
+        // Taken over before the scene starts writing its saves, as the window run does.
+        using var signals = new QuitSignals();
         using GameSession session = replay?.Start(new RecordingVibrator()) ?? GameSession.Start(options,
             options.SeedOr(static () => Options.DefaultHeadlessSeed), new RecordingVibrator(), dataFolder: dataFolder);
         var times = new FrameTimes(frames);
@@ -25,27 +30,30 @@ public static class HeadlessRun
         long allocatedAtSkip = GC.GetAllocatedBytesForCurrentThread();
         int bestLevel = 0;
 
-        for (int f = 0; f < frames; f++)
+        int ran = 0;
+        for (; ran < frames && !signals.requested; ran++)
         {
-            if (f == skip) allocatedAtSkip = GC.GetAllocatedBytesForCurrentThread();
+            if (ran == skip) allocatedAtSkip = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
-            replay?.BeforeFrame(session, f);
-            session.scene.Tick(replay?.FrameSeconds(f) ?? Clock.FixedStep);
+            replay?.BeforeFrame(session, ran);
+            session.scene.Tick(replay?.FrameSeconds(ran) ?? Clock.FixedStep);
             times.Add(Stopwatch.GetTimestamp() - start);
             bestLevel = Math.Max(bestLevel, session.game.level);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtSkip;
+        // A signal may have ended the run before the warm-up did: then every frame run counts.
+        int measured = ran > skip ? ran - skip : ran;
         // The run ends as a window run does: the quit notification saves.
         session.scene.SendApplicationQuit();
 
         var summary = new RunSummary(
-            frames,
+            ran,
             session.game.state.ToString(),
             session.game.level,
             session.game.deaths,
             times.PercentileMicros(50),
             times.PercentileMicros(99),
-            allocated / (double)(frames - skip),
+            allocated / (double)Math.Max(measured, 1),
             session.scene.objectCount,
             bestLevel);
         output.WriteLine(SummaryWriter.ToJson(summary));

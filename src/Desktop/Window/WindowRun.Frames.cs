@@ -18,7 +18,8 @@ public static partial class WindowRun
     /// <item>the scene ticks with the frame's time: the window's, the fixed step when uncapped, or the recorded one;</item>
     /// <item>the frame-rate cap follows what the game asks its clock for;</item>
     /// <item>the audio device is fed and the camera's jitter applied;</item>
-    /// <item>the frame is drawn into the window (and into the view, when a screenshot wants it) and shown;</item>
+    /// <item>the frame is drawn into the window (and into the view, when a screenshot wants it) and shown;
+    /// while the window is minimised it is not, and the window's events are polled instead (<see cref="MinimisedFrames"/>);</item>
     /// <item>after the first frame, and once settled, what start-up no longer needs is given back.</item>
     /// </list>
     /// </summary>
@@ -38,12 +39,14 @@ public static partial class WindowRun
     private static int Frame(Playing play, int frameRate)
     {
         var scene = play.session.scene;
+        bool shown = !Raylib.IsWindowMinimized();
         if (play.input?.TakeFullscreenPress() ?? Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         play.placement.Track();
         // A replay's game is told what the recorded window told it, not what this one does.
         if (play.replay is not null) play.replay.BeforeFrame(play.session, play.frames);
         else play.events.Poll();
-        float seconds = play.replay?.FrameSeconds(play.frames) ?? (play.options.uncapped ? Clock.FixedStep : Raylib.GetFrameTime());
+        float windowSeconds = play.minimised.Seconds(Raylib.GetFrameTime());
+        float seconds = play.replay?.FrameSeconds(play.frames) ?? (play.options.uncapped ? Clock.FixedStep : windowSeconds);
         long tickStart = Stopwatch.GetTimestamp();
         scene.Tick(seconds);
         play.meter?.Add(play.session, Stopwatch.GetTimestamp() - tickStart);
@@ -55,11 +58,15 @@ public static partial class WindowRun
         play.audio.Update();
         play.jitter.Apply(scene.mainCamera, seconds);
         // A screenshot saves the view: the frame it takes, or the last when one is asked for at the end, is drawn there too.
-        bool intoView = play.screenshots.requested || play.options.screenshotPath is not null;
-        play.frame.Draw(scene, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameView.Width, GameView.Height), intoView);
-        play.frame.Present();
-        if (intoView) play.screenshots.Flush(play.frame.view);
-        play.report?.Presented();
+        if (shown)
+        {
+            bool intoView = play.screenshots.requested || play.options.screenshotPath is not null;
+            play.frame.Draw(scene, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameView.Width, GameView.Height), intoView);
+            play.frame.Present();
+            if (intoView) play.screenshots.Flush(play.frame.view);
+            play.report?.Presented();
+        }
+        play.minimised.End(shown);
         if (play.frames == 0) StartUpMemory.Release();
         else if (play.frames == StartUpMemory.SettledFrame) StartUpMemory.ReleaseSettled();
         return frameRate;

@@ -68,7 +68,8 @@ public static partial class WindowRun
         {
             // No multisampling: the art carries its own soft edges, and the game view a screenshot is
             // drawn into is not multisampled either, so both look the same.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (_options.uncapped ? 0 : ConfigFlags.VSyncHint));
+            // Minimised, the frames run on (see MinimisedFrames), so the game hears of it and quits when told to.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (_options.uncapped ? 0 : ConfigFlags.VSyncHint));
             try
             {
                 Raylib.InitWindow(GameView.Width, GameView.Height, Title);

@@ -56,6 +56,7 @@ public static partial class WindowRun
         public FrameRenderer frame { get; }
         public GameSession session { get; }
         public WindowEvents events { get; }
+        public MinimisedFrames minimised { get; } = new();
 
         /// <summary>The frames to run: a replay's, or the command line's; none for no limit.</summary>
         public int? limit { get; }

@@ -12,6 +12,6 @@ public class IgnoredSignalsTests
     public void The_ignored_mask_names_signal_n_by_bit_n_minus_1(string line, string expected)
     {
         string[] status = ["Name:\ttesthost", "SigQ:\t0/95000", line, "SigCgt:\t0000000000004002"];
-        Assert.Equal(expected, string.Join(' ', SignalWindowFactAttribute.IgnoredIn(status).Order(StringComparer.Ordinal)));
+        Assert.Equal(expected, string.Join(' ', SignalFactAttribute.IgnoredIn(status).Order(StringComparer.Ordinal)));
     }
 }

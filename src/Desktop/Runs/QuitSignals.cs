@@ -1,10 +1,12 @@
 using System.Runtime.InteropServices;
 
-namespace Coilhop.Desktop.Window;
+namespace Coilhop.Desktop.Runs;
 
 /// <summary>
-/// SIGINT, SIGTERM and SIGHUP (the terminal that started the game is closed) ask the window loop
-/// to finish, so the game quits as if closed, saving first.
+/// SIGINT, SIGTERM and SIGHUP (the terminal that started the game is closed) ask the run's frames
+/// to finish, so the game quits as a window closed or a headless run at its last frame does: saving
+/// first, with its summary line. A signal the process was started with ignored (nohup, a background
+/// job) stays ignored.
 /// </summary>
 public sealed class QuitSignals : IDisposable
 {

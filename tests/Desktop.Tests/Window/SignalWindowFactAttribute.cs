@@ -13,9 +13,12 @@ public sealed class SignalFactAttribute : FactAttribute
 
     private static readonly string[] Names = ["HUP", "INT", "QUIT", "ILL", "TRAP", "ABRT", "BUS", "FPE", "KILL", "USR1", "SEGV", "USR2", "PIPE", "ALRM", "TERM"];
 
-    /// <summary>Why a test sending these signals cannot run here, or null when none of them is ignored.</summary>
+    /// <summary>
+    /// Why a test sending these signals cannot run here, or null when none of them is ignored. An
+    /// ignored SIGTERM is no reason: the runtime takes it over whatever the program was handed.
+    /// </summary>
     public static string? IgnoredReason(IEnumerable<string> signals) =>
-        signals.FirstOrDefault(s => IgnoredSignals().Contains(s)) is { } ignored
+        signals.FirstOrDefault(s => s != "TERM" && IgnoredSignals().Contains(s)) is { } ignored
             ? $"SIG{ignored} is ignored in the shell that started the tests, and the program keeps that ignore"
             : null;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Coilhop.Game.Autoplay;
 using Coilhop.Game.Data;
 using Coilhop.Game.Flow;
+using Coilhop.Game.PowerUps;
 using Coilhop.Platform.Input;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Rendering;
@@ -118,6 +119,28 @@ public class AttractModeTests
         f.game.controls.menu.OnPlay();
         f.TickUntil(() => f.manager.gameState == GameState.InPlay && f.playScreenShown);
         Assert.Equal(6, f.player.CurLevel);
+    }
+
+    [Fact]
+    public void Ending_the_demo_in_the_frame_a_demo_diamond_lands_leaves_the_player_s_count_alone()
+    {
+        using GameFixture f = Menu(new Player_Info { diamond = 4 });
+        UntilDemo(f);
+        // The frame before the demo's first diamond reaches the counter.
+        CoinCollectionAnimation? landing = null;
+        f.TickUntil(() =>
+        {
+            landing = f.scene.FindAll<CoinCollectionAnimation>()
+                .FirstOrDefault(e => e.IsAlive && e.powerName == PowerUpName.Diamond && e.elapsed >= e.duration && e.duration > 0f);
+            return landing is not null;
+        }, 60 * Second);
+
+        f.input.PressKey(KeyCode.Escape);
+        f.Tick();
+        Assert.False(Attract(f).running);
+        f.Tick(Second);
+        Assert.Equal(4, f.manager.DM.data.diamond);
+        Assert.Equal("4", f.game.ui.menu.diamonds.count.text);
     }
 
     [Fact]

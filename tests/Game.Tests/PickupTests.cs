@@ -282,7 +282,7 @@ public class PickupTests
     }
 
     [Fact]
-    public void A_diamond_counts_when_its_effect_reaches_the_counter_and_is_saved_with_the_next_save()
+    public void A_save_point_s_diamond_counts_on_arrival_and_the_band_shows_it_when_its_effect_lands()
     {
         using GameFixture f = Ready();
         Assert.Equal(3, f.manager.nextSavePoint);
@@ -296,31 +296,74 @@ public class PickupTests
         Assert.False(spawner.levelNumber.enabled);
 
         f.HopToTarget();
-        // Touched and gone, the spawner stays; the count has not moved, and the save of the save point has 0.
+        // Touched and gone, the spawner stays; counted with the save point, the band waits for the effect.
         Assert.False(spawner.tempPower.IsAlive);
         Assert.True(spawner.IsAlive);
         Assert.Contains("diamond", f.audio.shots);
-        Assert.Equal(0, f.manager.DM.data.diamond);
+        Assert.Equal((1, 3), (f.manager.DM.data.diamond, f.manager.DM.data.levelNo));
+        Assert.Equal("0", f.game.ui.play.diamonds.count.text);
         Assert.Contains("\"diamond\": 0", f.folder.files[DataManager.ProgressFile], StringComparison.Ordinal);
 
-        f.TickUntil(() => f.manager.DM.data.diamond == 1, 90);
-        Assert.Equal("1", f.game.ui.play.diamonds.count.text);
+        f.TickUntil(() => f.game.ui.play.diamonds.count.text == "1", 90);
+        Assert.Equal(1, f.manager.DM.data.diamond);
         Assert.Equal("1", f.game.ui.menu.diamonds.count.text);
-        Assert.Contains("\"diamond\": 0", f.folder.files[DataManager.ProgressFile], StringComparison.Ordinal);
         f.manager.DM.SaveData();
         Assert.Contains("\"diamond\": 1", f.folder.files[DataManager.ProgressFile], StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_diamond_whose_run_ends_in_flight_adds_nothing()
+    public static TheoryData<string> RunEnds => ["pause, home", "pause, restart", "pause, quit", "quit", "die, no thanks", "die, home"];
+
+    /// <summary>
+    /// The run goes on past a save point once reached, so its diamond is never offered again: it must
+    /// be kept however the run ends while its effect still flies.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(RunEnds))]
+    public void A_save_point_s_diamond_is_kept_whatever_ends_the_run_while_its_effect_flies(string end)
     {
         using GameFixture f = Ready();
-        GameObject diamond = Place(f, PowerUpName.Diamond, f.player.targetObj!);
-        f.HopToTarget();
-        Assert.False(diamond.IsAlive);
-        f.game.controls.pause.OnClickHome();
-        f.Tick(120);
-        Assert.Equal(0, f.manager.DM.data.diamond);
+        for (int i = 0; i < 3; i++)
+        {
+            f.ClearObstacles();
+            f.HopToTarget();
+        }
+        Assert.Equal(3, f.player.CurLevel);
+        CoinCollectionAnimation flying = f.scene.FindAll<CoinCollectionAnimation>().Single(e => e.powerName == PowerUpName.Diamond);
+        switch (end)
+        {
+            case "pause, home" or "pause, restart" or "pause, quit":
+                f.game.controls.play.OnPauseClicked();
+                f.Tick(30);
+                if (end == "pause, home") f.game.controls.pause.OnClickHome();
+                else if (end == "pause, restart") f.game.controls.pause.OnClickRestart();
+                else f.scene.SendApplicationQuit();
+                break;
+            case "quit":
+                f.scene.SendApplicationQuit();
+                break;
+            default:
+                f.ClearObstacles();
+                f.PlaceEnemyOnPath(0.3f);
+                f.Tap();
+                f.TickUntil(() => f.manager.gameState == GameState.InGameOver);
+                Assert.True(flying.IsAlive, "the effect landed before the run was lost");
+                if (end == "die, no thanks") f.game.controls.gameOver.OnClickNoThanks();
+                else f.game.controls.gameOver.OnClickHome();
+                break;
+        }
+        if (end.EndsWith("quit", StringComparison.Ordinal)) Assert.True(flying.IsAlive, "the effect landed before the game quit");
+        else f.TickUntil(() => !flying.IsAlive, 90);
+        f.Tick(90);
+
+        var saved = new Player_Info();
+        SaveFiles.Read(f.folder.files[DataManager.ProgressFile], saved);
+        Assert.Equal((1, 3), (saved.diamond, saved.levelNo));
+        Assert.Equal(1, f.manager.DM.data.diamond);
+        if (!end.EndsWith("quit", StringComparison.Ordinal))
+        {
+            Assert.Equal("1", f.game.ui.menu.diamonds.count.text);
+            Assert.Equal("1", f.game.ui.play.diamonds.count.text);
+        }
     }
 
     [Fact]

@@ -177,6 +177,71 @@ public class PickupTests
         }
     }
 
+    public static TheoryData<PowerUpName> Powers => [PowerUpName.Speedy, PowerUpName.SmallPlayer, PowerUpName.Shield, PowerUpName.Helmet, PowerUpName.Jump];
+
+    /// <summary>Through play: the hop lands on the pickup, whose power comes on and whose effect flies to that power's display.</summary>
+    [Theory]
+    [MemberData(nameof(Powers))]
+    public void Landing_on_a_pickup_starts_its_power_and_sends_its_effect_to_its_display(PowerUpName power)
+    {
+        using GameFixture f = Ready();
+        Pickup pickup = Place(f, power, f.player.targetObj!).GetComponent<Pickup>()!;
+        f.Tick();
+        int level = f.player.CurLevel;
+        f.HopToTarget();
+        GameObject effect = pickup._temp!;
+        Assert.NotNull(effect);
+        Assert.Equal(power, effect.GetComponent<CoinCollectionAnimation>()!.powerName);
+
+        if (power == PowerUpName.Shield)
+        {
+            Assert.Equal(1, powers.shield);
+            Assert.True(powers.Display(PowerUpName.Shield).gameObject.activeSelf);
+        }
+        else
+        {
+            f.TickUntil(() => powers.currentPower == power, 20);
+            Assert.True(powers.Display(power).gameObject.activeSelf);
+        }
+        // A jump takes the player on to the next point by itself.
+        if (power == PowerUpName.Jump) f.TickUntil(() => f.player.CurLevel == level + 2, 120);
+
+        Transform view = f.scene.mainCamera!.transform;
+        Vector3 last = Vector3.Zero;
+        f.TickUntil(() =>
+        {
+            if (effect.IsAlive) last = effect.transform.position - view.position;
+            return !effect.IsAlive;
+        }, 90);
+        Vector3 display = powers.PowerUpDispPos[(int)power].position - view.position;
+        Assert.True(Vector2.Distance(new Vector2(display.X, display.Y), new Vector2(last.X, last.Y)) < 0.05f,
+            $"the effect ended at {last}, its display is at {display}");
+    }
+
+    [Fact]
+    public void Two_seeds_draw_different_pickups()
+    {
+        string Drawn(ulong seed)
+        {
+            using var f = new GameFixture(seed);
+            f.StartRun();
+            powers.powerCredit = 50;
+            f.manager.nextSavePoint = 1000;
+            var drawn = new List<string>();
+            for (int level = 101; level <= 116; level++)
+            {
+                PowerUpCreater spawner = NewPoint(f, level);
+                f.Tick(20);
+                drawn.Add(spawner.tempPower?.GetComponent<Pickup>()?.GetType().Name ?? "-");
+            }
+            return string.Join(" ", drawn);
+        }
+        string a = Drawn(7), b = Drawn(8);
+        Assert.DoesNotContain("-", a.Split(' '));
+        Assert.Equal(a, Drawn(7));
+        Assert.NotEqual(a, b);
+    }
+
     [Fact]
     public void A_jump_carries_the_player_through_what_lies_on_the_way_and_its_collider_comes_back_on_the_next_point_only()
     {

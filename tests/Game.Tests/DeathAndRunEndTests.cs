@@ -208,6 +208,25 @@ public class DeathAndRunEndTests
         Assert.Equal(0, f.runTime.childCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Going_home_or_restarting_with_the_note_open_closes_the_note(bool restart)
+    {
+        using var f = new GameFixture().StartRun();
+        f.Die();
+        f.Tick(60);
+        AdsMsgPopUp note = f.game.ui.adsMessage.popUp;
+        f.Click(f.game.ui.gameOver.offer.about.gameObject.GetComponent<RectTransform>()!);
+        Assert.True(note.canvas.enabled);
+        if (restart) f.game.controls.gameOver.OnClickRestart();
+        else f.game.controls.gameOver.OnClickHome();
+        Assert.False(note.canvas.enabled);
+        f.Tick(60);
+        Assert.False(note.canvas.enabled);
+        Assert.Equal(restart ? GameState.InPlay : GameState.InMenu, f.manager.gameState);
+    }
+
     [Fact]
     public void Watching_the_video_with_the_note_open_closes_the_note_with_the_offer()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Coilhop.Game.Autoplay;
 using Coilhop.Game.Data;
 using Coilhop.Game.Flow;
+using Coilhop.Game.PowerUps;
 using Coilhop.Platform.Input;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Rendering;
@@ -70,7 +71,7 @@ public class AttractModeTests
         Assert.Equal(musicOn, music.volume > 0f);
     }
 
-    public static TheoryData<string> Inputs => ["tap", "space", "escape", "pointer moved"];
+    public static TheoryData<string> Inputs => ["tap", "space", "escape", "another key", "pointer moved"];
 
     [Theory]
     [MemberData(nameof(Inputs))]
@@ -82,6 +83,8 @@ public class AttractModeTests
         UntilDemo(f);
         f.Tick(30 * Second);
         Assert.NotEqual(camera, Camera.main!.transform.position);
+        RectTransform play = f.game.ui.menu.play.gameObject.GetComponent<RectTransform>()!;
+        Vector2 playAt = play.anchoredPosition;
 
         switch (input)
         {
@@ -94,12 +97,17 @@ public class AttractModeTests
             case "escape":
                 f.input.PressKey(KeyCode.Escape);
                 break;
+            case "another key":
+                f.input.PressKey(KeyCode.Other);
+                break;
             default:
                 f.input.pointerPosition += new Vector2(40f, -25f);
                 break;
         }
         f.Tick();
         Assert.False(Attract(f).running);
+        // The menu stood in place behind the demo and stays there, sliding nowhere.
+        for (int i = 0; i < 3; i++, f.Tick()) Assert.Equal(playAt, play.anchoredPosition);
         f.Tick(Second);
 
         // The input that ended the demo did nothing else: no run, no pause, no panel.
@@ -118,6 +126,125 @@ public class AttractModeTests
         f.game.controls.menu.OnPlay();
         f.TickUntil(() => f.manager.gameState == GameState.InPlay && f.playScreenShown);
         Assert.Equal(6, f.player.CurLevel);
+    }
+
+    public static TheoryData<string, string> ControlClicks => new()
+    {
+        { "play", "click" }, { "play", "tap" }, { "play", "held" },
+        { "settings", "click" }, { "shop", "tap" }, { "leaderboard", "held" },
+    };
+
+    /// <summary>The demo plays behind the menu, whose controls stay in sight: a click on one ends the demo and presses it.</summary>
+    [Theory]
+    [MemberData(nameof(ControlClicks))]
+    public void A_click_on_a_menu_control_ends_the_demo_and_presses_the_control(string control, string click)
+    {
+        using GameFixture f = Menu(new Player_Info { levelNo = 6, checkPointValue = 3 });
+        var menu = f.game.ui.menu;
+        Button button = control switch
+        {
+            "play" => menu.play,
+            "settings" => menu.settings,
+            "shop" => menu.shop,
+            _ => menu.leaderboard,
+        };
+        // Once the menu has slid in, the pointer rests where the click comes, so only the click ends the demo.
+        f.Tick(2 * Second);
+        Vector2 at = f.ViewPoint(button.gameObject.GetComponent<RectTransform>()!);
+        f.input.pointerPosition = at;
+        UntilDemo(f);
+        f.Tick(10 * Second);
+        Assert.True(Attract(f).running);
+
+        switch (click)
+        {
+            case "click":
+                f.input.Click(at);
+                f.Tick();
+                break;
+            case "tap":
+                f.input.Tap(at);
+                f.Tick(2);
+                break;
+            default:
+                f.input.Press(at);
+                f.Tick(12);
+                Assert.False(Attract(f).running);
+                Assert.Equal(GameState.InMenu, f.manager.gameState);
+                f.input.Release();
+                f.Tick();
+                break;
+        }
+        Assert.False(Attract(f).running);
+        f.Tick(Second);
+
+        switch (control)
+        {
+            case "play":
+                Assert.Equal(GameState.InPlay, f.manager.gameState);
+                Assert.True(f.playScreenShown);
+                Assert.Equal(6, f.player.CurLevel);
+                break;
+            case "settings":
+                Assert.Equal(GameState.InSetting, f.manager.gameState);
+                Assert.True(f.game.ui.settings.popUp.canvas.enabled);
+                break;
+            case "shop":
+                Assert.Equal(GameState.InShop, f.manager.gameState);
+                Assert.True(f.game.ui.shop.popUp.canvas.enabled);
+                break;
+            default:
+                Assert.Equal(GameState.InMenu, f.manager.gameState);
+                Assert.True(f.game.ui.leaderboard.popUp.canvas.enabled);
+                break;
+        }
+    }
+
+    [Fact]
+    public void A_click_beside_the_controls_only_ends_the_demo_and_a_press_dragged_off_a_control_presses_nothing()
+    {
+        using GameFixture f = Menu();
+        f.Tick(2 * Second);
+        Vector2 play = f.ViewPoint(f.game.ui.menu.play.gameObject.GetComponent<RectTransform>()!);
+        Vector2 beside = new(60f, 480f);
+        foreach (bool dragged in new[] { false, true })
+        {
+            Vector2 at = dragged ? play : beside;
+            f.input.pointerPosition = at;
+            UntilDemo(f);
+            f.Tick(5 * Second);
+            f.input.Press(at);
+            f.Tick(3);
+            if (dragged) f.input.pointerPosition = beside;
+            f.Tick(3);
+            f.input.Release();
+            f.Tick(Second);
+            Assert.False(Attract(f).running);
+            Assert.Equal(GameState.InMenu, f.manager.gameState);
+            Assert.Empty(f.LivePoints);
+        }
+    }
+
+    [Fact]
+    public void Ending_the_demo_in_the_frame_a_demo_diamond_lands_leaves_the_player_s_count_alone()
+    {
+        using GameFixture f = Menu(new Player_Info { diamond = 4 });
+        UntilDemo(f);
+        // The frame before the demo's first diamond reaches the counter.
+        CoinCollectionAnimation? landing = null;
+        f.TickUntil(() =>
+        {
+            landing = f.scene.FindAll<CoinCollectionAnimation>()
+                .FirstOrDefault(e => e.IsAlive && e.powerName == PowerUpName.Diamond && e.elapsed >= e.duration && e.duration > 0f);
+            return landing is not null;
+        }, 60 * Second);
+
+        f.input.PressKey(KeyCode.Escape);
+        f.Tick();
+        Assert.False(Attract(f).running);
+        f.Tick(Second);
+        Assert.Equal(4, f.manager.DM.data.diamond);
+        Assert.Equal("4", f.game.ui.menu.diamonds.count.text);
     }
 
     [Fact]

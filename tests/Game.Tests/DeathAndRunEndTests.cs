@@ -6,6 +6,7 @@ using Coilhop.Game.Level;
 using Coilhop.Game.Player;
 using Coilhop.Game.Progress;
 using Coilhop.Platform.Core;
+using Coilhop.Platform.Input;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
@@ -121,6 +122,45 @@ public class DeathAndRunEndTests
         Assert.NotSame(dead, f.player);
     }
 
+    public static TheoryData<KeyCode, bool> BeatKeys => new()
+    {
+        { KeyCode.Escape, true }, { KeyCode.Escape, false }, { KeyCode.Space, true }, { KeyCode.Enter, true }, { KeyCode.Space, false },
+    };
+
+    /// <summary>
+    /// The beat holds the game-over screen back, the continue offer with it: no key acts on what
+    /// cannot be seen yet (turning the offer down, watching its video, going home), as no tap does.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(BeatKeys))]
+    public void A_key_in_the_beat_after_a_fatal_contact_leaves_the_unseen_screen_alone_and_one_after_it_acts(KeyCode key, bool videoReady)
+    {
+        using var f = new GameFixture().StartRun();
+        f.ads.ready = videoReady;
+        f.Die();
+        PlayerController dead = f.player;
+        f.Tick(20);
+        Assert.True(Beat(f).beat.isHolding);
+        Assert.True(f.game.controls.gameOver.canvas.enabled);
+        f.input.PressKey(key);
+        f.Tick(30);
+
+        Assert.Equal(GameState.InGameOver, f.manager.gameState);
+        Assert.Equal(videoReady, f.game.controls.offer.isOffering);
+        Assert.False(f.ads.isShowing);
+        Assert.Same(dead, f.player);
+        Assert.False(f.game.controls.menu.canvas.enabled);
+        if (videoReady) Assert.True(dead.IsAlive, "the lost run was closed");
+
+        // Once the screen shows, the same key does what it says.
+        f.input.PressKey(key);
+        f.Tick();
+        if (key == KeyCode.Escape && videoReady) Assert.False(f.game.controls.offer.Timer is { isRunning: true });
+        else if (key == KeyCode.Escape) Assert.Equal(GameState.InMenu, f.manager.gameState);
+        else if (videoReady) Assert.True(f.ads.isShowing);
+        else Assert.Equal(GameState.InPlay, f.manager.gameState);
+    }
+
     [Fact]
     public void A_fresh_offer_after_a_skipped_video_shows_at_once()
     {
@@ -166,6 +206,25 @@ public class DeathAndRunEndTests
         Assert.False(offer.isOffering);
         Assert.False(note.canvas.enabled);
         Assert.Equal(0, f.runTime.childCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Going_home_or_restarting_with_the_note_open_closes_the_note(bool restart)
+    {
+        using var f = new GameFixture().StartRun();
+        f.Die();
+        f.Tick(60);
+        AdsMsgPopUp note = f.game.ui.adsMessage.popUp;
+        f.Click(f.game.ui.gameOver.offer.about.gameObject.GetComponent<RectTransform>()!);
+        Assert.True(note.canvas.enabled);
+        if (restart) f.game.controls.gameOver.OnClickRestart();
+        else f.game.controls.gameOver.OnClickHome();
+        Assert.False(note.canvas.enabled);
+        f.Tick(60);
+        Assert.False(note.canvas.enabled);
+        Assert.Equal(restart ? GameState.InPlay : GameState.InMenu, f.manager.gameState);
     }
 
     [Fact]

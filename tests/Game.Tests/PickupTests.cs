@@ -177,6 +177,71 @@ public class PickupTests
         }
     }
 
+    public static TheoryData<PowerUpName> Powers => [PowerUpName.Speedy, PowerUpName.SmallPlayer, PowerUpName.Shield, PowerUpName.Helmet, PowerUpName.Jump];
+
+    /// <summary>Through play: the hop lands on the pickup, whose power comes on and whose effect flies to that power's display.</summary>
+    [Theory]
+    [MemberData(nameof(Powers))]
+    public void Landing_on_a_pickup_starts_its_power_and_sends_its_effect_to_its_display(PowerUpName power)
+    {
+        using GameFixture f = Ready();
+        Pickup pickup = Place(f, power, f.player.targetObj!).GetComponent<Pickup>()!;
+        f.Tick();
+        int level = f.player.CurLevel;
+        f.HopToTarget();
+        GameObject effect = pickup._temp!;
+        Assert.NotNull(effect);
+        Assert.Equal(power, effect.GetComponent<CoinCollectionAnimation>()!.powerName);
+
+        if (power == PowerUpName.Shield)
+        {
+            Assert.Equal(1, powers.shield);
+            Assert.True(powers.Display(PowerUpName.Shield).gameObject.activeSelf);
+        }
+        else
+        {
+            f.TickUntil(() => powers.currentPower == power, 20);
+            Assert.True(powers.Display(power).gameObject.activeSelf);
+        }
+        // A jump takes the player on to the next point by itself.
+        if (power == PowerUpName.Jump) f.TickUntil(() => f.player.CurLevel == level + 2, 120);
+
+        Transform view = f.scene.mainCamera!.transform;
+        Vector3 last = Vector3.Zero;
+        f.TickUntil(() =>
+        {
+            if (effect.IsAlive) last = effect.transform.position - view.position;
+            return !effect.IsAlive;
+        }, 90);
+        Vector3 display = powers.PowerUpDispPos[(int)power].position - view.position;
+        Assert.True(Vector2.Distance(new Vector2(display.X, display.Y), new Vector2(last.X, last.Y)) < 0.05f,
+            $"the effect ended at {last}, its display is at {display}");
+    }
+
+    [Fact]
+    public void Two_seeds_draw_different_pickups()
+    {
+        string Drawn(ulong seed)
+        {
+            using var f = new GameFixture(seed);
+            f.StartRun();
+            powers.powerCredit = 50;
+            f.manager.nextSavePoint = 1000;
+            var drawn = new List<string>();
+            for (int level = 101; level <= 116; level++)
+            {
+                PowerUpCreater spawner = NewPoint(f, level);
+                f.Tick(20);
+                drawn.Add(spawner.tempPower?.GetComponent<Pickup>()?.GetType().Name ?? "-");
+            }
+            return string.Join(" ", drawn);
+        }
+        string a = Drawn(7), b = Drawn(8);
+        Assert.DoesNotContain("-", a.Split(' '));
+        Assert.Equal(a, Drawn(7));
+        Assert.NotEqual(a, b);
+    }
+
     [Fact]
     public void A_jump_carries_the_player_through_what_lies_on_the_way_and_its_collider_comes_back_on_the_next_point_only()
     {
@@ -282,7 +347,7 @@ public class PickupTests
     }
 
     [Fact]
-    public void A_diamond_counts_when_its_effect_reaches_the_counter_and_is_saved_with_the_next_save()
+    public void A_save_point_s_diamond_counts_on_arrival_and_the_band_shows_it_when_its_effect_lands()
     {
         using GameFixture f = Ready();
         Assert.Equal(3, f.manager.nextSavePoint);
@@ -296,31 +361,74 @@ public class PickupTests
         Assert.False(spawner.levelNumber.enabled);
 
         f.HopToTarget();
-        // Touched and gone, the spawner stays; the count has not moved, and the save of the save point has 0.
+        // Touched and gone, the spawner stays; counted with the save point, the band waits for the effect.
         Assert.False(spawner.tempPower.IsAlive);
         Assert.True(spawner.IsAlive);
         Assert.Contains("diamond", f.audio.shots);
-        Assert.Equal(0, f.manager.DM.data.diamond);
+        Assert.Equal((1, 3), (f.manager.DM.data.diamond, f.manager.DM.data.levelNo));
+        Assert.Equal("0", f.game.ui.play.diamonds.count.text);
         Assert.Contains("\"diamond\": 0", f.folder.files[DataManager.ProgressFile], StringComparison.Ordinal);
 
-        f.TickUntil(() => f.manager.DM.data.diamond == 1, 90);
-        Assert.Equal("1", f.game.ui.play.diamonds.count.text);
+        f.TickUntil(() => f.game.ui.play.diamonds.count.text == "1", 90);
+        Assert.Equal(1, f.manager.DM.data.diamond);
         Assert.Equal("1", f.game.ui.menu.diamonds.count.text);
-        Assert.Contains("\"diamond\": 0", f.folder.files[DataManager.ProgressFile], StringComparison.Ordinal);
         f.manager.DM.SaveData();
         Assert.Contains("\"diamond\": 1", f.folder.files[DataManager.ProgressFile], StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_diamond_whose_run_ends_in_flight_adds_nothing()
+    public static TheoryData<string> RunEnds => ["pause, home", "pause, restart", "pause, quit", "quit", "die, no thanks", "die, home"];
+
+    /// <summary>
+    /// The run goes on past a save point once reached, so its diamond is never offered again: it must
+    /// be kept however the run ends while its effect still flies.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(RunEnds))]
+    public void A_save_point_s_diamond_is_kept_whatever_ends_the_run_while_its_effect_flies(string end)
     {
         using GameFixture f = Ready();
-        GameObject diamond = Place(f, PowerUpName.Diamond, f.player.targetObj!);
-        f.HopToTarget();
-        Assert.False(diamond.IsAlive);
-        f.game.controls.pause.OnClickHome();
-        f.Tick(120);
-        Assert.Equal(0, f.manager.DM.data.diamond);
+        for (int i = 0; i < 3; i++)
+        {
+            f.ClearObstacles();
+            f.HopToTarget();
+        }
+        Assert.Equal(3, f.player.CurLevel);
+        CoinCollectionAnimation flying = f.scene.FindAll<CoinCollectionAnimation>().Single(e => e.powerName == PowerUpName.Diamond);
+        switch (end)
+        {
+            case "pause, home" or "pause, restart" or "pause, quit":
+                f.game.controls.play.OnPauseClicked();
+                f.Tick(30);
+                if (end == "pause, home") f.game.controls.pause.OnClickHome();
+                else if (end == "pause, restart") f.game.controls.pause.OnClickRestart();
+                else f.scene.SendApplicationQuit();
+                break;
+            case "quit":
+                f.scene.SendApplicationQuit();
+                break;
+            default:
+                f.ClearObstacles();
+                f.PlaceEnemyOnPath(0.3f);
+                f.Tap();
+                f.TickUntil(() => f.manager.gameState == GameState.InGameOver);
+                Assert.True(flying.IsAlive, "the effect landed before the run was lost");
+                if (end == "die, no thanks") f.game.controls.gameOver.OnClickNoThanks();
+                else f.game.controls.gameOver.OnClickHome();
+                break;
+        }
+        if (end.EndsWith("quit", StringComparison.Ordinal)) Assert.True(flying.IsAlive, "the effect landed before the game quit");
+        else f.TickUntil(() => !flying.IsAlive, 90);
+        f.Tick(90);
+
+        var saved = new Player_Info();
+        SaveFiles.Read(f.folder.files[DataManager.ProgressFile], saved);
+        Assert.Equal((1, 3), (saved.diamond, saved.levelNo));
+        Assert.Equal(1, f.manager.DM.data.diamond);
+        if (!end.EndsWith("quit", StringComparison.Ordinal))
+        {
+            Assert.Equal("1", f.game.ui.menu.diamonds.count.text);
+            Assert.Equal("1", f.game.ui.play.diamonds.count.text);
+        }
     }
 
     [Fact]

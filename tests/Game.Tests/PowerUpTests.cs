@@ -50,6 +50,25 @@ public class PowerUpTests
         Assert.Equal(1, f.audio.shots.Count(s => s == "timeout"));
     }
 
+    [Theory]
+    [InlineData(PowerUpName.Speedy)]
+    [InlineData(PowerUpName.SmallPlayer)]
+    [InlineData(PowerUpName.Helmet)]
+    [InlineData(PowerUpName.Jump)]
+    public void A_power_that_runs_out_hides_its_display_and_plays_the_time_out_sound_once(PowerUpName power)
+    {
+        using GameFixture f = Ready();
+        powers.CollectePowerUp(power);
+        f.TickUntil(() => powers.currentPower == power, ActivationFrames + 2);
+        Assert.True(Shown(power));
+        Assert.DoesNotContain("timeout", f.audio.shots);
+        f.TickUntil(() => powers.currentPower == PowerUpName.None, (int)(GameConfig.Powers.PowerUpDuration * 60) + 5);
+        // Speedy's ending mid-hop waits a moment before it lets go.
+        f.Tick(15);
+        Assert.False(Shown(power));
+        Assert.Equal(1, f.audio.shots.Count(s => s == "timeout"));
+    }
+
     [Fact]
     public void A_new_power_takes_over_the_running_one()
     {

@@ -448,9 +448,11 @@ public class ScreenFlowTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Restart_or_home_during_the_offer_do_what_its_end_does_first(bool restart)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void Restart_or_home_during_the_offer_do_what_its_end_does_first(bool restart, bool afterNoThanks)
     {
         using var f = new GameFixture().StartRun();
         for (int i = 0; i < 3; i++)
@@ -467,6 +469,14 @@ public class ScreenFlowTests
         Assert.True(Controls(f).offer.isOffering);
         int writes = f.folder.writes;
         f.folder.files.Remove(DataManager.ProgressFile);
+        if (afterNoThanks)
+        {
+            // Turned down, the offer takes 0.4 s to close the run; a choice made meanwhile closes it at once.
+            Controls(f).gameOver.OnClickNoThanks();
+            f.Tick(12);
+            Assert.Equal(writes, f.folder.writes);
+            Assert.Equal(PowerUpName.Speedy, powers.currentPower);
+        }
 
         if (restart) Controls(f).gameOver.OnClickRestart();
         else Controls(f).gameOver.OnClickHome();

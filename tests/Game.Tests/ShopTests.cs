@@ -116,7 +116,14 @@ public sealed class ShopTests : IDisposable
         }
         Assert.Equal($"Do you want to buy this character? it will cost you {Price(2)} Diamonds.", m.text.text);
         Assert.False(m.ok.gameObject.activeSelf);
+        ShopSlotLook look = slot.slot.look!;
+        Assert.Equal(look.lockedColor, slot.button.targetGraphic!.color);
+        Assert.True(look.priceIcon!.activeSelf);
         f.Click(m.yes.RectOf());
+        // The card dresses as owned, as one owned from the start does: its colour, no diamond by the word.
+        Assert.Equal(look.ownedColor, slot.button.targetGraphic!.color);
+        Assert.NotEqual(look.lockedColor, look.ownedColor);
+        Assert.False(look.priceIcon.activeSelf);
         Assert.False(m.popUp.isShown);
         Assert.Equal(spare, f.manager.DM.data.diamond);
         Assert.True(List(f)[2].IsUnloack);
@@ -379,8 +386,11 @@ public sealed class ShopTests : IDisposable
         f.manager.DM.character_Info.PlayerName_Price_Data.playerConfig[2].IsUnloack = true;
         ShopPopUpHandle shop = f.game.ui.shop;
         f.Tick(55);
+        Assert.True(shop.slots[0].ribbon.IsAlive);
         Assert.True(shop.slots[2].ribbon.IsAlive);
         f.Tick(10);
+        // The first character is owned from the start, like one owned from an earlier time.
+        Assert.False(shop.slots[0].ribbon.IsAlive);
         Assert.False(shop.slots[2].ribbon.IsAlive);
         Assert.True(shop.slots[3].ribbon.IsAlive);
 
@@ -509,6 +519,57 @@ public sealed class ShopTests : IDisposable
         }
         Assert.Equal(GameConfig.Characters.Length, GameConfig.Characters.Select(c => c.trail).Distinct().Count());
         Assert.Equal(GameConfig.Characters.Length, GameConfig.Characters.Select(c => (c.pattern, c.eyes)).Distinct().Count());
+    }
+
+    private const int BodySegments = 3;
+
+    /// <summary>
+    /// Each look, as worn in a run and as its card shows it, is a head with every segment of the
+    /// body behind it, tapering away from the head.
+    /// </summary>
+    [Fact]
+    public void Every_character_has_its_head_and_its_whole_body_in_play_and_on_its_card()
+    {
+        using var f = new GameFixture();
+        PlayerConfig[] owned = f.manager.DM.character_Info.PlayerName_Price_Data.playerConfig;
+        for (int i = 0; i < owned.Length; i++) owned[i].IsUnloack = true;
+        f.StartRun();
+        for (int number = 0; number < GameConfig.Characters.Length; number++)
+        {
+            f.manager.snakeNumber = number;
+            f.manager.gameState = GameState.InRestart;
+            f.Tick(2);
+            Vector3 player = f.player.transform.position;
+            SpriteRenderer[] worn = [.. f.player.transform.GetChild(PlayerSlots.Look).gameObject.GetComponentsInChildren<SpriteRenderer>()];
+            SpriteRenderer head = Assert.Single(worn, p => p.sprite == Sprites.CharacterHead[number]);
+            SpriteRenderer[] body = [.. worn.Where(p => p.sprite == Sprites.CharacterBody[number])];
+            Assert.True(body.Length == BodySegments, $"character {number} wears {body.Length} body segments");
+            // At rest the player faces up: the body trails below the head, each segment smaller than the one before.
+            float[] behind = [.. body.Select(b => head.transform.position.Y - b.transform.position.Y)];
+            float[] sizes = [.. body.Select(b => MathF.Abs(b.transform.lossyScale.X))];
+            Assert.Equal(player.X, head.transform.position.X, 3);
+            AssertTapering(behind, sizes, $"character {number} in play");
+
+            Image[] card = [.. f.game.ui.shop.slots[number].look.gameObject.GetComponentsInChildren<Image>()];
+            Image cardHead = Assert.Single(card, i => i.sprite == Sprites.CharacterHead[number]);
+            Image[] cardBody = [.. card.Where(i => i.sprite == Sprites.CharacterBody[number])];
+            Assert.True(cardBody.Length == BodySegments, $"character {number}'s card shows {cardBody.Length} body segments");
+            AssertTapering([.. cardBody.Select(b => cardHead.RectOf().anchoredPosition.Y - b.RectOf().anchoredPosition.Y)],
+                [.. cardBody.Select(b => b.RectOf().sizeDelta.X)], $"character {number}'s card");
+        }
+    }
+
+    /// <summary>Segments at these distances behind the head, of these sizes: all behind it, the further the smaller.</summary>
+    private static void AssertTapering(float[] behind, float[] sizes, string what)
+    {
+        int[] order = [.. Enumerable.Range(0, behind.Length).OrderBy(i => behind[i])];
+        for (int k = 0; k < order.Length; k++)
+        {
+            Assert.True(behind[order[k]] > 0f, $"{what}: a body segment is not behind the head");
+            if (k == 0) continue;
+            Assert.True(behind[order[k]] > behind[order[k - 1]] + 0.01f * MathF.Abs(behind[order[k]]), $"{what}: two body segments lie on one another");
+            Assert.True(sizes[order[k]] < sizes[order[k - 1]], $"{what}: the body does not taper");
+        }
     }
 
     [Fact]

@@ -8,7 +8,8 @@ namespace Coilhop.Desktop.Input;
 
 /// <summary>
 /// The player's input from the window: the left mouse button or a touch is the pointer, in game
-/// view pixels; a few keys and the gamepads' buttons map to the game's key codes. With
+/// view pixels; a few keys and the gamepads' buttons map to the game's key codes, and every other
+/// key, mouse button, wheel turn or gamepad button arrives as <see cref="KeyCode.Other"/>. With
 /// <see cref="presses"/> (the window's own record of the button) a click counts however short it
 /// was; without, the button is read as it stands at each frame.
 /// </summary>
@@ -46,6 +47,10 @@ public sealed class WindowInput : IInputSource
         (GamepadButton.LeftFaceLeft, KeyCode.Left),
         (GamepadButton.LeftFaceRight, KeyCode.Right),
     ];
+
+    /// <summary>The mouse's other buttons: the left one is the pointer.</summary>
+    private static readonly MouseButton[] s_otherMouseButtons =
+        [MouseButton.Right, MouseButton.Middle, MouseButton.Side, MouseButton.Extra, MouseButton.Forward, MouseButton.Back];
 
     /// <summary>Gamepads looked at: the first few plugged in.</summary>
     private const int Pads = 4;
@@ -90,13 +95,14 @@ public sealed class WindowInput : IInputSource
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             KeyCode code = CodeOf((KeyboardKey)key);
-            if (code == KeyCode.None) continue;
-            uint bit = InputState.Bit(code);
+            uint bit = InputState.Bit(code == KeyCode.None ? KeyCode.Other : code);
             if ((queued & bit) != 0) _keysLater |= bit;
             queued |= bit;
         }
         keysDown |= queued;
         keysHeld |= queued;
+        bool other = Raylib.GetMouseWheelMoveV() != Vector2.Zero;
+        foreach (MouseButton button in s_otherMouseButtons) other |= Raylib.IsMouseButtonPressed(button);
         for (int pad = 0; pad < Pads; pad++)
         {
             if (!Raylib.IsGamepadAvailable(pad)) continue;
@@ -105,6 +111,15 @@ public sealed class WindowInput : IInputSource
                 if (Raylib.IsGamepadButtonPressed(pad, button)) keysDown |= InputState.Bit(code);
                 if (Raylib.IsGamepadButtonDown(pad, button)) keysHeld |= InputState.Bit(code);
             }
+            for (var button = GamepadButton.LeftFaceUp; button <= GamepadButton.RightThumb; button++)
+            {
+                if (CodeOf(button) == KeyCode.None) other |= Raylib.IsGamepadButtonPressed(pad, button);
+            }
+        }
+        if (other)
+        {
+            keysDown |= InputState.Bit(KeyCode.Other);
+            keysHeld |= InputState.Bit(KeyCode.Other);
         }
         if ((keysDown & InputState.Bit(KeyCode.F11)) != 0) _fullscreenAsked = true;
         return new InputState(_position, down, held, up, keysDown, keysHeld);
@@ -119,6 +134,15 @@ public sealed class WindowInput : IInputSource
         bool up = !held && _wasHeld;
         _wasHeld = held;
         return (down, held, up);
+    }
+
+    private static KeyCode CodeOf(GamepadButton button)
+    {
+        foreach ((GamepadButton b, KeyCode code) in s_pad)
+        {
+            if (b == button) return code;
+        }
+        return KeyCode.None;
     }
 
     private static KeyCode CodeOf(KeyboardKey key)

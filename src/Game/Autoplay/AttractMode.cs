@@ -21,6 +21,8 @@ namespace Coilhop.Game.Autoplay;
 /// the autoplay. The demo saves nothing, reports nothing to the leaderboard and plays no sound but
 /// the music (when that is on); a hidden shield charge takes its rare misjudged hop. Any input ends
 /// it, and the menu is back as it was: the same progress, the same camera, nothing of the demo left.
+/// The menu's controls stay in sight over the demo, so a press on one that ends the demo also
+/// presses it: its release over the control clicks it, as on the menu itself.
 /// <para>It must come before the saved-data component in the scene, so that at quit the demo has
 /// ended and the player's own progress is what gets saved.</para>
 /// </summary>
@@ -51,6 +53,9 @@ public sealed class AttractMode : Component
     private Before? _before;
     private Vector2 _lastPointer;
     private int _endedFrame = -1;
+
+    /// <summary>The menu control the press that ended the demo went down on, until that press is let go.</summary>
+    private Button? _pressedControl;
 
     /// <summary>A demo is playing.</summary>
     public bool running => _before is not null;
@@ -91,12 +96,43 @@ public sealed class AttractMode : Component
         _lastPointer = input.pointerPosition;
         if (running)
         {
-            if (touched || GameManager.inst.gameState != GameState.InPlay) End();
-            else Demo();
+            if (touched || GameManager.inst.gameState != GameState.InPlay)
+            {
+                End();
+                // The menu took no clicks while dimmed: the press that ended the demo is its now.
+                if (input.pointerDown) _pressedControl = ControlAt(input.pointerPosition);
+                ReleasePressed(input);
+            }
+            else
+            {
+                Demo();
+            }
             return;
         }
+        ReleasePressed(input);
         idle = touched || !MenuStandsIdle() ? 0f : idle + Time.unscaledDeltaTime;
         if (idle >= idleSeconds) Begin();
+    }
+
+    /// <summary>A click lands when the press is let go over the control it went down on.</summary>
+    private void ReleasePressed(InputState input)
+    {
+        if (_pressedControl is not { } control || input.pointerHeld && !input.pointerUp) return;
+        _pressedControl = null;
+        if (input.pointerUp && ControlAt(input.pointerPosition) == control) control.Click();
+    }
+
+    /// <summary>The menu's control in sight under the pointer, if any; the menu's tap area is no control one sees.</summary>
+    private Button? ControlAt(Vector2 pointer)
+    {
+        Vector2 p = scene.ui.ToDesign(pointer);
+        Button? hit = null;
+        foreach (Button b in menu.GetComponentsInChildren<Button>())
+        {
+            if (b.targetGraphic is { } face && face.isActiveAndEnabled && b.isActiveAndEnabled
+                && b.gameObject.GetComponent<RectTransform>() is { } rect && rect.rect.Contains(p)) hit = b;
+        }
+        return hit;
     }
 
     private bool MenuStandsIdle()
@@ -173,6 +209,11 @@ public sealed class AttractMode : Component
 
         powers.ResSetImages();
         game.gameState = GameState.InMenu;
+        // The menu stood where it belongs all through the demo: it does not slide in again.
+        foreach (IUiAnimation shown in game.UiAnim)
+        {
+            if (shown is Animatable slide) slide.ShowAtOnce();
+        }
         // The camera's glide after the demo's last arrival must not carry on over the menu.
         Camera? camera = Camera.main;
         camera?.GetComponent<SmoothFollow>()?.cam?.Stop();

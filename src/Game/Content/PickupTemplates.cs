@@ -100,7 +100,6 @@ public static class PickupTemplates
         SnakeParts.Picture(scene, root.transform, "Picture", sprite, 0.8f, Vector2.Zero, 0f, Color.white, EffectOrder);
         CoinCollectionAnimation flight = root.AddComponent<CoinCollectionAnimation>();
         flight.powerName = power;
-        flight.coinAmount = power == PowerUpName.Diamond ? Powers.DiamondValue : 0;
         flight.curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
         return root;
     });

@@ -41,6 +41,13 @@ public sealed class Animatable : Component, IUiAnimation
         _in = StartAgain(_in) ?? StartTask(Slide(coming: true));
     }
 
+    /// <summary>An element that stayed in sight across a change of state is where it belongs at once, not slid in again.</summary>
+    public void ShowAtOnce()
+    {
+        _in?.Stop();
+        movingRect.anchoredPosition = toPos;
+    }
+
     public void HideAnimation()
     {
         if (!gameObject.activeInHierarchy) return;

@@ -27,8 +27,10 @@ public sealed class TapControls : Component
     public GlobalPopupMain? globalPopUp;
     public ShopPopUp? shop;
 
-    /// <summary>The beat after a fatal contact, in which a tap must not skip past the death unseen.</summary>
+    /// <summary>The beat after a fatal contact, in which no tap or key may skip past the death or act on the screen it holds back.</summary>
     public DeathBeat? deathBeat;
+
+    private bool isBeat => deathBeat is { isHolding: true };
 
     /// <summary>While this says so the keys belong to someone else (a demo run, which any key ends).</summary>
     public Func<bool>? inputTaken;
@@ -76,7 +78,7 @@ public sealed class TapControls : Component
         if (GameManager.inst.gameState == GameState.InGameOver && offer.isOffering)
         {
             // Only once the offer is in sight: a tap meant as a hop must not ask for a video.
-            if (gameOver.canvas.enabled) gameOver.OnClickWatchRewardAds();
+            if (gameOver.canvas.enabled && !isBeat) gameOver.OnClickWatchRewardAds();
             return;
         }
         Tap();
@@ -111,7 +113,7 @@ public sealed class TapControls : Component
                 pause.OnResumeClicked();
                 break;
             case GameState.InGameOver:
-                if (!offer.isOffering && deathBeat is not { isHolding: true }) gameOver.OnClickRestart();
+                if (!offer.isOffering && !isBeat) gameOver.OnClickRestart();
                 break;
         }
     }
@@ -151,6 +153,8 @@ public sealed class TapControls : Component
                 shop?.OnBackClicked();
                 break;
             case GameState.InGameOver:
+                // The offer is not in sight yet: it cannot be turned down, nor the screen left, unseen.
+                if (isBeat) return;
                 if (offer.isOffering) gameOver.OnClickNoThanks();
                 else gameOver.OnClickHome();
                 break;

@@ -12,7 +12,8 @@ namespace Coilhop.Game.PowerUps;
 
 /// <summary>
 /// A collection effect: flies from the collected pickup to its power's display along a smooth
-/// curve, shrinking; a diamond's adds to the saved count when it arrives. It flies in the camera's
+/// curve, shrinking; a diamond's shows on the counter when it arrives (the save point has already
+/// counted it, <see cref="Progress.SavePointHandler"/>). It flies in the camera's
 /// frame, so it keeps its place on screen while the camera glides on: every position here, the
 /// display points included, is relative to the camera.
 /// </summary>
@@ -22,7 +23,6 @@ public sealed class CoinCollectionAnimation : Component
     public const float Smoothness = 10f;
     public static readonly Vector2 EndScale = new(0.3f, 0.3f);
 
-    public int coinAmount;
     public PowerUpName powerName;
     public Transform coinStartPos = null!;
     public Vector3 targetPos;
@@ -82,11 +82,7 @@ public sealed class CoinCollectionAnimation : Component
             transform.localScale = new Vector3(s, 0f);
             yield return null;
         }
-        if (powerName == PowerUpName.Diamond)
-        {
-            GameManager.inst.DM.data.diamond += coinAmount;
-            PowerUpHandler.inst.DisplayDiamondsCount();
-        }
+        if (powerName == PowerUpName.Diamond) PowerUpHandler.inst.DisplayDiamondsCount();
         Destroy(gameObject);
     }
 

@@ -112,7 +112,8 @@ public sealed class PowerUpHandler : Singleton<PowerUpHandler>
     /// <summary>
     /// Ends all power state at once, at the end of a run. Every power task stops, not only the last:
     /// one still ending would otherwise undo its change on the next run's player. A run's shield
-    /// charges end with it too, so none is carried over unseen.
+    /// charges end with it too, so none is carried over unseen. A diamond still flying to the
+    /// counter goes with the run, so the counter shows the count it was bringing at once.
     /// </summary>
     public void ResSetImages()
     {
@@ -124,6 +125,7 @@ public sealed class PowerUpHandler : Singleton<PowerUpHandler>
         shield = initialShield;
         if (txtShieldValueDisp is not null) txtShieldValueDisp.text = shield.ToString(CultureInfo.InvariantCulture);
         if (shield > 0) Display(PowerUpName.Shield).gameObject.SetActive(true);
+        DisplayDiamondsCount();
     }
 
     /// <summary>Shows the shield charges; the shield display goes when the last one is used.</summary>

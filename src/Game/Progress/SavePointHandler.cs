@@ -11,7 +11,9 @@ namespace Coilhop.Game.Progress;
 /// <summary>
 /// Save points: keeps the next one, records each one reached as the level runs start from, and
 /// drives the bar that fills from one save point to the next. The interval starts at 3 levels
-/// and grows by 2 every block of levels up to 9.
+/// and grows by 2 every block of levels up to 9. A save point reached for the first time is worth
+/// its diamond, counted together with the level it records: a run that goes on from there never
+/// offers that diamond again, so it must not hang on the diamond's flight to the counter.
 /// </summary>
 public sealed class SavePointHandler : Component
 {
@@ -20,6 +22,9 @@ public sealed class SavePointHandler : Component
     public FrameTask? FillValue;
     public float t;
     public float d;
+
+    /// <summary>Diamonds a save point is worth: the one that lies on it.</summary>
+    public int diamondsPerSavePoint = 1;
 
     protected override void OnEnable()
     {
@@ -51,6 +56,7 @@ public sealed class SavePointHandler : Component
             lastSaveMark = game.nextSavePoint;
             RunTask(EmptyBar());
             data.levelNo = level;
+            data.diamond += diamondsPerSavePoint;
             game.nextSavePoint += data.checkPointValue;
         }
     }

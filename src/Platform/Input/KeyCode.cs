@@ -26,4 +26,10 @@ public enum KeyCode
     /// on the continue offer or over a video means nothing, where the player's Space confirms.
     /// </summary>
     Tap,
+
+    /// <summary>
+    /// Any other key, mouse button or gamepad button: the game has no use for it, but it is the
+    /// player's input all the same (it ends the menu's demo, as every input does).
+    /// </summary>
+    Other,
 }

@@ -31,7 +31,7 @@ public static partial class GameConfig
         public const float WayFadeSeconds = 0.5f;
         public const float WayWidth = 0.24f;
 
-        /// <summary>Diamonds a diamond pickup is worth.</summary>
+        /// <summary>Diamonds a save point, with the diamond on it, is worth.</summary>
         public const int DiamondValue = 1;
 
         /// <summary>How large the helmet sits on the player's head.</summary>

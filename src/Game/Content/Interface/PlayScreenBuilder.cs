@@ -59,6 +59,7 @@ internal static class PlayScreenBuilder
 
         // The bar to the next save point closes the band, under the level.
         SavePointHandler savePoints = scene.Create<SavePointHandler>("SavePointHandler", top.transform);
+        savePoints.diamondsPerSavePoint = GameConfig.Powers.DiamondValue;
         RectTransform barRect = Ui.Rect(scene, top.transform, "SavePointProgressbar", Ui.Top, new Vector2(0f, -band + 14f), new Vector2(440f, 18f));
         Image track = barRect.gameObject.AddComponent<Image>();
         track.color = Palette.UiDark.WithAlpha(0.7f);

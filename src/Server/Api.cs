@@ -1,6 +1,8 @@
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Unicode;
 using Coilhop.Server.Storage;
 using Coilhop.Server.Verification;
 using Microsoft.AspNetCore.Http.Features;
@@ -16,6 +18,9 @@ public static class Api
     public const int MaxAround = 50;
     public const int DefaultAround = 5;
     private const string PlayerKey = "coilhop.player";
+
+    // Names in any script as they are; only what could break out of HTML is escaped.
+    private static readonly JsonSerializerOptions Output = new() { Encoder = JavaScriptEncoder.Create(UnicodeRanges.All) };
 
     public static void Map(WebApplication app)
     {
@@ -201,7 +206,7 @@ public static class Api
             List<Entry> rows = await store.PageAsync(board, period, after, limit + 1, ctx.RequestAborted);
             string? next = rows.Count > limit ? rows[limit - 1].place.ToCursor() : null;
             if (rows.Count > limit) rows.RemoveAt(limit);
-            return JsonSerializer.SerializeToUtf8Bytes(new { board, entries = rows.Select(Shape), next });
+            return JsonSerializer.SerializeToUtf8Bytes(new { board, entries = rows.Select(Shape), next }, Output);
         });
         ctx.Response.StatusCode = 200;
         ctx.Response.ContentType = "application/json; charset=utf-8";
@@ -306,7 +311,7 @@ public static class Api
     {
         ctx.Response.StatusCode = status;
         ctx.Response.ContentType = "application/json; charset=utf-8";
-        await ctx.Response.Body.WriteAsync(JsonSerializer.SerializeToUtf8Bytes(body), ctx.RequestAborted);
+        await ctx.Response.Body.WriteAsync(JsonSerializer.SerializeToUtf8Bytes(body, Output), ctx.RequestAborted);
     }
 
     public static Task Error(HttpContext ctx, int status, string sentence)

@@ -92,7 +92,7 @@ public static class Names
             case UnicodeCategory.ParagraphSeparator:
                 return false;
         }
-        // Letters by category that draw as blank space.
-        return r.Value is not (0x115F or 0x1160 or 0x3164 or 0xFFA0 or 0x2800 or 0x034F);
+        // Letters by category that draw as blank space, and the mark of text that was broken on the way.
+        return r.Value is not (0xFFFD or 0x115F or 0x1160 or 0x3164 or 0xFFA0 or 0x2800 or 0x034F);
     }
 }

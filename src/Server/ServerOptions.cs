@@ -15,6 +15,9 @@ public sealed class ServerOptions
     /// <summary>A PostgreSQL connection string; empty: the embedded SQLite file.</summary>
     public string? Postgres { get; set; }
 
+    /// <summary>Whether this process verifies runs; false: it serves the interface only (others verify).</summary>
+    public bool Verify { get; set; } = true;
+
     /// <summary>Verification workers in this process; 0: one per core.</summary>
     public int Workers { get; set; }
 

@@ -24,6 +24,7 @@ public sealed partial class Workers(Store store, ServerOptions options, TimeProv
             NoReplays(log);
             return;
         }
+        if (!options.Verify) return;
         if (store.dialect == Dialect.Sqlite) await store.ReleaseClaimsAsync(stoppingToken);
         Verifying(log, ReplayCheck.GameVersion, options.WorkerCount);
         var threads = new Task[options.WorkerCount];

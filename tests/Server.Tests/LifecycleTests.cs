@@ -55,3 +55,57 @@ public sealed class LifecycleTests
         Assert.Single(await db.Query("SELECT id FROM runs"));
     }
 }
+
+public sealed class KillTests
+{
+    [Theory]
+    [Sqlite]
+    [Postgres]
+    public async Task SIGKILL_loses_no_accepted_run_and_doubles_none(Backend backend)
+    {
+        await using Database db = await Database.Create(backend);
+        var accepted = new HashSet<string>();
+        (string player, string token) who;
+        await using (ServerProcess server = await ServerProcess.Start(db, "--Coilhop:Verify=false"))
+        {
+            who = await server.SignIn();
+            // Submissions still arriving when the process is killed, once the first is in.
+            var first = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            var sending = Enumerable.Range(0, 40).Select(async i =>
+            {
+                try
+                {
+                    (HttpStatusCode status, JsonElement body) = await server.Submit(who.token, BitConverter.GetBytes(i));
+                    if (status != HttpStatusCode.Accepted) return null;
+                    first.TrySetResult();
+                    return body.GetProperty("run").GetString();
+                }
+                catch (HttpRequestException)
+                {
+                    return null;
+                }
+            }).ToList();
+            await first.Task.WaitAsync(TimeSpan.FromSeconds(60));
+            await server.Kill();
+            foreach (string? run in await Task.WhenAll(sending))
+            {
+                if (run != null) accepted.Add(run);
+            }
+        }
+        Assert.NotEmpty(accepted);
+        await using ServerProcess again = await ServerProcess.Start(db, "--Coilhop:Verify=false");
+        foreach (string run in accepted)
+        {
+            (HttpStatusCode status, JsonElement body) = await again.Get($"/v1/runs/{run}");
+            Assert.Equal(HttpStatusCode.OK, status);
+            Assert.Equal("pending", body.GetProperty("status").GetString());
+        }
+        // Sent again, each is the same run: nothing doubled.
+        (HttpStatusCode s0, JsonElement b0) = await again.Submit(who.token, BitConverter.GetBytes(0));
+        Assert.True(s0 is HttpStatusCode.OK or HttpStatusCode.Accepted);
+        var rows = await db.Query("SELECT hash FROM runs");
+        Assert.Equal(rows.Count, rows.Select(r => r[0]).Distinct().Count());
+        Assert.True(rows.Count >= accepted.Count);
+        _ = b0;
+    }
+}

@@ -26,4 +26,7 @@ public enum KeyCode
     /// on the continue offer or over a video means nothing, where the player's Space confirms.
     /// </summary>
     Tap,
+
+    /// <summary>Held with Tab, moves the focus back round the controls.</summary>
+    Shift,
 }

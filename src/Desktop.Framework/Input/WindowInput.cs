@@ -53,6 +53,7 @@ public sealed class WindowInput : IInputSource
     private const int Pads = 4;
 
     private bool _wasHeld;
+    private bool _shiftWasHeld;
 
     /// <summary>Keys pressed a second time within the last frame, given to the next.</summary>
     private uint _keysLater;
@@ -99,6 +100,12 @@ public sealed class WindowInput : IInputSource
         }
         keysDown |= queued;
         keysHeld |= queued;
+        // Shift counts as held through the frame it was let go in: a quick Shift+Tab whose Shift went
+        // up before the frame looked, with the Tab, is still a Shift+Tab.
+        uint shift = InputState.Bit(KeyCode.Shift);
+        bool shiftHeld = (keysHeld & shift) != 0;
+        if (_shiftWasHeld) keysHeld |= shift;
+        _shiftWasHeld = shiftHeld;
         for (int pad = 0; pad < Pads; pad++)
         {
             if (!Raylib.IsGamepadAvailable(pad)) continue;

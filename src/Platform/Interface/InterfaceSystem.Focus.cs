@@ -34,8 +34,12 @@ public sealed partial class InterfaceSystem
     /// </summary>
     public Button? focused { get; private set; }
 
-    /// <summary>Drops the focus (a screen change the player did not steer, say).</summary>
-    public void ClearFocus() => SetFocus(null);
+    /// <summary>Drops the focus, and the control it was about to go to (a screen change the player did not steer, say).</summary>
+    public void ClearFocus()
+    {
+        _wanted = null;
+        SetFocus(null);
+    }
 
     /// <summary>
     /// The one control of the pop-up panel on top when the panel has no other a click could reach

@@ -16,17 +16,67 @@ public static class CacheFolder
     public static string? Locate(Func<string, string?> environment, Func<string?> accountHome) =>
         AccountHome.UserFolder("XDG_CACHE_HOME", ".cache", environment, accountHome) is { } cache ? Path.Combine(cache, DataFolder.AppFolder) : null;
 
-    /// <summary>The folder, made if need be; null when there is none to be had.</summary>
-    public static string? Ensure(Func<string, string?> environment)
+    // Room for the driver's shader cache to start in, and more than a disk close to full still has.
+    private const int ProbeBytes = 1 << 20;
+
+    /// <summary>
+    /// The folder, made if need be; null when there is none to be had. When it cannot take a write
+    /// (a full disk), the graphics driver's shader cache beside it is turned off first, and that is
+    /// said once on <paramref name="errors"/>.
+    /// </summary>
+    public static string? Ensure(Func<string, string?> environment, TextWriter errors)
     {
         string? folder = Locate(environment);
         if (folder is null) return null;
+        string? cannotMake = null;
         try
         {
             Directory.CreateDirectory(folder);
-            return folder;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            cannotMake = e.Message;
+        }
+        if (DriverShaderCache.Guard(folder, () => cannotMake ?? RefusesWrites(folder), environment, DriverShaderCache.TurnOff) is { } line) errors.WriteLine(line);
+        return cannotMake is null ? folder : null;
+    }
+
+    /// <summary>Why <paramref name="folder"/> cannot take a write, or null when it can: the space is reserved, a page written, and the file removed.</summary>
+    public static string? RefusesWrites(string folder)
+    {
+        string probe = Path.Combine(folder, $"write-probe-{Guid.NewGuid():N}.tmp");
+        try
+        {
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, PreallocationSize = ProbeBytes, Options = FileOptions.DeleteOnClose };
+            using var stream = new FileStream(probe, options);
+            // A file system that reserves nothing ahead still says so on a write.
+            stream.Write(new byte[4096]);
+            stream.Flush();
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Free(folder) is { } free && free < ProbeBytes ? $"the disk is full: {free / 1024} KB free" : e.Message;
+        }
+        finally
+        {
+            try
+            {
+                File.Delete(probe);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    private static long? Free(string folder)
+    {
+        try
+        {
+            return new DriveInfo(folder).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             return null;
         }

@@ -39,7 +39,7 @@ public static partial class WindowRun
             _options = options;
             _replay = replay;
             placement = new PlacementKeeper(dataFolder);
-            string? cache = CacheFolder.Ensure(Environment.GetEnvironmentVariable);
+            string? cache = CacheFolder.Ensure(Environment.GetEnvironmentVariable, Console.Error);
             StartUpProfile.Begin(cache, Console.Error);
             // Painting and lettering are work for the CPU alone: worker threads do it while the window opens.
             _painting = PaintedArt.PaintAsync(Sprites.All.Select(s => s.name).Concat(SpritePaintings.names), cache, Console.Error);

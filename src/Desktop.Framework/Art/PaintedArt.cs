@@ -272,7 +272,9 @@ public sealed class PaintedArt : IDisposable
     /// <summary>A picture's checksum, of its name and shape as well as its bytes, so that neither can be taken for another picture's.</summary>
     private static ulong Checksum(PaintedPicture shape, ReadOnlySpan<byte> data)
     {
-        var hash = new XxHash3();
+        // A CRC: made to catch damage, and unlike XxHash3 compiled ahead in the published program, where
+        // XxHash3's vector code is left to the JIT and took 15 ms of a warm start, against under 1.
+        var hash = new Crc64();
         hash.Append(Encoding.UTF8.GetBytes(shape.name));
         Span<byte> fields = stackalloc byte[13];
         BinaryPrimitives.WriteInt32LittleEndian(fields, shape.width);

@@ -23,6 +23,8 @@ public sealed class PaintedArt : IDisposable
     // Far above any picture painted; keeps a damaged size from overflowing the sums made of it.
     private const int LargestSide = 8192;
 
+    private const int ChecksumBuffer = 64 * 1024;
+
     /// <summary>How many builds' pictures the cache folder holds at most.</summary>
     public const int KeptBuilds = 3;
 
@@ -240,14 +242,22 @@ public sealed class PaintedArt : IDisposable
                 offset += lengths[i];
             }
             if (offset != stream.Length) return Drop(stream);
-            // Every picture read through once here, on a worker, a buffer at a time: about 8 MB
-            // that the system has in memory since the last start, checked in a few milliseconds.
+            // Every picture read through once here, on a worker: about 8 MB that the system has in
+            // memory since the last start, checked in a few milliseconds. The buffer is kept small:
+            // one of a picture's size would be a large object, and could cost a full collection.
             var bad = new List<int>();
-            byte[] buffer = new byte[lengths.Length == 0 ? 0 : lengths.Max()];
+            byte[] buffer = new byte[ChecksumBuffer];
             for (int i = 0; i < names.Length; i++)
             {
-                stream.ReadExactly(buffer, 0, lengths[i]);
-                if (!AsPainted(pictures[i], lengths[i]) || Checksum(pictures[i], buffer.AsSpan(0, lengths[i])) != checksums[i]) bad.Add(i);
+                Crc64 checksum = Checksum(pictures[i]);
+                for (int left = lengths[i]; left > 0;)
+                {
+                    int read = stream.Read(buffer, 0, Math.Min(left, buffer.Length));
+                    if (read == 0) throw new EndOfStreamException();
+                    checksum.Append(buffer.AsSpan(0, read));
+                    left -= read;
+                }
+                if (!AsPainted(pictures[i], lengths[i]) || checksum.GetCurrentHashAsUInt64() != checksums[i]) bad.Add(i);
             }
             damaged = [.. bad];
             return new PaintedArt(pictures, stream, offsets, lengths);
@@ -269,11 +279,14 @@ public sealed class PaintedArt : IDisposable
         return length == (backdrop ? p.width * p.height * Bitmap.Channels : Mipmaps.Size(p.width, p.height, Bitmap.Channels));
     }
 
-    /// <summary>A picture's checksum, of its name and shape as well as its bytes, so that neither can be taken for another picture's.</summary>
-    private static ulong Checksum(PaintedPicture shape, ReadOnlySpan<byte> data)
+    /// <summary>
+    /// A picture's checksum, begun with its name and shape, so that neither can be taken for
+    /// another picture's; its bytes are appended after. A CRC: made to catch damage, and unlike
+    /// XxHash3 compiled ahead in the published program (XxHash3's vector code is left to the JIT
+    /// and took 15 ms of a warm start).
+    /// </summary>
+    private static Crc64 Checksum(PaintedPicture shape)
     {
-        // A CRC: made to catch damage, and unlike XxHash3 compiled ahead in the published program, where
-        // XxHash3's vector code is left to the JIT and took 15 ms of a warm start, against under 1.
         var hash = new Crc64();
         hash.Append(Encoding.UTF8.GetBytes(shape.name));
         Span<byte> fields = stackalloc byte[13];
@@ -282,6 +295,12 @@ public sealed class PaintedArt : IDisposable
         BinaryPrimitives.WriteInt32LittleEndian(fields[8..], shape.levels);
         fields[12] = shape.repeats ? (byte)1 : (byte)0;
         hash.Append(fields);
+        return hash;
+    }
+
+    private static ulong Checksum(PaintedPicture picture, ReadOnlySpan<byte> data)
+    {
+        Crc64 hash = Checksum(picture);
         hash.Append(data);
         return hash.GetCurrentHashAsUInt64();
     }

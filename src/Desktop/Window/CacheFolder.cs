@@ -16,30 +16,24 @@ public static class CacheFolder
     public static string? Locate(Func<string, string?> environment, Func<string?> accountHome) =>
         AccountHome.UserFolder("XDG_CACHE_HOME", ".cache", environment, accountHome) is { } cache ? Path.Combine(cache, DataFolder.AppFolder) : null;
 
-    // Room for the driver's shader cache to start in, and more than a disk close to full still has.
-    private const int ProbeBytes = 1 << 20;
-
-    /// <summary>
-    /// The folder, made if need be; null when there is none to be had. When it cannot take a write
-    /// (a full disk), the graphics driver's shader cache beside it is turned off first, and that is
-    /// said once on <paramref name="errors"/>.
-    /// </summary>
-    public static string? Ensure(Func<string, string?> environment, TextWriter errors)
+    /// <summary>The folder, made if need be; null when there is none to be had.</summary>
+    public static string? Ensure(Func<string, string?> environment)
     {
         string? folder = Locate(environment);
         if (folder is null) return null;
-        string? cannotMake = null;
         try
         {
             Directory.CreateDirectory(folder);
+            return folder;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            cannotMake = e.Message;
+            return null;
         }
-        if (DriverShaderCache.Guard(folder, () => cannotMake ?? RefusesWrites(folder), environment, DriverShaderCache.TurnOff) is { } line) errors.WriteLine(line);
-        return cannotMake is null ? folder : null;
     }
+
+    // Room for the driver's shader cache to start in, and more than a disk close to full still has.
+    private const int ProbeBytes = 1 << 20;
 
     /// <summary>Why <paramref name="folder"/> cannot take a write, or null when it can: the space is reserved, a page written, and the file removed.</summary>
     public static string? RefusesWrites(string folder)

@@ -5,7 +5,7 @@ namespace Coilhop.Desktop.Window;
 /// <summary>
 /// The graphics driver keeps compiled shaders of its own beside ours, under the same cache home;
 /// on a full disk Mesa's dies of a bus error writing into the index it maps, and takes every window
-/// start with it. Read by the driver when the window's context is made, so it is set before that.
+/// start with it. The driver reads whether to keep one when the window's context is made.
 /// </summary>
 public static partial class DriverShaderCache
 {
@@ -13,26 +13,36 @@ public static partial class DriverShaderCache
     public const string FolderVariable = "MESA_SHADER_CACHE_DIR";
 
     /// <summary>
-    /// Turns the driver's cache off (<paramref name="turnOff"/>) when <paramref name="refusal"/>
-    /// says why the cache folder cannot take a write, and returns the line that says so; a choice
-    /// the player made about the driver's cache is left as it is, and the folder not even tried.
+    /// Looks, on a worker, whether <paramref name="cacheFolder"/> takes a write; the line to say
+    /// when it does not, null when it does, when there is none, or when the player chose where the
+    /// driver's cache goes or whether it is kept (that choice stands).
     /// </summary>
-    public static string? Guard(string folder, Func<string?> refusal, Func<string, string?> environment, Action turnOff)
+    public static Task<string?> LookAsync(string? cacheFolder, Func<string, string?> environment)
     {
-        if (!string.IsNullOrEmpty(environment(DisableVariable)) || !string.IsNullOrEmpty(environment(FolderVariable))) return null;
-        if (refusal() is not { } why) return null;
-        turnOff();
-        return $"coilhop: the cache folder {folder} cannot take a write ({why}): the graphics driver's shader cache is off for this start";
+        if (cacheFolder is null || !string.IsNullOrEmpty(environment(DisableVariable)) || !string.IsNullOrEmpty(environment(FolderVariable)))
+        {
+            return Task.FromResult<string?>(null);
+        }
+        return Task.Run(() => CacheFolder.RefusesWrites(cacheFolder) is { } why
+            ? $"coilhop: the cache folder {cacheFolder} cannot take a write ({why}): the graphics driver's shader cache is off for this start"
+            : null);
     }
 
-    /// <summary>Turns it off for this process: in the C library's environment, which the driver reads, as well as .NET's own copy.</summary>
-    public static void TurnOff()
+    /// <summary>Before the window opens, on the main thread: turns the driver's cache off when the look found the folder refusing, and says so.</summary>
+    public static void Apply(Task<string?> look, TextWriter errors)
+    {
+        if (look.GetAwaiter().GetResult() is not { } line) return;
+        TurnOff();
+        errors.WriteLine(line);
+    }
+
+    /// <summary>In the C library's environment, which the driver reads, as well as .NET's own copy.</summary>
+    private static void TurnOff()
     {
         Environment.SetEnvironmentVariable(DisableVariable, "true");
         if (!OperatingSystem.IsWindows()) _ = SetEnvironment(DisableVariable, "true", 1);
     }
 
-    // Called on the main thread before the window and the workers that paint for it start.
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnvironment(string name, string value, int overwrite);
 }

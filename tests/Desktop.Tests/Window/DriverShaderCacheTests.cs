@@ -11,19 +11,22 @@ public sealed class DriverShaderCacheTests(ITestOutputHelper log) : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Theory]
-    [InlineData("No space left on device", null, null, true)]
-    [InlineData(null, null, null, false)]
+    [InlineData("missing", null, null, true)]
+    [InlineData("made", null, null, false)]
     // The player's own choice about the driver's cache stands, whatever the folder.
-    [InlineData("No space left on device", "false", null, false)]
-    [InlineData("No space left on device", null, "/elsewhere", false)]
-    public void The_driver_s_cache_is_turned_off_only_when_the_folder_refuses_a_write_and_the_player_chose_nothing(
-        string? refusal, string? disable, string? folder, bool off)
+    [InlineData("missing", "false", null, false)]
+    [InlineData("missing", null, "/elsewhere", false)]
+    public async Task The_driver_s_cache_is_turned_off_only_when_the_folder_refuses_a_write_and_the_player_chose_nothing(
+        string cache, string? disable, string? folder, bool off)
     {
         string? Env(string name) => name switch { DriverShaderCache.DisableVariable => disable, DriverShaderCache.FolderVariable => folder, _ => null };
-        bool turnedOff = false;
-        string? line = DriverShaderCache.Guard("/c/coilhop", () => refusal, Env, () => turnedOff = true);
-        Assert.Equal(off, turnedOff);
-        Assert.Equal(off ? $"coilhop: the cache folder /c/coilhop cannot take a write ({refusal}): the graphics driver's shader cache is off for this start" : null, line);
+        // A folder that could not be made refuses the probe as a full disk does.
+        string path = cache == "made" ? _folder : Path.Combine(_folder, "missing", "coilhop");
+        string? line = await DriverShaderCache.LookAsync(path, Env);
+        log.WriteLine(line ?? "(nothing said)");
+        if (off) Assert.StartsWith($"coilhop: the cache folder {path} cannot take a write (", line);
+        else Assert.Null(line);
+        Assert.Null(await DriverShaderCache.LookAsync(null, Env));
     }
 
     [Fact]
@@ -31,7 +34,6 @@ public sealed class DriverShaderCacheTests(ITestOutputHelper log) : IDisposable
     {
         Assert.Null(CacheFolder.RefusesWrites(_folder));
         Assert.Empty(Directory.GetFileSystemEntries(_folder));
-        Assert.NotNull(CacheFolder.RefusesWrites(Path.Combine(_folder, "missing")));
     }
 
     [FullDiskFact]

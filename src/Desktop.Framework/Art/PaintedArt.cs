@@ -230,7 +230,7 @@ public sealed class PaintedArt : IDisposable
                 int length = reader.ReadInt32();
                 checksums[i] = reader.ReadUInt64();
                 if (name != names[i] || length < 0) return Drop(stream);
-                // Only the length for now: the bytes are read as the picture goes up.
+                // The shape for now: the bytes are checked below, and read again as the picture goes up.
                 pictures[i] = new PaintedPicture(name, width, height, levels, ReadOnlyMemory<byte>.Empty, repeats);
                 lengths[i] = length;
             }

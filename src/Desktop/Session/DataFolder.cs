@@ -20,16 +20,11 @@ public static class DataFolder
     public static (string path, string? note) Locate(string? overridePath, Func<string, string?> environment, Func<string?> accountHome)
     {
         if (!string.IsNullOrEmpty(overridePath)) return (Path.GetFullPath(overridePath), null);
-        string? xdg = environment("XDG_DATA_HOME");
-        // The XDG rules ignore a relative XDG_DATA_HOME; a relative HOME would move with the current folder too.
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return (Path.Combine(xdg, AppFolder), null);
-        string? home = Rooted(environment("HOME")) ?? Rooted(accountHome());
-        if (home is not null) return (Path.Combine(home, ".local", "share", AppFolder), null);
+        string? data = AccountHome.UserFolder("XDG_DATA_HOME", Path.Combine(".local", "share"), environment, accountHome);
+        if (data is not null) return (Path.Combine(data, AppFolder), null);
         string here = Path.GetFullPath(Path.Combine(".local", "share", AppFolder));
         return (here, $"data folder: no home folder (HOME is not set and the account has none); saves go to '{here}' (--data-dir DIR chooses another)");
     }
-
-    private static string? Rooted(string? path) => !string.IsNullOrEmpty(path) && Path.IsPathRooted(path) ? path : null;
 
     /// <summary>
     /// The folder a run saves into. Headless runs and runs with a start level keep their saves in

@@ -33,6 +33,7 @@ public static partial class WindowRun
         private readonly WindowScreenCapture _screenshots = new(Console.Error);
         private readonly WindowInput? _input;
         private readonly Task<GameSession> _starting;
+        private readonly Task<string?> _driverShaderCache;
 
         public Opening(Options options, IDataFolder? dataFolder, Replay? replay)
         {
@@ -40,6 +41,8 @@ public static partial class WindowRun
             _replay = replay;
             placement = new PlacementKeeper(dataFolder);
             string? cache = CacheFolder.Ensure(Environment.GetEnvironmentVariable);
+            // Looked at while the sound device opens, acted on before the window does.
+            _driverShaderCache = DriverShaderCache.LookAsync(CacheFolder.Locate(Environment.GetEnvironmentVariable), Environment.GetEnvironmentVariable);
             StartUpProfile.Begin(cache, Console.Error);
             // Painting and lettering are work for the CPU alone: worker threads do it while the window opens.
             _painting = PaintedArt.PaintAsync(Sprites.All.Select(s => s.name).Concat(SpritePaintings.names), cache, Console.Error);
@@ -66,6 +69,8 @@ public static partial class WindowRun
         /// <summary>Opens the window; says why and lets the scene go when it cannot.</summary>
         public bool OpenWindow(IntPtr display)
         {
+            // Before the driver is loaded with the window's context.
+            DriverShaderCache.Apply(_driverShaderCache, Console.Error);
             // No multisampling: the art carries its own soft edges, and the game view a screenshot is
             // drawn into is not multisampled either, so both look the same.
             // Minimised, the frames run on (see MinimisedFrames), so the game hears of it and quits when told to.

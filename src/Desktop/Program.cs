@@ -1,7 +1,7 @@
 using System.Reflection;
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Headless;
-using Coilhop.Desktop.Replays;
+using Coilhop.Replays;
 using Coilhop.Desktop.Session;
 using Coilhop.Desktop.Window;
 using Coilhop.Platform.Storage;

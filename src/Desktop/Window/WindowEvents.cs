@@ -1,4 +1,4 @@
-using Coilhop.Desktop.Replays;
+using Coilhop.Replays;
 using Coilhop.Platform.Scenes;
 using Raylib_cs;
 

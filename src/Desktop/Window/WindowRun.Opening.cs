@@ -3,7 +3,7 @@ using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Devices;
 using Coilhop.Desktop.Input;
 using Coilhop.Desktop.Input.Native;
-using Coilhop.Desktop.Replays;
+using Coilhop.Replays;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
 using Coilhop.Game.Content.Common;
@@ -55,7 +55,7 @@ public static partial class WindowRun
             ulong seed = options.SeedOr(static () => (ulong)DateTime.UtcNow.Ticks);
             _input = replay is null ? new WindowInput() : null;
             _starting = Task.Factory.StartNew(
-                () => replay?.Start(_jitter, _audio, _screenshots)
+                () => replay?.Start(_jitter, _audio)
                     ?? GameSession.Start(options, seed, _jitter, _audio, _input!, dataFolder, _screenshots),
                 CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }

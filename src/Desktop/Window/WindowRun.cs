@@ -1,5 +1,5 @@
 using Coilhop.Desktop.CommandLine;
-using Coilhop.Desktop.Replays;
+using Coilhop.Replays;
 using Coilhop.Platform.Storage;
 using Raylib_cs;
 

@@ -1,7 +1,7 @@
 using System.Text;
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Headless;
-using Coilhop.Desktop.Replays;
+using Coilhop.Replays;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Tests.Window;
 using Coilhop.Game.Data;
@@ -132,8 +132,8 @@ public sealed class ReplayTests(ITestOutputHelper log) : IDisposable
         Assert.True(recorded.bestLevel > 0, "the recorded run did nothing");
 
         Replay replay = Replay.Load(file);
-        Assert.Equal([.. back.Select(f => (f, (bool?)false)).Concat(away.Select(f => (f, (bool?)true))).OrderBy(p => p.f)],
-            Enumerable.Range(0, replay.frameCount).Where(f => replay.ApplicationPauseBefore(f) is not null).Select(f => (f, replay.ApplicationPauseBefore(f))));
+        Assert.Equal([.. back.Select(f => (f, false)).Concat(away.Select(f => (f, true))).OrderBy(p => p.f)],
+            replay.ApplicationNotifications());
         var replayedStates = new List<(string, int)>();
         using (Desktop.Session.GameSession session = replay.Start(new Platform.Headless.RecordingVibrator()))
         {
@@ -187,7 +187,7 @@ public sealed class ReplayTests(ITestOutputHelper log) : IDisposable
         { "bytes added at the end", "damaged" },
         { "another program's file", "not a Coilhop replay" },
         { "empty", "not a Coilhop replay" },
-        { "a newer format", "replay format 2" },
+        { "a newer format", "replay format 3" },
     };
 
     [Theory]
@@ -207,7 +207,7 @@ public sealed class ReplayTests(ITestOutputHelper log) : IDisposable
             "bytes added at the end" => [.. good, 0, 0, 0],
             "another program's file" => Encoding.UTF8.GetBytes("{\"frames\":300,\"state\":\"InPlay\"}"),
             "empty" => [],
-            _ => Version(good, 2),
+            _ => Version(good, 3),
         };
         string file = In("bad.chr");
         File.WriteAllBytes(file, bad);
@@ -288,10 +288,10 @@ public sealed class ReplayTests(ITestOutputHelper log) : IDisposable
         byte[] outcome = Encoding.UTF8.GetBytes(new ReplayOutcome(Frames, "InMenu", 0, 0, 1).ToJson());
         var body = new List<byte>(Frames + 1000);
         body.AddRange(good[..header]);
-        body.AddRange(BitConverter.GetBytes(Frames));
         body.Add((byte)FrameBits.TimeChanged);
         body.AddRange(BitConverter.GetBytes(1 / 60f));
         body.AddRange(new byte[Frames - 1]);
+        body.Add(Entry.End);
         body.AddRange(BitConverter.GetBytes(outcome.Length));
         body.AddRange(outcome);
         byte[] sealedFile = Sealed([.. body]);

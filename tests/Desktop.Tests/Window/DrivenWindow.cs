@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Coilhop.Desktop.Devices;
-using Coilhop.Desktop.Replays;
+using Coilhop.Replays;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
 using Coilhop.Game.Data;

@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using Coilhop.Desktop.CommandLine;
-using Coilhop.Replays;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
 using Coilhop.Platform.Headless;
 using Coilhop.Platform.Storage;
 using Coilhop.Platform.Timing;
+using Coilhop.Replays;
 
 namespace Coilhop.Desktop.Headless;
 

@@ -3,12 +3,12 @@ using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Devices;
 using Coilhop.Desktop.Input;
 using Coilhop.Desktop.Input.Native;
-using Coilhop.Replays;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
 using Coilhop.Game.Content.Common;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Storage;
+using Coilhop.Replays;
 using Raylib_cs;
 
 namespace Coilhop.Desktop.Window;

@@ -1,12 +1,12 @@
 using System.Text;
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Headless;
-using Coilhop.Replays;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Tests.Window;
 using Coilhop.Game.Data;
 using Coilhop.Platform.Input;
 using Coilhop.Platform.Storage;
+using Coilhop.Replays;
 using Xunit.Abstractions;
 
 namespace Coilhop.Desktop.Tests.Replays;

@@ -36,7 +36,7 @@ public static class HeadlessRun
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtSkip;
         // The run ends as a window run does: the quit notification saves.
-        session.scene.SendApplicationQuit();
+        session.Quit();
 
         var summary = new RunSummary(
             frames,

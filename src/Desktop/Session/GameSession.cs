@@ -85,6 +85,18 @@ public sealed class GameSession : IDisposable
         return new GameSession(run.play, null, null, run);
     }
 
+    /// <summary>Ends the run as closing the program does: the quit notification, which saves, recorded or replayed in its place.</summary>
+    public void Quit()
+    {
+        if (replay is not null)
+        {
+            replay.Quit();
+            return;
+        }
+        recorder?.ApplicationQuit();
+        scene.SendApplicationQuit();
+    }
+
     public void Dispose()
     {
         play.Dispose();

@@ -106,6 +106,11 @@ public sealed class Replay
         }
         if (bytes.Length < ReplayFormat.Magic.Length + 2) throw new ReplayFileException("it is cut short");
         ushort version = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(ReplayFormat.Magic.Length));
+        if (version == 1)
+        {
+            throw new ReplayFileException(
+                $"it is in replay format 1, recorded before the game did its own maths, and would play otherwise now; this Coilhop plays format {ReplayFormat.Version}");
+        }
         if (version != ReplayFormat.Version)
         {
             throw new ReplayFileException($"it is in replay format {version}; this Coilhop plays format {ReplayFormat.Version}");
@@ -193,6 +198,8 @@ public sealed class Replay
                 return new ReplayEvent(frames, ReplayEventKind.ApplicationPause);
             case Entry.ApplicationResumed:
                 return new ReplayEvent(frames, ReplayEventKind.ApplicationResume);
+            case Entry.ApplicationQuit:
+                return new ReplayEvent(frames, ReplayEventKind.ApplicationQuit);
             case Entry.Saved:
                 int level = r.ReadInt32();
                 if (level is < 0 or > Game.Data.SaveLimits.MaxLevel) throw new ReplayFileException("it is damaged (a save holds a level no save holds)");
@@ -213,7 +220,10 @@ public sealed class Replay
 
     /// <summary>The application pauses (true) and resumes (false) the window sent, each with the frame it came before.</summary>
     public IEnumerable<(int frame, bool paused)> ApplicationNotifications() =>
-        _events.Where(e => e.kind != ReplayEventKind.Save).Select(e => (e.beforeFrame, e.kind == ReplayEventKind.ApplicationPause));
+        _events.Where(e => e.kind is ReplayEventKind.ApplicationPause or ReplayEventKind.ApplicationResume).Select(e => (e.beforeFrame, e.kind == ReplayEventKind.ApplicationPause));
+
+    /// <summary>Whether the application quit notification was recorded: the run it holds ended, in the recording.</summary>
+    public bool quits => _events.Any(e => e.kind == ReplayEventKind.ApplicationQuit);
 
     /// <summary>The input recorded for a frame.</summary>
     public InputState InputAt(int frame) => _inputs[frame];
@@ -238,6 +248,7 @@ public enum ReplayEventKind
 {
     ApplicationPause,
     ApplicationResume,
+    ApplicationQuit,
     Save,
 }
 

@@ -10,8 +10,8 @@ namespace Coilhop.Replays;
 /// <item>the header: a 32-bit length and that many bytes of UTF-8 JSON (<see cref="ReplayHeader"/>);</item>
 /// <item>the entries, in the order they happened, up to an end entry: each a byte, a frame's flags
 /// (<see cref="FrameBits"/>, below 128) followed as they say by the frame time, the pointer and
-/// the keys, or an event between frames (<see cref="Entry"/>: an application pause or resume, or a
-/// save with the level it saved);</item>
+/// the keys, or an event between frames (<see cref="Entry"/>: an application pause, resume or quit,
+/// or a save with the level it saved);</item>
 /// <item>the ending: a 32-bit length and UTF-8 JSON (<see cref="ReplayOutcome"/> for a whole run,
 /// <see cref="ReplayCut"/> for a recording cut at a save);</item>
 /// <item>a 64-bit FNV-1a checksum of every byte before it.</item>
@@ -21,7 +21,7 @@ public static class ReplayFormat
 {
     /// <summary>
     /// 2: the simulation's maths is its own (format 1 was replayed through the platform's, and
-    /// would go otherwise now), the application notifications and the saves are entries of their own,
+    /// would go otherwise now), the application notifications (the quit too) and the saves are entries of their own,
     /// and a recording may be cut at a save.
     /// </summary>
     public const ushort Version = 2;
@@ -100,6 +100,9 @@ public static class Entry
 
     /// <summary>The game wrote its saves here; the saved level follows as a 32-bit number.</summary>
     public const byte Saved = 0x83;
+
+    /// <summary>The application quit notification came: the run ended (its last save follows).</summary>
+    public const byte ApplicationQuit = 0x84;
 }
 
 /// <summary>A replay file that cannot be played back, with the reason in words.</summary>

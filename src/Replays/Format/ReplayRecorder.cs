@@ -51,6 +51,9 @@ public sealed class ReplayRecorder(string path, ReplayHeader header) : IDisposab
     /// </summary>
     public void ApplicationPause(bool paused) => entries.Write(paused ? Entry.ApplicationPaused : Entry.ApplicationResumed);
 
+    /// <summary>Notes the application quit notification, which saves: call it just before the scene is sent it.</summary>
+    public void ApplicationQuit() => entries.Write(Entry.ApplicationQuit);
+
     /// <summary>
     /// The game is about to write its saves, of <paramref name="level"/>: the save is marked, and
     /// the recording so far goes to disk first (when kept there), so no save on disk holds progress
@@ -220,7 +223,7 @@ public sealed class ReplayRecorder(string path, ReplayHeader header) : IDisposab
                 byte entry = r.ReadByte();
                 if (entry < Entry.IsEvent) (_, _) = (codec.Read(entry, r), frames++);
                 else if (entry == Entry.Saved) (_, savedUpTo, framesAtSave) = (r.ReadInt32(), r.BaseStream.Position, frames);
-                else if (entry is not (Entry.ApplicationPaused or Entry.ApplicationResumed)) break;
+                else if (entry is not (Entry.ApplicationPaused or Entry.ApplicationResumed or Entry.ApplicationQuit)) break;
             }
         }
         catch (Exception e) when (e is EndOfStreamException or ReplayFileException)

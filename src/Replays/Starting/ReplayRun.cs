@@ -85,9 +85,19 @@ public sealed class ReplayRun : IDisposable
                 _nextEvent++;
                 continue;
             }
+            // The quit is the runner's to send, at the run's end (see Quit).
+            if (e.kind == ReplayEventKind.ApplicationQuit) return;
             _nextEvent++;
             play.scene.SendApplicationPause(e.kind == ReplayEventKind.ApplicationPause);
         }
+    }
+
+    /// <summary>Sends the quit notification (which saves), in its recorded place when the recording holds one.</summary>
+    public void Quit()
+    {
+        BeforeFrame(replay.frameCount);
+        if (_nextEvent < replay.events.Count && replay.events[_nextEvent].kind == ReplayEventKind.ApplicationQuit) _nextEvent++;
+        play.scene.SendApplicationQuit();
     }
 
     /// <summary>Plays frame <paramref name="frame"/> as recorded: what came before it, then its tick at its recorded time.</summary>
@@ -125,7 +135,7 @@ public sealed class ReplayRun : IDisposable
             if (e.level != lastSavedLevel) Differ($"the save before frame {at} is of level {lastSavedLevel}; its recording says {e.level}");
             return;
         }
-        // Past the recording's end a run goes on saving (a quit, say): that is no difference.
+        // Past the recording's end a run goes on saving (a quit the recording does not hold, say): that is no difference.
         if (_nextEvent >= events.Count && at >= replay.frameCount) return;
         Differ($"the replay saved before frame {at} where its recording did not");
     }

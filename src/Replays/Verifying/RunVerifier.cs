@@ -83,10 +83,10 @@ public static class RunVerifier
         }
         run.PlayToEnd();
         ReplayOutcome? got = null;
+        // A run ends as the program ends one, with the quit notification, which saves; a cut at that save holds it too.
+        if (replay.quits) run.Quit();
         if (replay.outcome is not null)
         {
-            // A whole run ends as the program ends one: the quit notification, which saves.
-            run.play.scene.SendApplicationQuit();
             got = new ReplayOutcome(replay.frameCount, run.play.game.state.ToString(), run.play.game.level, run.play.game.deaths, run.play.scene.objectCount);
         }
         run.End();

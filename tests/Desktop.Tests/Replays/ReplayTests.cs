@@ -79,7 +79,7 @@ public sealed class ReplayTests(ITestOutputHelper log) : IDisposable
                 session.scene.Tick(Platform.Timing.Clock.FixedStep);
                 meter.Add(session, 0);
             }
-            session.scene.SendApplicationQuit();
+            session.Quit();
             recorded = meter.Summary(session);
             Assert.Equal(0, RecordedRuns.Finish(session, null, recorded, new StringWriter()));
         }
@@ -124,7 +124,7 @@ public sealed class ReplayTests(ITestOutputHelper log) : IDisposable
                 meter.Add(session, 0);
                 recordedStates.Add((session.game.state.ToString(), session.game.level));
             }
-            session.scene.SendApplicationQuit();
+            session.Quit();
             recorded = meter.Summary(session);
             Assert.Equal(0, RecordedRuns.Finish(session, null, recorded, new StringWriter()));
         }

@@ -71,7 +71,6 @@ public sealed class AttractMode : Component
     private sealed record Before(
         Player_Info progress,
         IDataFolder folder,
-        Action<DataManager>? saving,
         IGameServices services,
         bool effectsMuted,
         Vector3 camera,
@@ -126,17 +125,16 @@ public sealed class AttractMode : Component
         DataManager dm = game.DM;
         CanvasGroup? group = menu.GetComponent<CanvasGroup>();
         AudioSource? effects = SoundManager.inst?.effectsSource;
-        _before = new Before(dm.data, dm.folder, dm.saving, LeaderboardHandler.services, effects?.mute ?? true,
+        _before = new Before(dm.data, dm.folder, LeaderboardHandler.services, effects?.mute ?? true,
             Camera.main?.transform.position ?? Vector3.Zero, group?.alpha ?? 1f, group?.interactable ?? true,
             PowerUpHandler.inst.shield, PowerUpHandler.inst.txtDiamondDisp, game.nextSavePoint, game.savePointHandler.lastSaveMark, spawner.NextChangeSpeed,
             ObstacleSpowner.prevRotationType);
 
-        // The demo plays on a copy of the progress, saves into a folder of its own unrecorded and reports nowhere.
+        // The demo plays on a copy of the progress, saves into a folder of its own and reports nowhere.
         var copy = new Player_Info();
         SaveFiles.Read(SaveFiles.Write(dm.data), copy);
         dm.data = copy;
         dm.folder = new MemoryDataFolder();
-        dm.saving = null;
         LeaderboardHandler.services = new NoGameServices();
         // The menu's diamond count stays the player's own while the demo collects some.
         PowerUpHandler.inst.txtDiamondDisp = [];
@@ -183,7 +181,6 @@ public sealed class AttractMode : Component
         DataManager dm = game.DM;
         dm.data = before.progress;
         dm.folder = before.folder;
-        dm.saving = before.saving;
         LeaderboardHandler.services = before.services;
         if (SoundManager.inst?.effectsSource is { } effects) effects.mute = before.effectsMuted;
         if (menu.GetComponent<CanvasGroup>() is { } group)
@@ -209,9 +206,9 @@ public sealed class AttractMode : Component
         if (!paused || _before is not { } before) return;
         DataManager dm = GameManager.inst.DM;
         (Player_Info demo, IDataFolder demoFolder, IGameServices demoServices) = (dm.data, dm.folder, LeaderboardHandler.services);
-        (dm.data, dm.folder, dm.saving, LeaderboardHandler.services) = (before.progress, before.folder, before.saving, before.services);
+        (dm.data, dm.folder, LeaderboardHandler.services) = (before.progress, before.folder, before.services);
         dm.SaveData();
-        (dm.data, dm.folder, dm.saving, LeaderboardHandler.services) = (demo, demoFolder, null, demoServices);
+        (dm.data, dm.folder, LeaderboardHandler.services) = (demo, demoFolder, demoServices);
     }
 
     protected override void OnApplicationQuit() => End();

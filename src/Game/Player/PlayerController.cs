@@ -196,7 +196,7 @@ public sealed class PlayerController : Singleton<PlayerController>
     private static Vector3 Step(Vector3 from, Vector3 to, float t)
     {
         Vector3 a = new(from.X, from.Y, Depth), b = new(to.X, to.Y, Depth);
-        return t >= 1f ? b : Vector3.Lerp(a, b, Mathf.Clamp01(t));
+        return t >= 1f ? b : Det.Lerp(a, b, Mathf.Clamp01(t));
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)

@@ -188,6 +188,7 @@ public sealed class ReplayTests(ITestOutputHelper log) : IDisposable
         { "another program's file", "not a Coilhop replay" },
         { "empty", "not a Coilhop replay" },
         { "a newer format", "replay format 3" },
+        { "the format before the game's own maths", "it is in replay format 1, recorded before the game did its own maths, and would play otherwise now" },
     };
 
     [Theory]
@@ -207,6 +208,7 @@ public sealed class ReplayTests(ITestOutputHelper log) : IDisposable
             "bytes added at the end" => [.. good, 0, 0, 0],
             "another program's file" => Encoding.UTF8.GetBytes("{\"frames\":300,\"state\":\"InPlay\"}"),
             "empty" => [],
+            "the format before the game's own maths" => Version(good, 1),
             _ => Version(good, 3),
         };
         string file = In("bad.chr");

@@ -1,10 +1,10 @@
 using System.Reflection;
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Headless;
-using Coilhop.Desktop.Replays;
 using Coilhop.Desktop.Session;
 using Coilhop.Desktop.Window;
 using Coilhop.Platform.Storage;
+using Coilhop.Replays;
 
 namespace Coilhop.Desktop;
 

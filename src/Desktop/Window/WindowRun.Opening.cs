@@ -3,12 +3,12 @@ using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Devices;
 using Coilhop.Desktop.Input;
 using Coilhop.Desktop.Input.Native;
-using Coilhop.Desktop.Replays;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
 using Coilhop.Game.Content.Common;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Storage;
+using Coilhop.Replays;
 using Raylib_cs;
 
 namespace Coilhop.Desktop.Window;
@@ -58,7 +58,7 @@ public static partial class WindowRun
             ulong seed = options.SeedOr(static () => (ulong)DateTime.UtcNow.Ticks);
             _input = replay is null ? new WindowInput() : null;
             _starting = Task.Factory.StartNew(
-                () => replay?.Start(_jitter, _audio, _screenshots)
+                () => replay?.Start(_jitter, _audio)
                     ?? GameSession.Start(options, seed, _jitter, _audio, _input!, dataFolder, _screenshots),
                 CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }

@@ -3,9 +3,9 @@ using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Devices;
 using Coilhop.Desktop.Input;
 using Coilhop.Desktop.Rendering;
-using Coilhop.Desktop.Replays;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
+using Coilhop.Replays;
 
 namespace Coilhop.Desktop.Window;
 

@@ -1,6 +1,6 @@
 using Coilhop.Desktop.CommandLine;
-using Coilhop.Desktop.Replays;
 using Coilhop.Platform.Storage;
+using Coilhop.Replays;
 using Raylib_cs;
 
 namespace Coilhop.Desktop.Window;

@@ -30,6 +30,9 @@ public sealed class DataManager : Component
 
     public IDataFolder folder = new MemoryDataFolder();
 
+    /// <summary>Told before each save is written, once its texts are made: a recording marks the save there.</summary>
+    public Action<DataManager>? saving;
+
     public string path = "";
     public string c_Path = "";
     public string jsonString = "";
@@ -127,6 +130,7 @@ public sealed class DataManager : Component
         }
         jsonString = SaveFiles.Write(data);
         c_JsonString = SaveFiles.Write(character_Info);
+        saving?.Invoke(this);
         bool written = Write(_characters, c_JsonString) && Write(_progress, jsonString);
         if (written) _writeFailureTold = false;
         LeaderboardHandler.AddScoreToLeaderboard(leaderboardID, data.levelNo);

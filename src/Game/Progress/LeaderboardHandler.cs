@@ -8,9 +8,20 @@ namespace Coilhop.Game.Progress;
 public sealed class LeaderboardHandler : Component
 {
     /// <summary>The game-services platform in use; none until the scene sets one.</summary>
-    public static IGameServices services = new NoGameServices();
+    public static IGameServices services
+    {
+        get => s_services.value;
+        set => s_services.value = value;
+    }
 
-    public static string leaderboardID = "";
+    public static string leaderboardID
+    {
+        get => s_leaderboardID.value;
+        set => s_leaderboardID.value = value;
+    }
+
+    private static readonly SceneLocal<IGameServices> s_services = new(static () => new NoGameServices());
+    private static readonly SceneLocal<string> s_leaderboardID = new(static () => "");
 
     protected override void Start() => SignIn();
 

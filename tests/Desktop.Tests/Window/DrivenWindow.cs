@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using Coilhop.Desktop.Devices;
-using Coilhop.Desktop.Replays;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
 using Coilhop.Game.Data;
 using Coilhop.Game.Flow;
 using Coilhop.Platform.Input;
+using Coilhop.Replays;
 using Xunit.Abstractions;
 
 namespace Coilhop.Desktop.Tests.Window;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Coilhop.Desktop.Replays;
+using Coilhop.Replays;
 using Coilhop.Platform.Input;
 using Xunit.Abstractions;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Coilhop.Desktop.Devices;
-using Coilhop.Desktop.Replays;
+using Coilhop.Replays;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
 using Coilhop.Game.Cosmetics;

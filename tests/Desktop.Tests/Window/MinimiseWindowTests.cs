@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using Coilhop.Desktop.Devices;
-using Coilhop.Replays;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
 using Coilhop.Game.Data;
 using Coilhop.Game.Flow;
+using Coilhop.Replays;
 using Xunit.Abstractions;
 
 namespace Coilhop.Desktop.Tests.Window;

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Coilhop.Replays;
 using Coilhop.Platform.Input;
+using Coilhop.Replays;
 using Xunit.Abstractions;
 
 namespace Coilhop.Desktop.Tests.Window;

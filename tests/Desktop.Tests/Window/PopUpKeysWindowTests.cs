@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Coilhop.Desktop.Devices;
-using Coilhop.Replays;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
 using Coilhop.Game.Cosmetics;
@@ -9,6 +8,7 @@ using Coilhop.Game.Data;
 using Coilhop.Platform.Input;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Rendering;
+using Coilhop.Replays;
 using Xunit.Abstractions;
 
 namespace Coilhop.Desktop.Tests.Window;

@@ -185,6 +185,7 @@ public partial class SavedFilesTests
     [InlineData("left alone")]
     [InlineData("without its list")]
     [InlineData("with the chosen one's ownership of the wrong kind")]
+    [InlineData("with the chosen one's ownership missing")]
     public void The_saved_choice_of_character_stays_on_disk_while_the_list_cannot_tell_it_and_play_falls_back(string list)
     {
         var folder = new MemoryDataFolder();
@@ -200,6 +201,9 @@ public partial class SavedFilesTests
                 break;
             case "without its list":
                 folder.files[Characters] = """{"unloackPlayerTargetNo": 10}""";
+                break;
+            case "with the chosen one's ownership missing":
+                folder.files[Characters] = ThreeOwned(i => i == 2 ? $$"""{"P_Name": "{{GameConfig.Characters[2].name}}", "P_Price": {{GameConfig.Characters[2].price}}}""" : null);
                 break;
             case "with the chosen one's ownership of the wrong kind":
                 folder.files[Characters] = ThreeOwned().Replace("\"IsUnloack\": true", "\"IsUnloack\": \"yes\"", StringComparison.Ordinal);

@@ -160,7 +160,9 @@ public static class SaveFiles
                 else notes.Add(who + SaveKeys.Name + " is not a text, so it is empty");
             }
             Int(e, SaveKeys.Price, ref p.P_Price, notes, who);
-            if (!Bool(e, SaveKeys.IsUnlocked, ref p.IsUnloack, notes, who)) untold?.Add(index);
+            bool ownership = Bool(e, SaveKeys.IsUnlocked, ref p.IsUnloack, notes, who) && e.TryGetProperty(SaveKeys.IsUnlocked, out _);
+            // Without its ownership the entry plays as locked, but it says nothing of a choice of it.
+            if (!ownership) untold?.Add(index);
             entries.Add(p);
         }
         PlayerConfig[] read = [.. entries];

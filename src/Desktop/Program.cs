@@ -60,9 +60,12 @@ public static class Program
 
         // A replay brings its own saves and keeps them in memory.
         IDataFolder? dataFolder = replay is null ? DataFolder.ForRun(options, Environment.GetEnvironmentVariable, Console.Error) : null;
-
-        if (options.headless) return HeadlessRun.Run(options, Console.Out, dataFolder, replay).exitStatus;
-        return WindowRun.Run(options, dataFolder, replay);
+        if (!DataFolder.TryHold(dataFolder, Console.Error, out FolderLock? held)) return 1;
+        using (held)
+        {
+            if (options.headless) return HeadlessRun.Run(options, Console.Out, dataFolder, replay).exitStatus;
+            return WindowRun.Run(options, dataFolder, replay);
+        }
     }
 
     /// <summary>

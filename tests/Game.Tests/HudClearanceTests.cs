@@ -69,6 +69,65 @@ public class HudClearanceTests
             + $"{faults.Count(x => x.Contains("rings of", StringComparison.Ordinal))} of neighbouring rings), first: {string.Join("; ", faults.Take(6))}");
     }
 
+    [Theory]
+    [InlineData(3UL)]
+    [InlineData(5UL)]
+    public void While_the_camera_glides_on_whatever_of_the_course_enters_the_band_lies_under_an_opaque_cover(ulong seed)
+    {
+        using var f = new GameFixture(seed).StartRun();
+        Camera camera = f.scene.mainCamera!;
+        float k = GameView.Width / RectTransform.DesignSize.X;
+        float bandBottom = GameView.Height - Content.Common.GameConfig.View.HudBandHeight * k;
+        int entered = 0;
+        var faults = new List<string>();
+        for (int hop = 0; hop < 12; hop++)
+        {
+            f.player.playerCollider.enabled = false;
+            int level = f.player.CurLevel;
+            f.Tap();
+            // The hop and the glide that follows it, frame by frame.
+            for (int frame = 0; frame < 120; frame++)
+            {
+                f.Tick();
+                f.scene.ui.Layout();
+                foreach (Spot spot in f.LivePoints.SelectMany(p => Footprint(p, camera)).Where(s => s.centre.Y + s.radius > bandBottom))
+                {
+                    entered++;
+                    var under = new Box(spot.what, new Vector2(spot.centre.X - spot.radius, bandBottom), new Vector2(spot.centre.X + spot.radius, GameView.Height));
+                    if (!OpaqueCovers(f.scene).Any(c => c.min.X <= under.min.X && c.min.Y <= under.min.Y && c.max.X >= under.max.X && c.max.Y >= under.max.Y))
+                    {
+                        faults.Add($"after level {level}, frame {frame}: {spot.what} reaches {spot.centre.Y + spot.radius:0} px up, into the band, uncovered");
+                    }
+                }
+            }
+        }
+        Assert.True(entered > 0, "nothing of the course came into the band: the glide was not seen");
+        Assert.True(faults.Count == 0, $"{faults.Count} frames, first: {string.Join("; ", faults.Take(4))}");
+    }
+
+    /// <summary>What an opaque picture or panel over the world hides, in view pixels (y up): its shown share of its rectangle.</summary>
+    private static IEnumerable<Box> OpaqueCovers(Scene scene) =>
+        scene.ui.shownCanvases.Where(c => c.sortingOrder >= 0 && c.gameObject.activeInHierarchy)
+            .SelectMany(c => c.gameObject.GetComponentsInChildren<Image>())
+            .Where(i => i.isActiveAndEnabled && i.color.a >= 1f && i.material.color.a >= 1f && i.sprite is null
+                && Faded(i.transform) >= 1f)
+            .Select(i =>
+            {
+                Box box = ToView(i.gameObject.GetComponent<RectTransform>()!);
+                if (i.fillAmount >= 1f) return box;
+                return i.fillMethod == FillMethod.Vertical ? box with { min = new Vector2(box.min.X, box.max.Y - (box.max.Y - box.min.Y) * i.fillAmount) } : box with { max = box.min };
+            });
+
+    private static float Faded(Transform? t)
+    {
+        float alpha = 1f;
+        for (; t is not null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<CanvasGroup>() is { isActiveAndEnabled: true } g) alpha *= g.alpha;
+        }
+        return alpha;
+    }
+
     /// <summary>A run's first target lies at most this far above the start point (-3 up to 2).</summary>
     private const float LongestFirstHop = 5f;
 

@@ -21,7 +21,8 @@ public sealed record PlayScreenHandle(
     Slider savePointBar,
     PowerUpHandler powers,
     DiamondCounter diamonds,
-    FirstHopHint hint)
+    FirstHopHint hint,
+    Image bandCover)
 {
     /// <summary>Every display the course must keep clear of, shown or waiting to be shown.</summary>
     public IReadOnlyList<RectTransform> hud { get; init; } = [];
@@ -29,7 +30,7 @@ public sealed record PlayScreenHandle(
 
 internal static class PlayScreenBuilder
 {
-    public static PlayScreenHandle Build(Scene scene, PausePopup pause)
+    public static PlayScreenHandle Build(Scene scene, PausePopup pause, BackgroundHandle background)
     {
         Canvas canvas = Ui.Canvas(scene, "GamePlay", 10);
         GamePlayScreen play = canvas.gameObject.AddComponent<GamePlayScreen>();
@@ -44,6 +45,7 @@ internal static class PlayScreenBuilder
 
         // Everything the player reads sits in one band across the top; the course keeps below it.
         float band = GameConfig.View.HudBandHeight;
+        Image cover = BuildBandCover(scene, root, background, band);
         RectTransform top = Ui.Rect(scene, root, "Top", Ui.Top, new Vector2(0f, -band * 0.5f), new Vector2(1080f, band));
         var row = new Vector2(0f, -82f);
 
@@ -72,11 +74,32 @@ internal static class PlayScreenBuilder
 
         PowerUpHandler powers = BuildPowerUps(scene, top.transform, row.Y);
         Slide.For(top, GameState.InPlay, 0f, 300f);
-        return new PlayScreenHandle(play, tap, level, pauseButton, savePoints, bar, powers, diamonds, BuildHint(scene, root))
+        return new PlayScreenHandle(play, tap, level, pauseButton, savePoints, bar, powers, diamonds, BuildHint(scene, root), cover)
         {
             hud = [backing.RectOf(), pauseButton.RectOf(), barRect, diamonds.rect, .. powers.PowerUpDisp.Select(d => d.RectOf()),
                 powers.txtShieldValueDisp!.RectOf()],
         };
+    }
+
+    /// <summary>
+    /// The backdrop again, over the world and cut to the band, so the course gliding up after an
+    /// arrival passes under the displays and never through them. It shows what the backdrop shows
+    /// there: the sky, and the same picture sharing its scroll and its fades.
+    /// </summary>
+    private static Image BuildBandCover(Scene scene, Transform root, BackgroundHandle background, float band)
+    {
+        float share = band / RectTransform.DesignSize.Y;
+        Image sky = Ui.Panel(scene, root, "BandCover", Ui.Centre, Vector2.Zero, RectTransform.DesignSize, Palette.Sky, 0f);
+        sky.raycastTarget = false;
+        sky.fillMethod = FillMethod.Vertical;
+        sky.fillAmount = share;
+        Image picture = Ui.Picture(scene, sky.transform, "Picture", background.picture.sprite!, Ui.Centre, Vector2.Zero,
+            RectTransform.DesignSize, background.picture.color);
+        picture.material = background.picture.material;
+        picture.fillMethod = FillMethod.Vertical;
+        picture.fillAmount = share;
+        background.manager.gameBackground = [.. background.manager.gameBackground, picture];
+        return sky;
     }
 
     /// <summary>

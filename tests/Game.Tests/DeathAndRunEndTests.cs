@@ -40,7 +40,7 @@ public class DeathAndRunEndTests
     }
 
     [Fact]
-    public void A_fatal_contact_flashes_and_holds_the_game_over_screen_back_for_half_a_second_while_the_offer_counts_as_ever()
+    public void A_fatal_contact_flashes_and_holds_the_game_over_screen_back_for_half_a_second_and_the_offer_with_it()
     {
         using var f = new GameFixture().StartRun();
         f.Die();
@@ -48,7 +48,7 @@ public class DeathAndRunEndTests
         Assert.True(Beat(f).flash.color.a > 0.3f, "no flash at the contact");
         Assert.Equal(0f, screen.alpha);
         Assert.False(screen.interactable);
-        // The screen change and the countdown keep their times underneath.
+        // The screen change keeps its time underneath; the countdown waits to be seen.
         Assert.True(f.game.controls.offer.isOffering);
         Assert.Equal("5", f.game.controls.offer.txtTimer.text);
         f.Tick(13);
@@ -63,6 +63,32 @@ public class DeathAndRunEndTests
         Assert.True(screen.interactable);
         f.Tick(12);
         Assert.Equal(1f, screen.alpha);
+    }
+
+    [Fact]
+    public void The_countdown_starts_once_the_offer_shows_in_full_so_the_first_number_gets_its_whole_second()
+    {
+        using var f = new GameFixture().StartRun();
+        f.Die();
+        RewardAdsTimer offer = f.game.controls.offer;
+        CanvasGroup screen = Beat(f).screen;
+        int hidden = 0;
+        while (screen.alpha < 1f || !f.game.controls.gameOver.canvas.enabled)
+        {
+            Assert.Equal("5", offer.txtTimer.text);
+            Assert.Equal(1f, offer.timerImg.fillAmount);
+            f.Tick();
+            hidden++;
+        }
+        Assert.InRange(hidden * GameFixture.Frame, DeathBeat.BeatSeconds, DeathBeat.BeatSeconds + DeathBeat.FadeInSeconds + 0.1f);
+        int five = 0;
+        while (offer.txtTimer.text == "5")
+        {
+            f.Tick();
+            five++;
+        }
+        Assert.Equal("4", offer.txtTimer.text);
+        Assert.InRange(five * GameFixture.Frame, 0.98f, 1.02f);
     }
 
     [Fact]

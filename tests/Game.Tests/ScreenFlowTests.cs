@@ -262,7 +262,10 @@ public class ScreenFlowTests
         Assert.Equal("5", offer.txtTimer.text);
         f.Tick(13);
         Assert.True(Controls(f).gameOver.canvas.enabled);
-        f.Tick(4 * 60 - 13);
+        // The countdown runs from when the offer shows in full, after the beat and the fade-in.
+        CanvasGroup screen = f.game.ui.gameOver.death.screen;
+        f.TickUntil(() => screen.alpha >= 1f);
+        f.Tick(4 * 60 + 1);
         Assert.Equal("1", offer.txtTimer.text);
         int writes = f.folder.writes;
         f.Tick(100);
@@ -548,7 +551,7 @@ public class ScreenFlowTests
         powers.PowerUpDisp[(int)PowerUpName.SmallPlayer].gameObject.SetActive(true);
         f.Die();
         Assert.Equal(PowerUpName.SmallPlayer, powers.currentPower);
-        f.Tick(6 * 60);
+        f.Tick(7 * 60);
         Assert.Equal(0, f.runTime.childCount);
         Assert.Equal(PowerUpName.None, powers.currentPower);
         Assert.False(powers.isActive);

@@ -45,6 +45,7 @@ internal static class GameOverBuilder
         RunResultHandle result = BuildResult(scene, root, board);
         ContinueOfferHandle offer = BuildOffer(scene, root, screen, spawner, message);
         screen.rewardAdsTimer = offer.timer;
+        offer.timer.screen = group;
         result.result.offer = offer.timer;
         return new GameOverHandle(screen, restart, home, offer, BuildDeathBeat(scene, group), result);
     }

@@ -16,6 +16,8 @@ internal static class LeaderboardPopUpBuilder
     {
         (LeaderboardPopUp popUp, PopUpShell shell) = PopUpShell.Build<LeaderboardPopUp>(scene, "Leaderboard", 30, new Vector2(880f, 1300f));
         popUp.board = board;
+        // Opened over the menu, which stays as it is: high enough to hide the logo whole, clear above the row of controls.
+        shell.panel.RectOf().anchoredPosition = new Vector2(0f, 110f);
         Transform panel = shell.panel.transform;
         Ui.Picture(scene, panel, "Trophy", Sprites.IconTrophy, Ui.Top, new Vector2(0f, -130f), new Vector2(140f), Palette.UiGold);
         Ui.Label(scene, panel, "Title", "BEST SAVE POINTS", Ui.Top, new Vector2(0f, -260f), 70f, Palette.UiText);

@@ -82,7 +82,7 @@ internal static class MainMenuBuilder
             eyes.Add(eye.gameObject);
         }
         logo.gameObject.AddComponent<UILogoEyesBlinkAnimation>().eyes = [.. eyes];
-        Ui.Label(scene, logo.transform, "Title", "COILHOP", Ui.Centre, new Vector2(0f, -190f), 150f, Palette.UiText);
+        Ui.Label(scene, logo.transform, "Title", "COILHOP", Ui.Centre, new Vector2(0f, -190f), 150f, Palette.UiText, 860f);
         Slide.For(logo, GameState.InMenu, 0f, 900f);
     }
 

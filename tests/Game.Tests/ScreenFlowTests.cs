@@ -1,3 +1,4 @@
+using System.Numerics;
 using Coilhop.Game.Content;
 using Coilhop.Game.Content.Interface;
 using Coilhop.Game.Data;
@@ -631,10 +632,29 @@ public class ScreenFlowTests
         Assert.Equal(!soundSwitch, f.manager.DM.data.isMusicMute);
         Assert.False(pressed.on.gameObject.activeSelf);
         Assert.True(other.on.gameObject.activeSelf);
+        Assert.Equal(["OFF"], Badges(pressed));
+        Assert.Equal(["ON"], Badges(other));
+        Assert.True(pressed.off.activeInHierarchy && StruckIcon(pressed), "an off switch shows its icon as it shows on");
+        Assert.False(StruckIcon(other));
 
         pressed.button.Click();
         Assert.False(f.manager.DM.data.isSoundMute || f.manager.DM.data.isMusicMute);
         Assert.True(pressed.on.gameObject.activeSelf);
+        Assert.Equal(["ON"], Badges(pressed));
+        Assert.False(StruckIcon(pressed));
+    }
+
+    /// <summary>The words a switch shows on its badges now.</summary>
+    private static string[] Badges(SwitchHandle s) =>
+        [.. s.button.gameObject.GetComponentsInChildren<Text>().Where(t => t.gameObject.activeInHierarchy && t.transform.parent != s.button.transform).Select(t => t.text)];
+
+    /// <summary>Whether a picture other than the switch's icon lies over its icon now.</summary>
+    private static bool StruckIcon(SwitchHandle s)
+    {
+        Image icon = s.button.transform.GetChild(0).gameObject.GetComponent<Image>()!;
+        Vector2 at = icon.gameObject.GetComponent<RectTransform>()!.anchoredPosition;
+        return s.button.gameObject.GetComponentsInChildren<Image>().Any(i => i != icon && i.gameObject.activeInHierarchy && i.sprite is not null
+            && Vector2.Distance(i.gameObject.GetComponent<RectTransform>()!.anchoredPosition, at) < 20f);
     }
 
     [Fact]

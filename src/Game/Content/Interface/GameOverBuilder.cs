@@ -71,6 +71,8 @@ internal static class GameOverBuilder
         panel.raycastTarget = false;
         Text level = Ui.Label(scene, panel.transform, "Level", "", Ui.Centre, new Vector2(0f, 60f), 120f, Palette.UiText, 640f);
         Text best = Ui.Label(scene, panel.transform, "Best", "", Ui.Centre, new Vector2(0f, -100f), 72f, Palette.UiGold, 640f);
+        level.shrinkToFit = true;
+        best.shrinkToFit = true;
         RunResult result = scene.Create<RunResult>("RunResult", root);
         result.panel = panel.gameObject;
         result.level = level;

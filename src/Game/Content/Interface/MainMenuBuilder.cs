@@ -44,6 +44,7 @@ internal static class MainMenuBuilder
 
         BuildLogo(scene, root);
         Text best = Ui.Label(scene, root, "Best", "", Ui.Centre, new Vector2(0f, 40f), 64f, Palette.UiGold, 700f);
+        best.shrinkToFit = true;
         BestLevelLabel bestLabel = best.gameObject.AddComponent<BestLevelLabel>();
         bestLabel.label = best;
         bestLabel.board = board;

@@ -52,12 +52,13 @@ internal static class PlayScreenBuilder
         // The level on a dark pill, so it reads as the count and never as part of a point's number.
         Image backing = Ui.Panel(scene, top.transform, "LevelBacking", Ui.Top, row, new Vector2(250f, 124f), Palette.UiDark.WithAlpha(0.62f), 62f);
         backing.raycastTarget = false;
-        Text level = Ui.Label(scene, backing.transform, "Level", "0", Ui.Centre, new Vector2(0f, -4f), 92f, Palette.UiText, 240f);
+        Text level = Ui.Label(scene, backing.transform, "Level", "0", Ui.Centre, new Vector2(0f, -4f), 92f, Palette.UiText, 220f);
+        level.shrinkToFit = true;
         top.gameObject.AddComponent<LevelCounter>().label = level;
         Button pauseButton = Ui.IconButton(scene, top.transform, "Pause", Sprites.IconPause, Ui.TopRight, new Vector2(-92f, row.Y), 112f,
             Palette.UiSecondary, play.OnPauseClicked);
-        // Beside the pause control; the diamond effects fly to its icon.
-        DiamondCounter diamonds = DiamondCounter.Build(scene, top.transform, Ui.TopRight, new Vector2(-310f, row.Y));
+        // Beside the pause control; the diamond effects fly to its icon. The count keeps clear of the level's pill.
+        DiamondCounter diamonds = DiamondCounter.Build(scene, top.transform, Ui.TopRight, new Vector2(-310f, row.Y), 130f);
 
         // The bar to the next save point closes the band, under the level.
         SavePointHandler savePoints = scene.Create<SavePointHandler>("SavePointHandler", top.transform);

@@ -37,7 +37,8 @@ internal static class ShopPopUpBuilder
         Transform panel = shell.panel.transform;
         Slide.For(shell.panel.RectOf(), GameState.InShop, 0f, -1900f);
 
-        Ui.Label(scene, panel, "Title", "SHOP", Ui.Top, new Vector2(0f, -110f), 96f, Palette.UiText, 500f);
+        // Its box no wider than its word, so the diamond count beside it has the room up to it.
+        Ui.Label(scene, panel, "Title", "SHOP", Ui.Top, new Vector2(0f, -110f), 96f, Palette.UiText, 340f);
         Button back = Ui.IconButton(scene, panel, "Back", Sprites.IconBack, Ui.TopLeft, new Vector2(100f, -110f), 130f, Palette.UiSecondary,
             shop.OnBackClicked);
         DiamondCounter diamonds = DiamondCounter.Build(scene, panel, Ui.TopRight, new Vector2(-190f, -110f));

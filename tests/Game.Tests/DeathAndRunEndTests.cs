@@ -66,6 +66,28 @@ public class DeathAndRunEndTests
     }
 
     [Fact]
+    public void Behind_the_game_over_screen_nothing_of_the_lost_run_shows_through()
+    {
+        using var f = new GameFixture().StartRun();
+        for (int i = 0; i < 3; i++)
+        {
+            f.ClearObstacles();
+            f.HopToTarget();
+        }
+        f.Die();
+        CanvasGroup screen = Beat(f).screen;
+        f.TickUntil(() => screen.alpha >= 1f);
+        f.scene.ui.Layout();
+        Assert.True(f.runTime.childCount > 0, "the lost run's course is still there, under the offer");
+        Assert.True(Covers.Hide(f.scene, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(GameView.Width, GameView.Height)),
+            "the path line and the points show through the game-over screen");
+        // Once the offer is over and the run closed, the result shows over the same cover.
+        f.Tick(7 * 60);
+        f.scene.ui.Layout();
+        Assert.True(Covers.Hide(f.scene, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(GameView.Width, GameView.Height)));
+    }
+
+    [Fact]
     public void The_countdown_starts_once_the_offer_shows_in_full_so_the_first_number_gets_its_whole_second()
     {
         using var f = new GameFixture().StartRun();
@@ -227,7 +249,7 @@ public class DeathAndRunEndTests
         f.Tick(30);
         Assert.True(Result(f).level.gameObject.activeInHierarchy);
         Assert.Equal("LEVEL 4", Result(f).level.text);
-        Assert.Equal("BEST 4", Result(f).best.text);
+        Assert.Equal("BEST LEVEL 4", Result(f).best.text);
         Assert.Equal(4, f.manager.DM.data.bestLevel);
         Assert.Contains("\"bestLevel\": 4", f.folder.files[DataManager.ProgressFile], StringComparison.Ordinal);
 
@@ -238,18 +260,18 @@ public class DeathAndRunEndTests
         f.game.controls.gameOver.OnClickNoThanks();
         f.Tick(30);
         Assert.Equal("LEVEL 3", Result(f).level.text);
-        Assert.Equal("BEST 4", Result(f).best.text);
+        Assert.Equal("BEST LEVEL 4", Result(f).best.text);
 
         f.game.controls.gameOver.OnClickHome();
         f.Tick(30);
-        Assert.Equal("BEST 4", f.game.ui.menu.best.text);
+        Assert.Equal("BEST LEVEL 4", f.game.ui.menu.best.text);
     }
 
     [Theory]
     [InlineData(0, 0, 0, "")]
-    [InlineData(17, 12, 0, "BEST 17")]
-    [InlineData(0, 12, 0, "BEST 12")]
-    [InlineData(5, 3, 21, "BEST 21")]
+    [InlineData(17, 12, 0, "BEST LEVEL 17")]
+    [InlineData(0, 12, 0, "BEST LEVEL 12")]
+    [InlineData(5, 3, 21, "BEST LEVEL 21")]
     public void The_menu_shows_the_best_of_the_saved_best_the_save_point_and_the_board(int bestLevel, int levelNo, int boardBest, string shown)
     {
         var folder = new Platform.Storage.MemoryDataFolder();

@@ -93,8 +93,8 @@ public class HudClearanceTests
                 foreach (Spot spot in f.LivePoints.SelectMany(p => Footprint(p, camera)).Where(s => s.centre.Y + s.radius > bandBottom))
                 {
                     entered++;
-                    var under = new Box(spot.what, new Vector2(spot.centre.X - spot.radius, bandBottom), new Vector2(spot.centre.X + spot.radius, GameView.Height));
-                    if (!OpaqueCovers(f.scene).Any(c => c.min.X <= under.min.X && c.min.Y <= under.min.Y && c.max.X >= under.max.X && c.max.Y >= under.max.Y))
+                    var under = (min: new Vector2(spot.centre.X - spot.radius, bandBottom), max: new Vector2(spot.centre.X + spot.radius, GameView.Height));
+                    if (!Covers.Hide(f.scene, under.min, under.max))
                     {
                         faults.Add($"after level {level}, frame {frame}: {spot.what} reaches {spot.centre.Y + spot.radius:0} px up, into the band, uncovered");
                     }
@@ -103,29 +103,6 @@ public class HudClearanceTests
         }
         Assert.True(entered > 0, "nothing of the course came into the band: the glide was not seen");
         Assert.True(faults.Count == 0, $"{faults.Count} frames, first: {string.Join("; ", faults.Take(4))}");
-    }
-
-    /// <summary>What an opaque picture or panel over the world hides, in view pixels (y up): its shown share of its rectangle.</summary>
-    private static IEnumerable<Box> OpaqueCovers(Scene scene) =>
-        scene.ui.shownCanvases.Where(c => c.sortingOrder >= 0 && c.gameObject.activeInHierarchy)
-            .SelectMany(c => c.gameObject.GetComponentsInChildren<Image>())
-            .Where(i => i.isActiveAndEnabled && i.color.a >= 1f && i.material.color.a >= 1f && i.sprite is null
-                && Faded(i.transform) >= 1f)
-            .Select(i =>
-            {
-                Box box = ToView(i.gameObject.GetComponent<RectTransform>()!);
-                if (i.fillAmount >= 1f) return box;
-                return i.fillMethod == FillMethod.Vertical ? box with { min = new Vector2(box.min.X, box.max.Y - (box.max.Y - box.min.Y) * i.fillAmount) } : box with { max = box.min };
-            });
-
-    private static float Faded(Transform? t)
-    {
-        float alpha = 1f;
-        for (; t is not null; t = t.parent)
-        {
-            if (t.gameObject.GetComponent<CanvasGroup>() is { isActiveAndEnabled: true } g) alpha *= g.alpha;
-        }
-        return alpha;
     }
 
     /// <summary>A run's first target lies at most this far above the start point (-3 up to 2).</summary>

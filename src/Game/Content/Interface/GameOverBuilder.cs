@@ -25,12 +25,14 @@ public sealed record GameOverHandle(GameOverScreen screen, Button restart, Butto
 /// <summary>The game-over screen with restart, home and, over them while it runs, the continue offer.</summary>
 internal static class GameOverBuilder
 {
-    public static GameOverHandle Build(Scene scene, ObstacleSpowner spawner, AdsMsgPopUp message, LocalLeaderboard? board)
+    public static GameOverHandle Build(Scene scene, ObstacleSpowner spawner, AdsMsgPopUp message, LocalLeaderboard? board, BackgroundHandle background)
     {
         Canvas canvas = Ui.Canvas(scene, "GameOver", 10);
         GameOverScreen screen = canvas.gameObject.AddComponent<GameOverScreen>();
         CanvasGroup group = canvas.gameObject.AddComponent<CanvasGroup>();
         Transform root = canvas.transform;
+        // The lost run's course, its path and its last point stay out of sight behind the screen.
+        BackgroundBuilder.Cover(scene, root, background, 1f);
         Ui.Dim(scene, root, Palette.UiDim.WithAlpha(0.35f));
         Text title = Ui.Label(scene, root, "Title", "GAME OVER", Ui.Top, new Vector2(0f, -330f), 130f, Palette.UiText);
         Slide.For(title.gameObject.GetComponent<RectTransform>()!, GameState.InGameOver, 0f, 500f);

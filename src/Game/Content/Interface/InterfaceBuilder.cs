@@ -24,7 +24,7 @@ internal static class InterfaceBuilder
         menu.screen.shopPopup = shop.popUp;
         PlayScreenHandle play = PlayScreenBuilder.Build(scene, pause.popUp, background);
         AdsMessagePopUpHandle adsMessage = AdsMessagePopUpBuilder.Build(scene);
-        GameOverHandle gameOver = GameOverBuilder.Build(scene, spawner, adsMessage.popUp, board);
+        GameOverHandle gameOver = GameOverBuilder.Build(scene, spawner, adsMessage.popUp, board, background);
         MessagePopUpHandle messages = MessagePopUpBuilder.Build(scene);
         BackgroundBuilder.TintPopUps(background, pause.shell, settings.shell, shop.shell, messages.shell);
 

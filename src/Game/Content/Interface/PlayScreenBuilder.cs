@@ -45,7 +45,9 @@ internal static class PlayScreenBuilder
 
         // Everything the player reads sits in one band across the top; the course keeps below it.
         float band = GameConfig.View.HudBandHeight;
-        Image cover = BuildBandCover(scene, root, background, band);
+        // The backdrop again over the world, cut to the band: the course gliding up after an arrival
+        // passes under the displays and never through them.
+        Image cover = BackgroundBuilder.Cover(scene, root, background, band / RectTransform.DesignSize.Y);
         RectTransform top = Ui.Rect(scene, root, "Top", Ui.Top, new Vector2(0f, -band * 0.5f), new Vector2(1080f, band));
         var row = new Vector2(0f, -82f);
 
@@ -80,27 +82,6 @@ internal static class PlayScreenBuilder
             hud = [backing.RectOf(), pauseButton.RectOf(), barRect, diamonds.rect, .. powers.PowerUpDisp.Select(d => d.RectOf()),
                 powers.txtShieldValueDisp!.RectOf()],
         };
-    }
-
-    /// <summary>
-    /// The backdrop again, over the world and cut to the band, so the course gliding up after an
-    /// arrival passes under the displays and never through them. It shows what the backdrop shows
-    /// there: the sky, and the same picture sharing its scroll and its fades.
-    /// </summary>
-    private static Image BuildBandCover(Scene scene, Transform root, BackgroundHandle background, float band)
-    {
-        float share = band / RectTransform.DesignSize.Y;
-        Image sky = Ui.Panel(scene, root, "BandCover", Ui.Centre, Vector2.Zero, RectTransform.DesignSize, Palette.Sky, 0f);
-        sky.raycastTarget = false;
-        sky.fillMethod = FillMethod.Vertical;
-        sky.fillAmount = share;
-        Image picture = Ui.Picture(scene, sky.transform, "Picture", background.picture.sprite!, Ui.Centre, Vector2.Zero,
-            RectTransform.DesignSize, background.picture.color);
-        picture.material = background.picture.material;
-        picture.fillMethod = FillMethod.Vertical;
-        picture.fillAmount = share;
-        background.manager.gameBackground = [.. background.manager.gameBackground, picture];
-        return sky;
     }
 
     /// <summary>

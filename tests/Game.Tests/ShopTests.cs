@@ -128,6 +128,22 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void The_menus_logo_takes_the_looks_of_the_character_chosen_in_the_shop()
+    {
+        using GameFixture f = Launch(0, 3);
+        Image logo = f.game.ui.menu.screen.gameObject.GetComponentsInChildren<Image>().Single(i => i.gameObject.name == "Snake");
+        f.Tick();
+        Assert.Same(Sprites.CharacterLogo[0], logo.sprite);
+        ShopPopUpHandle shop = Open(f);
+        f.Click(Slot(f, 3).button.RectOf());
+        Assert.Equal(3, f.manager.snakeNumber);
+        shop.popUp.OnBackClicked();
+        f.Tick(30);
+        Assert.Same(Sprites.CharacterLogo[3], logo.sprite);
+        Assert.Equal(Platform.Core.Color.white, logo.color);
+    }
+
+    [Fact]
     public void Prices_rise_from_a_free_first_character_and_the_dearest_is_reached_within_a_few_hundred_levels()
     {
         Assert.Equal(0, Price(0));

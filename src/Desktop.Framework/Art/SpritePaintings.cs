@@ -52,6 +52,7 @@ public static class SpritePaintings
             painters[Sprites.CharacterBody[c].name] = () => CharacterArt.Body(character);
             painters[Sprites.CharacterHead[c].name] = () => CharacterArt.Head(character);
             painters[Sprites.CharacterEyes[c].name] = () => CharacterEyesArt.Paint(character);
+            painters[Sprites.CharacterLogo[c].name] = () => LogoSnakeArt.Paint(CharacterSkin.Of(character));
         }
         for (int v = 0; v < Sprites.Virus.Length; v++)
         {
@@ -68,7 +69,6 @@ public static class SpritePaintings
             string name = icon.name;
             painters[name] = () => IconArt.Paint(name);
         }
-        painters[Sprites.LogoSnake.name] = LogoSnakeArt.Paint;
         return painters;
     }
 

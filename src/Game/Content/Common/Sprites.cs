@@ -96,9 +96,6 @@ public static class Sprites
     /// <summary>A white ring for the radial countdown and round buttons' rims.</summary>
     public static readonly Sprite RoundFill = new("round_fill", 1f, 1f);
 
-    /// <summary>The menu's logo snake, coiled, without eyes (they blink on top of it).</summary>
-    public static readonly Sprite LogoSnake = new("logo_snake", 1f, 1f);
-
     /// <summary>The shop's icons: a shopping bag (the menu's control), an arrow back and a padlock.</summary>
     public static readonly Sprite IconShop = new("icon_shop", 1f, 1f);
     public static readonly Sprite IconBack = new("icon_back", 1f, 1f);
@@ -107,7 +104,7 @@ public static class Sprites
     public static readonly Sprite[] Icons =
     [
         IconPlay, IconPause, IconHome, IconRestart, IconSettings, IconSound, IconMusic, IconOff, IconClose,
-        IconVideo, IconTrophy, IconShield, IconSpeedy, IconSmall, IconHelmet, IconJump, RoundFill, LogoSnake,
+        IconVideo, IconTrophy, IconShield, IconSpeedy, IconSmall, IconHelmet, IconJump, RoundFill,
         IconShop, IconBack, IconLock,
     ];
 
@@ -120,6 +117,9 @@ public static class Sprites
     public static readonly Sprite[] CharacterHead = Characters("character_head");
 
     public static readonly Sprite[] CharacterEyes = Characters("character_eyes", 0.78f, 0.36f);
+
+    /// <summary>The menu's logo, a coiled snake, in each character's looks.</summary>
+    public static readonly Sprite[] CharacterLogo = Characters("character_logo");
 
     /// <summary>A soft streak fading towards its lower end, in white: the shop shows a character's trail colour with it.</summary>
     public static readonly Sprite TrailStreak = new("trail_streak", 0.34f, 1f);
@@ -137,6 +137,6 @@ public static class Sprites
         Disc, Glow, Ring, Eye, Shine, Particle, EyesPairClosed, Tongue,
         .. EnemyHead, .. EnemyBody, .. CrossTail, .. CrossBody, .. CrossHead, .. Virus, .. Backgrounds, .. Icons,
         PickupSpeedy, PickupSmall, PickupShield, PickupHelmet, PickupJump, Diamond, .. HelmetHalf, .. HelmetWhite, WayChevrons,
-        IconDiamond, .. CharacterBody, .. CharacterHead, .. CharacterEyes, TrailStreak,
+        IconDiamond, .. CharacterBody, .. CharacterHead, .. CharacterEyes, .. CharacterLogo, TrailStreak,
     ];
 }

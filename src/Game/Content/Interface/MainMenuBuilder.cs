@@ -74,7 +74,10 @@ internal static class MainMenuBuilder
     private static void BuildLogo(Scene scene, Transform root)
     {
         RectTransform logo = Ui.Rect(scene, root, "Logo", Ui.Top, new Vector2(0f, -520f), new Vector2(900f, 600f));
-        Ui.Picture(scene, logo.transform, "Snake", Sprites.LogoSnake, Ui.Centre, new Vector2(0f, 90f), new Vector2(380f), Color.FromHex("#3DDC97"));
+        Image snake = Ui.Picture(scene, logo.transform, "Snake", Sprites.CharacterLogo[0], Ui.Centre, new Vector2(0f, 90f), new Vector2(380f), Color.white);
+        LogoLook look = logo.gameObject.AddComponent<LogoLook>();
+        look.logo = snake;
+        look.looks = [.. Sprites.CharacterLogo];
         var eyes = new List<GameObject>();
         for (int side = -1; side <= 1; side += 2)
         {

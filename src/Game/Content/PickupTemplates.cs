@@ -121,7 +121,7 @@ public static class PickupTemplates
         {
             float width = Sprites.HelmetHalf[side].size.X;
             GameObject holder = scene.CreateObject(side == 0 ? "Left" : "Right", root.transform);
-            holder.transform.localPosition = new Vector3((side == 0 ? -0.5f : 0.5f) * width, 0f, 0f);
+            holder.transform.localPosition = new Vector3((side == 0 ? -0.5f : 0.5f) * width, Powers.HelmetSeat, 0f);
             halves[side] = SnakeParts.Picture(scene, holder.transform, "Half", Sprites.HelmetHalf[side], 1f, Vector2.Zero, 0f,
                 Color.white, HelmetOrder);
             whites[side] = SnakeParts.Picture(scene, holder.transform, "White", Sprites.HelmetWhite[side], 1f, Vector2.Zero, 0f,

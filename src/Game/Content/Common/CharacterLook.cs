@@ -22,6 +22,9 @@ public static class CharacterLook
 
     public const float HeadScale = 0.66f;
 
+    /// <summary>The drawing order of the eyes and the shine: over the head and over anything worn on it.</summary>
+    public const int FaceOrder = 26;
+
     /// <summary>The parts of character <paramref name="number"/>'s look, back to front.</summary>
     public static Part[] Parts(int number)
     {
@@ -38,9 +41,9 @@ public static class CharacterLook
             parts.Add(new($"Body{k}", Sprites.CharacterBody[number], scale, at, Color.white, 20));
         }
         parts.Add(new("Head", Sprites.CharacterHead[number], HeadScale, Vector2.Zero, Color.white, 22));
-        // Both eyes in one picture, so they blink together.
-        parts.Add(new(Eyes, Sprites.CharacterEyes[number], HeadScale, new Vector2(0f, 0.1f * HeadScale), Color.white, 23));
-        parts.Add(new("Shine", Sprites.Shine, 0.32f * HeadScale, new Vector2(-0.12f, -0.1f) * HeadScale, Color.white.WithAlpha(0.45f), 23));
+        // Both eyes in one picture, so they blink together; over a helmet, which sits on the crown behind them.
+        parts.Add(new(Eyes, Sprites.CharacterEyes[number], HeadScale, new Vector2(0f, 0.1f * HeadScale), Color.white, FaceOrder));
+        parts.Add(new("Shine", Sprites.Shine, 0.32f * HeadScale, new Vector2(-0.12f, -0.1f) * HeadScale, Color.white.WithAlpha(0.45f), FaceOrder));
         return [.. parts];
     }
 

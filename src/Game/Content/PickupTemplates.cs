@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coilhop.Game.Content.Common;
+using Coilhop.Game.Cosmetics;
 using Coilhop.Game.PowerUps;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Curves;
@@ -102,6 +103,24 @@ public static class PickupTemplates
         flight.powerName = power;
         flight.coinAmount = power == PowerUpName.Diamond ? Powers.DiamondValue : 0;
         flight.curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+        return root;
+    });
+
+    /// <summary>Where a shield charge takes a contact: a ring and a spray of sparks in the shield's colour.</summary>
+    public static Template ShieldSave() => new("ShieldSave", scene =>
+    {
+        GameObject root = scene.CreateObject("ShieldSave");
+        SpriteRenderer ring = SnakeParts.Picture(scene, root.transform, "Ring", Sprites.Ring, 1f, Vector2.Zero, 0f, Palette.Shield, 25);
+        SpriteRenderer glow = SnakeParts.Picture(scene, root.transform, "Glow", Sprites.Glow, 1.4f, Vector2.Zero, 0f, Palette.Shield.WithAlpha(0.7f), 24);
+        ParticleBurst sparks = scene.Create<ParticleBurst>("Sparks", root.transform);
+        sparks.count = 14;
+        sparks.speed = 2.6f;
+        sparks.lifetime = ShieldBurst.Seconds;
+        sparks.startSize = 0.16f;
+        sparks.color = Palette.Shield;
+        sparks.sortingOrder = 25;
+        ShieldBurst burst = root.AddComponent<ShieldBurst>();
+        burst.pictures = [ring, glow];
         return root;
     });
 

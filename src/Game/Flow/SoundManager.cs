@@ -20,6 +20,7 @@ public sealed class SoundManager : Singleton<SoundManager>
     public AudioClip? gameOver;
     public AudioClip? popUpOpen;
     public AudioClip? diamondCollect;
+    public AudioClip? shieldSave;
 
     /// <summary>Shown while sound, respectively music, is on.</summary>
     public Image? m_soundImage;
@@ -44,6 +45,7 @@ public sealed class SoundManager : Singleton<SoundManager>
     public void PlayGameOver() => Play(gameOver);
     public void PlayPopUpOpen() => Play(popUpOpen);
     public void PlayDiamondCollect() => Play(diamondCollect);
+    public void PlayShieldSave() => Play(shieldSave);
 
     public void SoundMute() => ChangeSoundState(!GameManager.inst.DM.data.isSoundMute);
 

@@ -46,6 +46,7 @@ public static class SpritePaintings
             painters[Sprites.CrossBody[d].name] = () => CrossSnakeArt.Body(design);
             painters[Sprites.CrossHead[d].name] = () => CrossSnakeArt.Head(design);
         }
+        painters[Sprites.SenseStripe.name] = SenseStripeArt.Paint;
         for (int c = 0; c < Sprites.CharacterBody.Length; c++)
         {
             int character = c;

@@ -41,6 +41,9 @@ public static class Sprites
 
     public static readonly Sprite[] EnemyBody = Designs("enemy_body");
 
+    /// <summary>The stripe over a self-driven ring's body segment, in white and greys: the ring's sense of turning tints it.</summary>
+    public static readonly Sprite SenseStripe = new("sense_stripe", 1f, 1f);
+
     /// <summary>Crossing snakes in the four designs: tail, body and head, lying along +y.</summary>
     public static readonly Sprite[] CrossTail = Designs("cross_tail", 0.5f, 0.7f);
 
@@ -135,7 +138,7 @@ public static class Sprites
     public static readonly IReadOnlyList<Sprite> All =
     [
         Disc, Glow, Ring, Eye, Shine, Particle, EyesPairClosed, Tongue,
-        .. EnemyHead, .. EnemyBody, .. CrossTail, .. CrossBody, .. CrossHead, .. Virus, .. Backgrounds, .. Icons,
+        .. EnemyHead, .. EnemyBody, SenseStripe, .. CrossTail, .. CrossBody, .. CrossHead, .. Virus, .. Backgrounds, .. Icons,
         PickupSpeedy, PickupSmall, PickupShield, PickupHelmet, PickupJump, Diamond, .. HelmetHalf, .. HelmetWhite, WayChevrons,
         IconDiamond, .. CharacterBody, .. CharacterHead, .. CharacterEyes, .. CharacterLogo, TrailStreak,
     ];

@@ -47,6 +47,8 @@ public static class SpritePaintings
             painters[Sprites.CrossHead[d].name] = () => CrossSnakeArt.Head(design);
         }
         painters[Sprites.SenseStripe.name] = SenseStripeArt.Paint;
+        painters[Sprites.OutlineBody.name] = OutlineArt.Body;
+        painters[Sprites.OutlineHead.name] = OutlineArt.Head;
         for (int c = 0; c < Sprites.CharacterBody.Length; c++)
         {
             int character = c;

@@ -121,6 +121,10 @@ public static class Sprites
 
     public static readonly Sprite[] CharacterEyes = Characters("character_eyes", 0.78f, 0.36f);
 
+    /// <summary>The white rims behind the player's body segments and head, which no enemy has.</summary>
+    public static readonly Sprite OutlineBody = new("outline_body", 1f, 1f);
+    public static readonly Sprite OutlineHead = new("outline_head", 1f, 1f);
+
     /// <summary>The menu's logo, a coiled snake, in each character's looks.</summary>
     public static readonly Sprite[] CharacterLogo = Characters("character_logo");
 
@@ -140,6 +144,6 @@ public static class Sprites
         Disc, Glow, Ring, Eye, Shine, Particle, EyesPairClosed, Tongue,
         .. EnemyHead, .. EnemyBody, SenseStripe, .. CrossTail, .. CrossBody, .. CrossHead, .. Virus, .. Backgrounds, .. Icons,
         PickupSpeedy, PickupSmall, PickupShield, PickupHelmet, PickupJump, Diamond, .. HelmetHalf, .. HelmetWhite, WayChevrons,
-        IconDiamond, .. CharacterBody, .. CharacterHead, .. CharacterEyes, .. CharacterLogo, TrailStreak,
+        IconDiamond, .. CharacterBody, .. CharacterHead, .. CharacterEyes, .. CharacterLogo, OutlineBody, OutlineHead, TrailStreak,
     ];
 }

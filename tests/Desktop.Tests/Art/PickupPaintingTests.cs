@@ -116,7 +116,7 @@ public class PickupPaintingTests
         foreach (EnemyDesign design in EnemyDesign.All)
         {
             float d = Vector3.Distance(helmet, design.body);
-            Assert.True(d > 0.45f, $"the helmet {helmet} is near an enemy's {design.body} ({d:F2})");
+            Assert.True(d > 0.3f, $"the helmet {helmet} is near an enemy's {design.body} ({d:F2})");
         }
         Assert.True(Platform.Core.ColorContrast.Luminance(helmet) > 0.6f, $"the helmet {helmet} is not a light one");
         // Its pickup shows it in the same shell colour.

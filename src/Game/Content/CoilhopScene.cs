@@ -166,6 +166,7 @@ public static class CoilhopScene
         manager.gameOver = SoundBank.GameOver();
         manager.popUpOpen = SoundBank.PopUpOpen();
         manager.diamondCollect = SoundBank.DiamondCollect();
+        manager.shieldSave = SoundBank.ShieldSave();
         return manager;
     }
 

@@ -4,11 +4,18 @@ using Coilhop.Platform.Services;
 
 namespace Coilhop.Game.Flow;
 
-/// <summary>Shows the best save points reached on this machine, with the day each was first reached.</summary>
+/// <summary>
+/// Shows the best save points reached on this machine, with the day each was first reached, in
+/// columns: each row's place, its save point and its day.
+/// </summary>
 public sealed class LeaderboardPopUp : PopUp
 {
     public LocalLeaderboard? board;
+
+    /// <summary>Each row's place; its save point and its day, row by row, are in the columns beside.</summary>
     public Text[] rows = [];
+    public Text[] levels = [];
+    public Text[] dates = [];
     public Text? empty;
 
     protected override void OnEnable()
@@ -34,9 +41,10 @@ public sealed class LeaderboardPopUp : PopUp
         List<LeaderboardEntry> top = [.. (board?.Top() ?? []).Where(e => e.score > 0)];
         for (int i = 0; i < rows.Length; i++)
         {
-            rows[i].text = i < top.Count
-                ? string.Create(CultureInfo.InvariantCulture, $"{i + 1}.   Level {top[i].score}   {top[i].date:d MMM yyyy}")
-                : "";
+            bool filled = i < top.Count;
+            rows[i].text = filled ? string.Create(CultureInfo.InvariantCulture, $"{i + 1}.") : "";
+            if (i < levels.Length) levels[i].text = filled ? string.Create(CultureInfo.InvariantCulture, $"Level {top[i].score}") : "";
+            if (i < dates.Length) dates[i].text = filled ? string.Create(CultureInfo.InvariantCulture, $"{top[i].date:d MMM yyyy}") : "";
         }
         if (empty is not null) empty.gameObject.SetActive(top.Count == 0);
     }

@@ -22,9 +22,9 @@ internal static class InterfaceBuilder
         MainMenuHandle menu = MainMenuBuilder.Build(scene, settings.popUp, leaderboardHandler, board);
         ShopPopUpHandle shop = ShopPopUpBuilder.Build(scene, menu.screen);
         menu.screen.shopPopup = shop.popUp;
-        PlayScreenHandle play = PlayScreenBuilder.Build(scene, pause.popUp);
+        PlayScreenHandle play = PlayScreenBuilder.Build(scene, pause.popUp, background);
         AdsMessagePopUpHandle adsMessage = AdsMessagePopUpBuilder.Build(scene);
-        GameOverHandle gameOver = GameOverBuilder.Build(scene, spawner, adsMessage.popUp, board);
+        GameOverHandle gameOver = GameOverBuilder.Build(scene, spawner, adsMessage.popUp, board, background);
         MessagePopUpHandle messages = MessagePopUpBuilder.Build(scene);
         BackgroundBuilder.TintPopUps(background, pause.shell, settings.shell, shop.shell, messages.shell);
 

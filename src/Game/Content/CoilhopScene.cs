@@ -79,7 +79,7 @@ public static class CoilhopScene
             adsManager.service = ads;
             adsManager.configuredGameId = Services.AdsGameId;
 
-            ui = InterfaceBuilder.Build(scene, spawner, sound, setup.gameServices as LocalLeaderboard, leaderboard);
+            ui = InterfaceBuilder.Build(scene, spawner, sound, setup, leaderboard);
             game.savePointHandler = ui.play.savePoints;
             game.continueOffer = ui.gameOver.offer.timer;
             ConfigurePowers(scene, ui, camera);

@@ -2,17 +2,26 @@ using System.Numerics;
 using Coilhop.Game.Content.Common;
 using Coilhop.Game.Flow;
 using Coilhop.Platform.Interface;
+using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Services;
 
 namespace Coilhop.Game.Content.Interface;
 
-public sealed record LeaderboardPopUpHandle(LeaderboardPopUp popUp, PopUpShell shell, Text[] rows, Text empty, Button close);
+public sealed record LeaderboardPopUpHandle(LeaderboardPopUp popUp, PopUpShell shell, Text[] rows, Text empty, Button close)
+{
+    /// <summary>With a game-services server: the line that says which board shows, its tabs, and each row's watch control.</summary>
+    public Text? source { get; init; }
+    public Button[] tabs { get; init; } = [];
+    public Button[] watch { get; init; } = [];
+}
 
-/// <summary>The board of the best save points reached on this machine.</summary>
+/// <summary>The board of the best save points: this machine's, or with a server the global boards.</summary>
 internal static class LeaderboardPopUpBuilder
 {
-    public static LeaderboardPopUpHandle Build(Scene scene, LocalLeaderboard? board)
+    private static readonly string[] TabLabels = ["ALL TIME", "WEEK", "TODAY"];
+
+    public static LeaderboardPopUpHandle Build(Scene scene, LocalLeaderboard? board, IOnlineBoards? online)
     {
         (LeaderboardPopUp popUp, PopUpShell shell) = PopUpShell.Build<LeaderboardPopUp>(scene, "Leaderboard", 30, new Vector2(880f, 1300f));
         popUp.board = board;
@@ -20,12 +29,39 @@ internal static class LeaderboardPopUpBuilder
         Ui.Picture(scene, panel, "Trophy", Sprites.IconTrophy, Ui.Top, new Vector2(0f, -130f), new Vector2(140f), Palette.UiGold);
         Ui.Label(scene, panel, "Title", "BEST SAVE POINTS", Ui.Top, new Vector2(0f, -260f), 70f, Palette.UiText);
         Text[] rows = [.. Enumerable.Range(0, LocalLeaderboard.Kept).Select(i =>
-            Ui.Label(scene, panel, $"Row{i}", "", Ui.Top, new Vector2(0f, -380f - i * 82f), 50f, Palette.UiText, 800f))];
+            Ui.Label(scene, panel, $"Row{i}", "", Ui.Top, new Vector2(online is null ? 0f : -40f, -380f - i * 82f), 50f, Palette.UiText, online is null ? 800f : 720f))];
         Text empty = Ui.Label(scene, panel, "Empty", "Reach a save point to get on the board", Ui.Centre, Vector2.Zero, 46f, Palette.UiText, 800f);
         Button close = Ui.IconButton(scene, panel, "Close", Sprites.IconClose, Ui.TopRight, new Vector2(-70f, -70f), 100f, Palette.UiWarm,
             popUp.OnScreenClosed);
         popUp.rows = rows;
         popUp.empty = empty;
-        return new LeaderboardPopUpHandle(popUp, shell, rows, empty, close);
+        var handle = new LeaderboardPopUpHandle(popUp, shell, rows, empty, close);
+        if (online is null) return handle;
+
+        popUp.online = online;
+        Text source = Ui.Label(scene, panel, "Source", "", Ui.Top, new Vector2(0f, -322f), 34f, Palette.UiGold, 820f);
+        Button[] tabs = [.. Enumerable.Range(0, IOnlineBoards.Names.Length).Select(i =>
+            OnlineButton(scene, panel, $"Tab{i}", TabLabels[i], null, Ui.Bottom, new Vector2((i - 1) * 270f, 90f), new Vector2(250f, 96f),
+                () => popUp.Choose(IOnlineBoards.Names[i])))];
+        Button[] watch = [.. Enumerable.Range(0, rows.Length).Select(i =>
+            OnlineButton(scene, panel, $"Watch{i}", "", Sprites.IconPlay, Ui.Top, new Vector2(370f, -380f - i * 82f), new Vector2(72f),
+                () => popUp.WatchRow(i)))];
+        popUp.source = source;
+        popUp.tabs = tabs;
+        popUp.watch = watch;
+        return handle with { source = source, tabs = tabs, watch = watch };
+    }
+
+    /// <summary>
+    /// A control that only a game with a server has. It takes no keyboard focus, so the arrow keys
+    /// and Tab go the same way whether it is there or not, and a recording replays the same on a
+    /// server that builds the game without it.
+    /// </summary>
+    internal static Button OnlineButton(Scene scene, Transform parent, string name, string label, Sprite? icon, Vector2 anchor, Vector2 position,
+        Vector2 size, Action onClick)
+    {
+        Button b = Ui.Button(scene, parent, name, label, icon, anchor, position, size, Palette.UiSecondary, onClick);
+        b.targetGraphic = null;
+        return b;
     }
 }

@@ -1,0 +1,73 @@
+using Coilhop.Desktop.CommandLine;
+using Coilhop.Platform.Storage;
+
+namespace Coilhop.Desktop.Online;
+
+/// <summary>
+/// The game-services server a run uses: the one the command line names (kept in the settings from
+/// then on), else the one kept, else none, and the game keeps its local board as it always has.
+/// </summary>
+public sealed class OnlineStart
+{
+    private OnlineStart(ServicesSettings settings, ServicesClient client, IDataFolder folder)
+    {
+        this.settings = settings;
+        this.client = client;
+        this.folder = folder;
+    }
+
+    public ServicesSettings settings { get; }
+    public ServicesClient client { get; }
+
+    /// <summary>The data folder the settings, the device and the outbox live in.</summary>
+    public IDataFolder folder { get; }
+
+    /// <summary>Whether the player has yet to choose a name for the boards.</summary>
+    public bool needsName => settings.name is null;
+
+    /// <summary>
+    /// The server's client for the run, or null to play on the local board. Headless runs sign in
+    /// with <see cref="PlayerName.Default"/> when no name was chosen; a window asks for one.
+    /// </summary>
+    public static OnlineStart? Begin(Options options, IDataFolder? dataFolder, TextWriter errors)
+    {
+        // Without a data folder on disk, settings, device and outbox last for the run only.
+        IDataFolder folder = dataFolder ?? new MemoryDataFolder();
+        ServicesSettings settings = ServicesSettings.Load(folder);
+        if (options.servicesOff || options.servicesAddress is not null)
+        {
+            try
+            {
+                if (!settings.SetAddress(options.servicesOff ? null : options.servicesAddress))
+                {
+                    errors.WriteLine($"services: {ServicesSettings.FileName} is left alone, so the server is not kept for the next start");
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine($"services: could not write {ServicesSettings.FileName} ({e.Message}); the server is not kept for the next start");
+            }
+        }
+        if (options.servicesOff || settings.address is not { } address) return null;
+        string device = DeviceId.LoadOrMake(folder, errors.WriteLine);
+        string? name = settings.name ?? (options.headless ? PlayerName.Default : null);
+        IOutboxStore store = folder is DiskDataFolder disk ? new DiskOutbox(disk.location) : new MemoryOutbox();
+        return new OnlineStart(settings, new ServicesClient(address, device, name, store), folder);
+    }
+
+    /// <summary>Keeps the name the player chose and signs in with it; what is wrong with it, in words, when it will not do.</summary>
+    public string? Rename(string name)
+    {
+        if (PlayerName.Problem(name) is { } problem) return problem;
+        try
+        {
+            settings.SetName(name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Platform.Diagnostics.Log.Info($"services: could not keep the name ({e.Message}); it lasts for this run");
+        }
+        client.Rename(PlayerName.Tidy(name));
+        return null;
+    }
+}

@@ -18,7 +18,8 @@ public static class HeadlessRun
     /// <summary>Frames at the start left out of the allocation figure: first-use caches and warm-up.</summary>
     public const int WarmUpFrames = 60;
 
-    public static RunSummary Run(Options options, TextWriter output, IDataFolder? dataFolder = null, Replay? replay = null, TextWriter? errors = null)
+    public static RunSummary Run(Options options, TextWriter output, IDataFolder? dataFolder = null, Replay? replay = null, TextWriter? errors = null,
+        Online.OnlineStart? online = null)
     {
         int frames = replay?.frameCount ?? options.frameLimit ?? Options.DefaultHeadlessFrames;
         // Taken over before the scene starts writing its saves, as the window run does.

@@ -55,6 +55,22 @@ public sealed class OnlineStart
         return new OnlineStart(settings, new ServicesClient(address, device, name, store), folder);
     }
 
+    /// <summary>How long a run waits at its end for its reports to go: a headless run has no one waiting on a window.</summary>
+    public static readonly TimeSpan HeadlessSending = TimeSpan.FromSeconds(20), WindowSending = TimeSpan.FromSeconds(3);
+
+    /// <summary>After the run (its quit save reported): sends what it can in a while, and says what is left.</summary>
+    public void Close(bool headless, TextWriter errors)
+    {
+        bool all = client.Finish(headless ? HeadlessSending : WindowSending);
+        if (!all && client.waiting > 0)
+        {
+            errors.WriteLine(folder is DiskDataFolder
+                ? $"services: {client.waiting} report(s) wait in the outbox for the next start"
+                : $"services: {client.waiting} report(s) could not be sent and go with this run (its saves are in memory)");
+        }
+        client.Dispose();
+    }
+
     /// <summary>Keeps the name the player chose and signs in with it; what is wrong with it, in words, when it will not do.</summary>
     public string? Rename(string name)
     {

@@ -32,6 +32,9 @@ internal sealed class NameOverlay : IDisposable
 
     public bool isOpen => popUp.isOpen;
 
+    /// <summary>Whether the player has not chosen a name yet.</summary>
+    public bool needsAsking => _online.needsName;
+
     public void Ask()
     {
         _gate.held = true;

@@ -40,6 +40,9 @@ public static partial class WindowRun
             report = options.uncapped ? new FrameReport(limit ?? 100_000, limit is { } l ? l / 5 : 60) : null;
         }
 
+        /// <summary>The name pop-up of a game with a server, laid over the game; built once the game's scene is.</summary>
+        public NameOverlay? overlay { get; init; }
+
         public Options options { get; }
         public Replay? replay { get; }
         public RaylibAudio audio { get; }
@@ -71,6 +74,7 @@ public static partial class WindowRun
 
         public void Dispose()
         {
+            overlay?.Dispose();
             session.Dispose();
             frame.Dispose();
             font.Dispose();

@@ -25,7 +25,7 @@ public static class HeadlessRun
         // Taken over before the scene starts writing its saves, as the window run does.
         using var signals = new QuitSignals();
         using GameSession session = replay?.Start(new RecordingVibrator()) ?? GameSession.Start(options,
-            options.SeedOr(static () => Options.DefaultHeadlessSeed), new RecordingVibrator(), dataFolder: dataFolder);
+            options.SeedOr(static () => Options.DefaultHeadlessSeed), new RecordingVibrator(), dataFolder: dataFolder, online: online);
         var times = new FrameTimes(frames);
         int skip = frames > WarmUpFrames ? WarmUpFrames : 0;
         long allocatedAtSkip = GC.GetAllocatedBytesForCurrentThread();

@@ -49,8 +49,10 @@ public sealed class GameSession : IDisposable
     /// the run. Attract mode is on in the window unless <paramref name="attractMode"/> says otherwise.
     /// </summary>
     public static GameSession Start(Options options, ulong seed, IVibrator vibrator, IAudioOut? audio = null,
-        IInputSource? playerInput = null, IDataFolder? dataFolder = null, IScreenCapture? screenCapture = null, bool? attractMode = null)
+        IInputSource? playerInput = null, IDataFolder? dataFolder = null, IScreenCapture? screenCapture = null, bool? attractMode = null,
+        Online.OnlineStart? online = null)
     {
+        var asking = new NameAsking();
         // A replay's input already holds the autoplay's taps; its autoplay only watches, as it did.
         AutoplayInput? autoplay = options.autoplaySkill is null || options.replayPath is not null ? null : new AutoplayInput(playerInput);
         var input = new TapScript(options.tapEverySeconds ?? 0, autoplay ?? playerInput, options.pauseAtSeconds ?? 0);
@@ -75,6 +77,8 @@ public sealed class GameSession : IDisposable
             dataPath = dataPath,
             // A demo on an idle menu is for someone looking at the window, not for a headless run's checks.
             attractMode = attract,
+            onlineBoards = online?.client,
+            changeName = online is null ? null : asking.Ask,
         });
         // Before the first frame: the save points and the first run read the saved level as they start.
         if (options.startLevel is { } level) SavePointProgress.Apply(game.game.DM.data, level, GameConfig.Course.IncreasSpeedMultipliyer);
@@ -85,7 +89,27 @@ public sealed class GameSession : IDisposable
             AutoPlayer player = AutoPlayer.Create(scene, skill, seed ^ AutoplaySeedSalt);
             if (autoplay is not null) autoplay.autoplay = player;
         }
-        return new GameSession(scene, game, input, folder, board) { screenCapture = capture, recorder = recorder };
+        return new GameSession(scene, game, input, folder, board) { screenCapture = capture, recorder = recorder, nameAsking = asking };
+    }
+
+    /// <summary>Whether the settings asked, since the last look, for the player's name on the global boards.</summary>
+    public bool TakeNameAsked() => nameAsking?.Take() ?? false;
+
+    private NameAsking? nameAsking { get; init; }
+
+    /// <summary>The settings' name control, heard by the window after the frame.</summary>
+    private sealed class NameAsking
+    {
+        private bool _asked;
+
+        public void Ask() => _asked = true;
+
+        public bool Take()
+        {
+            bool asked = _asked;
+            _asked = false;
+            return asked;
+        }
     }
 
     public void Dispose()

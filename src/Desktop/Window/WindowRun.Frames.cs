@@ -51,6 +51,7 @@ public static partial class WindowRun
         float seconds = play.replay?.FrameSeconds(play.frames) ?? (play.options.uncapped ? Clock.FixedStep : windowSeconds);
         long tickStart = Stopwatch.GetTimestamp();
         scene.Tick(seconds);
+        if (play.session.TakeNameAsked()) play.overlay?.Ask();
         play.overlay?.Frame(seconds);
         play.meter?.Add(play.session, Stopwatch.GetTimestamp() - tickStart);
         if (scene.clock.targetFrameRate != frameRate)

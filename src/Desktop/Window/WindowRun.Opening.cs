@@ -62,7 +62,7 @@ public static partial class WindowRun
             _gate = _input is null ? null : new InputGate(_input);
             _starting = Task.Factory.StartNew(
                 () => replay?.Start(_jitter, _audio, _screenshots)
-                    ?? GameSession.Start(options, seed, _jitter, _audio, _gate!, dataFolder, _screenshots),
+                    ?? GameSession.Start(options, seed, _jitter, _audio, _gate!, dataFolder, _screenshots, online: online),
                 CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
 

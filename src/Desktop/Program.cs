@@ -63,7 +63,7 @@ public static class Program
         IDataFolder? dataFolder = replay is null ? DataFolder.ForRun(options, Environment.GetEnvironmentVariable, Console.Error) : null;
 
         // A replay reports nothing: it is someone's run played back, not a run of this player's.
-        OnlineStart? online = replay is null ? OnlineStart.Begin(options, dataFolder, Console.Error) : null;
+        OnlineStart? online = replay is null ? OnlineStart.Begin(options.servicesAddress, options.servicesOff, options.headless, dataFolder, Console.Error) : null;
         try
         {
             if (options.headless) return HeadlessRun.Run(options, Console.Out, dataFolder, replay, online: online).exitStatus;

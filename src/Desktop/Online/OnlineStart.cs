@@ -1,4 +1,3 @@
-using Coilhop.Desktop.CommandLine;
 using Coilhop.Platform.Storage;
 
 namespace Coilhop.Desktop.Online;
@@ -26,19 +25,20 @@ public sealed class OnlineStart
     public bool needsName => settings.name is null;
 
     /// <summary>
-    /// The server's client for the run, or null to play on the local board. Headless runs sign in
-    /// with <see cref="PlayerName.Default"/> when no name was chosen; a window asks for one.
+    /// The server's client for the run, or null to play on the local board. <paramref name="given"/> is the
+    /// address the command line gave, kept from now on; <paramref name="off"/> forgets the kept one.
+    /// Headless runs sign in with <see cref="PlayerName.Default"/> when no name was chosen; a window asks for one.
     /// </summary>
-    public static OnlineStart? Begin(Options options, IDataFolder? dataFolder, TextWriter errors)
+    public static OnlineStart? Begin(Uri? given, bool off, bool headless, IDataFolder? dataFolder, TextWriter errors)
     {
         // Without a data folder on disk, settings, device and outbox last for the run only.
         IDataFolder folder = dataFolder ?? new MemoryDataFolder();
         ServicesSettings settings = ServicesSettings.Load(folder);
-        if (options.servicesOff || options.servicesAddress is not null)
+        if (off || given is not null)
         {
             try
             {
-                if (!settings.SetAddress(options.servicesOff ? null : options.servicesAddress))
+                if (!settings.SetAddress(off ? null : given))
                 {
                     errors.WriteLine($"services: {ServicesSettings.FileName} is left alone, so the server is not kept for the next start");
                 }
@@ -48,9 +48,9 @@ public sealed class OnlineStart
                 errors.WriteLine($"services: could not write {ServicesSettings.FileName} ({e.Message}); the server is not kept for the next start");
             }
         }
-        if (options.servicesOff || settings.address is not { } address) return null;
+        if (off || settings.address is not { } address) return null;
         string device = DeviceId.LoadOrMake(folder, errors.WriteLine);
-        string? name = settings.name ?? (options.headless ? PlayerName.Default : null);
+        string? name = settings.name ?? (headless ? PlayerName.Default : null);
         IOutboxStore store = folder is DiskDataFolder disk ? new DiskOutbox(disk.location) : new MemoryOutbox();
         return new OnlineStart(settings, new ServicesClient(address, device, name, store), folder);
     }

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
+using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using Coilhop.Platform.Services;
@@ -43,7 +44,9 @@ public sealed class ServicesApi : IDisposable
     {
         this.address = address;
         _http = new HttpClient(handler ?? new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(10) }) { BaseAddress = address, Timeout = Timeout };
-        _http.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("coilhop", Program.Version));
+        // The game's version, without the build's source mark.
+        string version = (typeof(ServicesApi).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0").Split('+')[0];
+        _http.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("coilhop", version));
     }
 
     public Uri address { get; }

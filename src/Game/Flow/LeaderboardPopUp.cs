@@ -1,5 +1,5 @@
 using System.Globalization;
-using Coilhop.Game.Content.Common;
+using Coilhop.Platform.Core;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Services;
 
@@ -21,6 +21,9 @@ public sealed class LeaderboardPopUp : PopUp
     public Text? source;
     public Button[] tabs = [];
     public Button[] watch = [];
+
+    /// <summary>The colours of a row, of the player's own row on a global board, and of a tab and the chosen one.</summary>
+    public Color rowColor = Color.white, ownRowColor = Color.white, tabColor = Color.white, chosenTabColor = Color.white;
 
     /// <summary>The global board chosen; all time until another tab is pressed.</summary>
     public string chosen { get; private set; } = IOnlineBoards.Names[0];
@@ -91,7 +94,7 @@ public sealed class LeaderboardPopUp : PopUp
             rows[i].text = i < top.Count
                 ? string.Create(CultureInfo.InvariantCulture, $"{i + 1}.   Level {top[i].score}   {top[i].date:d MMM yyyy}")
                 : "";
-            rows[i].color = Palette.UiText;
+            rows[i].color = rowColor;
         }
         if (empty is not null) empty.gameObject.SetActive(top.Count == 0);
         if (source is not null) source.text = _settledShown ? "ON THIS MACHINE: THE SERVER DOES NOT ANSWER" : "ON THIS MACHINE: ASKING THE SERVER";
@@ -107,7 +110,7 @@ public sealed class LeaderboardPopUp : PopUp
             rows[i].text = e is null
                 ? i < lines.Count ? "..." : ""
                 : string.Create(CultureInfo.InvariantCulture, $"{e.rank}.   {e.name}   Level {e.score}");
-            rows[i].color = e is not null && e.player == online?.player ? Palette.UiGold : Palette.UiText;
+            rows[i].color = e is not null && e.player == online?.player ? ownRowColor : rowColor;
             _runs[i] = e?.run is { Length: > 0 } run ? run : null;
         }
         if (empty is not null) empty.gameObject.SetActive(page.top.Count == 0);
@@ -140,7 +143,7 @@ public sealed class LeaderboardPopUp : PopUp
         for (int i = 0; i < watch.Length; i++) watch[i].gameObject.SetActive(_runs[i] is not null);
         for (int i = 0; i < tabs.Length; i++)
         {
-            if (tabs[i].GetComponent<Image>() is { } face) face.color = IOnlineBoards.Names[i] == chosen ? Palette.UiPrimary : Palette.UiSecondary;
+            if (tabs[i].GetComponent<Image>() is { } face) face.color = IOnlineBoards.Names[i] == chosen ? chosenTabColor : tabColor;
         }
     }
 

@@ -40,20 +40,20 @@ public class OnlineSettingsTests
     {
         var folder = new MemoryDataFolder();
         var errors = new StringWriter();
-        OnlineStart? given = OnlineStart.Begin(new Options { servicesAddress = new Uri("http://127.0.0.1:9/") }, folder, errors);
+        OnlineStart? given = OnlineStart.Begin(new Uri("http://127.0.0.1:9/"), off: false, headless: false, folder, errors);
         Assert.NotNull(given);
         given.client.Dispose();
         string device = folder.files[DeviceId.FileName];
 
         // The next start, with nothing on the command line: the kept server, the same device.
-        OnlineStart? kept = OnlineStart.Begin(new Options(), folder, errors);
+        OnlineStart? kept = OnlineStart.Begin(null, off: false, headless: false, folder, errors);
         Assert.Equal("http://127.0.0.1:9/", kept!.client.address.AbsoluteUri);
         Assert.True(kept.needsName);
         kept.client.Dispose();
         Assert.Equal(device, folder.files[DeviceId.FileName]);
 
-        Assert.Null(OnlineStart.Begin(new Options { servicesOff = true }, folder, errors));
-        Assert.Null(OnlineStart.Begin(new Options(), folder, errors));
+        Assert.Null(OnlineStart.Begin(null, off: true, headless: false, folder, errors));
+        Assert.Null(OnlineStart.Begin(null, off: false, headless: false, folder, errors));
         Assert.Equal("", errors.ToString());
     }
 

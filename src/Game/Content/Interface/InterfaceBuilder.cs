@@ -12,15 +12,13 @@ namespace Coilhop.Game.Content.Interface;
 /// </summary>
 internal static class InterfaceBuilder
 {
-    public static InterfaceHandles Build(Scene scene, ObstacleSpowner spawner, SoundManager sound, CoilhopSetup setup,
-        LeaderboardHandler leaderboardHandler)
+    public static InterfaceHandles Build(Scene scene, ObstacleSpowner spawner, SoundManager sound, LocalLeaderboard? board,
+        LeaderboardHandler leaderboardHandler, IOnlineBoards? onlineBoards = null, Action? changeName = null)
     {
-        // The local board is the one a game with a server keeps too: the services' stand-in is it, or wraps it.
-        LocalLeaderboard? board = setup.gameServices as LocalLeaderboard ?? (setup.gameServices as ILocalBoardKeeper)?.local;
         BackgroundHandle background = BackgroundBuilder.Build(scene);
         PausePopUpHandle pause = PausePopUpBuilder.Build(scene);
-        SettingsPopUpHandle settings = SettingsPopUpBuilder.Build(scene, sound, setup.changeName);
-        LeaderboardPopUpHandle leaderboard = LeaderboardPopUpBuilder.Build(scene, board, setup.onlineBoards);
+        SettingsPopUpHandle settings = SettingsPopUpBuilder.Build(scene, sound, changeName);
+        LeaderboardPopUpHandle leaderboard = LeaderboardPopUpBuilder.Build(scene, board, onlineBoards);
         MainMenuHandle menu = MainMenuBuilder.Build(scene, settings.popUp, leaderboardHandler, board);
         ShopPopUpHandle shop = ShopPopUpBuilder.Build(scene, menu.screen);
         menu.screen.shopPopup = shop.popUp;

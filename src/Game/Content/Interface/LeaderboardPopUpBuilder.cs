@@ -46,6 +46,10 @@ internal static class LeaderboardPopUpBuilder
         Button[] watch = [.. Enumerable.Range(0, rows.Length).Select(i =>
             OnlineButton(scene, panel, $"Watch{i}", "", Sprites.IconPlay, Ui.Top, new Vector2(370f, -380f - i * 82f), new Vector2(72f),
                 () => popUp.WatchRow(i)))];
+        popUp.rowColor = Palette.UiText;
+        popUp.ownRowColor = Palette.UiGold;
+        popUp.tabColor = Palette.UiSecondary;
+        popUp.chosenTabColor = Palette.UiPrimary;
         popUp.source = source;
         popUp.tabs = tabs;
         popUp.watch = watch;

@@ -16,6 +16,13 @@ using Coilhop.Platform.Timing;
 // to stop after the first N bands, "--why" to list what guarded every point where a wait ran long.
 // With "allocations" it reports what an advancing course allocates a frame ("--types": and by what
 // type; "--frames N": measured over N frames a course).
+// With "verify" it reports how fast recordings verify, on one thread and on as many as there are cores ("--threads N").
+if (args is ["verify", ..])
+{
+    int at = Array.IndexOf(args, "--threads");
+    Coilhop.Bench.VerifyReport.Run(Console.Out, at > 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : Environment.ProcessorCount);
+    return;
+}
 if (args is ["allocations", ..])
 {
     int at = Array.IndexOf(args, "--frames");

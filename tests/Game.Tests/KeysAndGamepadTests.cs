@@ -1,3 +1,4 @@
+using Coilhop.Game.Content.Interface;
 using Coilhop.Game.Flow;
 using Coilhop.Platform.Input;
 
@@ -218,5 +219,150 @@ public class KeysAndGamepadTests
         int level = f.player.CurLevel;
         Press(f, KeyCode.Space);
         f.TickUntil(() => f.player.CurLevel == level + 1, 120);
+    }
+
+    /// <summary>The focused control by name, a shop card's button by its slot.</summary>
+    private static string Named(GameFixture f)
+    {
+        if (f.scene.ui.focused is not { } b) return "-";
+        int slot = Array.FindIndex(f.game.ui.shop.slots, s => s.button == b);
+        return slot >= 0 ? $"Slot{slot}" : b.name;
+    }
+
+    /// <summary>Brings the game into a pop-up's state, by keys where the name says so, else by the pointer.</summary>
+    private static GameFixture Reach(string state)
+    {
+        var f = new GameFixture(progress: new Data.Player_Info { diamond = state.Contains("buy", StringComparison.Ordinal) ? 100 : 0 });
+        f.Tick(30);
+        switch (state)
+        {
+            case "settings by keys":
+                Keys(f, "D D L E");
+                break;
+            case "settings by the pointer":
+                f.Click(Content.Common.Ui.RectOf(f.game.ui.menu.settings));
+                f.Tick(40);
+                break;
+            case "shop by keys":
+                Keys(f, "D D E");
+                break;
+            case "leaderboard by keys":
+                Keys(f, "D D R E");
+                break;
+            case "not enough by the pointer":
+            case "buy by the pointer":
+                f.Click(Content.Common.Ui.RectOf(f.game.ui.menu.shop));
+                f.Tick(40);
+                f.Click(Content.Common.Ui.RectOf(f.game.ui.shop.slots[2].button));
+                f.Tick(5);
+                break;
+            case "not enough by keys":
+            case "buy by keys":
+                // The shop's back control, then the first row of cards: the second card.
+                Keys(f, "D D E T T E");
+                break;
+            case "pause by the pause key":
+                f.StartRun();
+                Keys(f, "P");
+                break;
+            case "offer by the pointer":
+                f.StartRun();
+                f.Die();
+                f.Tick(60);
+                break;
+            case "offer by keys":
+                f.StartRun();
+                f.Unprotect();
+                f.ClearObstacles();
+                f.PlaceEnemyOnPath();
+                Keys(f, "Space");
+                f.TickUntil(() => f.manager.gameState == GameState.InGameOver);
+                f.Tick(60);
+                break;
+            default:
+                throw new ArgumentException(state);
+        }
+        return f;
+    }
+
+    /// <summary>
+    /// Presses the keys, each followed by the frames its effect takes: T Tab, S Shift-Tab, U D L R
+    /// the arrows, E Enter, Esc Escape, P Pause, Space. Returns the focus after each.
+    /// </summary>
+    private static List<string> Keys(GameFixture f, string keys)
+    {
+        var seen = new List<string>();
+        foreach (string key in keys.Split(' '))
+        {
+            if (key == "S") f.input.HoldKey(KeyCode.Shift, true);
+            (KeyCode code, int frames) = key switch
+            {
+                "T" or "S" => (KeyCode.Tab, 1),
+                "U" => (KeyCode.Up, 1),
+                "D" => (KeyCode.Down, 1),
+                "L" => (KeyCode.Left, 1),
+                "R" => (KeyCode.Right, 1),
+                "E" => (KeyCode.Enter, 40),
+                "Esc" => (KeyCode.Escape, 40),
+                "P" => (KeyCode.Pause, 2),
+                "Space" => (KeyCode.Space, 1),
+                _ => throw new ArgumentException(key),
+            };
+            Press(f, code, frames);
+            f.input.HoldKey(KeyCode.Shift, false);
+            seen.Add(Named(f));
+        }
+        return seen;
+    }
+
+    /// <summary>
+    /// From each pop-up's state: the focus as it stands, then after each key. The keys go only
+    /// among what is in sight and on top; a pop-up opened by keys starts on its first control, and
+    /// when it goes the focus returns to the control that opened it.
+    /// </summary>
+    [Theory]
+    [InlineData("settings by keys", "T T T S", "Close Sound Music Close Music")]
+    [InlineData("settings by keys", "D D D U", "Close Sound Music Music Sound")]
+    [InlineData("settings by keys", "Esc", "Close Settings")]
+    [InlineData("settings by the pointer", "T T T T", "- Close Sound Music Close")]
+    [InlineData("settings by the pointer", "S", "- Close")]
+    [InlineData("shop by keys", "T T D D D D", "Back Slot0 Slot1 Slot4 Slot7 TapToPlay TapToPlay")]
+    [InlineData("shop by keys", "Esc", "Back Shop")]
+    [InlineData("leaderboard by keys", "T Esc", "Close Close Leaderboard")]
+    [InlineData("not enough by the pointer", "T T D U", "- Ok Ok Ok Ok")]
+    [InlineData("not enough by keys", "T D E", "Ok Ok Ok Slot1")]
+    [InlineData("buy by the pointer", "T T T S R L", "- Yes No Yes No No Yes")]
+    [InlineData("buy by keys", "T R", "Yes No No")]
+    [InlineData("pause by the pause key", "D D D T", "Resume Restart Home Home Resume")]
+    [InlineData("offer by the pointer", "T T T T T T", "- Watch NoThanks About Restart Home Watch")]
+    [InlineData("offer by the pointer", "S", "- Watch")]
+    [InlineData("offer by keys", "T T S", "Watch NoThanks About NoThanks")]
+    [InlineData("offer by keys", "T T E", "Watch NoThanks About Ok")]
+    [InlineData("offer by keys", "T T E E", "Watch NoThanks About Ok About")]
+    public void Each_pop_up_by_keys(string state, string keys, string expected)
+    {
+        using GameFixture f = Reach(state);
+        List<string> seen = [Named(f), .. Keys(f, keys)];
+        Assert.Equal(expected.Split(' '), seen);
+    }
+
+    [Fact]
+    public void Enter_in_a_message_with_one_button_presses_it_and_in_a_question_waits_for_a_choice()
+    {
+        using GameFixture f = Reach("not enough by the pointer");
+        MessagePopUpHandle m = f.game.ui.messages;
+        Assert.True(m.popUp.isShown);
+        Press(f, KeyCode.Enter, 5);
+        Assert.False(m.popUp.isShown, "Enter did not press the message's OK");
+        Assert.Equal(GameState.InShop, f.manager.gameState);
+
+        f.manager.DM.data.diamond = 100;
+        f.Click(Content.Common.Ui.RectOf(f.game.ui.shop.slots[2].button));
+        f.Tick(5);
+        Assert.True(m.popUp.isShown);
+        Press(f, KeyCode.Enter, 5);
+        Press(f, KeyCode.Space, 5);
+        Assert.True(m.popUp.isShown);
+        Assert.Equal(100, f.manager.DM.data.diamond);
     }
 }

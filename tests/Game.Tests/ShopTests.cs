@@ -264,6 +264,28 @@ public sealed class ShopTests : IDisposable
         Assert.Equal($"Character{played}", f.player.transform.GetChild(PlayerSlots.Look).gameObject.name);
     }
 
+    [Theory]
+    [InlineData("without ownership", "")]
+    [InlineData("all locked", ", \"IsUnloack\": false")]
+    public void In_a_saved_list_where_nothing_is_owned_the_first_free_character_is_owned_selected_and_played(string list, string owned)
+    {
+        var folder = new MemoryDataFolder();
+        string entries = string.Join(", ", GameConfig.Characters.Select(c => $"{{\"P_Name\": \"{c.name}\", \"P_Price\": {c.price}{owned}}}"));
+        folder.files[DataManager.CharacterFile] = $"{{\"unloackPlayerTargetNo\": 10, \"PlayerName_Price_Data\": {{\"playerConfig\": [{entries}]}}}}";
+        folder.files[DataManager.ProgressFile] = SaveFiles.Write(new Player_Info { diamond = 3, levelNo = 3 });
+        using var f = new GameFixture(folder: folder);
+        f.Tick();
+        Assert.True(List(f)[0].IsUnloack, list);
+        Assert.All(List(f).Skip(1), c => Assert.False(c.IsUnloack));
+        Assert.Equal(0, f.manager.snakeNumber);
+        ShopPopUpHandle shop = Open(f);
+        Assert.Equal(Constants.SELECTED, shop.slots[0].status.text);
+        Assert.False(shop.slots[0].lockImage.activeSelf);
+        shop.popUp.TapToPlay();
+        f.TickUntil(() => f.manager.gameState == GameState.InPlay && f.playScreenShown);
+        Assert.Equal("Character0", f.player.transform.GetChild(PlayerSlots.Look).gameObject.name);
+    }
+
     [Fact]
     public void A_bought_character_is_played_with_once_selected()
     {

@@ -6,7 +6,10 @@ using Coilhop.Platform.Scenes;
 
 namespace Coilhop.Platform.Tests;
 
-/// <summary>The arrow keys (or a d-pad) move a focus between the controls a click could reach.</summary>
+/// <summary>
+/// The arrow keys (or a d-pad) move a focus between the controls a click could reach; a pop-up's
+/// panel leads the way round while it is on top, and takes the focus when opened by keys.
+/// </summary>
 public sealed class FocusTests : IDisposable
 {
     private readonly ScriptedInput _input = new();
@@ -61,6 +64,27 @@ public sealed class FocusTests : IDisposable
         _input.PressKey(key);
         _scene.Tick(1f / 60f);
         return _scene.ui.focused?.name;
+    }
+
+    private string? Focused => _scene.ui.focused?.name;
+
+    /// <summary>
+    /// A pop-up: its canvas over the screen with a full dimmer, or none, and its marked panel
+    /// holding <paramref name="controls"/> in a column down from the panel's top.
+    /// </summary>
+    private (Canvas canvas, GameObject panel) PopUp(string name, int order, bool dimmed, params string[] controls)
+    {
+        Canvas canvas = Layer(name, order);
+        if (dimmed) Element(canvas, "Dim", RectTransform.DesignSize * 0.5f, RectTransform.DesignSize).AddComponent<Image>().raycastTarget = true;
+        GameObject panel = Element(canvas, name + "Panel", new Vector2(540f, 1200f), new Vector2(800f, 800f));
+        panel.AddComponent<Image>().raycastTarget = true;
+        panel.AddComponent<FocusGroup>();
+        for (int i = 0; i < controls.Length; i++)
+        {
+            // Children are placed in their parent's rectangle, whose centre is the canvas' here plus the panel's offset.
+            Control(panel.GetComponent<RectTransform>()!, controls[i], new Vector2(540f, 960f + 250f - i * 220f));
+        }
+        return (canvas, panel);
     }
 
     [Fact]
@@ -139,5 +163,172 @@ public sealed class FocusTests : IDisposable
         _left.interactable = false;
         Assert.Equal("Middle", Press(KeyCode.Tab));
         Assert.Equal("Middle", Press(KeyCode.Left));
+    }
+
+    [Fact]
+    public void Controls_moved_off_the_canvas_are_no_stops()
+    {
+        // The screen's row slid out below the bottom edge, as a screen's controls do when a panel opens.
+        foreach (Button b in new[] { _left, _middle, _right }) b.GetComponent<RectTransform>()!.anchoredPosition -= new Vector2(0f, 1500f);
+        _scene.Tick(1f / 60f);
+        string[] visits = [.. Enumerable.Range(0, 4).Select(_ => Press(KeyCode.Tab) ?? "-")];
+        Assert.Equal(["Up", "Down", "Up", "Down"], visits);
+        Assert.Equal("Down", Press(KeyCode.Down));
+    }
+
+    /// <summary>The focus after each key, from a pop-up's state. The keys: T Tab, S Shift-Tab, U D L R the arrows.</summary>
+    [Theory]
+    // A panel on the screen's own canvas, over a part of it only (the continue offer): it leads, the rest follows.
+    [InlineData("over part", "T T T T T T T", "A B Left Right Up Down A")]
+    [InlineData("over part", "S", "A")]
+    [InlineData("over part", "T S S S", "A Down Up Right")]
+    [InlineData("over part", "D D D", "A B Down")]
+    [InlineData("over part", "U U", "A Up")]
+    // A dimmed pop-up: only its own controls.
+    [InlineData("dimmed", "T T T T S", "A B C A C")]
+    [InlineData("dimmed", "R D D D U", "A B C C B")]
+    // A dimmed pop-up over another: only the top one's.
+    [InlineData("dimmed over dimmed", "T T T", "X Y X")]
+    public void Tab_and_the_arrows_go_round_the_panel_on_top_first(string state, string keys, string expected)
+    {
+        switch (state)
+        {
+            case "over part":
+                // Its panel covers the middle control only.
+                PopUpOn(_canvas, "A", "B");
+                break;
+            case "dimmed":
+                PopUp("Settings", 20, dimmed: true, "A", "B", "C");
+                break;
+            case "dimmed over dimmed":
+                PopUp("Shop", 20, dimmed: true, "A", "B", "C");
+                PopUp("Message", 60, dimmed: true, "X", "Y");
+                break;
+        }
+        _scene.Tick(1f / 60f);
+        var seen = new List<string>();
+        foreach (string key in keys.Split(' '))
+        {
+            if (key == "S") _input.HoldKey(KeyCode.Shift, true);
+            KeyCode code = key switch
+            {
+                "T" or "S" => KeyCode.Tab,
+                "U" => KeyCode.Up,
+                "D" => KeyCode.Down,
+                "L" => KeyCode.Left,
+                "R" => KeyCode.Right,
+                _ => throw new ArgumentException(key),
+            };
+            seen.Add(Press(code) ?? "-");
+            _input.HoldKey(KeyCode.Shift, false);
+        }
+        Assert.Equal(expected.Split(' '), seen);
+    }
+
+    /// <summary>A marked panel drawn last on a canvas, over the screen's middle control, with its controls in a column.</summary>
+    private static GameObject PopUpOn(Canvas canvas, params string[] controls)
+    {
+        GameObject panel = Element(canvas, "Offer", new Vector2(540f, 1170f), new Vector2(280f, 420f));
+        panel.AddComponent<Image>().raycastTarget = true;
+        panel.AddComponent<FocusGroup>();
+        for (int i = 0; i < controls.Length; i++) Control(panel.GetComponent<RectTransform>()!, controls[i], new Vector2(540f, 1040f - i * 160f));
+        return panel;
+    }
+
+    [Fact]
+    public void A_panel_opened_by_keys_takes_the_focus_once_its_first_control_is_in_reach_and_gives_it_back_when_it_goes()
+    {
+        Press(KeyCode.Tab);
+        Assert.Equal("Middle", Press(KeyCode.Right));
+        // The confirm key opens it (here in the frame after), sliding down from above the top edge.
+        (Canvas canvas, GameObject panel) = PopUp("Settings", 20, dimmed: true, "A", "B");
+        RectTransform slide = panel.GetComponent<RectTransform>()!;
+        slide.anchoredPosition += new Vector2(0f, 1500f);
+        _scene.Tick(1f / 60f);
+        Assert.Null(Focused);
+        slide.anchoredPosition -= new Vector2(0f, 1000f);
+        _scene.Tick(1f / 60f);
+        // B is on the canvas already, A not yet: the focus waits for the first.
+        Assert.Null(Focused);
+        slide.anchoredPosition -= new Vector2(0f, 500f);
+        _scene.Tick(1f / 60f);
+        Assert.Equal("A", Focused);
+        Assert.Equal("B", Press(KeyCode.Tab));
+
+        canvas.enabled = false;
+        _scene.Tick(1f / 60f);
+        Assert.Equal("Middle", Focused);
+    }
+
+    [Fact]
+    public void A_panel_opened_by_the_pointer_waits_for_a_key_and_one_over_it_gives_the_focus_back_to_its_control()
+    {
+        _input.pointerPosition += new Vector2(30f, 0f);
+        _scene.Tick(1f / 60f);
+        (Canvas shop, _) = PopUp("Shop", 20, dimmed: true, "A", "B", "C");
+        _scene.Tick(1f / 60f);
+        _scene.Tick(1f / 60f);
+        Assert.Null(Focused);
+        Press(KeyCode.Tab);
+        Assert.Equal("B", Press(KeyCode.Tab));
+
+        (Canvas message, _) = PopUp("Message", 60, dimmed: true, "Ok");
+        _scene.Tick(1f / 60f);
+        Assert.Equal("Ok", Focused);
+        Assert.Equal("Ok", _scene.ui.LoneControl()?.name);
+        message.enabled = false;
+        _scene.Tick(1f / 60f);
+        Assert.Equal("B", Focused);
+        Assert.Null(_scene.ui.LoneControl());
+
+        // The pop-up the pointer opened gives back what it found: nothing.
+        shop.enabled = false;
+        _scene.Tick(1f / 60f);
+        Assert.Null(Focused);
+    }
+
+    [Fact]
+    public void The_scripted_one_touch_tap_does_not_count_as_a_key_of_the_player()
+    {
+        _input.PressKey(KeyCode.Space);
+        _input.PressKey(KeyCode.Tap);
+        _scene.Tick(1f / 60f);
+        PopUp("Pause", 20, dimmed: true, "Resume");
+        _scene.Tick(1f / 60f);
+        _scene.Tick(1f / 60f);
+        Assert.Null(Focused);
+
+        _input.PressKey(KeyCode.Escape);
+        _scene.Tick(1f / 60f);
+        PopUp("Message", 60, dimmed: true, "Ok");
+        _scene.Tick(1f / 60f);
+        Assert.Equal("Ok", Focused);
+    }
+
+    [Theory]
+    [InlineData("faded")]
+    [InlineData("not interactable")]
+    [InlineData("inactive")]
+    public void Controls_in_a_faded_or_switched_off_part_are_no_stops(string how)
+    {
+        GameObject row = Element(_canvas, "Row", RectTransform.DesignSize * 0.5f, new Vector2(1000f, 300f));
+        Control(row.GetComponent<RectTransform>()!, "InRow", new Vector2(840f, 1700f));
+        CanvasGroup group = row.AddComponent<CanvasGroup>();
+        switch (how)
+        {
+            case "faded":
+                group.alpha = 0f;
+                break;
+            case "not interactable":
+                group.interactable = false;
+                break;
+            case "inactive":
+                row.SetActive(false);
+                break;
+        }
+        _scene.Tick(1f / 60f);
+        string[] visits = [.. Enumerable.Range(0, 6).Select(_ => Press(KeyCode.Tab) ?? "-")];
+        Assert.DoesNotContain("InRow", visits);
+        Assert.Equal("Left", visits[5]);
     }
 }

@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Text;
 using Coilhop.Desktop.Art.Paintings;
 using Coilhop.Platform.Storage;
@@ -11,11 +13,17 @@ public readonly record struct PaintedPicture(string name, int width, int height,
 /// Every picture painted, and shrunk where it needs to be, on the CPU: pure work that runs on
 /// worker threads while the window opens. <see cref="ArtLibrary"/> uploads it and lets it go.
 /// A window start keeps a copy in its cache folder, which the next start of the same build
-/// reads back instead of painting again.
+/// reads back instead of painting again: each picture with a checksum of its shape and bytes, so
+/// that damage the sizes do not show is painted afresh rather than drawn.
 /// </summary>
 public sealed class PaintedArt : IDisposable
 {
-    private const string Magic = "coilhop painted pictures 2";
+    private const string Magic = "coilhop painted pictures 3";
+
+    // Far above any picture painted; keeps a damaged size from overflowing the sums made of it.
+    private const int LargestSide = 8192;
+
+    private const int ChecksumBuffer = 64 * 1024;
 
     /// <summary>How many builds' pictures the cache folder holds at most.</summary>
     public const int KeptBuilds = 3;
@@ -87,8 +95,11 @@ public sealed class PaintedArt : IDisposable
             errors?.WriteLine($"coilhop: the cache folder's {file} is {what}, not a file: the pictures are painted afresh and not kept");
             file = null;
         }
-        if (file is not null && Read(file, unique) is { } kept) return kept;
-        PaintedArt painted = Paint(unique);
+        int[] damaged = [];
+        PaintedArt? kept = file is null ? null : Read(file, unique, out damaged);
+        if (kept is not null && damaged.Length == 0) return kept;
+        // Only what is damaged is painted again; the cache is then written anew, whole.
+        PaintedArt painted = kept is null ? Paint(unique) : kept.Mended(damaged);
         // Painting leaves the full-size pictures and the whole chains they were cut from behind
         // (about 25 MB at the peak of a first start): they go now, while the window opens, rather
         // than once the first frame is shown.
@@ -157,6 +168,7 @@ public sealed class PaintedArt : IDisposable
                     writer.Write(p.levels);
                     writer.Write(p.repeats);
                     writer.Write(p.data.Length);
+                    writer.Write(Checksum(p, p.data.Span));
                 }
                 foreach (PaintedPicture p in _pictures) writer.Write(p.data.Span);
             }
@@ -191,9 +203,14 @@ public sealed class PaintedArt : IDisposable
         }
     }
 
-    /// <summary>The pictures kept by an earlier start of this build, or null when there are none to trust.</summary>
-    private static PaintedArt? Read(string file, string[] names)
+    /// <summary>
+    /// The pictures kept by an earlier start of this build, or null when the file is not one to
+    /// read; <paramref name="damaged"/> lists those whose shape is not what this build paints or
+    /// whose bytes do not match their checksum.
+    /// </summary>
+    private static PaintedArt? Read(string file, string[] names, out int[] damaged)
     {
+        damaged = [];
         FileStream? stream = null;
         try
         {
@@ -204,15 +221,16 @@ public sealed class PaintedArt : IDisposable
             if (reader.ReadString() != Magic || reader.ReadString() != BuildKey() || reader.ReadInt32() != names.Length) return Drop(stream);
             var pictures = new PaintedPicture[names.Length];
             var lengths = new int[names.Length];
+            var checksums = new ulong[names.Length];
             for (int i = 0; i < names.Length; i++)
             {
                 string name = reader.ReadString();
                 int width = reader.ReadInt32(), height = reader.ReadInt32(), levels = reader.ReadInt32();
                 bool repeats = reader.ReadBoolean();
                 int length = reader.ReadInt32();
-                int expected = levels > 1 ? Mipmaps.Size(width, height, Bitmap.Channels) : width * height * Bitmap.Channels;
-                if (name != names[i] || width <= 0 || height <= 0 || length != expected) return Drop(stream);
-                // Only the length for now: the bytes are read as the picture goes up.
+                checksums[i] = reader.ReadUInt64();
+                if (name != names[i] || length < 0) return Drop(stream);
+                // The shape for now: the bytes are checked below, and read again as the picture goes up.
                 pictures[i] = new PaintedPicture(name, width, height, levels, ReadOnlyMemory<byte>.Empty, repeats);
                 lengths[i] = length;
             }
@@ -223,11 +241,94 @@ public sealed class PaintedArt : IDisposable
                 offsets[i] = offset;
                 offset += lengths[i];
             }
-            return offset == stream.Length ? new PaintedArt(pictures, stream, offsets, lengths) : Drop(stream);
+            if (offset != stream.Length) return Drop(stream);
+            // Every picture read through once here, on a worker: about 8 MB that the system has in
+            // memory since the last start, checked in a few milliseconds. The buffer is kept small:
+            // one of a picture's size would be a large object, and could cost a full collection.
+            var bad = new List<int>();
+            byte[] buffer = new byte[ChecksumBuffer];
+            for (int i = 0; i < names.Length; i++)
+            {
+                Crc64 checksum = Checksum(pictures[i]);
+                for (int left = lengths[i]; left > 0;)
+                {
+                    int read = stream.Read(buffer, 0, Math.Min(left, buffer.Length));
+                    if (read == 0) throw new EndOfStreamException();
+                    checksum.Append(buffer.AsSpan(0, read));
+                    left -= read;
+                }
+                if (!AsPainted(pictures[i], lengths[i]) || checksum.GetCurrentHashAsUInt64() != checksums[i]) bad.Add(i);
+            }
+            damaged = [.. bad];
+            return new PaintedArt(pictures, stream, offsets, lengths);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or FormatException)
         {
             return Drop(stream);
+        }
+    }
+
+    /// <summary>Whether a kept picture's shape is the one this build paints under its name: how it wraps, its levels, and bytes to match.</summary>
+    private static bool AsPainted(PaintedPicture p, int length)
+    {
+        if (p.repeats != SpritePaintings.Tiles(p.name)) return false;
+        if (p.width is <= 0 or > LargestSide || p.height is <= 0 or > LargestSide) return false;
+        // Backdrops keep their one level; everything else goes down to a pixel.
+        bool backdrop = SpritePaintings.IsBackdrop(p.name);
+        if (p.levels != (backdrop ? 1 : Mipmaps.Levels(p.width, p.height))) return false;
+        return length == (backdrop ? p.width * p.height * Bitmap.Channels : Mipmaps.Size(p.width, p.height, Bitmap.Channels));
+    }
+
+    /// <summary>
+    /// A picture's checksum, begun with its name and shape, so that neither can be taken for
+    /// another picture's; its bytes are appended after. A CRC: made to catch damage, and unlike
+    /// XxHash3 compiled ahead in the published program (XxHash3's vector code is left to the JIT
+    /// and took 15 ms of a warm start).
+    /// </summary>
+    private static Crc64 Checksum(PaintedPicture shape)
+    {
+        var hash = new Crc64();
+        hash.Append(Encoding.UTF8.GetBytes(shape.name));
+        Span<byte> fields = stackalloc byte[13];
+        BinaryPrimitives.WriteInt32LittleEndian(fields, shape.width);
+        BinaryPrimitives.WriteInt32LittleEndian(fields[4..], shape.height);
+        BinaryPrimitives.WriteInt32LittleEndian(fields[8..], shape.levels);
+        fields[12] = shape.repeats ? (byte)1 : (byte)0;
+        hash.Append(fields);
+        return hash;
+    }
+
+    private static ulong Checksum(PaintedPicture picture, ReadOnlySpan<byte> data)
+    {
+        Crc64 hash = Checksum(picture);
+        hash.Append(data);
+        return hash.GetCurrentHashAsUInt64();
+    }
+
+    /// <summary>The kept pictures that are sound, read into memory, and the damaged ones painted again; the file is let go.</summary>
+    private PaintedArt Mended(int[] damaged)
+    {
+        using (this)
+        {
+            var pictures = new PaintedPicture[_pictures.Length];
+            var again = new List<int>(damaged);
+            for (int i = 0; i < pictures.Length; i++)
+            {
+                if (damaged.Contains(i)) continue;
+                try
+                {
+                    var data = new byte[_lengths[i]];
+                    _file!.Position = _offsets[i];
+                    _file.ReadExactly(data);
+                    pictures[i] = _pictures[i] with { data = data };
+                }
+                catch (IOException)
+                {
+                    again.Add(i);
+                }
+            }
+            Parallel.ForEach(again, i => pictures[i] = Picture(_pictures[i].name));
+            return new PaintedArt(pictures);
         }
     }
 

@@ -31,6 +31,8 @@ public sealed class WindowInput : IInputSource
         (KeyboardKey.Left, KeyCode.Left),
         (KeyboardKey.Right, KeyCode.Right),
         (KeyboardKey.Tab, KeyCode.Tab),
+        (KeyboardKey.LeftShift, KeyCode.Shift),
+        (KeyboardKey.RightShift, KeyCode.Shift),
     ];
 
     /// <summary>
@@ -56,6 +58,7 @@ public sealed class WindowInput : IInputSource
     private const int Pads = 4;
 
     private bool _wasHeld;
+    private bool _shiftWasHeld;
 
     /// <summary>Keys pressed a second time within the last frame, given to the next.</summary>
     private uint _keysLater;
@@ -103,6 +106,12 @@ public sealed class WindowInput : IInputSource
         keysHeld |= queued;
         bool other = Raylib.GetMouseWheelMoveV() != Vector2.Zero;
         foreach (MouseButton button in s_otherMouseButtons) other |= Raylib.IsMouseButtonPressed(button);
+        // Shift counts as held through the frame it was let go in: a quick Shift+Tab whose Shift went
+        // up before the frame looked, with the Tab, is still a Shift+Tab.
+        uint shift = InputState.Bit(KeyCode.Shift);
+        bool shiftHeld = (keysHeld & shift) != 0;
+        if (_shiftWasHeld) keysHeld |= shift;
+        _shiftWasHeld = shiftHeld;
         for (int pad = 0; pad < Pads; pad++)
         {
             if (!Raylib.IsGamepadAvailable(pad)) continue;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Coilhop.Game.Data;
 using Coilhop.Platform.Rendering;
+using Coilhop.Replays;
 
 namespace Coilhop.Desktop.CommandLine;
 
@@ -166,10 +167,10 @@ public static class OptionsParser
         float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out skill) && IsSkill(skill);
 
     /// <summary>A level runs may start from (<c>--start-level</c>): beyond the highest a save may hold, the levels ahead would not fit their numbers.</summary>
-    public static bool IsStartLevel(int level) => level is >= 0 and <= SaveLimits.MaxLevel;
+    public static bool IsStartLevel(int level) => RunStart.IsStartLevel(level);
 
     /// <summary>A skill the autoplay plays at (<c>--autoplay</c>), from 0 to 1.</summary>
-    public static bool IsSkill(float skill) => skill is >= 0f and <= 1f;
+    public static bool IsSkill(float skill) => RunStart.IsSkill(skill);
 
     private static bool TryClick(string value, out ScriptedClick click)
     {

@@ -48,7 +48,7 @@ public static class Usage
                               1/{Clock.FixedStepsPerSecond} s on per frame, and print the frame figures as one JSON line at the end
                               (for bench/side-by-side.py)
 
-        In the window: click, touch, Space or Enter taps (or presses the control the arrow keys or Tab have focused,
+        In the window: click, touch, Space or Enter taps (or presses the control the arrow keys or Tab, Shift+Tab have focused,
         skips a video, watches the continue offer's); Escape goes back (pauses, closes a panel, skips a video,
         says no thanks, goes home from the game-over screen); F11 toggles fullscreen.
         A gamepad: A taps or presses, B goes back, Start pauses and resumes, the d-pad moves the focus.

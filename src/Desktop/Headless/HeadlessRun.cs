@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using Coilhop.Desktop.CommandLine;
-using Coilhop.Desktop.Replays;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
 using Coilhop.Platform.Headless;
 using Coilhop.Platform.Storage;
 using Coilhop.Platform.Timing;
+using Coilhop.Replays;
 
 namespace Coilhop.Desktop.Headless;
 
@@ -45,7 +45,7 @@ public static class HeadlessRun
         // A signal may have ended the run before the warm-up did: then every frame run counts.
         int measured = ran > skip ? ran - skip : ran;
         // The run ends as a window run does: the quit notification saves.
-        session.scene.SendApplicationQuit();
+        session.Quit();
 
         var summary = new RunSummary(
             ran,

@@ -1,10 +1,6 @@
-using Coilhop.Desktop.CommandLine;
-using Coilhop.Desktop.Replays;
 using Coilhop.Desktop.Session;
-using Coilhop.Game.Data;
 using Coilhop.Platform.Devices;
-using Coilhop.Platform.Input;
-using Coilhop.Platform.Storage;
+using Coilhop.Replays;
 
 namespace Coilhop.Desktop.Runs;
 
@@ -12,43 +8,32 @@ namespace Coilhop.Desktop.Runs;
 public static class RecordedRuns
 {
     /// <summary>Starts the recorded run's session, fed from the recording; its saves stay in memory.</summary>
-    public static GameSession Start(this Replay replay, IVibrator vibrator, IAudioOut? audio = null, IScreenCapture? screenCapture = null)
-    {
-        ReplayHeader header = replay.header;
-        var folder = new MemoryDataFolder();
-        if (header.progress is { } progress) folder.files[DataManager.ProgressFile] = progress;
-        if (header.characters is { } characters) folder.files[DataManager.CharacterFile] = characters;
-        var options = new Options
-        {
-            play = header.play,
-            startLevel = header.startLevel,
-            autoplaySkill = header.autoplay,
-            replayPath = "(replay)",
-        };
-        return GameSession.Start(options, header.seed, vibrator, audio, new Playback(replay), folder, screenCapture, header.attract);
-    }
+    public static GameSession Start(this Replay replay, IVibrator vibrator, IAudioOut? audio = null) =>
+        GameSession.Replaying(replay, vibrator, audio);
 
     /// <summary>Sends the scene what the window sent it before the frame, as it was recorded.</summary>
     public static void BeforeFrame(this Replay replay, GameSession session, int frame)
     {
-        if (frame < replay.frameCount && replay.ApplicationPauseBefore(frame) is { } paused) session.scene.SendApplicationPause(paused);
+        if (frame < replay.frameCount) session.replay?.BeforeFrame(frame);
     }
 
-    /// <summary>After the run: writes its recording and checks a replay against its own; returns the exit status.</summary>
+    /// <summary>After the run (its quit sent): writes its recording and checks a replay against its own; returns the exit status.</summary>
     public static int Finish(GameSession session, Replay? replay, RunSummary summary, TextWriter errors)
     {
         int status = 0;
         var outcome = new ReplayOutcome(summary.frames, summary.state, summary.level, summary.deaths, summary.objects);
-        if (session.recorder is { } recorder && !recorder.Save(outcome, errors)) status = 1;
-        if (replay is not null && !replay.Matches(outcome, errors)) status = 1;
+        // A session recorded only to be reported has no file to write.
+        if (session.recorder is { path.Length: > 0 } recorder && !recorder.Save(outcome, errors)) status = 1;
+        if (replay is null) return status;
+        if (!replay.Matches(outcome, errors)) return 1;
+        // Stopped before its end, a replay has not met the saves still ahead.
+        if (summary.frames < replay.frameCount) return status;
+        session.replay?.End();
+        if (session.replay?.divergence is { } how)
+        {
+            errors.WriteLine($"coilhop: the replay went differently from its recording: {how}");
+            status = 1;
+        }
         return status;
-    }
-
-    /// <summary>The recorded input, frame by frame; after the last frame, none.</summary>
-    private sealed class Playback(Replay replay) : IInputSource
-    {
-        private int _next;
-
-        public InputState Sample() => _next < replay.frameCount ? replay.InputAt(_next++) : InputState.Idle;
     }
 }

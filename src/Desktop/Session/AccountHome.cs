@@ -5,6 +5,22 @@ namespace Coilhop.Desktop.Session;
 /// <summary>The home folder the system's account database gives the user running the game, for when HOME is not set.</summary>
 public static partial class AccountHome
 {
+    /// <summary>
+    /// A per-user folder by the desktop's rules, for the data and the cache alike: the
+    /// <paramref name="variable"/> when it is an absolute path (the rules ignore a relative one),
+    /// else <paramref name="underHome"/> in the home; null with no home to be had. A relative HOME
+    /// would move with the current folder: the account database's home is taken instead, as when
+    /// HOME is not set.
+    /// </summary>
+    public static string? UserFolder(string variable, string underHome, Func<string, string?> environment, Func<string?> accountHome)
+    {
+        if (Rooted(environment(variable)) is { } set) return set;
+        string? home = Rooted(environment("HOME")) ?? Rooted(accountHome());
+        return home is null ? null : Path.Combine(home, underHome);
+    }
+
+    private static string? Rooted(string? path) => !string.IsNullOrEmpty(path) && Path.IsPathRooted(path) ? path : null;
+
     /// <summary>The account's home, or null when the account has none (a container's made-up user, say).</summary>
     public static string? Lookup()
     {

@@ -8,6 +8,9 @@ public static class DataFolder
 {
     public const string AppFolder = "coilhop";
 
+    /// <summary>The file whose lock marks the folder as held by a running copy of the game.</summary>
+    public const string LockFile = "coilhop.lock";
+
     /// <summary>The folder to use; <paramref name="environment"/> reads an environment variable.</summary>
     public static string Resolve(string? overridePath, Func<string, string?> environment) =>
         Locate(overridePath, environment, AccountHome.Lookup).path;
@@ -20,16 +23,11 @@ public static class DataFolder
     public static (string path, string? note) Locate(string? overridePath, Func<string, string?> environment, Func<string?> accountHome)
     {
         if (!string.IsNullOrEmpty(overridePath)) return (Path.GetFullPath(overridePath), null);
-        string? xdg = environment("XDG_DATA_HOME");
-        // The XDG rules ignore a relative XDG_DATA_HOME; a relative HOME would move with the current folder too.
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return (Path.Combine(xdg, AppFolder), null);
-        string? home = Rooted(environment("HOME")) ?? Rooted(accountHome());
-        if (home is not null) return (Path.Combine(home, ".local", "share", AppFolder), null);
+        string? data = AccountHome.UserFolder("XDG_DATA_HOME", Path.Combine(".local", "share"), environment, accountHome);
+        if (data is not null) return (Path.Combine(data, AppFolder), null);
         string here = Path.GetFullPath(Path.Combine(".local", "share", AppFolder));
         return (here, $"data folder: no home folder (HOME is not set and the account has none); saves go to '{here}' (--data-dir DIR chooses another)");
     }
-
-    private static string? Rooted(string? path) => !string.IsNullOrEmpty(path) && Path.IsPathRooted(path) ? path : null;
 
     /// <summary>
     /// The folder a run saves into. Headless runs and runs with a start level keep their saves in
@@ -56,6 +54,33 @@ public static class DataFolder
         {
             errors.WriteLine($"data folder: cannot create '{path}' ({e.Message}); progress is kept only until the game closes");
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Holds the data folder for this run, as two copies of the game on one folder would write
+    /// over each other's progress. False when another copy holds it, said in one line. A folder in
+    /// memory needs no hold; a lock that cannot be taken otherwise is told and the run goes on.
+    /// </summary>
+    public static bool TryHold(IDataFolder? folder, TextWriter errors, out FolderLock? held)
+    {
+        held = null;
+        if (folder is not DiskDataFolder disk) return true;
+        try
+        {
+            held = FolderLock.Take(disk.location, LockFile);
+            return true;
+        }
+        catch (FolderInUseException e)
+        {
+            string who = e.holder is { } pid ? $"another copy of the game (process {pid})" : "another copy of the game";
+            errors.WriteLine($"coilhop: the data folder '{disk.location}' is in use by {who}; close it, or choose another folder with --data-dir DIR");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"data folder: cannot lock '{Path.Combine(disk.location, LockFile)}' ({e.Message}); another copy of the game on this folder would not be noticed");
+            return true;
         }
     }
 }

@@ -1,48 +1,52 @@
 using Coilhop.Desktop.CommandLine;
-using Coilhop.Desktop.Replays;
-using Coilhop.Game.Autoplay;
+using Coilhop.Desktop.Online;
 using Coilhop.Game.Content;
-using Coilhop.Game.Content.Common;
-using Coilhop.Game.Progress;
 using Coilhop.Platform.Devices;
 using Coilhop.Platform.Headless;
 using Coilhop.Platform.Input;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Services;
 using Coilhop.Platform.Storage;
+using Coilhop.Replays;
 
 namespace Coilhop.Desktop.Session;
 
-/// <summary>The built play scene with the command line's start-up applied; headless and window runs share it.</summary>
+/// <summary>
+/// The play scene with the command line's start-up applied (scripted taps, the autoplay's taps, a
+/// recording), or a recording's replay; headless and window runs share it. The scene itself is
+/// built by <see cref="PlayScene"/>, as the replay and the server build it.
+/// </summary>
 public sealed class GameSession : IDisposable
 {
-    private GameSession(Scene scene, CoilhopGame game, TapScript input, IDataFolder dataFolder, LocalLeaderboard leaderboard)
+    private GameSession(PlayScene play, TapScript? input, ReplayRecorder? recorder, ReplayRun? replay)
     {
-        this.scene = scene;
-        this.game = game;
+        this.play = play;
         this.input = input;
-        this.dataFolder = dataFolder;
-        this.leaderboard = leaderboard;
+        this.recorder = recorder;
+        this.replay = replay;
     }
 
-    /// <summary>Sets the autoplay's chances apart from the game's, which start from the same seed.</summary>
-    private const ulong AutoplaySeedSalt = 0x6175746F706C6179UL;
+    public PlayScene play { get; }
+    public Scene scene => play.scene;
+    public CoilhopGame game => play.game;
 
-    public Scene scene { get; }
-    public CoilhopGame game { get; }
-    public TapScript input { get; }
+    /// <summary>The scripted input of a live run; none in a replay, whose input is its recording.</summary>
+    public TapScript? input { get; }
 
     /// <summary>Where the game keeps its saves for this run.</summary>
-    public IDataFolder dataFolder { get; }
+    public IDataFolder dataFolder => play.dataFolder;
 
     /// <summary>The best save points, kept in the data folder beside the saves.</summary>
-    public LocalLeaderboard leaderboard { get; }
+    public LocalLeaderboard leaderboard => play.leaderboard;
 
     /// <summary>The recording of this run, when it is recorded; the run's end writes it.</summary>
-    public ReplayRecorder? recorder { get; private init; }
+    public ReplayRecorder? recorder { get; }
+
+    /// <summary>The replay this session plays, when it is one.</summary>
+    public ReplayRun? replay { get; }
 
     /// <summary>What takes the developer screenshots of this run.</summary>
-    public IScreenCapture screenCapture { get; private init; } = null!;
+    public IScreenCapture screenCapture => play.screenCapture;
 
     /// <summary>
     /// Builds the scene; without a data folder the saves and the board live in memory and vanish with
@@ -50,46 +54,57 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public static GameSession Start(Options options, ulong seed, IVibrator vibrator, IAudioOut? audio = null,
         IInputSource? playerInput = null, IDataFolder? dataFolder = null, IScreenCapture? screenCapture = null, bool? attractMode = null,
-        Online.OnlineStart? online = null)
+        OnlineStart? online = null)
     {
         var asking = new NameAsking();
-        // A replay's input already holds the autoplay's taps; its autoplay only watches, as it did.
-        AutoplayInput? autoplay = options.autoplaySkill is null || options.replayPath is not null ? null : new AutoplayInput(playerInput);
+        var start = new RunStart(seed, options.startLevel, options.play, attractMode ?? !options.headless, options.autoplaySkill);
+        AutoplayInput? autoplay = options.autoplaySkill is null ? null : new AutoplayInput(playerInput);
         var input = new TapScript(options.tapEverySeconds ?? 0, autoplay ?? playerInput, options.pauseAtSeconds ?? 0);
         input.AddClicks(options.clicks);
         IDataFolder folder = dataFolder ?? new MemoryDataFolder();
-        bool attract = attractMode ?? !options.headless;
-        ReplayRecorder? recorder = options.recordPath is { } path
-            ? new ReplayRecorder(path, RecordingStart.Header(options, seed, folder, attract))
+        // Every play session with a server is recorded, so each save can report the recording so far.
+        ReplayRecorder? recorder = options.recordPath is { } path ? new ReplayRecorder(path, RecordingStart.Header(start, folder))
+            : online is not null ? new ReplayRecorder(RecordingStart.Header(start, folder))
             : null;
-        var scene = new Scene(seed, recorder?.Record(input) ?? input, vibrator, audio);
-        input.clock = scene.clock;
-        if (recorder is not null) recorder.clock = scene.clock;
-        var board = new LocalLeaderboard(folder, static () => DateTime.Now);
         // Screenshots go under the data folder only when it is on disk; otherwise they are just recorded.
         string? dataPath = (dataFolder as DiskDataFolder)?.location;
-        IScreenCapture capture = dataPath is not null && screenCapture is not null ? screenCapture : new RecordingScreenCapture();
-        CoilhopGame game = CoilhopScene.Build(scene, new CoilhopSetup
+        PlayScene play = PlayScene.Start(start, new PlaySceneParts
         {
+            input = recorder?.Record(input) ?? input,
             dataFolder = folder,
-            gameServices = board,
-            screenCapture = capture,
+            vibrator = vibrator,
+            audio = audio,
+            screenCapture = dataPath is not null ? screenCapture : null,
             dataPath = dataPath,
-            // A demo on an idle menu is for someone looking at the window, not for a headless run's checks.
-            attractMode = attract,
+            saving = recorder is null ? null : dm => recorder.Saving(dm.data.levelNo),
+            // With a server, every save also reports the session so far: its recording, cut at that save.
+            services = online is null || recorder is null ? null : board => new OnlineServices(board, online.client, recorder.CutAtSave),
             onlineBoards = online?.client,
             changeName = online is null ? null : asking.Ask,
         });
-        // Before the first frame: the save points and the first run read the saved level as they start.
-        if (options.startLevel is { } level) SavePointProgress.Apply(game.game.DM.data, level, GameConfig.Course.IncreasSpeedMultipliyer);
-        if (options.play) game.controls.Tap();
-        // Its own chances come from the run's seed, so a seed replays an autoplayed run too.
-        if (options.autoplaySkill is { } skill)
+        input.clock = play.scene.clock;
+        if (recorder is not null) recorder.clock = play.scene.clock;
+        if (autoplay is not null) autoplay.autoplay = play.autoplay;
+        return new GameSession(play, input, recorder, null) { nameAsking = asking };
+    }
+
+    /// <summary>The recorded run's session, fed from the recording; its saves stay in memory.</summary>
+    public static GameSession Replaying(Replay replay, IVibrator vibrator, IAudioOut? audio = null)
+    {
+        var run = ReplayRun.Start(replay, vibrator, audio);
+        return new GameSession(run.play, null, null, run);
+    }
+
+    /// <summary>Ends the run as closing the program does: the quit notification, which saves, recorded or replayed in its place.</summary>
+    public void Quit()
+    {
+        if (replay is not null)
         {
-            AutoPlayer player = AutoPlayer.Create(scene, skill, seed ^ AutoplaySeedSalt);
-            if (autoplay is not null) autoplay.autoplay = player;
+            replay.Quit();
+            return;
         }
-        return new GameSession(scene, game, input, folder, board) { screenCapture = capture, recorder = recorder, nameAsking = asking };
+        recorder?.ApplicationQuit();
+        scene.SendApplicationQuit();
     }
 
     /// <summary>Whether the settings asked, since the last look, for the player's name on the global boards.</summary>
@@ -114,7 +129,7 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        scene.Dispose();
+        play.Dispose();
         recorder?.Dispose();
     }
 }

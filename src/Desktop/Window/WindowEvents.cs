@@ -1,5 +1,5 @@
-using Coilhop.Desktop.Replays;
 using Coilhop.Platform.Scenes;
+using Coilhop.Replays;
 using Raylib_cs;
 
 namespace Coilhop.Desktop.Window;

@@ -80,7 +80,7 @@ public static partial class WindowRun
     /// <summary>The quit the game is told of, the run's summary and recording, and the screenshot asked for at the end.</summary>
     private static int Close(Playing play)
     {
-        play.session.scene.SendApplicationQuit();
+        play.session.Quit();
         int status = 0;
         if (play.meter is not null)
         {

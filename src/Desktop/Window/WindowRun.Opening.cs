@@ -4,12 +4,12 @@ using Coilhop.Desktop.Devices;
 using Coilhop.Desktop.Input;
 using Coilhop.Desktop.Input.Native;
 using Coilhop.Desktop.Online;
-using Coilhop.Desktop.Replays;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
 using Coilhop.Game.Content.Common;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Storage;
+using Coilhop.Replays;
 using Raylib_cs;
 
 namespace Coilhop.Desktop.Window;
@@ -36,6 +36,7 @@ public static partial class WindowRun
         private readonly InputGate? _gate;
         private readonly OnlineStart? _online;
         private readonly Task<GameSession> _starting;
+        private readonly Task<string?> _driverShaderCache;
 
         public Opening(Options options, IDataFolder? dataFolder, Replay? replay, OnlineStart? online)
         {
@@ -44,6 +45,8 @@ public static partial class WindowRun
             _replay = replay;
             placement = new PlacementKeeper(dataFolder);
             string? cache = CacheFolder.Ensure(Environment.GetEnvironmentVariable);
+            // Looked at while the sound device opens, acted on before the window does.
+            _driverShaderCache = DriverShaderCache.LookAsync(CacheFolder.Locate(Environment.GetEnvironmentVariable), Environment.GetEnvironmentVariable);
             StartUpProfile.Begin(cache, Console.Error);
             // Painting and lettering are work for the CPU alone: worker threads do it while the window opens.
             _painting = PaintedArt.PaintAsync(Sprites.All.Select(s => s.name).Concat(SpritePaintings.names), cache, Console.Error);
@@ -61,7 +64,7 @@ public static partial class WindowRun
             // A pop-up of the window's own (the name asked for the boards) takes the input from the game while it is up.
             _gate = _input is null ? null : new InputGate(_input);
             _starting = Task.Factory.StartNew(
-                () => replay?.Start(_jitter, _audio, _screenshots)
+                () => replay?.Start(_jitter, _audio)
                     ?? GameSession.Start(options, seed, _jitter, _audio, _gate!, dataFolder, _screenshots, online: online),
                 CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
@@ -72,6 +75,8 @@ public static partial class WindowRun
         /// <summary>Opens the window; says why and lets the scene go when it cannot.</summary>
         public bool OpenWindow(IntPtr display)
         {
+            // Before the driver is loaded with the window's context.
+            DriverShaderCache.Apply(_driverShaderCache, Console.Error);
             // No multisampling: the art carries its own soft edges, and the game view a screenshot is
             // drawn into is not multisampled either, so both look the same.
             // Minimised, the frames run on (see MinimisedFrames), so the game hears of it and quits when told to.

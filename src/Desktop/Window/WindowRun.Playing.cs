@@ -3,9 +3,9 @@ using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Devices;
 using Coilhop.Desktop.Input;
 using Coilhop.Desktop.Rendering;
-using Coilhop.Desktop.Replays;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
+using Coilhop.Replays;
 
 namespace Coilhop.Desktop.Window;
 
@@ -36,7 +36,7 @@ public static partial class WindowRun
             events = new WindowEvents(session.scene, session.recorder);
             limit = replay?.frameCount ?? options.frameLimit;
             // A recorded or replayed run ends with a summary line, as a headless one does.
-            meter = session.recorder is not null || replay is not null ? new RunMeter(limit ?? MeasuredFrames) : null;
+            meter = session.recorder is { path.Length: > 0 } || replay is not null ? new RunMeter(limit ?? MeasuredFrames) : null;
             report = options.uncapped ? new FrameReport(limit ?? 100_000, limit is { } l ? l / 5 : 60) : null;
         }
 

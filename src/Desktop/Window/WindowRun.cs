@@ -1,7 +1,7 @@
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Online;
-using Coilhop.Desktop.Replays;
 using Coilhop.Platform.Storage;
+using Coilhop.Replays;
 using Raylib_cs;
 
 namespace Coilhop.Desktop.Window;

@@ -126,7 +126,7 @@ internal sealed class HopForecast(EnemyWatch watch)
                 _path[k] = plan.to;
                 return k;
             }
-            _path[k] = Vector2.Lerp(plan.from, plan.to, Mathf.Clamp01(t));
+            _path[k] = Det.Lerp(plan.from, plan.to, Mathf.Clamp01(t));
         }
         return MaxHopFrames;
     }
@@ -171,7 +171,7 @@ internal sealed class HopForecast(EnemyWatch watch)
     {
         if (frames <= 0) return arm;
         float rad = ring.TurnAfter(frames, expected == Expectation.Settling ? slowDownFrames : spinChangeFrames, expected) * Mathf.Deg2Rad;
-        float c = MathF.Cos(rad), s = MathF.Sin(rad);
+        float c = Det.Cos(rad), s = Det.Sin(rad);
         return new Vector2(arm.X * c - arm.Y * s, arm.X * s + arm.Y * c);
     }
 

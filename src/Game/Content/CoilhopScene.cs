@@ -41,6 +41,7 @@ public static class CoilhopScene
             DataManager dm = core.AddComponent<DataManager>();
             dm.defaultCharacters = DefaultCharacterList();
             dm.folder = setup.dataFolder;
+            dm.saving = setup.saving;
             dm.leaderboardID = Services.LeaderboardId;
             dm.PlayerUnlockPatternNumber = Services.PlayerUnlockPatternNumber;
             game.DM = dm;

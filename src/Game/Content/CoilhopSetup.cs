@@ -1,3 +1,4 @@
+using Coilhop.Game.Data;
 using Coilhop.Platform.Devices;
 using Coilhop.Platform.Headless;
 using Coilhop.Platform.Services;
@@ -28,4 +29,7 @@ public sealed class CoilhopSetup
 
     /// <summary>The data folder's place on disk, which holds the screenshots; none while the saves live in memory.</summary>
     public string? dataPath { get; init; }
+
+    /// <summary>Told before every save is written, with the records as they are about to be written (a recording marks it).</summary>
+    public Action<DataManager>? saving { get; init; }
 }

@@ -122,7 +122,7 @@ public static class RingTemplates
     private static Vector2 OnCircle(float degrees, float radius)
     {
         float rad = degrees * Mathf.Deg2Rad;
-        return new Vector2(MathF.Cos(rad) * radius, MathF.Sin(rad) * radius);
+        return new Vector2(Det.Cos(rad) * radius, Det.Sin(rad) * radius);
     }
 
     /// <summary>Blinking eyes and a flicking tongue on a ring snake's head.</summary>

@@ -98,6 +98,7 @@ public sealed class VideoAdStandIn : Component, IAdsService
         Canvas canvas = Ui.Canvas(scene, "VideoAd", 100);
         VideoAdStandIn ad = canvas.gameObject.AddComponent<VideoAdStandIn>();
         ad.overlay = canvas;
+        canvas.gameObject.AddComponent<FocusGroup>();
         Transform root = canvas.transform;
         Ui.Dim(scene, root, Palette.UiDark.WithAlpha(0.97f));
         Ui.Picture(scene, root, "Reel", Sprites.IconVideo, Ui.Centre, new Vector2(0f, 260f), new Vector2(300f), Palette.UiGold);

@@ -30,6 +30,9 @@ public sealed class DataManager : Component
 
     public IDataFolder folder = new MemoryDataFolder();
 
+    /// <summary>Told before each save is written, once its texts are made: a recording marks the save there.</summary>
+    public Action<DataManager>? saving;
+
     public string path = "";
     public string c_Path = "";
     public string jsonString = "";
@@ -38,6 +41,7 @@ public sealed class DataManager : Component
     public bool fileCreate;
 
     private bool _writeFailureTold;
+    private readonly HashSet<int> _untoldSlots = [];
     private SaveFile _progress = null!;
     private SaveFile _characters = null!;
 
@@ -58,6 +62,15 @@ public sealed class DataManager : Component
         LoadData();
     }
 
+    /// <summary>
+    /// Set while the saved choice of character is written back as it was read, because the
+    /// character list could not tell whether that character is owned; a choice in the shop ends it.
+    /// </summary>
+    public bool keepsSavedChoice { get; private set; }
+
+    /// <summary>The player chose a character: from now on the saves write the game's choice.</summary>
+    public void CharacterChosen() => keepsSavedChoice = false;
+
     /// <summary>Sets every progress field to its default.</summary>
     public void defaultValue() => data.SetDefaults();
 
@@ -74,7 +87,11 @@ public sealed class DataManager : Component
             fileCreate = true;
         }
 
-        LoadResult characters = _characters.Load(bytes => SaveFiles.Read(bytes, character_Info));
+        _untoldSlots.Clear();
+        LoadResult characters = _characters.Load(bytes => SaveFiles.Read(bytes, character_Info, defaultCharacters, _untoldSlots));
+        // Without a list that says whether the chosen character is owned, play falls back to
+        // another, but the choice on disk is not the game's to undo: the list may come back.
+        keepsSavedChoice = characters.outcome != LoadOutcome.Loaded || _untoldSlots.Contains(data.playerNo);
         if (characters.outcome != LoadOutcome.Missing)
         {
             c_JsonString = characters.text;
@@ -119,7 +136,7 @@ public sealed class DataManager : Component
     public void SaveData()
     {
         // Before the game has taken the saved selection, its own number is not yet meaningful.
-        if (GameManager.inst is { hasStarted: true } game) data.playerNo = game.snakeNumber;
+        if (GameManager.inst is { hasStarted: true } game && !keepsSavedChoice) data.playerNo = game.snakeNumber;
         // The shop's list is the saved one once the shop has taken it up; before, it is only the one it was built with.
         if (ViewController.inst?.shopPopUp is { hasStarted: true, IsAlive: true } shop && shop.scene == scene)
         {
@@ -127,6 +144,7 @@ public sealed class DataManager : Component
         }
         jsonString = SaveFiles.Write(data);
         c_JsonString = SaveFiles.Write(character_Info);
+        saving?.Invoke(this);
         bool written = Write(_characters, c_JsonString) && Write(_progress, jsonString);
         if (written) _writeFailureTold = false;
         LeaderboardHandler.AddScoreToLeaderboard(leaderboardID, data.levelNo);

@@ -23,21 +23,24 @@ public sealed class GameManager : Singleton<GameManager>
         remove => s_onPlayAnimation.Remove(value);
     }
 
-    private static readonly Subscribers<Action> s_onPlayAnimation = new();
+    private static readonly SceneLocal<Subscribers<Action>> s_onPlayAnimationOfScene = new(static () => new());
+    private static Subscribers<Action> s_onPlayAnimation => s_onPlayAnimationOfScene.value;
     public static event Action? OnGameOver
     {
         add => s_onGameOver.Add(value);
         remove => s_onGameOver.Remove(value);
     }
 
-    private static readonly Subscribers<Action> s_onGameOver = new();
+    private static readonly SceneLocal<Subscribers<Action>> s_onGameOverOfScene = new(static () => new());
+    private static Subscribers<Action> s_onGameOver => s_onGameOverOfScene.value;
     public static event Action? OnGameRestart
     {
         add => s_onGameRestart.Add(value);
         remove => s_onGameRestart.Remove(value);
     }
 
-    private static readonly Subscribers<Action> s_onGameRestart = new();
+    private static readonly SceneLocal<Subscribers<Action>> s_onGameRestartOfScene = new(static () => new());
+    private static Subscribers<Action> s_onGameRestart => s_onGameRestartOfScene.value;
     public static event Action<int, float>? OnSetCrossSnakeSpeed
     {
         add => s_onSetCrossSnakeSpeed.Add(value);
@@ -47,7 +50,8 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>OnSetCrossSnakeSpeed for listeners of many alike, each with a handler shared by its kind.</summary>
     public static Listeners<int, float> OnSetCrossSnakeSpeedListeners => new(s_onSetCrossSnakeSpeed);
 
-    private static readonly Subscribers<Action<int, float>> s_onSetCrossSnakeSpeed = new();
+    private static readonly SceneLocal<Subscribers<Action<int, float>>> s_onSetCrossSnakeSpeedOfScene = new(static () => new());
+    private static Subscribers<Action<int, float>> s_onSetCrossSnakeSpeed => s_onSetCrossSnakeSpeedOfScene.value;
 
     /// <summary>Where each new run's player appears.</summary>
     public static readonly Vector3 PlayerStartPosition = new(0f, -3f, -1f);

@@ -4,12 +4,18 @@ namespace Coilhop.Game.Flow;
 
 /// <summary>
 /// Base of a component that exists once and is reached as <c>T.inst</c>. An instance registers
-/// itself when it is created, before its own creation work; the instance created last wins.
+/// itself when it is created, before its own creation work; the instance created last in its scene wins.
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
-    /// <summary>The registered instance; null until one has been created. Never cleared.</summary>
-    public static T inst { get; set; } = null!;
+    /// <summary>The registered instance of the running scene; null until one has been created there. Never cleared.</summary>
+    public static T inst
+    {
+        get => s_inst.value!;
+        set => s_inst.value = value;
+    }
+
+    private static readonly SceneLocal<T?> s_inst = new(static () => null);
 
     protected sealed override void Awake()
     {

@@ -12,7 +12,8 @@ namespace Coilhop.Game.Flow;
 /// watch the continue offer's; Escape (B) pauses in play and closes a panel, skips a video, turns
 /// the continue offer down or goes home from the game-over screen elsewhere; Pause (Start) pauses
 /// and resumes.
-/// While the message pop-up shows, the keys leave the screens under it alone, as its dimmer does the pointer.
+/// While the message pop-up shows, the keys leave the screens under it alone, as its dimmer does the pointer;
+/// Enter there presses its one button when it has only one.
 /// </summary>
 public sealed class TapControls : Component
 {
@@ -43,7 +44,7 @@ public sealed class TapControls : Component
     {
         if (inputTaken?.Invoke() == true) return;
         if (Pointer.GetKeyDown(KeyCode.Tap)) Tap();
-        else if (Pointer.GetKeyDown(KeyCode.Space) || Pointer.GetKeyDown(KeyCode.Enter)) Confirm();
+        else if (Pointer.GetKeyDown(KeyCode.Space) || (Pointer.GetKeyDown(KeyCode.Enter) && !PressLoneControl())) Confirm();
         if (Pointer.GetKeyDown(KeyCode.Escape)) Back();
         if (Pointer.GetKeyDown(KeyCode.Pause)) PauseOrResume();
     }
@@ -82,6 +83,17 @@ public sealed class TapControls : Component
             return;
         }
         Tap();
+    }
+
+    /// <summary>
+    /// Enter with no focus on a pop-up whose only control is its answer (a message's OK) presses
+    /// it; Space stays the tap there, which the pop-up's dimmer takes.
+    /// </summary>
+    private bool PressLoneControl()
+    {
+        if (scene.ui.focused is not null || scene.ui.LoneControl() is not { } control) return false;
+        control.Click();
+        return true;
     }
 
     public void PauseOrResume()

@@ -36,10 +36,17 @@ public sealed class ObstacleSpowner : Component
     /// <summary>OnSnakeActive for listeners of many alike, each with a handler shared by its kind.</summary>
     public static Listeners<string> OnSnakeActiveListeners => new(s_onSnakeActive);
 
-    private static readonly Subscribers<Action<string>> s_onSnakeActive = new();
+    private static readonly SceneLocal<Subscribers<Action<string>>> s_onSnakeActiveOfScene = new(static () => new());
+    private static Subscribers<Action<string>> s_onSnakeActive => s_onSnakeActiveOfScene.value;
 
     /// <summary>The rotation kind given to the last ring.</summary>
-    public static RotationType prevRotationType = RotationType.PingPong;
+    public static RotationType prevRotationType
+    {
+        get => s_prevRotationType.value;
+        set => s_prevRotationType.value = value;
+    }
+
+    private static readonly SceneLocal<RotationType> s_prevRotationType = new(static () => RotationType.PingPong);
 
     public Template levelPointTemplate = null!;
     public Vector2 minBoundry;

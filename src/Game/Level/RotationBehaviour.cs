@@ -23,7 +23,8 @@ public abstract class RotationBehaviour : RingCycle
     /// <summary>OnChangeDirection for listeners of many alike, each with a handler shared by its kind.</summary>
     public static Listeners<int, float> OnChangeDirectionListeners => new(s_onChangeDirection);
 
-    private static readonly Subscribers<Action<int, float>> s_onChangeDirection = new();
+    private static readonly SceneLocal<Subscribers<Action<int, float>>> s_onChangeDirectionOfScene = new(static () => new());
+    private static Subscribers<Action<int, float>> s_onChangeDirection => s_onChangeDirectionOfScene.value;
 
     // One step per frame at 60 frames per second; the wait is immutable, so one instance serves all.
     private static readonly Wait s_step = Wait.Seconds(0.01f);

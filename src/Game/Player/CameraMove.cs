@@ -28,7 +28,7 @@ public sealed class CameraMove : Component
     {
         if (!_isLerping) return;
         float t = (Time.time - _timeStartedLerping) / timeTakenDuringLerp;
-        transform.position = Vector3.Lerp(_startPosition, _endPosition, Mathf.Clamp01(t));
+        transform.position = Det.Lerp(_startPosition, _endPosition, Mathf.Clamp01(t));
         if (t >= 1f) _isLerping = false;
     }
 }

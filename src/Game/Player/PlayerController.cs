@@ -35,7 +35,8 @@ public sealed class PlayerController : Singleton<PlayerController>
     /// <summary>OnLineDraw for listeners of many alike, each with a handler shared by its kind.</summary>
     public static Listeners<GameObject, GameObject, int, GameObject> OnLineDrawListeners => new(s_onLineDraw);
 
-    private static readonly Subscribers<Action<GameObject, GameObject, int, GameObject>> s_onLineDraw = new();
+    private static readonly SceneLocal<Subscribers<Action<GameObject, GameObject, int, GameObject>>> s_onLineDrawOfScene = new(static () => new());
+    private static Subscribers<Action<GameObject, GameObject, int, GameObject>> s_onLineDraw => s_onLineDrawOfScene.value;
     public static event Action<int>? OnPunched
     {
         add => s_onPunched.Add(value);
@@ -45,21 +46,24 @@ public sealed class PlayerController : Singleton<PlayerController>
     /// <summary>OnPunched for listeners of many alike, each with a handler shared by its kind.</summary>
     public static Listeners<int> OnPunchedListeners => new(s_onPunched);
 
-    private static readonly Subscribers<Action<int>> s_onPunched = new();
+    private static readonly SceneLocal<Subscribers<Action<int>>> s_onPunchedOfScene = new(static () => new());
+    private static Subscribers<Action<int>> s_onPunched => s_onPunchedOfScene.value;
     public static event Action? OnTravelComplete
     {
         add => s_onTravelComplete.Add(value);
         remove => s_onTravelComplete.Remove(value);
     }
 
-    private static readonly Subscribers<Action> s_onTravelComplete = new();
+    private static readonly SceneLocal<Subscribers<Action>> s_onTravelCompleteOfScene = new(static () => new());
+    private static Subscribers<Action> s_onTravelComplete => s_onTravelCompleteOfScene.value;
     public static event Action<GameObject>? OnCameraFollow
     {
         add => s_onCameraFollow.Add(value);
         remove => s_onCameraFollow.Remove(value);
     }
 
-    private static readonly Subscribers<Action<GameObject>> s_onCameraFollow = new();
+    private static readonly SceneLocal<Subscribers<Action<GameObject>>> s_onCameraFollowOfScene = new(static () => new());
+    private static Subscribers<Action<GameObject>> s_onCameraFollow => s_onCameraFollowOfScene.value;
 
     public float speed;
     public TrailRenderer snakeTrail = null!;
@@ -192,7 +196,7 @@ public sealed class PlayerController : Singleton<PlayerController>
     private static Vector3 Step(Vector3 from, Vector3 to, float t)
     {
         Vector3 a = new(from.X, from.Y, Depth), b = new(to.X, to.Y, Depth);
-        return t >= 1f ? b : Vector3.Lerp(a, b, Mathf.Clamp01(t));
+        return t >= 1f ? b : Det.Lerp(a, b, Mathf.Clamp01(t));
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)

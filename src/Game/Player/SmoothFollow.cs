@@ -63,7 +63,7 @@ public sealed class SmoothFollow : Component
             elapsed += Time.deltaTime;
             float p = Map(0f, duration, 0f, 1f, elapsed);
             float k = Mathf.Clamp01(curve.Evaluate(p));
-            transform.position = k >= 1f ? targetPos : Vector3.Lerp(cameraStartPos, targetPos, k);
+            transform.position = k >= 1f ? targetPos : Det.Lerp(cameraStartPos, targetPos, k);
             yield return null;
         }
     }

@@ -81,7 +81,8 @@ public sealed class PowerUpHandler : Singleton<PowerUpHandler>
     /// <summary>OnSetDotPosition for listeners of many alike, each with a handler shared by its kind.</summary>
     public static Listeners<Vector2, int, Vector2> OnSetDotPositionListeners => new(s_onSetDotPosition);
 
-    private static readonly Subscribers<Action<Vector2, int, Vector2>> s_onSetDotPosition = new();
+    private static readonly SceneLocal<Subscribers<Action<Vector2, int, Vector2>>> s_onSetDotPositionOfScene = new(static () => new());
+    private static Subscribers<Action<Vector2, int, Vector2>> s_onSetDotPosition => s_onSetDotPositionOfScene.value;
 
     protected override void OnEnable() => GameManager.OnGameRestart += ResSetImages;
 

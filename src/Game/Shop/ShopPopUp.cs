@@ -20,7 +20,8 @@ public sealed class ShopPopUp : PopUp
         remove => s_setShopScreen.Remove(value);
     }
 
-    private static readonly Subscribers<Action<int>> s_setShopScreen = new();
+    private static readonly SceneLocal<Subscribers<Action<int>>> s_setShopScreenOfScene = new(static () => new());
+    private static Subscribers<Action<int>> s_setShopScreen => s_setShopScreenOfScene.value;
 
     public PlayerName_Price playerName_Price = new();
     public GameObject? tapToPlayTextObj;
@@ -95,6 +96,7 @@ public sealed class ShopPopUp : PopUp
         // The next run builds its player from this number: a locked or unknown one is no choice.
         if (!CanSelect(selectedCharacter)) return;
         GameManager.inst.snakeNumber = selectedCharacter;
+        GameManager.inst.DM.CharacterChosen();
         s_setShopScreen.Raise(selectedCharacter);
     }
 

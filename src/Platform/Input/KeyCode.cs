@@ -32,4 +32,7 @@ public enum KeyCode
     /// player's input all the same (it ends the menu's demo, as every input does).
     /// </summary>
     Other,
+
+    /// <summary>Held with Tab, moves the focus back round the controls.</summary>
+    Shift,
 }

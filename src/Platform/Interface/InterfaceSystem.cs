@@ -76,7 +76,8 @@ public sealed partial class InterfaceSystem
         // From here the frame's updates may move anything.
         _drawnLayoutCurrent = false;
         _targets.Clear();
-        foreach (Canvas c in _canvases) CollectTargets(c.gameObject, 1f, true);
+        _pass++;
+        foreach (Canvas c in _canvases) CollectTargets(c.gameObject, 1f, true, null);
         Vector2 p = ToDesign(input.pointerPosition);
 
         // The topmost element under the pointer decides: a control takes the click, a panel swallows it.
@@ -87,7 +88,7 @@ public sealed partial class InterfaceSystem
             over = _targets[i].button;
             break;
         }
-        foreach ((Button? b, _) in _targets)
+        foreach ((Button? b, _, _) in _targets)
         {
             if (b is not null) b.isHovered = b == over;
         }
@@ -114,9 +115,13 @@ public sealed partial class InterfaceSystem
         }
     }
 
-    private readonly List<(Button? button, UiRect rect)> _targets = new(32);
+    /// <summary>What a click can land on, in drawing order: controls (none for one that takes no clicks) and panels, each with the pop-up panel it lies in.</summary>
+    private readonly List<(Button? button, UiRect rect, FocusGroup? group)> _targets = new(32);
 
-    private void CollectTargets(GameObject go, float alpha, bool interactable)
+    /// <summary>Counts the passes over the targets, so a pop-up panel can tell whether the last one found it.</summary>
+    private int _pass;
+
+    private void CollectTargets(GameObject go, float alpha, bool interactable, FocusGroup? panel)
     {
         if (!go.activeInHierarchy || !go.IsAlive) return;
         CanvasGroup? group = go.GetComponent<CanvasGroup>();
@@ -125,21 +130,25 @@ public sealed partial class InterfaceSystem
             alpha *= group.alpha;
             interactable &= group.interactable;
         }
+        FocusGroup? marked = go.GetComponent<FocusGroup>();
+        if (marked is not null && marked.isActiveAndEnabled) panel = marked;
         RectTransform? rt = go.GetComponent<RectTransform>();
         if (rt is not null && alpha > 0.01f)
         {
             Button? b = go.GetComponent<Button>();
             Image? img = go.GetComponent<Image>();
+            int before = _targets.Count;
             if (b is not null && b.isActiveAndEnabled)
             {
-                _targets.Add((interactable && b.interactable ? b : null, rt.rect));
+                _targets.Add((interactable && b.interactable ? b : null, rt.rect, panel));
             }
             else if (img is not null && img.raycastTarget && img.isActiveAndEnabled)
             {
-                _targets.Add((null, rt.rect));
+                _targets.Add((null, rt.rect, panel));
             }
+            if (panel is not null && _targets.Count > before) panel.seenInPass = _pass;
         }
-        foreach (Transform child in go.transform.children) CollectTargets(child.gameObject, alpha, interactable);
+        foreach (Transform child in go.transform.children) CollectTargets(child.gameObject, alpha, interactable, panel);
     }
 
     // Sorting through a cached delegate: a comparer object costs a new delegate on every sort.

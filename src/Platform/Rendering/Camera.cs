@@ -44,7 +44,7 @@ public sealed class Camera : Scenes.Component
 
     /// <summary>Half the view's height in scene units at a distance ahead of the camera.</summary>
     public float HalfHeightAt(float distance) =>
-        orthographic ? orthographicSize : distance * MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+        orthographic ? orthographicSize : distance * Det.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
 
     /// <summary>A world point in pixels of the <see cref="Screen"/>, y up from the bottom edge.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world) => WorldToScreenPoint(world, pixelWidth, pixelHeight);

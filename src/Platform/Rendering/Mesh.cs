@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coilhop.Platform.Core;
 
 namespace Coilhop.Platform.Rendering;
 
@@ -77,7 +78,7 @@ public sealed class Mesh
             for (int s = 0; s <= cornerSegments; s++)
             {
                 float a = (c + s / (float)cornerSegments) * MathF.PI * 0.5f;
-                var p = new Vector2(centres[c].X + MathF.Cos(a) * radius, centres[c].Y + MathF.Sin(a) * radius);
+                var p = new Vector2(centres[c].X + Det.Cos(a) * radius, centres[c].Y + Det.Sin(a) * radius);
                 vertices[at] = new Vector3(p, 0f);
                 uv[at] = new Vector2(width > 0f ? p.X / width + 0.5f : 0.5f, height > 0f ? p.Y / height + 0.5f : 0.5f);
                 at++;

@@ -20,7 +20,7 @@ public sealed partial class Scene
     /// </summary>
     public void Tick(float realSeconds)
     {
-        s_current = this;
+        Enter();
         long t0 = Stopwatch.GetTimestamp();
         clock.Advance(realSeconds);
         input = inputSource.Sample();

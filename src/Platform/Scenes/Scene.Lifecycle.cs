@@ -15,7 +15,8 @@ public sealed partial class Scene
     private readonly List<GameObject> _builtObjects = new(64);
     private int _buildDepth;
 
-    private static readonly Dictionary<Type, (bool update, bool late, bool fixedStep)> s_overrides = [];
+    // Shared by the scenes of every thread.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool update, bool late, bool fixedStep)> s_overrides = [];
 
     /// <summary>
     /// Defers creation calls while a tree is being put together; on disposal of the outermost scope
@@ -24,6 +25,7 @@ public sealed partial class Scene
     /// </summary>
     public BuildScope Building()
     {
+        Enter();
         _buildDepth++;
         return new BuildScope(this);
     }

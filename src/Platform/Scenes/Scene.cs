@@ -9,12 +9,14 @@ using Coilhop.Platform.Timing;
 namespace Coilhop.Platform.Scenes;
 
 /// <summary>
-/// Owns every object and runs one frame per <see cref="Tick"/>. The scene last created is
-/// <see cref="Current"/>, which the static facades (<see cref="Time"/>, input, vibration) read.
+/// Owns every object and runs one frame per <see cref="Tick"/>. <see cref="Current"/> is the scene
+/// that runs on the calling thread: the one last created, ticked, notified or built on it. The static
+/// facades (<see cref="Time"/>, input, vibration) read it, and the game's own statics live in it
+/// (<see cref="SceneLocal{T}"/>), so scenes on different threads run side by side, each alone.
 /// </summary>
 public sealed partial class Scene : IDisposable
 {
-    private static Scene? s_current;
+    [ThreadStatic] private static Scene? t_current;
 
     private readonly List<GameObject> _roots = [];
     private readonly List<Component> _components = new(512);
@@ -30,13 +32,23 @@ public sealed partial class Scene : IDisposable
         tasks = new TaskRunner(this);
         physics = new Physics2D();
         ui = new InterfaceSystem(this);
-        s_current = this;
+        // A scene made while another runs on the thread starts afresh; else it takes up what was set before it.
+        statics = t_current is null ? SceneStatics.Claim() : new SceneStatics();
+        t_current = this;
     }
 
-    /// <summary>The running scene.</summary>
-    public static Scene Current => s_current ?? throw new InvalidOperationException("No scene is running.");
+    /// <summary>The scene running on this thread.</summary>
+    public static Scene Current => t_current ?? throw new InvalidOperationException("No scene is running.");
 
-    public static bool HasCurrent => s_current is not null;
+    public static bool HasCurrent => t_current is not null;
+
+    internal static Scene? running => t_current;
+
+    /// <summary>The game's statics as this scene holds them.</summary>
+    internal SceneStatics statics { get; }
+
+    /// <summary>Makes this the scene the calling thread runs: a scene built on one thread may be run on another.</summary>
+    private void Enter() => t_current = this;
 
     public Clock clock { get; } = new();
     /// <summary>The seed the scene's random draws started from.</summary>
@@ -150,6 +162,7 @@ public sealed partial class Scene : IDisposable
     /// <summary>Tells every live component that the application paused or resumed.</summary>
     public void SendApplicationPause(bool paused)
     {
+        Enter();
         for (int i = 0; i < _components.Count; i++)
         {
             Component c = _components[i];
@@ -160,6 +173,7 @@ public sealed partial class Scene : IDisposable
 
     public void SendApplicationQuit()
     {
+        Enter();
         for (int i = 0; i < _components.Count; i++)
         {
             Component c = _components[i];
@@ -171,8 +185,9 @@ public sealed partial class Scene : IDisposable
     public void Dispose()
     {
         // Disabling everything drops every event subscription made in OnEnable.
+        Enter();
         foreach (GameObject root in _roots.ToArray()) Destroy(root);
         ApplyDestructions();
-        if (s_current == this) s_current = null;
+        t_current = null;
     }
 }

@@ -33,7 +33,7 @@ public static class Tween
     public static float Swing(float t, float degrees, float seconds, int vibrato = 10)
     {
         float u = Mathf.Clamp01(t / seconds);
-        return MathF.Sin(u * vibrato * MathF.PI) * degrees * (1f - u);
+        return Det.Sin(u * vibrato * MathF.PI) * degrees * (1f - u);
     }
 
     /// <summary>Scales <paramref name="target"/> from <paramref name="from"/> to <paramref name="to"/> with an elastic ease.</summary>
@@ -87,7 +87,7 @@ public static class Tween
         float t = 0f;
         while (true)
         {
-            apply(0.5f - 0.5f * MathF.Cos(t / periodSeconds * 2f * MathF.PI));
+            apply(0.5f - 0.5f * Det.Cos(t / periodSeconds * 2f * MathF.PI));
             yield return null;
             t = (t + Time.deltaTime) % periodSeconds;
         }
@@ -106,7 +106,7 @@ public static class Tween
             float seg = Vector3.Distance(path[i - 1], path[i]);
             if (want <= seg || i == path.Count - 1)
             {
-                return seg <= 0f ? path[i] : Vector3.Lerp(path[i - 1], path[i], Mathf.Clamp01(want / seg));
+                return seg <= 0f ? path[i] : Det.Lerp(path[i - 1], path[i], Mathf.Clamp01(want / seg));
             }
             want -= seg;
         }

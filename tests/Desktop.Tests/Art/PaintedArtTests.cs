@@ -106,6 +106,70 @@ public sealed class PaintedArtTests : IDisposable
         Assert.Equal(painted, Contents(await PaintedArt.PaintAsync(Names, _folder)));
     }
 
+    // Two icons of one size, a backdrop wider than tall, a picture with all its levels; the disc comes last.
+    private static readonly string[] Kept = [Sprites.IconHome.name, Sprites.IconPause.name, Sprites.Backgrounds[0].name, Sprites.Glow.name];
+
+    [Theory]
+    [InlineData("flipped pixel bytes")]
+    [InlineData("two pictures' bytes swapped")]
+    [InlineData("absurd levels")]
+    [InlineData("one level too few")]
+    [InlineData("the repeat flag turned on")]
+    [InlineData("width and height swapped")]
+    [InlineData("a size at odds with its bytes")]
+    [InlineData("cut short in the last picture")]
+    public async Task Damage_the_sizes_do_not_show_is_painted_afresh_and_the_cache_written_again(string damage)
+    {
+        var clean = Contents(PaintedArt.Paint(Kept));
+        (await PaintedArt.PaintAsync(Kept, _folder)).Dispose();
+        string file = Path.Combine(_folder, PaintedArt.FileName);
+        byte[] written = File.ReadAllBytes(file);
+        byte[] bytes = [.. written];
+        // The pictures' bytes follow one another at the end of the file, in the order asked for.
+        int[] lengths = [.. clean.Select(p => Convert.FromBase64String(p.data).Length)];
+        int Data(int picture) => bytes.Length - lengths[picture..].Sum();
+        switch (damage)
+        {
+            case "flipped pixel bytes":
+                for (int i = 0; i < 16; i++) bytes[Data(3) + i * 997] ^= 0x5A;
+                break;
+            case "two pictures' bytes swapped":
+                Assert.Equal(lengths[0], lengths[1]);
+                byte[] home = bytes[Data(0)..Data(1)];
+                bytes.AsSpan(Data(1), lengths[1]).CopyTo(bytes.AsSpan(Data(0)));
+                home.CopyTo(bytes.AsSpan(Data(1)));
+                break;
+            case "absurd levels": Field(bytes, Sprites.Glow.name, 8, int.MaxValue); break;
+            case "one level too few": Field(bytes, Sprites.Glow.name, 8, clean[3].levels - 1); break;
+            case "the repeat flag turned on": bytes[Shape(bytes, Sprites.IconHome.name) + 12] = 1; break;
+            case "width and height swapped":
+                Field(bytes, Sprites.Backgrounds[0].name, 0, clean[2].height);
+                Field(bytes, Sprites.Backgrounds[0].name, 4, clean[2].width);
+                break;
+            case "a size at odds with its bytes": Field(bytes, Sprites.Glow.name, 0, clean[3].width / 2); break;
+            default: bytes = bytes[..(bytes.Length - lengths[^1] / 2)]; break;
+        }
+        File.WriteAllBytes(file, bytes);
+
+        Assert.Equal(clean, Contents(await PaintedArt.PaintAsync(Kept, _folder)));
+        // Mended on disk: the next start reads what this one painted.
+        Assert.Equal(written, File.ReadAllBytes(file));
+        Assert.Equal(clean, Contents(await PaintedArt.PaintAsync(Kept, _folder)));
+    }
+
+    // Where a picture's width is in the cache file: just after its name, as a writer of length-prefixed text puts it.
+    private static int Shape(byte[] file, string name)
+    {
+        byte[] entry = [(byte)name.Length, .. System.Text.Encoding.UTF8.GetBytes(name)];
+        int at = file.AsSpan().IndexOf(entry);
+        Assert.True(at >= 0, $"{name} is not in the cache file");
+        return at + entry.Length;
+    }
+
+    // Width at 0, height at 4, levels at 8, each 32 bits, low byte first.
+    private static void Field(byte[] file, string name, int offset, int value) =>
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(Shape(file, name) + offset), value);
+
     [Theory]
     [InlineData("folder")]
     [InlineData("pipe")]

@@ -14,6 +14,7 @@ public class FolderCycleTests
         { "src/Desktop.Framework", "Coilhop.Desktop.Framework.dll", "" },
         { "src/Engine", "Korvel.Gaming.Engine.dll", "" },
         { "src/Game", "Coilhop.Game.dll", "Content" },
+        { "src/Replays", "Coilhop.Replays.dll", "" },
     };
 
     [Theory]

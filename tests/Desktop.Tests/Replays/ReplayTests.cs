@@ -1,12 +1,12 @@
 using System.Text;
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Headless;
-using Coilhop.Desktop.Replays;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Tests.Window;
 using Coilhop.Game.Data;
 using Coilhop.Platform.Input;
 using Coilhop.Platform.Storage;
+using Coilhop.Replays;
 using Xunit.Abstractions;
 
 namespace Coilhop.Desktop.Tests.Replays;
@@ -79,7 +79,7 @@ public sealed class ReplayTests(ITestOutputHelper log) : IDisposable
                 session.scene.Tick(Platform.Timing.Clock.FixedStep);
                 meter.Add(session, 0);
             }
-            session.scene.SendApplicationQuit();
+            session.Quit();
             recorded = meter.Summary(session);
             Assert.Equal(0, RecordedRuns.Finish(session, null, recorded, new StringWriter()));
         }
@@ -124,7 +124,7 @@ public sealed class ReplayTests(ITestOutputHelper log) : IDisposable
                 meter.Add(session, 0);
                 recordedStates.Add((session.game.state.ToString(), session.game.level));
             }
-            session.scene.SendApplicationQuit();
+            session.Quit();
             recorded = meter.Summary(session);
             Assert.Equal(0, RecordedRuns.Finish(session, null, recorded, new StringWriter()));
         }
@@ -132,8 +132,8 @@ public sealed class ReplayTests(ITestOutputHelper log) : IDisposable
         Assert.True(recorded.bestLevel > 0, "the recorded run did nothing");
 
         Replay replay = Replay.Load(file);
-        Assert.Equal([.. back.Select(f => (f, (bool?)false)).Concat(away.Select(f => (f, (bool?)true))).OrderBy(p => p.f)],
-            Enumerable.Range(0, replay.frameCount).Where(f => replay.ApplicationPauseBefore(f) is not null).Select(f => (f, replay.ApplicationPauseBefore(f))));
+        Assert.Equal([.. back.Select(f => (f, false)).Concat(away.Select(f => (f, true))).OrderBy(p => p.f)],
+            replay.ApplicationNotifications());
         var replayedStates = new List<(string, int)>();
         using (Desktop.Session.GameSession session = replay.Start(new Platform.Headless.RecordingVibrator()))
         {
@@ -187,7 +187,8 @@ public sealed class ReplayTests(ITestOutputHelper log) : IDisposable
         { "bytes added at the end", "damaged" },
         { "another program's file", "not a Coilhop replay" },
         { "empty", "not a Coilhop replay" },
-        { "a newer format", "replay format 2" },
+        { "a newer format", "replay format 3" },
+        { "the format before the game's own maths", "it is in replay format 1, recorded before the game did its own maths, and would play otherwise now" },
     };
 
     [Theory]
@@ -207,7 +208,8 @@ public sealed class ReplayTests(ITestOutputHelper log) : IDisposable
             "bytes added at the end" => [.. good, 0, 0, 0],
             "another program's file" => Encoding.UTF8.GetBytes("{\"frames\":300,\"state\":\"InPlay\"}"),
             "empty" => [],
-            _ => Version(good, 2),
+            "the format before the game's own maths" => Version(good, 1),
+            _ => Version(good, 3),
         };
         string file = In("bad.chr");
         File.WriteAllBytes(file, bad);
@@ -288,10 +290,10 @@ public sealed class ReplayTests(ITestOutputHelper log) : IDisposable
         byte[] outcome = Encoding.UTF8.GetBytes(new ReplayOutcome(Frames, "InMenu", 0, 0, 1).ToJson());
         var body = new List<byte>(Frames + 1000);
         body.AddRange(good[..header]);
-        body.AddRange(BitConverter.GetBytes(Frames));
         body.Add((byte)FrameBits.TimeChanged);
         body.AddRange(BitConverter.GetBytes(1 / 60f));
         body.AddRange(new byte[Frames - 1]);
+        body.Add(Entry.End);
         body.AddRange(BitConverter.GetBytes(outcome.Length));
         body.AddRange(outcome);
         byte[] sealedFile = Sealed([.. body]);

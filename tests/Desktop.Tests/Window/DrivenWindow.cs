@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using Coilhop.Desktop.Devices;
-using Coilhop.Desktop.Replays;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
 using Coilhop.Game.Data;
 using Coilhop.Game.Flow;
 using Coilhop.Platform.Input;
+using Coilhop.Replays;
 using Xunit.Abstractions;
 
 namespace Coilhop.Desktop.Tests.Window;
@@ -36,7 +36,8 @@ public sealed class DrivenWindow(ITestOutputHelper output) : IDisposable
         string window = display.WindowOf(process);
         var wait = Stopwatch.StartNew();
         while (!File.Exists(Path.Combine(data, DataManager.ProgressFile)) && !finished.IsCompleted && wait.Elapsed < ProgramRunner.Patience) await Task.Delay(50);
-        // The play screen is up 0.4 s after the start.
+        // The play screen is up 0.4 s after the first frame, which a loaded machine draws well after the first save.
+        display.WaitForColour(ProgramRunner.Patience);
         await Task.Delay(1500);
         display.Xdotool("windowfocus", "--sync", window);
         string root = display.Xdotool("search", "--maxdepth", "0", "--name", "").Trim();

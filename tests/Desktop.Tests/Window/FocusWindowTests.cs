@@ -1,8 +1,8 @@
 using Coilhop.Desktop.Devices;
-using Coilhop.Desktop.Replays;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
 using Coilhop.Game.Flow;
+using Coilhop.Replays;
 using Xunit.Abstractions;
 
 namespace Coilhop.Desktop.Tests.Window;
@@ -21,9 +21,9 @@ public sealed class FocusWindowTests(ITestOutputHelper output) : IDisposable
     public async Task Losing_the_focus_in_play_pauses_the_run_and_getting_it_back_leaves_it_paused()
     {
         Replay replay = await _window.RunAsync(["sleep", "0.5", "windowfocus", "ROOT", "sleep", "0.7", "windowfocus", "--sync", "WINDOW", "sleep", "0.7"]);
-        int[] notified = [.. Enumerable.Range(0, replay.frameCount).Where(f => replay.ApplicationPauseBefore(f) is not null)];
+        int[] notified = [.. replay.ApplicationNotifications().Select(n => n.frame)];
         // The resume at start-up, then the focus going and coming back.
-        Assert.Equal([false, true, false], notified.Select(f => replay.ApplicationPauseBefore(f)));
+        Assert.Equal([false, true, false], replay.ApplicationNotifications().Select(n => n.paused));
 
         using GameSession session = replay.Start(new CameraJitter());
         var states = new List<GameState>();

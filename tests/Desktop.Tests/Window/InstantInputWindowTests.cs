@@ -1,6 +1,6 @@
 using System.Globalization;
-using Coilhop.Desktop.Replays;
 using Coilhop.Desktop.Window;
+using Coilhop.Replays;
 using Xunit.Abstractions;
 
 namespace Coilhop.Desktop.Tests.Window;

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using Coilhop.Desktop.Devices;
-using Coilhop.Desktop.Replays;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
 using Coilhop.Game.Data;
 using Coilhop.Game.Flow;
+using Coilhop.Replays;
 using Xunit.Abstractions;
 
 namespace Coilhop.Desktop.Tests.Window;
@@ -84,9 +84,10 @@ public sealed class MinimiseWindowTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, status);
 
         Replay replay = Replay.Load(recording);
-        int[] notified = [.. Enumerable.Range(0, replay.frameCount).Where(f => replay.ApplicationPauseBefore(f) is not null)];
+        (int frame, bool paused)[] notifications = [.. replay.ApplicationNotifications()];
+        int[] notified = [.. notifications.Select(n => n.frame)];
         // The resume at start-up, then the window going out of sight and coming back.
-        Assert.Equal([false, true, false], notified.Select(f => replay.ApplicationPauseBefore(f)));
+        Assert.Equal([false, true, false], notifications.Select(n => n.paused));
         using GameSession session = replay.Start(new CameraJitter());
         var states = new List<GameState>();
         for (int f = 0; f < replay.frameCount; f++)

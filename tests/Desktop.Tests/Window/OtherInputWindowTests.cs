@@ -1,6 +1,6 @@
 using System.Globalization;
-using Coilhop.Desktop.Replays;
 using Coilhop.Platform.Input;
+using Coilhop.Replays;
 using Xunit.Abstractions;
 
 namespace Coilhop.Desktop.Tests.Window;
@@ -26,14 +26,16 @@ public sealed class OtherInputWindowTests(ITestOutputHelper output) : IDisposabl
             "mousedown", "3", "sleep", "0.05", "mouseup", "3", "sleep", "0.3",
             "click", "4", "sleep", "0.3",
         ]);
+        // Shift has a use of its own (Shift+Tab moves the focus back); the others are just input.
+        uint[] expected = [InputState.Bit(KeyCode.Other), InputState.Bit(KeyCode.Shift), InputState.Bit(KeyCode.Other), InputState.Bit(KeyCode.Other)];
         var frames = new List<int>();
         for (int f = 0; f < replay.frameCount; f++)
         {
             InputState input = replay.InputAt(f);
             Assert.False(input.pointerDown, $"frame {f} pressed the pointer");
             if (input.keysDown == 0) continue;
+            if (frames.Count < expected.Length) Assert.Equal(expected[frames.Count], input.keysDown);
             frames.Add(f);
-            Assert.Equal(InputState.Bit(KeyCode.Other), input.keysDown);
         }
         string seen = string.Join(", ", frames.Select(f => f.ToString(CultureInfo.InvariantCulture)));
         output.WriteLine($"presses in frames {seen}");

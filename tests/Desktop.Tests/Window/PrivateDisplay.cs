@@ -11,12 +11,16 @@ public sealed class PrivateDisplay : IDisposable
 {
     private readonly Process _server;
 
+    // The server keeps its screen in a file here too, so a test can see what is on it.
+    private readonly string _screenFolder;
+
     public string name { get; }
 
-    private PrivateDisplay(Process server, string name)
+    private PrivateDisplay(Process server, string name, string screenFolder)
     {
         _server = server;
         this.name = name;
+        _screenFolder = screenFolder;
     }
 
     public static readonly bool Installed = Environment.GetEnvironmentVariable("PATH")?
@@ -27,20 +31,22 @@ public sealed class PrivateDisplay : IDisposable
     {
         // Tests start in parallel: each tries numbers of its own until a server comes up on one.
         int first = Random.Shared.Next(400, 800);
+        string screenFolder = Directory.CreateTempSubdirectory("coilhop-screen-").FullName;
         for (int n = first; n < first + 50; n++)
         {
             if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
             var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (string a in new[] { ":" + n.ToString(CultureInfo.InvariantCulture), "-screen", "0", "1280x1100x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            foreach (string a in new[] { ":" + n.ToString(CultureInfo.InvariantCulture), "-screen", "0", "1280x1100x24", "-nolisten", "tcp", "-fbdir", screenFolder }) start.ArgumentList.Add(a);
             var server = Process.Start(start)!;
             _ = server.StandardError.ReadToEndAsync();
             _ = server.StandardOutput.ReadToEndAsync();
             var wait = Stopwatch.StartNew();
             while (!server.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && wait.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
-            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new PrivateDisplay(server, ":" + n.ToString(CultureInfo.InvariantCulture));
+            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new PrivateDisplay(server, ":" + n.ToString(CultureInfo.InvariantCulture), screenFolder);
             if (!server.HasExited) server.Kill();
             server.Dispose();
         }
+        Directory.Delete(screenFolder, recursive: true);
         Assert.Fail("no private X server would start");
         return null!;
     }
@@ -72,11 +78,29 @@ public sealed class PrivateDisplay : IDisposable
         return found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[0];
     }
 
+    /// <summary>
+    /// Waits until something coloured is drawn on the screen: a program's first frame. Its window
+    /// shows long before that on a loaded machine, while its pictures are still being painted, and
+    /// input sent then reaches nothing yet.
+    /// </summary>
+    public void WaitForColour(TimeSpan patience)
+    {
+        var wait = Stopwatch.StartNew();
+        string file = Path.Combine(_screenFolder, "Xvfb_screen0");
+        while (wait.Elapsed < patience)
+        {
+            if (File.Exists(file) && ScreenFile.ColouredShare(File.ReadAllBytes(file)) > 0.05) return;
+            Thread.Sleep(100);
+        }
+        Assert.Fail($"nothing coloured was drawn on the screen in {patience.TotalSeconds:0} s");
+    }
+
     public void Dispose()
     {
         if (!_server.HasExited) _server.Kill();
         _server.WaitForExit();
         _server.Dispose();
+        Directory.Delete(_screenFolder, recursive: true);
     }
 }
 

@@ -34,7 +34,7 @@ public static class CharacterLook
         for (int k = 3; k >= 1; k--)
         {
             float scale = 0.56f - k * 0.07f;
-            var at = new Vector2(-MathF.Sin(k * 1.1f) * 0.08f, -0.2f - k * 0.19f);
+            var at = new Vector2(-Det.Sin(k * 1.1f) * 0.08f, -0.2f - k * 0.19f);
             parts.Add(new($"Body{k}", Sprites.CharacterBody[number], scale, at, Color.white, 20));
         }
         parts.Add(new("Head", Sprites.CharacterHead[number], HeadScale, Vector2.Zero, Color.white, 22));

@@ -82,6 +82,8 @@ internal static class GameOverBuilder
     private static ContinueOfferHandle BuildOffer(Scene scene, Transform root, GameOverScreen screen, ObstacleSpowner spawner, AdsMsgPopUp message)
     {
         Image panel = Ui.Panel(scene, root, "AdsPanle", Ui.Centre, new Vector2(0f, 40f), new Vector2(820f, 900f), Palette.UiPanel);
+        // Over restart and home while it runs: the keys start at its watch control.
+        panel.gameObject.AddComponent<FocusGroup>();
         Transform offer = panel.transform;
         Ui.Label(scene, offer, "Title", "CONTINUE?", Ui.Top, new Vector2(0f, -110f), 92f, Palette.UiText);
         Ui.Picture(scene, offer, "Track", Sprites.RoundFill, Ui.Centre, new Vector2(0f, 120f), new Vector2(300f), Palette.UiDark);

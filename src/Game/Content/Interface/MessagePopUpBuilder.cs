@@ -22,6 +22,7 @@ internal static class MessagePopUpBuilder
         canvas.enabled = false;
         Image dim = Ui.Dim(scene, canvas.transform, Palette.UiDim);
         Image panel = Ui.Panel(scene, canvas.transform, "Panel", Ui.Centre, Vector2.Zero, new Vector2(860f, 640f), Palette.UiPanel);
+        panel.gameObject.AddComponent<FocusGroup>();
         Transform p = panel.transform;
         Image badge = Ui.Panel(scene, p, "Badge", Ui.Top, new Vector2(0f, 0f), new Vector2(170f), Palette.UiDark, 85f);
         Ui.Picture(scene, badge.transform, "Icon", Sprites.IconDiamond, Ui.Centre, new Vector2(0f, -4f), new Vector2(110f), Color.white);

@@ -16,6 +16,7 @@ public sealed record PopUpShell(Canvas canvas, Image dim, Image panel)
         T popUp = canvas.gameObject.AddComponent<T>();
         Image dim = Ui.Dim(scene, canvas.transform, Palette.UiDim);
         Image panel = Ui.Panel(scene, canvas.transform, "Panel", Ui.Centre, Vector2.Zero, panelSize, Palette.UiPanel);
+        panel.gameObject.AddComponent<FocusGroup>();
         return (popUp, new PopUpShell(canvas, dim, panel));
     }
 }

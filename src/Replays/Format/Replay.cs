@@ -4,33 +4,40 @@ using Coilhop.Platform.Input;
 using Coilhop.Platform.Storage;
 using Microsoft.Win32.SafeHandles;
 
-namespace Coilhop.Desktop.Replays;
+namespace Coilhop.Replays;
 
 /// <summary>
-/// A recorded run read back: its start-up (seed, options, saves), and the input and frame times the
-/// scene had, frame by frame, so a run started from it goes the same way.
+/// A recorded run read back: its start-up (seed, options, saves), the input and frame times the
+/// scene had, frame by frame, and what came between frames (the application's pause and resume
+/// notifications, the saves), so a run started from it goes the same way.
 /// </summary>
 public sealed class Replay
 {
     private readonly float[] _seconds;
     private readonly InputState[] _inputs;
-    private readonly bool?[] _pauses;
+    private readonly ReplayEvent[] _events;
 
-    private Replay(ReplayHeader header, float[] seconds, InputState[] inputs, bool?[] pauses, ReplayOutcome outcome)
+    private Replay(ReplayHeader header, float[] seconds, InputState[] inputs, ReplayEvent[] events, ReplayEnding ending)
     {
         this.header = header;
         _seconds = seconds;
         _inputs = inputs;
-        _pauses = pauses;
-        this.outcome = outcome;
+        _events = events;
+        this.ending = ending;
     }
 
     public ReplayHeader header { get; }
 
-    /// <summary>Where the recorded run ended.</summary>
-    public ReplayOutcome outcome { get; }
+    /// <summary>How the recording ends: the whole run's outcome, or a cut at a save.</summary>
+    public ReplayEnding ending { get; }
+
+    /// <summary>Where the recorded run ended; null for a recording cut at a save.</summary>
+    public ReplayOutcome? outcome => ending as ReplayOutcome;
 
     public int frameCount => _seconds.Length;
+
+    /// <summary>The notifications and saves between frames, in the order they came.</summary>
+    public IReadOnlyList<ReplayEvent> events => _events;
 
     /// <summary>The recorded time of a frame, in seconds, for the scene's tick.</summary>
     public float FrameSeconds(int frame) => _seconds[frame];
@@ -82,8 +89,13 @@ public sealed class Replay
 
     private const int ReadChunk = 1 << 20;
 
-    internal static Replay Decode(byte[] bytes) =>
-        Decode(bytes, ReplayFormat.Checksum(bytes.AsSpan(0, Math.Max(0, bytes.Length - 8))));
+    /// <summary>Reads a recording held in memory, refused as a file would be.</summary>
+    public static Replay Decode(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length > ReplayFormat.MaxFileBytes) throw new ReplayFileException($"it is {bytes.Length} bytes, more than a recording can hold");
+        byte[] copy = bytes.ToArray();
+        return Decode(copy, ReplayFormat.Checksum(copy.AsSpan(0, Math.Max(0, copy.Length - 8))));
+    }
 
     /// <summary>Checks the start and the checksum (<paramref name="sum"/>, of all but the last 8 bytes), then decodes.</summary>
     private static Replay Decode(byte[] bytes, ulong sum)
@@ -94,6 +106,11 @@ public sealed class Replay
         }
         if (bytes.Length < ReplayFormat.Magic.Length + 2) throw new ReplayFileException("it is cut short");
         ushort version = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(ReplayFormat.Magic.Length));
+        if (version == 1)
+        {
+            throw new ReplayFileException(
+                $"it is in replay format 1, recorded before the game did its own maths, and would play otherwise now; this Coilhop plays format {ReplayFormat.Version}");
+        }
         if (version != ReplayFormat.Version)
         {
             throw new ReplayFileException($"it is in replay format {version}; this Coilhop plays format {ReplayFormat.Version}");
@@ -131,23 +148,37 @@ public sealed class Replay
         try
         {
             ReplayHeader header = ReplayHeader.FromJson(ReadJson(r));
-            int count = r.ReadInt32();
-            // Every frame takes at least its flags byte.
-            if (count < 0 || count > bytes.Length) throw new ReplayFileException("it is damaged (its frame count is impossible)");
-            float[] seconds = keep ? new float[count] : [];
-            InputState[] inputs = keep ? new InputState[count] : [];
-            bool?[] pauses = keep ? new bool?[count] : [];
+            var seconds = new List<float>();
+            var inputs = new List<InputState>();
+            var events = new List<ReplayEvent>();
             var codec = new FrameCodec();
-            for (int i = 0; i < count; i++)
+            int frames = 0;
+            byte last = 0;
+            for (byte entry = r.ReadByte(); entry != Entry.End; entry = r.ReadByte())
             {
-                (float s, InputState input, bool? pause) = codec.Read(r);
-                if (keep) (seconds[i], inputs[i], pauses[i]) = (s, input, pause);
+                if (entry < Entry.IsEvent)
+                {
+                    (float s, InputState input) = codec.Read(entry, r);
+                    frames++;
+                    if (keep)
+                    {
+                        seconds.Add(s);
+                        inputs.Add(input);
+                    }
+                }
+                else
+                {
+                    ReplayEvent e = ReadEvent(entry, r, frames);
+                    if (keep) events.Add(e);
+                }
+                last = entry;
             }
-            ReplayOutcome outcome = ReplayOutcome.FromJson(ReadJson(r));
+            ReplayEnding ending = ReplayEnding.FromJson(ReadJson(r));
             r.ReadUInt64();
             if (r.BaseStream.Position != bytes.Length) throw new ReplayFileException("it is damaged (there is more after its end)");
-            if (outcome.frames != count) throw new ReplayFileException("it is damaged (its outcome does not match its frames)");
-            return keep ? new Replay(header, seconds, inputs, pauses, outcome) : null;
+            if (ending.frames != frames) throw new ReplayFileException("it is damaged (its ending does not match its frames)");
+            if (ending is ReplayCut && last != Entry.Saved) throw new ReplayFileException("it is damaged (it is cut elsewhere than at a save)");
+            return keep ? new Replay(header, [.. seconds], [.. inputs], [.. events], ending) : null;
         }
         catch (EndOfStreamException)
         {
@@ -156,6 +187,25 @@ public sealed class Replay
         catch (DecoderFallbackException)
         {
             throw new ReplayFileException("it is damaged (its text is not UTF-8)");
+        }
+    }
+
+    private static ReplayEvent ReadEvent(byte entry, BinaryReader r, int frames)
+    {
+        switch (entry)
+        {
+            case Entry.ApplicationPaused:
+                return new ReplayEvent(frames, ReplayEventKind.ApplicationPause);
+            case Entry.ApplicationResumed:
+                return new ReplayEvent(frames, ReplayEventKind.ApplicationResume);
+            case Entry.ApplicationQuit:
+                return new ReplayEvent(frames, ReplayEventKind.ApplicationQuit);
+            case Entry.Saved:
+                int level = r.ReadInt32();
+                if (level is < 0 or > Game.Data.SaveLimits.MaxLevel) throw new ReplayFileException("it is damaged (a save holds a level no save holds)");
+                return new ReplayEvent(frames, ReplayEventKind.Save, level);
+            default:
+                throw new ReplayFileException("it is damaged (an entry is of a kind no recording writes)");
         }
     }
 
@@ -168,8 +218,12 @@ public sealed class Replay
         return ReplayFormat.Utf8.GetString(bytes);
     }
 
-    /// <summary>The application pause (true) or resume (false) the window sent just before a frame, if it sent one.</summary>
-    public bool? ApplicationPauseBefore(int frame) => _pauses[frame];
+    /// <summary>The application pauses (true) and resumes (false) the window sent, each with the frame it came before.</summary>
+    public IEnumerable<(int frame, bool paused)> ApplicationNotifications() =>
+        _events.Where(e => e.kind is ReplayEventKind.ApplicationPause or ReplayEventKind.ApplicationResume).Select(e => (e.beforeFrame, e.kind == ReplayEventKind.ApplicationPause));
+
+    /// <summary>Whether the application quit notification was recorded: the run it holds ended, in the recording.</summary>
+    public bool quits => _events.Any(e => e.kind == ReplayEventKind.ApplicationQuit);
 
     /// <summary>The input recorded for a frame.</summary>
     public InputState InputAt(int frame) => _inputs[frame];
@@ -177,13 +231,30 @@ public sealed class Replay
     /// <summary>Whether the replayed run ended where the recording did; says how it differs when not.</summary>
     public bool Matches(ReplayOutcome got, TextWriter errors)
     {
-        if (got.frames < outcome.frames)
+        // A cut recording's run went on past its end: there is no outcome to meet, only its saves.
+        if (outcome is not { } whole) return true;
+        if (got.frames < whole.frames)
         {
-            errors.WriteLine($"coilhop: the replay was stopped after {got.frames} of its {outcome.frames} frames");
+            errors.WriteLine($"coilhop: the replay was stopped after {got.frames} of its {whole.frames} frames");
             return true;
         }
-        if (got == outcome) return true;
-        errors.WriteLine($"coilhop: the replay went differently from its recording: recorded {outcome}; replayed {got}");
+        if (got == whole) return true;
+        errors.WriteLine($"coilhop: the replay went differently from its recording: recorded {whole}; replayed {got}");
         return false;
     }
 }
+
+public enum ReplayEventKind
+{
+    ApplicationPause,
+    ApplicationResume,
+    ApplicationQuit,
+    Save,
+}
+
+/// <summary>
+/// What came before frame <paramref name="beforeFrame"/> (the frame count when it came: one past the
+/// last frame for what came after every frame): an application notification, or a save of
+/// <paramref name="level"/>.
+/// </summary>
+public readonly record struct ReplayEvent(int beforeFrame, ReplayEventKind kind, int level = 0);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Coilhop.Platform.Input;
 
-namespace Coilhop.Desktop.Replays;
+namespace Coilhop.Replays;
 
 /// <summary>
 /// Writes and reads the frames of a replay, each against the one before: most frames are a single
@@ -14,15 +14,9 @@ public sealed class FrameCodec
     private uint _keysDown;
     private uint _keysHeld;
 
-    /// <param name="applicationPause">The pause (true) or resume (false) notification sent before the frame, if one was.</param>
-    public void Write(BinaryWriter w, float seconds, InputState input, bool? applicationPause = null)
+    public void Write(BinaryWriter w, float seconds, InputState input)
     {
-        FrameBits flags = applicationPause switch
-        {
-            true => FrameBits.ApplicationPaused,
-            false => FrameBits.ApplicationResumed,
-            null => FrameBits.None,
-        };
+        FrameBits flags = FrameBits.None;
         if (input.pointerDown) flags |= FrameBits.PointerDown;
         if (input.pointerHeld) flags |= FrameBits.PointerHeld;
         if (input.pointerUp) flags |= FrameBits.PointerUp;
@@ -48,14 +42,11 @@ public sealed class FrameCodec
         (_seconds, _pointer, _keysDown, _keysHeld) = (seconds, input.pointerPosition, input.keysDown, input.keysHeld);
     }
 
-    /// <summary>Reads one frame; a value no recorded run can have is a damaged file.</summary>
-    public (float seconds, InputState input, bool? applicationPause) Read(BinaryReader r)
+    /// <summary>Reads the frame whose flags byte was <paramref name="first"/>; a value no recorded run can have is a damaged file.</summary>
+    public (float seconds, InputState input) Read(byte first, BinaryReader r)
     {
-        var flags = (FrameBits)r.ReadByte();
-        if ((flags & ~FrameBits.Known) != 0 || (Has(flags, FrameBits.ApplicationPaused) && Has(flags, FrameBits.ApplicationResumed)))
-        {
-            throw new ReplayFileException("it is damaged (a frame has flags no recording writes)");
-        }
+        var flags = (FrameBits)first;
+        if ((flags & ~FrameBits.Known) != 0) throw new ReplayFileException("it is damaged (a frame has flags no recording writes)");
         if (Has(flags, FrameBits.TimeChanged)) _seconds = r.ReadSingle();
         // The clock takes a frame of 0 to 0.1 s; anything else was never recorded.
         if (!(_seconds is >= 0f and <= Platform.Timing.Clock.MaxFrameSeconds)) throw new ReplayFileException("it is damaged (a frame time is out of range)");
@@ -64,8 +55,7 @@ public sealed class FrameCodec
         if (Has(flags, FrameBits.KeysChanged)) (_keysDown, _keysHeld) = (r.ReadUInt32(), r.ReadUInt32());
         var input = new InputState(_pointer, Has(flags, FrameBits.PointerDown), Has(flags, FrameBits.PointerHeld),
             Has(flags, FrameBits.PointerUp), _keysDown, _keysHeld);
-        bool? pause = Has(flags, FrameBits.ApplicationPaused) ? true : Has(flags, FrameBits.ApplicationResumed) ? false : null;
-        return (_seconds, input, pause);
+        return (_seconds, input);
     }
 
     // Read for every frame, and walked over whole files: a test of bits that boxes nothing, in any build.

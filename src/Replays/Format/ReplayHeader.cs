@@ -1,9 +1,8 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Coilhop.Desktop.CommandLine;
 using Coilhop.Game.Data;
 
-namespace Coilhop.Desktop.Replays;
+namespace Coilhop.Replays;
 
 /// <summary>
 /// How a recorded run began: the seed, the command line's start-up (start level, play pressed,
@@ -20,6 +19,9 @@ public sealed record ReplayHeader(
     string? progress,
     string? characters)
 {
+    /// <summary>How the recorded run began, to start its replay the same way.</summary>
+    public RunStart start => new(seed, startLevel, play, attract, autoplay);
+
     public string ToJson()
     {
         using var buffer = new MemoryStream();
@@ -69,7 +71,7 @@ public sealed record ReplayHeader(
     private static int? StartLevel(JsonElement value)
     {
         if (value.ValueKind == JsonValueKind.Null) return null;
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int level) && OptionsParser.IsStartLevel(level)) return level;
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int level) && RunStart.IsStartLevel(level)) return level;
         throw new ReplayFileException(FormattableString.Invariant(
             $"it is damaged (its start level {value.GetRawText()} is none a run starts from: --start-level takes 0 to {SaveLimits.MaxLevel})"));
     }
@@ -77,44 +79,7 @@ public sealed record ReplayHeader(
     private static float? Skill(JsonElement value)
     {
         if (value.ValueKind == JsonValueKind.Null) return null;
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float skill) && OptionsParser.IsSkill(skill)) return skill;
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float skill) && RunStart.IsSkill(skill)) return skill;
         throw new ReplayFileException($"it is damaged (its autoplay skill {value.GetRawText()} is none the autoplay plays at: --autoplay takes 0 to 1)");
     }
-}
-
-/// <summary>Where a run ended: the figures of the summary line that a replay must meet again.</summary>
-public sealed record ReplayOutcome(int frames, string state, int level, int deaths, int objects)
-{
-    public string ToJson()
-    {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartObject();
-            w.WriteNumber(nameof(frames), frames);
-            w.WriteString(nameof(state), state);
-            w.WriteNumber(nameof(level), level);
-            w.WriteNumber(nameof(deaths), deaths);
-            w.WriteNumber(nameof(objects), objects);
-            w.WriteEndObject();
-        }
-        return ReplayFormat.Utf8.GetString(buffer.ToArray());
-    }
-
-    public static ReplayOutcome FromJson(string json)
-    {
-        try
-        {
-            using JsonDocument doc = JsonDocument.Parse(json);
-            JsonElement r = doc.RootElement;
-            return new ReplayOutcome(r.GetProperty(nameof(frames)).GetInt32(), r.GetProperty(nameof(state)).GetString() ?? "",
-                r.GetProperty(nameof(level)).GetInt32(), r.GetProperty(nameof(deaths)).GetInt32(), r.GetProperty(nameof(objects)).GetInt32());
-        }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
-        {
-            throw new ReplayFileException("it is damaged (its outcome cannot be read)");
-        }
-    }
-
-    public override string ToString() => $"{state} at level {level}, {deaths} lost runs, {objects} objects after {frames} frames";
 }

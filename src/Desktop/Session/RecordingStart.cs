@@ -1,19 +1,15 @@
-using System.Reflection;
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Game.Data;
 using Coilhop.Platform.Storage;
+using Coilhop.Replays;
 
-namespace Coilhop.Desktop.Replays;
+namespace Coilhop.Desktop.Session;
 
 /// <summary>How a run about to be recorded begins, read before the scene loads the saves.</summary>
 public static class RecordingStart
 {
-    /// <summary>The version that records, for the header.</summary>
-    public static string GameVersion =>
-        typeof(RecordingStart).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
-
-    public static ReplayHeader Header(Options options, ulong seed, IDataFolder folder, bool attract) =>
-        new(GameVersion, seed, options.startLevel, options.play, attract, options.autoplaySkill,
+    public static ReplayHeader Header(RunStart start, IDataFolder folder) =>
+        new(ReplayFormat.GameVersion, start.seed, start.startLevel, start.play, start.attract, start.autoplay,
             Read(folder, DataManager.ProgressFile), Read(folder, DataManager.CharacterFile));
 
     /// <summary>A save file as the game is about to read it; one it cannot read it will not read either.</summary>

@@ -1,0 +1,105 @@
+using Coilhop.Game.Autoplay;
+using Coilhop.Game.Content;
+using Coilhop.Game.Content.Common;
+using Coilhop.Game.Data;
+using Coilhop.Game.Progress;
+using Coilhop.Platform.Devices;
+using Coilhop.Platform.Headless;
+using Coilhop.Platform.Input;
+using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Services;
+using Coilhop.Platform.Storage;
+
+namespace Coilhop.Replays;
+
+/// <summary>What a play scene is built with besides how its run begins: its input, saves and devices.</summary>
+public sealed class PlaySceneParts
+{
+    /// <summary>The input the scene samples; none: no input at all.</summary>
+    public IInputSource? input { get; init; }
+
+    public IDataFolder dataFolder { get; init; } = new MemoryDataFolder();
+
+    /// <summary>The clock of the local board's dates.</summary>
+    public Func<DateTime> now { get; init; } = static () => DateTime.Now;
+
+    public IVibrator? vibrator { get; init; }
+    public IAudioOut? audio { get; init; }
+
+    /// <summary>Takes the developer screenshots; by default they are only recorded.</summary>
+    public IScreenCapture? screenCapture { get; init; }
+
+    /// <summary>The data folder's place on disk, for the screenshots; none while the saves live in memory.</summary>
+    public string? dataPath { get; init; }
+
+    /// <summary>Told before every save is written.</summary>
+    public Action<DataManager>? saving { get; init; }
+
+    /// <summary>The game services, given the local board; none: the local board alone, as a replay and the verifier have.</summary>
+    public Func<LocalLeaderboard, IGameServices>? services { get; init; }
+
+    /// <summary>A game-services server's boards for the trophy, and the settings' name control (<see cref="CoilhopSetup"/>).</summary>
+    public IOnlineBoards? onlineBoards { get; init; }
+
+    public Action? changeName { get; init; }
+}
+
+/// <summary>
+/// The play scene built and started as a run begins: the one place that does it, for the program's
+/// window and headless runs, their replays and the server's verifier alike, so a replay anywhere
+/// is the run that was recorded.
+/// </summary>
+public sealed class PlayScene : IDisposable
+{
+    /// <summary>Sets the autoplay's chances apart from the game's, which start from the same seed.</summary>
+    private const ulong AutoplaySeedSalt = 0x6175746F706C6179UL;
+
+    private PlayScene(Scene scene, CoilhopGame game, IDataFolder dataFolder, LocalLeaderboard leaderboard, AutoPlayer? autoplay, IScreenCapture screenCapture)
+    {
+        this.scene = scene;
+        this.game = game;
+        this.dataFolder = dataFolder;
+        this.leaderboard = leaderboard;
+        this.autoplay = autoplay;
+        this.screenCapture = screenCapture;
+    }
+
+    public Scene scene { get; }
+    public CoilhopGame game { get; }
+    public IDataFolder dataFolder { get; }
+
+    /// <summary>The best save points, kept in the data folder beside the saves.</summary>
+    public LocalLeaderboard leaderboard { get; }
+
+    /// <summary>The autoplay, when the run has one: its taps are for the input to press (a replay's input holds them already).</summary>
+    public AutoPlayer? autoplay { get; }
+
+    public IScreenCapture screenCapture { get; }
+
+    /// <summary>Builds the scene and applies the run's start before its first frame.</summary>
+    public static PlayScene Start(RunStart start, PlaySceneParts parts)
+    {
+        var scene = new Scene(start.seed, parts.input, parts.vibrator, parts.audio);
+        var board = new LocalLeaderboard(parts.dataFolder, parts.now);
+        IScreenCapture capture = parts.screenCapture ?? new RecordingScreenCapture();
+        CoilhopGame game = CoilhopScene.Build(scene, new CoilhopSetup
+        {
+            dataFolder = parts.dataFolder,
+            gameServices = parts.services?.Invoke(board) ?? board,
+            onlineBoards = parts.onlineBoards,
+            changeName = parts.changeName,
+            screenCapture = capture,
+            dataPath = parts.dataPath,
+            attractMode = start.attract,
+            saving = parts.saving,
+        });
+        // Before the first frame: the save points and the first run read the saved level as they start.
+        if (start.startLevel is { } level) SavePointProgress.Apply(game.game.DM.data, level, GameConfig.Course.IncreasSpeedMultipliyer);
+        if (start.play) game.controls.Tap();
+        // Its own chances come from the run's seed, so a seed replays an autoplayed run too.
+        AutoPlayer? autoplay = start.autoplay is { } skill ? AutoPlayer.Create(scene, skill, start.seed ^ AutoplaySeedSalt) : null;
+        return new PlayScene(scene, game, parts.dataFolder, board, autoplay, capture);
+    }
+
+    public void Dispose() => scene.Dispose();
+}

@@ -92,7 +92,7 @@ public static class RingTemplates
         else if (shape.driver == RingDriver.SelfDriven)
         {
             SnakeBehaviour self = root.AddComponent<SnakeBehaviour>();
-            self.snakeSprite = segmentArray;
+            self.snakeSprite = SenseStripes(scene, segments, images);
             self.isPingPong = shape.self.HasFlag(SelfDrive.PingPong);
             self.isAntiClockWise = shape.self.HasFlag(SelfDrive.AntiClockWise);
             self.isChangeDirection = shape.self.HasFlag(SelfDrive.ChangeDirection);
@@ -117,6 +117,24 @@ public static class RingTemplates
         burst.m_imageList = [.. images];
         parts.Clear();
         return root;
+    }
+
+    /// <summary>
+    /// The stripes that show a self-driven ring's sense of turning, one along each body segment: the
+    /// sense's tint goes on them and leaves the design's own colours, which keep the snake in sight
+    /// on every backdrop, as they are.
+    /// </summary>
+    private static SpriteRenderer[] SenseStripes(Scene scene, List<SpriteRenderer> segments, List<SpriteRenderer> images)
+    {
+        var stripes = new SpriteRenderer[segments.Count - 1];
+        for (int k = 1; k < segments.Count; k++)
+        {
+            SpriteRenderer stripe = SnakeParts.Picture(scene, segments[k].transform, "Sense", Sprites.SenseStripe, 1f, Vector2.Zero, 0f,
+                Color.white, Rings.SenseStripeOrder);
+            stripes[k - 1] = stripe;
+            images.Add(stripe);
+        }
+        return stripes;
     }
 
     private static Vector2 OnCircle(float degrees, float radius)

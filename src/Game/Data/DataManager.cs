@@ -41,6 +41,7 @@ public sealed class DataManager : Component
     public bool fileCreate;
 
     private bool _writeFailureTold;
+    private readonly HashSet<int> _untoldSlots = [];
     private SaveFile _progress = null!;
     private SaveFile _characters = null!;
 
@@ -61,6 +62,15 @@ public sealed class DataManager : Component
         LoadData();
     }
 
+    /// <summary>
+    /// Set while the saved choice of character is written back as it was read, because the
+    /// character list could not tell whether that character is owned; a choice in the shop ends it.
+    /// </summary>
+    public bool keepsSavedChoice { get; private set; }
+
+    /// <summary>The player chose a character: from now on the saves write the game's choice.</summary>
+    public void CharacterChosen() => keepsSavedChoice = false;
+
     /// <summary>Sets every progress field to its default.</summary>
     public void defaultValue() => data.SetDefaults();
 
@@ -77,7 +87,11 @@ public sealed class DataManager : Component
             fileCreate = true;
         }
 
-        LoadResult characters = _characters.Load(bytes => SaveFiles.Read(bytes, character_Info));
+        _untoldSlots.Clear();
+        LoadResult characters = _characters.Load(bytes => SaveFiles.Read(bytes, character_Info, defaultCharacters, _untoldSlots));
+        // Without a list that says whether the chosen character is owned, play falls back to
+        // another, but the choice on disk is not the game's to undo: the list may come back.
+        keepsSavedChoice = characters.outcome != LoadOutcome.Loaded || _untoldSlots.Contains(data.playerNo);
         if (characters.outcome != LoadOutcome.Missing)
         {
             c_JsonString = characters.text;
@@ -122,7 +136,7 @@ public sealed class DataManager : Component
     public void SaveData()
     {
         // Before the game has taken the saved selection, its own number is not yet meaningful.
-        if (GameManager.inst is { hasStarted: true } game) data.playerNo = game.snakeNumber;
+        if (GameManager.inst is { hasStarted: true } game && !keepsSavedChoice) data.playerNo = game.snakeNumber;
         // The shop's list is the saved one once the shop has taken it up; before, it is only the one it was built with.
         if (ViewController.inst?.shopPopUp is { hasStarted: true, IsAlive: true } shop && shop.scene == scene)
         {

@@ -84,6 +84,9 @@ public sealed class PlayerController : Singleton<PlayerController>
     /// <summary>The enemy whose contact ended the run, until the death has been shown.</summary>
     public GameObject? killer;
 
+    /// <summary>Shown where a shield charge takes a contact, under the run-time container.</summary>
+    public Template? shieldSaveEffect;
+
     protected override void OnCreated()
     {
         LevelNumber = GameManager.inst.DM.data.levelNo;
@@ -199,6 +202,15 @@ public sealed class PlayerController : Singleton<PlayerController>
         return t >= 1f ? b : Det.Lerp(a, b, Mathf.Clamp01(t));
     }
 
+    /// <summary>The save shows where it happened: between the player and the snake it touched.</summary>
+    private void ShowShieldSave(Vector3 snake)
+    {
+        if (shieldSaveEffect is null) return;
+        Vector3 at = Det.Lerp(transform.position, snake, 0.5f) with { Z = Depth };
+        GameObject burst = scene.Instantiate(shieldSaveEffect, GameManager.inst.runTimeObject.transform);
+        burst.transform.position = at;
+    }
+
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.gameObject.CompareTag(EnemyTag)) return;
@@ -214,6 +226,7 @@ public sealed class PlayerController : Singleton<PlayerController>
         {
             power.shield--;
             power.DisplayPowerUpCount();
+            ShowShieldSave(other.transform.position);
             RunTask(MoveBack());
             SoundManager.inst?.PlayPowerTimeOut();
             return;

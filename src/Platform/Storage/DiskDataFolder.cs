@@ -5,8 +5,8 @@ using Microsoft.Win32.SafeHandles;
 namespace Coilhop.Platform.Storage;
 
 /// <summary>
-/// A data folder on disk. Writes go to a temporary file beside the target, flushed, then renamed
-/// over it, and the folder is flushed after the rename.
+/// A data folder on disk. Writes go to a temporary file of a new name beside the target, flushed,
+/// then renamed over it, and the folder is flushed after the rename.
 /// </summary>
 public sealed class DiskDataFolder(string path) : IDataFolder
 {
@@ -152,16 +152,38 @@ public sealed class DiskDataFolder(string path) : IDataFolder
         return link ? "a link to " + followed.Words() : followed.Words();
     }
 
-    /// <summary>Writes the bytes to a temporary file beside the target, flushes it, then renames it into place.</summary>
+    /// <summary>How many fresh temporary names a write tries before it gives up.</summary>
+    private const int TemporaryTries = 8;
+
+    /// <summary>
+    /// Writes the bytes to a temporary file beside the target, flushes it, then renames it into
+    /// place. The temporary name is new for every write (<c>name.1f2e3d4c5b6a7988.tmp</c>), so
+    /// nothing left under an older one (a folder, a pipe, a crash's leftover) can stand in its way.
+    /// </summary>
     private static void Replace(string target, ReadOnlySpan<byte> bytes, bool overwrite)
     {
-        string temp = target + TemporaryEnding;
+        string temp = "";
+        SafeFileHandle? file = null;
+        for (int attempt = 0; file is null; attempt++)
+        {
+            temp = $"{target}.{Random.Shared.NextInt64():x16}{TemporaryEnding}";
+            try
+            {
+                file = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            }
+            catch (IOException) when (attempt + 1 < TemporaryTries && UnixFiles.Kind(temp, follow: false).kind != FileKind.Missing)
+            {
+                // Taken already: never opened, never removed; another name will do.
+            }
+            catch (IOException e) when (UnixFiles.Kind(temp, follow: false).kind is var kind && kind != FileKind.Missing)
+            {
+                throw new IOException($"{Path.GetFileName(temp)} is in the way of the save: it is {kind.Words()} ({e.Message})", e);
+            }
+        }
         try
         {
-            // Whatever an earlier crash left under the temporary name goes, a pipe included.
-            if (UnixFiles.Kind(temp, follow: false).kind != FileKind.Missing) File.Delete(temp);
             // Written whole at once, so no stream and no buffer of its own.
-            using (SafeFileHandle file = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (file)
             {
                 RandomAccess.Write(file, bytes, 0);
                 RandomAccess.FlushToDisk(file);

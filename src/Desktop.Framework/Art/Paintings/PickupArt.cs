@@ -107,11 +107,11 @@ public static class PickupArt
         float Shape(Vector2 x) => IconArt.HelmetShell((x - BadgeCentre) / scale) * scale;
         float d = Shape(p);
         Vector4 shadow = DropShadow(Helmet, Shape, p);
-        // A red helmet, the colour it has on the snake, with its white stripe running over the crown,
-        // a glossy top and a tinted visor at the front.
-        Vector3 c = Vector3.Lerp(HelmetArt.Deep, HelmetArt.Red, Shade.Smoothstep(-0.4f, 0.3f, q.Y));
+        // The helmet as it is on the snake, white with its gold stripe running over the crown, a
+        // glossy top and a tinted visor at the front.
+        Vector3 c = Vector3.Lerp(HelmetArt.Deep, HelmetArt.Shell, Shade.Smoothstep(-0.4f, 0.3f, q.Y));
         float stripe = Shade.Coverage(Arc(q, new Vector2(0f, -0.05f), 0.5f, 0.065f, 28f, 172f), 0.02f);
-        c = Vector3.Lerp(c, Shade.Rgb(0xFFF2F2), 0.95f * stripe);
+        c = Vector3.Lerp(c, HelmetArt.Stripe, 0.95f * stripe);
         float gloss = Shade.Coverage(Shade.Ellipse(q, new Vector2(-0.3f, 0.36f), new Vector2(0.13f, 0.08f)), 0.05f);
         c = Vector3.Lerp(c, Vector3.One, 0.6f * gloss);
         float visor = Shade.Coverage(IconArt.HelmetVisor(q), 0.02f);
@@ -119,7 +119,7 @@ public static class PickupArt
         glass = Vector3.Lerp(glass, Shade.Rgb(0xBFE4FF), Shade.Coverage(Segment(q, new Vector2(0.2f, -0.04f), new Vector2(0.5f, -0.04f), 0.02f), 0.015f));
         c = Vector3.Lerp(c, glass, visor);
         float brim = Shade.Coverage(IconArt.HelmetBrim(q), 0.02f);
-        c = Vector3.Lerp(c, Vector3.Lerp(HelmetArt.Deep, HelmetArt.Red, 0.55f), brim);
+        c = Vector3.Lerp(c, Vector3.Lerp(HelmetArt.Deep, HelmetArt.Shell, 0.55f), brim);
         return Shade.Over(shadow, new Vector4(c, Shade.Coverage(d, 0.012f)));
     }
 }

@@ -5,10 +5,10 @@ using System.Text.Json;
 using System.Text.Unicode;
 using Coilhop.Game.Level;
 using Coilhop.Replays;
-using Entry = Coilhop.Server.Storage.Entry;
 using Coilhop.Server.Storage;
 using Coilhop.Server.Verification;
 using Microsoft.AspNetCore.Http.Features;
+using Entry = Coilhop.Server.Storage.Entry;
 
 namespace Coilhop.Server;
 

@@ -298,14 +298,6 @@ public static class Verdicts
         }
     }
 
-    public static async Task<(string status, int? level, string? reason)> Submitted(ServerProcess server, string token, byte[] bytes)
-    {
-        (HttpStatusCode status, JsonElement body) = await server.Submit(token, bytes);
-        Assert.True(status == HttpStatusCode.Accepted, $"submission answered {(int)status}: {body}");
-        string run = body.GetProperty("run").GetString()!;
-        return (await Decided(server, run))[run];
-    }
-
     public static async Task<string> Run(ServerProcess server, string token, byte[] bytes)
     {
         (HttpStatusCode status, JsonElement body) = await server.Submit(token, bytes);

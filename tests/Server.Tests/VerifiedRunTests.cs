@@ -136,3 +136,32 @@ public sealed class VerifiedRunTests
         Assert.Equal(player, Assert.Single(before).player);
     }
 }
+
+public sealed class EndToEndTests
+{
+    [Theory]
+    [Sqlite]
+    [Postgres]
+    public async Task The_game_headless_reports_to_the_real_server_and_its_board_shows_the_level_its_saves_show(Backend backend)
+    {
+        await using Database db = await Database.Create(backend);
+        await using ServerProcess server = await ServerProcess.Start(db, "--Coilhop:BoardCacheMilliseconds=0");
+        string dir = Path.Combine(Path.GetTempPath(), "coilhop-e2e-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            await GameRuns.Record(dir, 5, 6000, "--services", server.address.ToString());
+            int saved = GameRuns.SavedLevel(dir);
+            var runs = (await db.Query("SELECT id FROM runs")).Select(r => (string)r[0]!).ToArray();
+            Assert.NotEmpty(runs);
+            var decided = await Verdicts.Decided(server, runs);
+            Assert.All(decided.Values, v => Assert.True(v.status == "verified", $"{v.status}: {v.reason}"));
+            (_, int score, _) = Assert.Single(await Verdicts.Board(server, "all-time"));
+            Assert.Equal(saved, score);
+            Assert.Equal(saved, decided.Values.Max(v => v.level));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

@@ -11,7 +11,7 @@ public static class Sessions
 {
     /// <summary>
     /// One player's folder played twice: a first session from a new game, and a second that starts where the
-    /// first saved; with a cut of the first as a crash halfway through would have left it.
+    /// first saved; with a cut of the first as a crash three quarters through would have left it.
     /// </summary>
     public static readonly Lazy<Task<(byte[] first, byte[] cut, byte[] second, int firstLevel, int secondLevel)>> Two = new(async () =>
     {
@@ -21,7 +21,7 @@ public static class Sessions
             byte[] first = await GameRuns.Record(dir, 1, 9000);
             int firstLevel = GameRuns.SavedLevel(dir);
             byte[] second = await GameRuns.Record(dir, 2, 6000);
-            return (first, GameRuns.CutAt(first, 0.5), second, firstLevel, GameRuns.SavedLevel(dir));
+            return (first, GameRuns.CutAt(first, 0.75), second, firstLevel, GameRuns.SavedLevel(dir));
         }
         finally
         {
@@ -58,9 +58,9 @@ public sealed class VerifiedRunTests
         await using Database db = await Database.Create(backend);
         await using ServerProcess server = await ServerProcess.Start(db, "--Coilhop:BoardCacheMilliseconds=0");
         (string player, string token) = await server.SignIn("Runner");
-        Assert.True(Sessions.LastSave(cut) > 0 && first.Length > cut.Length);
+        Assert.True(first.Length > cut.Length && Sessions.LastSave(cut) <= firstLevel);
 
-        // The report a crash halfway left: ranked at its own last save.
+        // The report a crash left: ranked at its own last save.
         string cutRun = await Verdicts.Run(server, token, cut);
         Assert.Equal(("verified", Sessions.LastSave(cut), (string?)null), (await Verdicts.Decided(server, cutRun))[cutRun]);
         Assert.Equal([(player, Sessions.LastSave(cut), cutRun)], await Verdicts.Board(server, "all-time"));

@@ -27,6 +27,12 @@ public sealed record Options
     /// <summary>A recorded run to play back instead of a new one.</summary>
     public string? replayPath { get; init; }
 
+    /// <summary>The game-services server to use from now on (kept in the data folder's settings); none: the kept one, if any.</summary>
+    public Uri? servicesAddress { get; init; }
+
+    /// <summary><c>--services off</c>: forget the kept server and play on the local board.</summary>
+    public bool servicesOff { get; init; }
+
     /// <summary>A testing aid: the saved level runs start from, set before the first frame.</summary>
     public int? startLevel { get; init; }
 

@@ -88,7 +88,7 @@ public static class OptionsParser
 
     private static bool IsKnown(string flag) =>
         flag is "--headless" or "--seed" or "--frames" or "--play" or "--tap-every" or "--screenshot" or "--data-dir"
-            or "--start-level" or "--pause-at" or "--click" or "--uncapped" or "--autoplay" or "--record" or "--replay" or "--icon" or "--slow-disk";
+            or "--start-level" or "--pause-at" or "--click" or "--uncapped" or "--autoplay" or "--record" or "--replay" or "--icon" or "--services" or "--slow-disk";
 
     private static bool TakesNoValue(string flag) => flag is "--headless" or "--play" or "--uncapped";
 
@@ -143,6 +143,15 @@ public static class OptionsParser
             case "--replay":
                 options = options with { replayPath = value };
                 return null;
+            case "--services":
+                if (value == Online.ServicesAddress.Off)
+                {
+                    options = options with { servicesOff = true };
+                    return null;
+                }
+                if (Online.ServicesAddress.Parse(value, out string? problem) is not { } address) return problem;
+                options = options with { servicesAddress = address };
+                return null;
             case "--screenshot":
                 options = options with { screenshotPath = value };
                 return null;
@@ -159,7 +168,7 @@ public static class OptionsParser
 
     /// <summary>The first option given that a replay takes from its recording instead.</summary>
     private static string? ReplayConflict(HashSet<string> seen) =>
-        Array.Find(["--seed", "--frames", "--play", "--tap-every", "--pause-at", "--click", "--start-level", "--autoplay", "--record", "--data-dir"],
+        Array.Find(["--seed", "--frames", "--play", "--tap-every", "--pause-at", "--click", "--start-level", "--autoplay", "--record", "--data-dir", "--services"],
             seen.Contains);
 
     private static bool TrySkill(string value, out float skill) =>

@@ -30,6 +30,8 @@ public static class Usage
           --screenshot FILE   after the last frame, write the {GameView.SizeText} game view to FILE as PNG
           --data-dir DIR      data folder for saves and the leaderboard (default: $XDG_DATA_HOME/coilhop, else ~/.local/share/coilhop;
                               headless runs keep saves in memory unless this is given)
+          --services URL      report to the game-services server at URL (http or https) and show its global boards;
+                              kept in the data folder's settings once given; --services off forgets it and keeps the local board
           --icon FILE.png     write the program's icon (a {AppIconArt.SizeText} PNG) to FILE.png and exit
           --version           print the version and exit
           -h, --help          show this help and exit

@@ -81,7 +81,9 @@ public static class CoilhopScene
             adsManager.service = ads;
             adsManager.configuredGameId = Services.AdsGameId;
 
-            ui = InterfaceBuilder.Build(scene, spawner, sound, setup.gameServices as LocalLeaderboard, leaderboard);
+            // The local board is the one a game with a server keeps too: the services' stand-in is it, or wraps it.
+            LocalLeaderboard? board = setup.gameServices as LocalLeaderboard ?? (setup.gameServices as ILocalBoardKeeper)?.local;
+            ui = InterfaceBuilder.Build(scene, spawner, sound, board, leaderboard, setup.onlineBoards, setup.changeName);
             game.savePointHandler = ui.play.savePoints;
             game.continueOffer = ui.gameOver.offer.timer;
             ConfigurePowers(scene, ui, camera);

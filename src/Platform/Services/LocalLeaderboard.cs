@@ -5,6 +5,12 @@ using Coilhop.Platform.Storage;
 
 namespace Coilhop.Platform.Services;
 
+/// <summary>Services that keep this machine's board beside whatever else they do with a score.</summary>
+public interface ILocalBoardKeeper
+{
+    LocalLeaderboard local { get; }
+}
+
 /// <summary>One line of the local leaderboard: a score and the day it was first reached.</summary>
 public readonly record struct LeaderboardEntry(long score, DateTime date);
 

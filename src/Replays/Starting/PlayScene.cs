@@ -34,6 +34,14 @@ public sealed class PlaySceneParts
 
     /// <summary>Told before every save is written.</summary>
     public Action<DataManager>? saving { get; init; }
+
+    /// <summary>The game services, given the local board; none: the local board alone, as a replay and the verifier have.</summary>
+    public Func<LocalLeaderboard, IGameServices>? services { get; init; }
+
+    /// <summary>A game-services server's boards for the trophy, and the settings' name control (<see cref="CoilhopSetup"/>).</summary>
+    public IOnlineBoards? onlineBoards { get; init; }
+
+    public Action? changeName { get; init; }
 }
 
 /// <summary>
@@ -79,7 +87,9 @@ public sealed class PlayScene : IDisposable
         CoilhopGame game = CoilhopScene.Build(scene, new CoilhopSetup
         {
             dataFolder = parts.dataFolder,
-            gameServices = board,
+            gameServices = parts.services?.Invoke(board) ?? board,
+            onlineBoards = parts.onlineBoards,
+            changeName = parts.changeName,
             screenCapture = capture,
             dataPath = parts.dataPath,
             attractMode = start.attract,

@@ -14,12 +14,16 @@ namespace Coilhop.Game.Content.Interface;
 /// </summary>
 public sealed record SwitchHandle(Button button, Image on, GameObject off);
 
-public sealed record SettingsPopUpHandle(SettingPopUp popUp, PopUpShell shell, Button close, SwitchHandle sound, SwitchHandle music);
+public sealed record SettingsPopUpHandle(SettingPopUp popUp, PopUpShell shell, Button close, SwitchHandle sound, SwitchHandle music)
+{
+    /// <summary>With a game-services server: the control that asks for the player's name on its boards.</summary>
+    public Button? name { get; init; }
+}
 
 /// <summary>The settings panel with the sound and music switches, which the sound manager shows and saves.</summary>
 internal static class SettingsPopUpBuilder
 {
-    public static SettingsPopUpHandle Build(Scene scene, SoundManager soundManager)
+    public static SettingsPopUpHandle Build(Scene scene, SoundManager soundManager, Action? changeName)
     {
         (SettingPopUp settings, PopUpShell shell) = PopUpShell.Build<SettingPopUp>(scene, "SettingPopUp", 20, new Vector2(800f, 760f));
         Transform panel = shell.panel.transform;
@@ -34,7 +38,16 @@ internal static class SettingsPopUpBuilder
         soundManager.m_musicImage = music.on;
         soundManager.m_soundOffLook = sound.off;
         soundManager.m_musicOffLook = music.off;
-        return new SettingsPopUpHandle(settings, shell, close, sound, music);
+        var handle = new SettingsPopUpHandle(settings, shell, close, sound, music);
+        if (changeName is null) return handle;
+        // In the panel's free foot, over nothing that takes a click: a game without a server has only the panel there.
+        Button name = LeaderboardPopUpBuilder.OnlineButton(scene, panel, "Name", "YOUR NAME", null, Ui.Centre, new Vector2(0f, -305f),
+            new Vector2(420f, 90f), () =>
+            {
+                SoundManager.inst.PlayBtnPress();
+                changeName();
+            });
+        return handle with { name = name };
     }
 
     private static SwitchHandle Switch(Scene scene, Transform panel, string name, string label, Sprite icon, Vector2 at, Action toggle)

@@ -45,6 +45,9 @@ public sealed record Options
     /// </summary>
     public bool uncapped { get; init; }
 
+    /// <summary>A testing aid: every flush of a save to disk waits this many milliseconds first, as on a slow disk.</summary>
+    public int? slowDiskMs { get; init; }
+
     /// <summary>A testing aid: pointer clicks at pixels of the <see cref="Platform.Rendering.GameView"/> (y down), each at a time of game time.</summary>
     public IReadOnlyList<ScriptedClick> clicks { get; init; } = [];
 

@@ -14,6 +14,9 @@ public static class OptionsParser
     /// <summary>A day of game time between scripted taps is the longest worth asking for.</summary>
     public const double MaxTapSeconds = 86_400;
 
+    /// <summary>A minute per flush is slower than any disk worth playing on.</summary>
+    public const int MaxSlowDiskMs = 60_000;
+
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
         var options = new Options();
@@ -85,7 +88,7 @@ public static class OptionsParser
 
     private static bool IsKnown(string flag) =>
         flag is "--headless" or "--seed" or "--frames" or "--play" or "--tap-every" or "--screenshot" or "--data-dir"
-            or "--start-level" or "--pause-at" or "--click" or "--uncapped" or "--autoplay" or "--record" or "--replay" or "--icon" or "--services";
+            or "--start-level" or "--pause-at" or "--click" or "--uncapped" or "--autoplay" or "--record" or "--replay" or "--icon" or "--services" or "--slow-disk";
 
     private static bool TakesNoValue(string flag) => flag is "--headless" or "--play" or "--uncapped";
 
@@ -122,6 +125,11 @@ public static class OptionsParser
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || !IsStartLevel(level))
                     return FormattableString.Invariant($"--start-level needs a whole number from 0 to {SaveLimits.MaxLevel}, not '{value}'");
                 options = options with { startLevel = level };
+                return null;
+            case "--slow-disk":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int ms) || ms < 1 || ms > MaxSlowDiskMs)
+                    return $"--slow-disk needs a whole number of milliseconds from 1 to {MaxSlowDiskMs}, not '{value}'";
+                options = options with { slowDiskMs = ms };
                 return null;
             case "--icon":
                 // The picture is encoded as the name says: anything but a PNG would not do for a launcher.

@@ -47,6 +47,8 @@ public static class Usage
           --uncapped          draw frames as fast as they come (no vsync, no frame cap), the game a fixed
                               1/{Clock.FixedStepsPerSecond} s on per frame, and print the frame figures as one JSON line at the end
                               (for bench/side-by-side.py)
+          --slow-disk MS      wait MS milliseconds (1 to {OptionsParser.MaxSlowDiskMs}) before every flush of a save to disk, as a slow
+                              disk would: the saves are written behind the game, and the frames should not show it
 
         In the window: click, touch, Space or Enter taps (or presses the control the arrow keys or Tab, Shift+Tab have focused,
         skips a video, watches the continue offer's); Escape goes back (pauses, closes a panel, skips a video,

@@ -42,6 +42,7 @@ public static class CoilhopScene
             dm.defaultCharacters = DefaultCharacterList();
             dm.folder = setup.dataFolder;
             dm.saving = setup.saving;
+            dm.writes = setup.writes;
             dm.leaderboardID = Services.LeaderboardId;
             dm.PlayerUnlockPatternNumber = Services.PlayerUnlockPatternNumber;
             game.DM = dm;

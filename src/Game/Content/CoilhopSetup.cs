@@ -30,6 +30,9 @@ public sealed class CoilhopSetup
     /// <summary>The data folder's place on disk, which holds the screenshots; none while the saves live in memory.</summary>
     public string? dataPath { get; init; }
 
+    /// <summary>The worker the saves are written on, in order; none: each save is written before the game goes on.</summary>
+    public SaveWriter? writes { get; init; }
+
     /// <summary>Told before every save is written, with the records as they are about to be written (a recording marks it).</summary>
     public Action<DataManager>? saving { get; init; }
 }

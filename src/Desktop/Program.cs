@@ -3,6 +3,7 @@ using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Headless;
 using Coilhop.Desktop.Session;
 using Coilhop.Desktop.Window;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Storage;
 using Coilhop.Replays;
 
@@ -43,6 +44,7 @@ public static class Program
         }
 
         if (options.iconPath is { } icon) return AppIcon.Save(icon, Console.Error) ? 0 : 1;
+        ColourPalette.Use(options.colourVision);
 
         Replay? replay = null;
         if (options.replayPath is { } path)

@@ -95,6 +95,19 @@ public sealed class ArtLibrary : IDisposable
         return (own, drawn);
     }
 
+    /// <summary>
+    /// Puts a newly painted picture in place of a sprite's own, drawn from its own texture from now
+    /// on; a picture the library did not hold is left out.
+    /// </summary>
+    public void Replace(PaintedPicture picture)
+    {
+        if (!_textures.TryGetValue(picture.name, out Texture2D old)) return;
+        _textures[picture.name] = Upload(picture.data.Span, picture.width, picture.height, picture.levels, picture.repeats);
+        Raylib.UnloadTexture(old);
+        _onSheets.Remove(picture.name);
+        _bySprite.Clear();
+    }
+
     private void AddSheet(SpriteSheet sheet, string[] members)
     {
         sheet.Finish();

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Coilhop.Desktop.Art;
 using Coilhop.Desktop.Rendering.Primitives;
+using Coilhop.Game.Content.Common;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Rendering;
 using Raylib_cs;
@@ -16,6 +18,8 @@ public sealed class SpriteDrawer(ArtLibrary art)
         if (renderer.sprite is not { } sprite) return;
         Color tint = renderer.hasMaterial ? Colors.Multiply(renderer.color, renderer.material.color) : renderer.color;
         if (tint.a <= 0f) return;
+        // A ring's sense is drawn in the colours the player's vision tells apart.
+        if (ColourPalette.vision != ColourVision.Standard && ReferenceEquals(sprite, Sprites.SenseStripe)) tint = ColourPalette.SenseTint(tint);
 
         Vector3 scale = placement.scale;
         // A turn out of the view's plane (a coin spinning about y) foreshortens the picture and

@@ -25,12 +25,17 @@ public static class ColourPalette
         version++;
     }
 
+    /// <summary>
+    /// The sense a ring's stripe was given by its standard colour: clockwise, counter-clockwise, or
+    /// null for a stripe not yet coloured by its ring.
+    /// </summary>
+    public static bool? SenseOf(Color standard) =>
+        SameHue(standard, SnakeBehaviour.Clockwise) ? true : SameHue(standard, SnakeBehaviour.CounterClockwise) ? false : null;
+
     /// <summary>The tint a ring's sense stripe is drawn with, for the standard sense colour it was given.</summary>
     public static Color SenseTint(Color standard)
     {
-        if (vision == ColourVision.Standard) return standard;
-        bool clockwise = SameHue(standard, SnakeBehaviour.Clockwise);
-        if (!clockwise && !SameHue(standard, SnakeBehaviour.CounterClockwise)) return standard;
+        if (vision == ColourVision.Standard || SenseOf(standard) is not { } clockwise) return standard;
         return (clockwise ? Clockwise(vision) : CounterClockwise(vision)).WithAlpha(standard.a);
     }
 

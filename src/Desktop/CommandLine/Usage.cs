@@ -30,8 +30,9 @@ public static class Usage
           --screenshot FILE   after the last frame, write the {GameView.SizeText} game view to FILE as PNG
           --data-dir DIR      data folder for saves and the leaderboard (default: $XDG_DATA_HOME/coilhop, else ~/.local/share/coilhop;
                               headless runs keep saves in memory unless this is given)
-          --colour-vision NAME draw the colours for NAME: {OptionsParser.ColourVisionNames} (default standard);
-                              rings and pickups take colours that vision tells apart
+          --colour-vision NAME
+                              draw for a colour vision: {OptionsParser.ColourVisionNames} (default standard);
+                              the rings' senses (drawn as arrows) and the pickups take colours it tells apart
           --icon FILE.png     write the program's icon (a {AppIconArt.SizeText} PNG) to FILE.png and exit
           --version           print the version and exit
           -h, --help          show this help and exit

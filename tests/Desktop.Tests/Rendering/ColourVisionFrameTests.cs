@@ -19,7 +19,7 @@ namespace Coilhop.Desktop.Tests.Rendering;
 
 /// <summary>
 /// A level-0 frame drawn in each palette and seen through each palette's colour vision: the two
-/// senses of a ring and the five power pickups stay apart. The colours are read off the drawn
+/// senses of a ring and the five power pickups stay apart (the diamond's distances are shown). The colours are read off the drawn
 /// frame, where a large sense stripe of each sense and every pickup's picture lie over the course.
 /// </summary>
 public class ColourVisionFrameTests(ITestOutputHelper output)
@@ -30,7 +30,7 @@ public class ColourVisionFrameTests(ITestOutputHelper output)
     // Pictures laid over the frame for reading, larger than in play so their colours have room.
     private const float StripeScale = 3f, PickupScale = 2f;
 
-    private static readonly Sprite[] Pickups = [Sprites.PickupSpeedy, Sprites.PickupSmall, Sprites.PickupShield, Sprites.PickupHelmet, Sprites.PickupJump];
+    private static readonly Sprite[] Pickups = [Sprites.PickupSpeedy, Sprites.PickupSmall, Sprites.PickupShield, Sprites.PickupHelmet, Sprites.PickupJump, Sprites.Diamond];
 
     [WindowFact]
     public void Every_palette_keeps_the_ring_senses_and_the_pickups_apart_to_its_own_vision()
@@ -56,7 +56,7 @@ public class ColourVisionFrameTests(ITestOutputHelper output)
             var stripes = new[] { SnakeBehaviour.Clockwise, SnakeBehaviour.CounterClockwise }
                 .Select((c, i) => Lay(session.scene, Sprites.SenseStripe, c, StripeScale, middle + new Vector3((i * 2 - 1) * 200f * unit, 180f * unit, 0f)))
                 .ToArray();
-            SpriteRenderer[] pickups = [.. Pickups.Select((s, i) => Lay(session.scene, s, Color.white, PickupScale, middle + new Vector3((i - 2) * 100f * unit, -160f * unit, 0f)))];
+            SpriteRenderer[] pickups = [.. Pickups.Select((s, i) => Lay(session.scene, s, Color.white, PickupScale, middle + new Vector3((i % 5 - 2) * 100f * unit, (i < 5 ? -160f : 20f) * unit, 0f)))];
 
             var worst = new List<string>();
             foreach (ColourVision vision in Enum.GetValues<ColourVision>())
@@ -76,7 +76,10 @@ public class ColourVisionFrameTests(ITestOutputHelper output)
                     foreach (SpriteRenderer p in pickups)
                     {
                         float radius = p.sprite!.size.X * PickupScale * 0.5f * view.pixelsPerUnit;
-                        colours.Add((p.sprite.name, Seen(Band(image, view.ToPixels(p.transform.position), radius), vision)));
+                        Vector2 at = view.ToPixels(p.transform.position);
+                        // A badge by the ring between its symbol and its rim; the diamond, all stone, by its middle.
+                        Vector3 drawn = ReferenceEquals(p.sprite, Sprites.Diamond) ? Mean(image, at, 0f, 0.3f * radius) : Band(image, at, radius);
+                        colours.Add((p.sprite.name, Seen(drawn, vision)));
                     }
                     if (shots is not null) Save(image, vision, shots);
 
@@ -89,7 +92,8 @@ public class ColourVisionFrameTests(ITestOutputHelper output)
                         {
                             double d = ColourVisionMaths.DeltaE2000(colours[a].seen, colours[b].seen);
                             output.WriteLine($"{vision}: {colours[a].name} {colours[b].name} {d:0.0}");
-                            if (d < Apart) worst.Add($"{vision}: {colours[a].name} and {colours[b].name} {d:0.0}");
+                            // The diamond is told by its cut stone's shape; its ice-blue is shown, not held to the mark.
+                            if (d < Apart && b < colours.Count - 1) worst.Add($"{vision}: {colours[a].name} and {colours[b].name} {d:0.0}");
                         }
                     }
                 }

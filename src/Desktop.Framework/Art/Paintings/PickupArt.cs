@@ -36,9 +36,9 @@ public static class PickupArt
     private static readonly Dictionary<ColourVision, Look[]> ForVision = new()
     {
         [ColourVision.Standard] = [Speedy, Small, Shield, Helmet, Jump],
-        [ColourVision.Deuteranopia] = [Derived(0x8C4F00), Derived(0x22107A), Derived(0x4A94F4), Derived(0xFFE04A), Derived(0xF0F0F0)],
-        [ColourVision.Protanopia] = [Derived(0x8C4F00), Derived(0x22107A), Derived(0x4A94F4), Derived(0xFFE04A), Derived(0xF0F0F0)],
-        [ColourVision.Tritanopia] = [Derived(0xE0282E), Derived(0xFFA8C0), Derived(0x00505E), Derived(0x8A8A8A), Derived(0x6FE8F0)],
+        [ColourVision.Deuteranopia] = [Derived(0x8C4F00), Derived(0x303030), Derived(0x1C3FAA), Derived(0xFFE04A), Derived(0xA0A0A0)],
+        [ColourVision.Protanopia] = [Derived(0x8C4F00), Derived(0x303030), Derived(0x1C3FAA), Derived(0xFFE04A), Derived(0xA0A0A0)],
+        [ColourVision.Tritanopia] = [Derived(0xE0282E), Derived(0xFFA8C0), Derived(0x00505E), Derived(0x9A9A9A), Derived(0x202020)],
     };
 
     public static Bitmap PaintSpeedy() => PaintSpeedy(ColourVision.Standard);

@@ -59,6 +59,7 @@ public class ColourVisionFrameTests(ITestOutputHelper output)
             SpriteRenderer[] pickups = [.. Pickups.Select((s, i) => Lay(session.scene, s, Color.white, PickupScale, middle + new Vector3((i % 5 - 2) * 100f * unit, (i < 5 ? -160f : 20f) * unit, 0f)))];
 
             var worst = new List<string>();
+            byte[]? standardFrame = null;
             foreach (ColourVision vision in Enum.GetValues<ColourVision>())
             {
                 ColourPalette.Use(vision);
@@ -68,6 +69,7 @@ public class ColourVisionFrameTests(ITestOutputHelper output)
                 Raylib.ImageFlipVertical(ref image);
                 try
                 {
+                    if (vision == ColourVision.Standard) standardFrame = Pixels(image);
                     var colours = new List<(string name, Vector3 seen)>();
                     foreach ((SpriteRenderer s, string name) in stripes.Zip(["clockwise", "counter-clockwise"]))
                     {
@@ -103,6 +105,16 @@ public class ColourVisionFrameTests(ITestOutputHelper output)
                 }
             }
             Assert.Empty(worst);
+
+            // Switched back at run time, the same frame is drawn as it was before any palette.
+            ColourPalette.Use(ColourVision.Standard);
+            frame.Draw(session.scene, box, intoView: true);
+            frame.Present();
+            Image again = Raylib.LoadImageFromTexture(frame.view.Texture);
+            Raylib.ImageFlipVertical(ref again);
+            byte[] back = Pixels(again);
+            Raylib.UnloadImage(again);
+            Assert.True(standardFrame!.AsSpan().SequenceEqual(back), "the standard palette drew otherwise after the others");
         }
         finally
         {
@@ -121,6 +133,9 @@ public class ColourVisionFrameTests(ITestOutputHelper output)
         r.transform.localScale = new Vector3(scale, scale, 1f);
         return r;
     }
+
+    private static unsafe byte[] Pixels(Image image) =>
+        new ReadOnlySpan<byte>((byte*)image.Data, image.Width * image.Height * 4).ToArray();
 
     private static Vector3 Seen(Vector3 drawn, ColourVision vision) => ColourVisionMaths.Simulate(drawn, vision);
 

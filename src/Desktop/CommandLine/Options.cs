@@ -1,3 +1,5 @@
+using Coilhop.Game.Settings;
+
 namespace Coilhop.Desktop.CommandLine;
 
 /// <summary>What the command line asked for; unset values take their mode's default.</summary>
@@ -32,6 +34,9 @@ public sealed record Options
 
     /// <summary><c>--services off</c>: forget the kept server and play on the local board.</summary>
     public bool servicesOff { get; init; }
+
+    /// <summary>The colour vision the game is drawn for; drawing only, so replays and fingerprints keep.</summary>
+    public ColourVision colourVision { get; init; }
 
     /// <summary>A testing aid: the saved level runs start from, set before the first frame.</summary>
     public int? startLevel { get; init; }

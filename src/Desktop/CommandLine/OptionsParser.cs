@@ -1,5 +1,6 @@
 using System.Globalization;
 using Coilhop.Game.Data;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Rendering;
 using Coilhop.Replays;
 
@@ -88,7 +89,8 @@ public static class OptionsParser
 
     private static bool IsKnown(string flag) =>
         flag is "--headless" or "--seed" or "--frames" or "--play" or "--tap-every" or "--screenshot" or "--data-dir"
-            or "--start-level" or "--pause-at" or "--click" or "--uncapped" or "--autoplay" or "--record" or "--replay" or "--icon" or "--services" or "--slow-disk";
+            or "--start-level" or "--pause-at" or "--click" or "--uncapped" or "--autoplay" or "--record" or "--replay" or "--icon" or "--services" or "--slow-disk"
+            or "--colour-vision";
 
     private static bool TakesNoValue(string flag) => flag is "--headless" or "--play" or "--uncapped";
 
@@ -137,6 +139,11 @@ public static class OptionsParser
                     return $"--icon writes a PNG: its file name must end in .png, not '{value}'";
                 options = options with { iconPath = value };
                 return null;
+            case "--colour-vision":
+                if (!TryColourVision(value, out ColourVision vision))
+                    return $"--colour-vision needs one of {ColourVisionNames}, not '{value}'";
+                options = options with { colourVision = vision };
+                return null;
             case "--record":
                 options = options with { recordPath = value };
                 return null;
@@ -159,6 +166,21 @@ public static class OptionsParser
                 options = options with { dataDir = value };
                 return null;
         }
+    }
+
+    /// <summary>The colour visions by the names the command line takes: "standard", "deuteranopia", ...</summary>
+    public static string ColourVisionNames => string.Join(", ", Enum.GetNames<ColourVision>().Select(n => n.ToLowerInvariant()));
+
+    private static bool TryColourVision(string value, out ColourVision vision)
+    {
+        vision = ColourVision.Standard;
+        foreach (ColourVision v in Enum.GetValues<ColourVision>())
+        {
+            if (!string.Equals(v.ToString(), value, StringComparison.OrdinalIgnoreCase)) continue;
+            vision = v;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>A finite number of seconds, in decimals or exponent notation ("0.05", "5e-2").</summary>

@@ -32,6 +32,9 @@ public static class Usage
                               headless runs keep saves in memory unless this is given)
           --services URL      report to the game-services server at URL (http or https) and show its global boards;
                               kept in the data folder's settings once given; --services off forgets it and keeps the local board
+          --colour-vision NAME
+                              draw for a colour vision: {OptionsParser.ColourVisionNames} (default standard);
+                              the rings' senses (drawn as arrows) and the pickups take colours it tells apart
           --icon FILE.png     write the program's icon (a {AppIconArt.SizeText} PNG) to FILE.png and exit
           --version           print the version and exit
           -h, --help          show this help and exit

@@ -1,3 +1,5 @@
+using Coilhop.Game.Settings;
+
 namespace Coilhop.Desktop.CommandLine;
 
 /// <summary>What the command line asked for; unset values take their mode's default.</summary>
@@ -17,6 +19,9 @@ public sealed record Options
 
     /// <summary>The game's own autoplay plays, at this skill from 0 to 1 (<see cref="Game.Autoplay.AutoPlayer"/>).</summary>
     public float? autoplaySkill { get; init; }
+
+    /// <summary>The assists the run is played with (<c>--speed</c>, <c>--wider-gaps</c>, <c>--no-game-over</c>).</summary>
+    public Assists assists { get; init; } = Assists.None;
 
     /// <summary>Only writes the program's icon there as a PNG, for a desktop launcher, and exits.</summary>
     public string? iconPath { get; init; }

@@ -11,8 +11,8 @@ public interface ILocalBoardKeeper
     LocalLeaderboard local { get; }
 }
 
-/// <summary>One line of the local leaderboard: a score and the day it was first reached.</summary>
-public readonly record struct LeaderboardEntry(long score, DateTime date);
+/// <summary>One line of the local leaderboard: a score, the day it was first reached, and whether a run with assists reached it.</summary>
+public readonly record struct LeaderboardEntry(long score, DateTime date, bool assisted = false);
 
 /// <summary>
 /// The game services kept on this machine: sign-in always succeeds, each distinct score is kept
@@ -29,6 +29,9 @@ public sealed class LocalLeaderboard(IDataFolder folder, Func<DateTime> now) : I
     private readonly SaveFile _file = new(folder, FileName);
     private List<LeaderboardEntry>? _entries;
 
+    /// <summary>The scores this board is given come from runs played with assists: they are marked so.</summary>
+    public bool assisted { get; init; }
+
     /// <summary>Raised when the board is asked to be shown.</summary>
     public event Action<string>? Showing;
 
@@ -37,12 +40,13 @@ public sealed class LocalLeaderboard(IDataFolder folder, Func<DateTime> now) : I
     public void ReportScore(long score, string leaderboardId, Action<bool> done)
     {
         List<LeaderboardEntry> entries = Load();
-        if (entries.Exists(e => e.score == score))
+        bool marked = assisted;
+        if (entries.Exists(e => e.score == score && e.assisted == marked))
         {
             done(true);
             return;
         }
-        entries.Add(new LeaderboardEntry(score, now().Date));
+        entries.Add(new LeaderboardEntry(score, now().Date, marked));
         entries.Sort(static (a, b) => b.score.CompareTo(a.score));
         if (entries.Count > Kept) entries.RemoveRange(Kept, entries.Count - Kept);
         try
@@ -86,7 +90,9 @@ public sealed class LocalLeaderboard(IDataFolder folder, Func<DateTime> now) : I
                 && e.TryGetProperty("date", out JsonElement d) && d.ValueKind == JsonValueKind.String
                 && DateTime.TryParseExact(d.GetString(), DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime date))
             {
-                entries.Add(new LeaderboardEntry(score, date));
+                // Entries from before runs could be assisted carry no mark: they were not.
+                bool marked = e.TryGetProperty(nameof(assisted), out JsonElement a) && a.ValueKind == JsonValueKind.True;
+                entries.Add(new LeaderboardEntry(score, date, marked));
             }
             else
             {
@@ -107,6 +113,7 @@ public sealed class LocalLeaderboard(IDataFolder folder, Func<DateTime> now) : I
                 w.WriteStartObject();
                 w.WriteNumber("score", e.score);
                 w.WriteString("date", e.date.ToString(DateFormat, CultureInfo.InvariantCulture));
+                if (e.assisted) w.WriteBoolean(nameof(assisted), true);
                 w.WriteEndObject();
             }
             w.WriteEndArray();

@@ -80,12 +80,15 @@ public sealed class PlayScene : IDisposable
     public static PlayScene Start(RunStart start, PlaySceneParts parts)
     {
         var scene = new Scene(start.seed, parts.input, parts.vibrator, parts.audio);
-        var board = new LocalLeaderboard(parts.dataFolder, parts.now);
+        bool assisted = start.assists.any;
+        var board = new LocalLeaderboard(parts.dataFolder, parts.now) { assisted = assisted };
         IScreenCapture capture = parts.screenCapture ?? new RecordingScreenCapture();
         CoilhopGame game = CoilhopScene.Build(scene, new CoilhopSetup
         {
             dataFolder = parts.dataFolder,
-            gameServices = parts.services?.Invoke(board) ?? board,
+            // An assisted run keeps to this machine's board: no online board ranks it.
+            gameServices = (assisted ? null : parts.services?.Invoke(board)) ?? board,
+            assists = start.assists,
             onlineBoards = parts.onlineBoards,
             changeName = parts.changeName,
             screenCapture = capture,

@@ -47,7 +47,7 @@ public sealed class LocalLeaderboard(IDataFolder folder, Func<DateTime> now) : I
             return;
         }
         entries.Add(new LeaderboardEntry(score, now().Date, marked));
-        entries.Sort(static (a, b) => b.score.CompareTo(a.score));
+        entries.Sort(BestFirst);
         if (entries.Count > Kept) entries.RemoveRange(Kept, entries.Count - Kept);
         try
         {
@@ -59,6 +59,10 @@ public sealed class LocalLeaderboard(IDataFolder folder, Func<DateTime> now) : I
             done(false);
         }
     }
+
+    // A level reached with and without assists: the one without first.
+    private static int BestFirst(LeaderboardEntry a, LeaderboardEntry b) =>
+        a.score != b.score ? b.score.CompareTo(a.score) : a.assisted.CompareTo(b.assisted);
 
     public void ShowLeaderboard(string leaderboardId) => Showing?.Invoke(leaderboardId);
 
@@ -72,7 +76,7 @@ public sealed class LocalLeaderboard(IDataFolder folder, Func<DateTime> now) : I
     {
         var entries = new List<LeaderboardEntry>();
         _file.Load(bytes => Read(bytes, entries));
-        entries.Sort(static (a, b) => b.score.CompareTo(a.score));
+        entries.Sort(BestFirst);
         return entries;
     }
 

@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Coilhop.Game.Data;
+using Coilhop.Game.Level;
 using Coilhop.Game.Settings;
 
 namespace Coilhop.Replays;
@@ -8,9 +9,11 @@ namespace Coilhop.Replays;
 /// <summary>
 /// How a recorded run began: the seed, the command line's start-up (start level, play pressed,
 /// attract mode, the autoplay's skill, the assists) and the two save files as they were read, so a
-/// replay starts from the same progress. <c>game</c> names the version that recorded it. A run
-/// without assists writes none, so its header is as it always was, and a header without them reads
-/// as a run without.
+/// replay starts from the same progress. <c>game</c> names the version that recorded it. <c>daily</c> names
+/// the day (<see cref="DailyCourse.Name"/>) when the run is of that day's course, else null; a header
+/// without it, as every one written before the daily course, reads null, and one of another run leaves it out.
+/// A run without assists writes none, so its header is as it always was, and a header without them
+/// reads as a run without.
 /// </summary>
 public sealed record ReplayHeader(
     string game,
@@ -20,7 +23,8 @@ public sealed record ReplayHeader(
     bool attract,
     float? autoplay,
     string? progress,
-    string? characters)
+    string? characters,
+    string? daily = null)
 {
     /// <summary>The assists the run was played with.</summary>
     public Assists assists { get; init; } = Assists.None;
@@ -53,6 +57,7 @@ public sealed record ReplayHeader(
             }
             w.WriteString(nameof(progress), progress);
             w.WriteString(nameof(characters), characters);
+            if (daily is not null) w.WriteString(nameof(daily), daily);
             w.WriteEndObject();
         }
         return ReplayFormat.Utf8.GetString(buffer.ToArray());
@@ -73,7 +78,8 @@ public sealed record ReplayHeader(
                 r.GetProperty(nameof(attract)).GetBoolean(),
                 Skill(r.GetProperty(nameof(autoplay))),
                 r.GetProperty(nameof(progress)).GetString(),
-                r.GetProperty(nameof(characters)).GetString())
+                r.GetProperty(nameof(characters)).GetString(),
+                Daily(r))
             {
                 assists = r.TryGetProperty(nameof(assists), out JsonElement a) ? AssistsOf(a) : Assists.None,
             };
@@ -102,6 +108,13 @@ public sealed record ReplayHeader(
             throw new ReplayFileException($"it is damaged (its game speed {speed.GetRawText()} is none the game runs at: --speed takes {string.Join(", ", Assists.Speeds)})");
         }
         return new Assists(percent, value.GetProperty(nameof(Assists.widerGaps)).GetBoolean(), value.GetProperty(nameof(Assists.noGameOver)).GetBoolean());
+    }
+
+    private static string? Daily(JsonElement header)
+    {
+        if (!header.TryGetProperty(nameof(daily), out JsonElement value) || value.ValueKind == JsonValueKind.Null) return null;
+        if (value.ValueKind == JsonValueKind.String && DailyCourse.TryParse(value.GetString(), out DateOnly day)) return DailyCourse.Name(day);
+        throw new ReplayFileException($"it is damaged (its daily course {value.GetRawText()} is no day: a day is written yyyy-mm-dd)");
     }
 
     private static float? Skill(JsonElement value)

@@ -20,6 +20,9 @@ public sealed record Options
     /// <summary>The game's own autoplay plays, at this skill from 0 to 1 (<see cref="Game.Autoplay.AutoPlayer"/>).</summary>
     public float? autoplaySkill { get; init; }
 
+    /// <summary>The assists the run is played with (<c>--speed</c>, <c>--wider-gaps</c>, <c>--no-game-over</c>).</summary>
+    public Assists assists { get; init; } = Assists.None;
+
     /// <summary>Only writes the program's icon there as a PNG, for a desktop launcher, and exits.</summary>
     public string? iconPath { get; init; }
 

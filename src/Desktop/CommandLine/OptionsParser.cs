@@ -61,6 +61,8 @@ public static class OptionsParser
                 {
                     "--headless" => options with { headless = true },
                     "--uncapped" => options with { uncapped = true },
+                    "--wider-gaps" => options with { assists = options.assists with { widerGaps = true } },
+                    "--no-game-over" => options with { assists = options.assists with { noGameOver = true } },
                     _ => options with { play = true },
                 };
                 continue;
@@ -90,9 +92,9 @@ public static class OptionsParser
     private static bool IsKnown(string flag) =>
         flag is "--headless" or "--seed" or "--frames" or "--play" or "--tap-every" or "--screenshot" or "--data-dir"
             or "--start-level" or "--pause-at" or "--click" or "--uncapped" or "--autoplay" or "--record" or "--replay" or "--icon" or "--services" or "--slow-disk"
-            or "--colour-vision";
+            or "--colour-vision" or "--speed" or "--wider-gaps" or "--no-game-over";
 
-    private static bool TakesNoValue(string flag) => flag is "--headless" or "--play" or "--uncapped";
+    private static bool TakesNoValue(string flag) => flag is "--headless" or "--play" or "--uncapped" or "--wider-gaps" or "--no-game-over";
 
     private static string? Apply(ref Options options, string flag, string value)
     {
@@ -132,6 +134,11 @@ public static class OptionsParser
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int ms) || ms < 1 || ms > MaxSlowDiskMs)
                     return $"--slow-disk needs a whole number of milliseconds from 1 to {MaxSlowDiskMs}, not '{value}'";
                 options = options with { slowDiskMs = ms };
+                return null;
+            case "--speed":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int percent) || !Assists.IsSpeed(percent))
+                    return $"--speed takes a game speed in per cent: {string.Join(", ", Assists.Speeds)}; not '{value}'";
+                options = options with { assists = options.assists with { speedPercent = percent } };
                 return null;
             case "--icon":
                 // The picture is encoded as the name says: anything but a PNG would not do for a launcher.
@@ -190,7 +197,8 @@ public static class OptionsParser
 
     /// <summary>The first option given that a replay takes from its recording instead.</summary>
     private static string? ReplayConflict(HashSet<string> seen) =>
-        Array.Find(["--seed", "--frames", "--play", "--tap-every", "--pause-at", "--click", "--start-level", "--autoplay", "--record", "--data-dir", "--services"],
+        Array.Find(["--seed", "--frames", "--play", "--tap-every", "--pause-at", "--click", "--start-level", "--autoplay", "--record", "--data-dir", "--services",
+            "--speed", "--wider-gaps", "--no-game-over"],
             seen.Contains);
 
     private static bool TrySkill(string value, out float skill) =>

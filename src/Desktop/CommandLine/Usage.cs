@@ -4,6 +4,7 @@ using Coilhop.Game.Content.Common;
 using Coilhop.Game.Data;
 using Coilhop.Game.Level;
 using Coilhop.Game.Progress;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Timing;
 
@@ -35,6 +36,11 @@ public static class Usage
           --colour-vision NAME
                               draw for a colour vision: {OptionsParser.ColourVisionNames} (default standard);
                               the rings' senses (drawn as arrows) and the pickups take colours it tells apart
+          --speed PERCENT     assist: the game runs at PERCENT of its speed ({string.Join(", ", Assists.Speeds)}); the course,
+                              the hops, the powers' times and the continue offer slow alike
+          --wider-gaps        assist: the rings' gaps a quarter wider (a gap that is wide already, by less)
+          --no-game-over      assist: a touched snake sends the snake back to the hop's start, as a shield does
+                              (a run with any assist is marked assisted and never reported to an online board)
           --icon FILE.png     write the program's icon (a {AppIconArt.SizeText} PNG) to FILE.png and exit
           --version           print the version and exit
           -h, --help          show this help and exit

@@ -36,6 +36,8 @@ public static class CoilhopScene
         {
             GameObject core = scene.CreateObject("GameManager");
             game = core.AddComponent<GameManager>();
+            game.assists = setup.assists;
+            scene.clock.pace = setup.assists.pace;
             // Before the saved data, so that a demo still running at quit ends before the save.
             AttractMode? attract = setup.attractMode ? core.AddComponent<AttractMode>() : null;
             DataManager dm = core.AddComponent<DataManager>();
@@ -71,7 +73,7 @@ public static class CoilhopScene
             spawner.minBoundry = Course.MinBoundary;
             spawner.maxBoundry = Course.MaxBoundary;
             spawner.IncreasSpeedMultipliyer = Course.IncreasSpeedMultipliyer;
-            (spawner.smallSnakes, spawner.bigSnakes) = RingTemplates.Create(rotation, Rings.BigValues(), Rings.Shared());
+            (spawner.smallSnakes, spawner.bigSnakes) = RingTemplates.Create(rotation, Rings.BigValues(), Rings.Shared(), setup.assists);
             spawner.crossSingleSnakes = CrossingTemplates.Single();
             spawner.crossEasySnakes = CrossingTemplates.Easy();
             spawner.crossHardSnakes = CrossingTemplates.Hard();

@@ -82,12 +82,15 @@ public sealed class PlayScene : IDisposable
         var scene = new Scene(start.seed, parts.input, parts.vibrator, parts.audio);
         // On disk the saves go through a worker, so a save at a death does not hold up the frame.
         SaveWriter? writes = parts.dataFolder is DiskDataFolder ? new SaveWriter() : null;
-        var board = new LocalLeaderboard(parts.dataFolder, parts.now) { writes = writes };
+        bool assisted = start.assists.any;
+        var board = new LocalLeaderboard(parts.dataFolder, parts.now) { writes = writes, assisted = assisted };
         IScreenCapture capture = parts.screenCapture ?? new RecordingScreenCapture();
         CoilhopGame game = CoilhopScene.Build(scene, new CoilhopSetup
         {
             dataFolder = parts.dataFolder,
-            gameServices = parts.services?.Invoke(board) ?? board,
+            // An assisted run keeps to this machine's board: no online board ranks it.
+            gameServices = (assisted ? null : parts.services?.Invoke(board)) ?? board,
+            assists = start.assists,
             onlineBoards = parts.onlineBoards,
             changeName = parts.changeName,
             screenCapture = capture,

@@ -31,6 +31,15 @@ public sealed class Button : Component
     public bool clickOnPress { get; set; }
     public Image? targetGraphic { get; set; }
 
+    /// <summary>
+    /// Set for a control that takes Left and Right itself (a slider): while it has the focus those
+    /// keys step it, -1 or +1, and leave the focus where it is.
+    /// </summary>
+    public Action<int>? onStep { get; set; }
+
+    /// <summary>Where across the control the last pointer click landed, 0 at its left edge to 1 at its right.</summary>
+    public float clickShare { get; internal set; } = 0.5f;
+
     public Color normalColor { get; set; } = Color.white;
     public Color highlightedColor { get; set; } = new(0.92f, 0.92f, 0.92f);
     public Color pressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);

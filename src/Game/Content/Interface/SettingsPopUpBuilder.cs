@@ -14,14 +14,15 @@ namespace Coilhop.Game.Content.Interface;
 /// </summary>
 public sealed record SwitchHandle(Button button, Image on, GameObject off);
 
-public sealed record SettingsPopUpHandle(SettingPopUp popUp, PopUpShell shell, Button close, SwitchHandle sound, SwitchHandle music);
+public sealed record SettingsPopUpHandle(SettingPopUp popUp, PopUpShell shell, Button close, SwitchHandle sound, SwitchHandle music, Button more,
+    OptionsHandle options);
 
 /// <summary>The settings panel with the sound and music switches, which the sound manager shows and saves.</summary>
 internal static class SettingsPopUpBuilder
 {
     public static SettingsPopUpHandle Build(Scene scene, SoundManager soundManager)
     {
-        (SettingPopUp settings, PopUpShell shell) = PopUpShell.Build<SettingPopUp>(scene, "SettingPopUp", 20, new Vector2(800f, 760f));
+        (SettingPopUp settings, PopUpShell shell) = PopUpShell.Build<SettingPopUp>(scene, "SettingPopUp", 20, new Vector2(800f, 900f));
         Transform panel = shell.panel.transform;
         Ui.Label(scene, panel, "Title", "SETTINGS", Ui.Top, new Vector2(0f, -120f), 90f, Palette.UiText);
         Button close = Ui.IconButton(scene, panel, "Close", Sprites.IconClose, Ui.TopRight, new Vector2(-70f, -70f), 100f, Palette.UiWarm,
@@ -34,7 +35,10 @@ internal static class SettingsPopUpBuilder
         soundManager.m_musicImage = music.on;
         soundManager.m_soundOffLook = sound.off;
         soundManager.m_musicOffLook = music.off;
-        return new SettingsPopUpHandle(settings, shell, close, sound, music);
+        OptionsHandle options = OptionsPageBuilder.Build(scene);
+        Button more = Ui.Button(scene, panel, "More", "MORE", Sprites.IconSettings, Ui.Centre, new Vector2(0f, -345f), new Vector2(560f, 120f),
+            Palette.UiPrimary, options.popUp.Open);
+        return new SettingsPopUpHandle(settings, shell, close, sound, music, more, options);
     }
 
     private static SwitchHandle Switch(Scene scene, Transform panel, string name, string label, Sprite icon, Vector2 at, Action toggle)

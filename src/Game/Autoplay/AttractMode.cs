@@ -1,3 +1,4 @@
+using Coilhop.Game.Settings;
 using System.Numerics;
 using Coilhop.Game.Data;
 using Coilhop.Game.Flow;
@@ -111,7 +112,7 @@ public sealed class AttractMode : Component
         }
         ReleasePressed(input);
         idle = touched || !MenuStandsIdle() ? 0f : idle + Time.unscaledDeltaTime;
-        if (idle >= idleSeconds) Begin();
+        if (idle >= idleSeconds && !Motion.reduced) Begin();
     }
 
     /// <summary>A click lands when the press is let go over the control it went down on.</summary>

@@ -75,7 +75,10 @@ public sealed class DataManager : Component
         LoadData();
     }
 
-    /// <summary>Writes the settings at once: an option changed is the player's choice, not progress that waits for a save moment.</summary>
+    /// <summary>
+    /// Writes the settings at once: an option changed is the player's choice, not progress that
+    /// waits for a save moment. The saves leave the settings file alone.
+    /// </summary>
     public void SaveSettings() => _settingsFile?.Save(settings);
 
     /// <summary>
@@ -163,7 +166,6 @@ public sealed class DataManager : Component
         saving?.Invoke(this);
         bool written = Write(_characters, c_JsonString) && Write(_progress, jsonString);
         if (written) _writeFailureTold = false;
-        _settingsFile.Save(settings);
         LeaderboardHandler.AddScoreToLeaderboard(leaderboardID, data.levelNo);
     }
 

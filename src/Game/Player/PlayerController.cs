@@ -1,3 +1,4 @@
+using Coilhop.Game.Settings;
 using System.Collections;
 using System.Numerics;
 using Coilhop.Game.Flow;
@@ -170,7 +171,8 @@ public sealed class PlayerController : Singleton<PlayerController>
         s_onLineDraw.Raise(prevObj!, target, CurLevel, target.transform.GetChild(LevelPointSlots.PathLine).gameObject);
         prevObj = target;
         s_onPunched.Raise(CurLevel + 1);
-        Vibration.Vibrate(10);
+        // On the desktop a vibration is a jitter of the view, which reduced motion leaves out.
+        if (!Motion.reduced) Vibration.Vibrate(10);
         SpownNewSnakeEnemy();
         CameraFollow();
         transform.rotation = Quaternion.Identity;

@@ -29,17 +29,25 @@ public sealed class SettingsFile(IDataFolder folder)
     private readonly SaveFile _file = new(folder, FileName);
     private bool _writeFailureTold;
 
-    /// <summary>The settings on disk, or the defaults when there are none or they cannot be understood.</summary>
+    /// <summary>
+    /// The settings on disk, or the defaults when there are none or they cannot be understood; a
+    /// file that needed mending is written afresh, its old bytes kept aside. A missing file stays
+    /// missing until an option changes.
+    /// </summary>
     public PlayerSettings Load()
     {
         var settings = new PlayerSettings();
-        _file.Load(bytes =>
+        bool corrected = false;
+        LoadResult result = _file.Load(bytes =>
         {
             var read = new PlayerSettings();
             List<string> notes = Read(bytes, read);
             settings = read;
+            corrected = notes.Count > 0;
             return notes;
         });
+        // The damage is kept aside: the file on disk becomes what the game plays with.
+        if (result.outcome == LoadOutcome.Damaged || (result.outcome == LoadOutcome.Loaded && corrected)) Save(settings);
         return settings;
     }
 

@@ -37,8 +37,11 @@ public sealed class Button : Component
     /// </summary>
     public Action<int>? onStep { get; set; }
 
-    /// <summary>Where across the control the last pointer click landed, 0 at its left edge to 1 at its right.</summary>
-    public float clickShare { get; internal set; } = 0.5f;
+    /// <summary>
+    /// While a pointer click is handled, where across the control it landed, 0 at its left edge to
+    /// 1 at its right; NaN for a click by keys or code.
+    /// </summary>
+    public float clickShare { get; internal set; } = float.NaN;
 
     public Color normalColor { get; set; } = Color.white;
     public Color highlightedColor { get; set; } = new(0.92f, 0.92f, 0.92f);

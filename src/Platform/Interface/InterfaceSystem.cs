@@ -115,6 +115,7 @@ public sealed partial class InterfaceSystem
                     UiRect r = RectOf(released);
                     released.clickShare = r.size.X > 0f ? Math.Clamp((p.X - r.min.X) / r.size.X, 0f, 1f) : 0.5f;
                     released.Click();
+                    released.clickShare = float.NaN;
                 }
             }
         }

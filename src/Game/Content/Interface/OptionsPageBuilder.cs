@@ -81,7 +81,12 @@ internal static class OptionsPageBuilder
         b.onStep = step;
         // The track covers the middle of the control: a click there sets the share it lands on, one beside it the nearest end.
         float from = (RowWidth * 0.5f + 40f - 150f) / RowWidth, to = (RowWidth * 0.5f + 40f + 150f) / RowWidth;
-        b.onClick.AddListener(() => set((int)MathF.Round(Math.Clamp((b.clickShare - from) / (to - from), 0f, 1f) * PlayerSettings.MaxVolume)));
+        b.onClick.AddListener(() =>
+        {
+            // The confirm key has nothing to set: the arrows step the slider.
+            if (float.IsNaN(b.clickShare)) return;
+            set((int)MathF.Round(Math.Clamp((b.clickShare - from) / (to - from), 0f, 1f) * PlayerSettings.MaxVolume));
+        });
         return (b, value, fill);
     }
 }

@@ -1,5 +1,6 @@
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Game.Content;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Devices;
 using Coilhop.Platform.Headless;
 using Coilhop.Platform.Input;
@@ -52,13 +53,19 @@ public sealed class GameSession : IDisposable
     /// the run. Attract mode is on in the window unless <paramref name="attractMode"/> says otherwise.
     /// </summary>
     public static GameSession Start(Options options, ulong seed, IVibrator vibrator, IAudioOut? audio = null,
-        IInputSource? playerInput = null, IDataFolder? dataFolder = null, IScreenCapture? screenCapture = null, bool? attractMode = null)
+        IInputSource? playerInput = null, IDataFolder? dataFolder = null, IScreenCapture? screenCapture = null, bool? attractMode = null,
+        bool reducedMotionAsked = false)
     {
-        var start = new RunStart(seed, options.startLevel, options.play, attractMode ?? !options.headless, options.autoplaySkill);
+        IDataFolder folder = dataFolder ?? new MemoryDataFolder();
+        // Reduced motion at the start leaves the menu's demo out of the run, as its recording says.
+        bool reduced = reducedMotionAsked || new SettingsFile(folder).Load().reducedMotion;
+        var start = new RunStart(seed, options.startLevel, options.play, (attractMode ?? !options.headless) && !reduced, options.autoplaySkill);
+        // The player's keys become the actions before anything records them.
+        MappedKeys? keys = playerInput is null ? null : new MappedKeys(playerInput);
+        playerInput = keys ?? playerInput;
         AutoplayInput? autoplay = options.autoplaySkill is null ? null : new AutoplayInput(playerInput);
         var input = new TapScript(options.tapEverySeconds ?? 0, autoplay ?? playerInput, options.pauseAtSeconds ?? 0);
         input.AddClicks(options.clicks);
-        IDataFolder folder = dataFolder ?? new MemoryDataFolder();
         ReplayRecorder? recorder = options.recordPath is { } path ? new ReplayRecorder(path, RecordingStart.Header(start, folder)) : null;
         // Screenshots go under the data folder only when it is on disk; otherwise they are just recorded.
         string? dataPath = (dataFolder as DiskDataFolder)?.location;
@@ -73,6 +80,12 @@ public sealed class GameSession : IDisposable
             saving = recorder is null ? null : dm => recorder.Saving(dm.data.levelNo),
         });
         input.clock = play.scene.clock;
+        play.game.game.DM.reducedMotionAsked = reducedMotionAsked;
+        if (keys is not null)
+        {
+            keys.settings = () => play.game.game.DM?.settings;
+            keys.asking = () => play.game.ui.settings.options.popUp.asking is not null;
+        }
         if (recorder is not null) recorder.clock = play.scene.clock;
         if (autoplay is not null) autoplay.autoplay = play.autoplay;
         return new GameSession(play, input, recorder, null);

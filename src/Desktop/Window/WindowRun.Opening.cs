@@ -6,6 +6,7 @@ using Coilhop.Desktop.Input.Native;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
 using Coilhop.Game.Content.Common;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Storage;
 using Coilhop.Replays;
@@ -59,7 +60,8 @@ public static partial class WindowRun
             _input = replay is null ? new WindowInput() : null;
             _starting = Task.Factory.StartNew(
                 () => replay?.Start(_jitter, _audio)
-                    ?? GameSession.Start(options, seed, _jitter, _audio, _input!, dataFolder, _screenshots),
+                    ?? GameSession.Start(options, seed, _jitter, _audio, _input!, dataFolder, _screenshots,
+                        reducedMotionAsked: Motion.AskedBy(Environment.GetEnvironmentVariable)),
                 CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
 

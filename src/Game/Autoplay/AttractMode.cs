@@ -1,4 +1,3 @@
-using Coilhop.Game.Settings;
 using System.Numerics;
 using Coilhop.Game.Data;
 using Coilhop.Game.Flow;
@@ -6,6 +5,7 @@ using Coilhop.Game.Level;
 using Coilhop.Game.Player;
 using Coilhop.Game.PowerUps;
 using Coilhop.Game.Progress;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Devices;
 using Coilhop.Platform.Input;
 using Coilhop.Platform.Interface;

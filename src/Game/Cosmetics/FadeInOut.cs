@@ -1,5 +1,5 @@
-using Coilhop.Game.Settings;
 using System.Collections;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;

@@ -1,6 +1,6 @@
-using Coilhop.Game.Settings;
 using System.Collections;
 using System.Numerics;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Curves;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;

@@ -1,7 +1,7 @@
-using Coilhop.Game.Settings;
 using System.Collections;
 using Coilhop.Game.Cosmetics;
 using Coilhop.Game.Player;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Rendering;

@@ -1,9 +1,9 @@
-using Coilhop.Game.Settings;
 using System.Collections;
 using System.Numerics;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Level;
 using Coilhop.Game.PowerUps;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Devices;
 using Coilhop.Platform.Physics;

@@ -13,6 +13,12 @@ public static class Motion
 
     public static bool reduced => GameManager.inst is { DM: { } dm } && dm.reducedMotion;
 
+    /// <summary>The desktop's own wish for reduced motion: the variable set to 1 (or true, yes, on).</summary>
+    public const string Variable = "COILHOP_REDUCED_MOTION";
+
+    public static bool AskedBy(Func<string, string?> environment) =>
+        environment(Variable)?.Trim().ToLowerInvariant() is "1" or "true" or "yes" or "on";
+
     /// <summary>The time a slide or fade of <paramref name="seconds"/> takes now.</summary>
     public static float Seconds(float seconds) => reduced ? MathF.Min(seconds, NearInstantSeconds) : seconds;
 }

@@ -41,8 +41,8 @@ internal static class OptionsPageBuilder
             for (int k = 0; k < PlayerSettings.KeysPerAction; k++)
             {
                 int slot = k;
-                Button b = Ui.Button(scene, panel, $"{OptionsPopUp.Name(action)}Key{k + 1}", "-", null, Ui.Centre, new Vector2(20f + k * 240f, y),
-                    new Vector2(220f, RowHeight), Palette.UiSecondary, () => options.AskKey(action, slot));
+                Button b = Ui.Button(scene, panel, $"{OptionsPopUp.Name(action)}Key{k + 1}", "-", null, Ui.Centre, new Vector2(10f + k * 220f, y),
+                    new Vector2(210f, RowHeight), Palette.UiSecondary, () => options.AskKey(action, slot));
                 keys[a][k] = b;
                 options.keyLabels[a][k] = b.transform.GetChild(0).gameObject.GetComponent<Text>();
             }
@@ -59,7 +59,9 @@ internal static class OptionsPageBuilder
         Button b = Ui.Button(scene, panel, name, "", null, Ui.Centre, new Vector2(0f, y), new Vector2(RowWidth, RowHeight), Palette.UiSecondary, change);
         Text l = Ui.Label(scene, b.transform, "Label", label, Ui.Centre, new Vector2(-100f, -4f), 44f, Palette.UiText, 440f);
         l.alignment = TextAlign.Left;
-        Text value = Ui.Label(scene, b.transform, "Value", "", Ui.Centre, new Vector2(215f, -4f), 44f, Palette.UiGold, 220f);
+        Text value = Ui.Label(scene, b.transform, "Value", "", Ui.Centre, new Vector2(200f, -4f), 44f, Palette.UiGold, 240f);
+        // The longest palette's name fits by shrinking.
+        value.shrinkToFit = true;
         return (b, value);
     }
 

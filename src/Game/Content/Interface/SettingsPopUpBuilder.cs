@@ -36,7 +36,7 @@ internal static class SettingsPopUpBuilder
         soundManager.m_soundOffLook = sound.off;
         soundManager.m_musicOffLook = music.off;
         OptionsHandle options = OptionsPageBuilder.Build(scene);
-        Button more = Ui.Button(scene, panel, "More", "MORE", Sprites.IconSettings, Ui.Centre, new Vector2(0f, -345f), new Vector2(560f, 120f),
+        Button more = Ui.Button(scene, panel, "More", "MORE", Sprites.IconSettings, Ui.Centre, new Vector2(0f, -360f), new Vector2(560f, 120f),
             Palette.UiPrimary, options.popUp.Open);
         return new SettingsPopUpHandle(settings, shell, close, sound, music, more, options);
     }

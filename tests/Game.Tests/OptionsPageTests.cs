@@ -134,4 +134,26 @@ public class OptionsPageTests
         f.Tick(2);
         Assert.Equal(0, f.manager.DM.settings.musicVolume);
     }
+
+    [Fact]
+    public void A_switched_off_channel_stays_silent_whatever_its_slider_says_and_comes_back_at_the_sliders_level()
+    {
+        (GameFixture f, OptionsHandle o) = Open();
+        using GameFixture _ = f;
+        SoundManager sound = SoundManager.inst;
+        sound.MusicMute();
+        sound.SoundMute();
+        o.popUp.SetMusic(100);
+        o.popUp.SetEffects(100);
+        Assert.Equal(0f, f.audio.loops[sound.musicSource!].volume);
+        int shots = f.audio.shots.Count;
+        sound.PlayBtnPress();
+        Assert.Equal(shots, f.audio.shots.Count);
+        // The switches keep their saved keys and meaning.
+        Assert.True(f.manager.DM.data.isMusicMute && f.manager.DM.data.isSoundMute);
+
+        o.popUp.SetMusic(50);
+        sound.MusicMute();
+        Assert.Equal(0.6f * 0.5f, f.audio.loops[sound.musicSource!].volume, 3);
+    }
 }

@@ -17,7 +17,8 @@ public sealed record ReplayHeader(
     bool attract,
     float? autoplay,
     string? progress,
-    string? characters)
+    string? characters,
+    string? settings = null)
 {
     /// <summary>How the recorded run began, to start its replay the same way.</summary>
     public RunStart start => new(seed, startLevel, play, attract, autoplay);
@@ -39,6 +40,8 @@ public sealed record ReplayHeader(
             else w.WriteNull(nameof(autoplay));
             w.WriteString(nameof(progress), progress);
             w.WriteString(nameof(characters), characters);
+            // Only a run recorded with the player's options has them: one without reads as it always did.
+            if (settings is not null) w.WriteString(nameof(settings), settings);
             w.WriteEndObject();
         }
         return ReplayFormat.Utf8.GetString(buffer.ToArray());
@@ -59,7 +62,8 @@ public sealed record ReplayHeader(
                 r.GetProperty(nameof(attract)).GetBoolean(),
                 Skill(r.GetProperty(nameof(autoplay))),
                 r.GetProperty(nameof(progress)).GetString(),
-                r.GetProperty(nameof(characters)).GetString());
+                r.GetProperty(nameof(characters)).GetString(),
+                r.TryGetProperty(nameof(settings), out JsonElement options) ? options.GetString() : null);
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {

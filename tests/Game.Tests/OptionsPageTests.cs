@@ -113,6 +113,14 @@ public class OptionsPageTests
         Assert.True(o.popUp.isShown);
         Assert.Equal([KeyCode.Escape, KeyCode.None], s.KeysOf(GameAction.Back));
 
+        // A key the game has no name for cannot be given; the action's own other key swaps places.
+        FocusOn(f, "TAPKey1");
+        Press(f, KeyCode.Enter);
+        Press(f, KeyCode.Other);
+        Assert.Equal("THAT KEY CANNOT BE GIVEN TO AN ACTION", o.popUp.line!.text);
+        Press(f, KeyCode.Enter);
+        Assert.Equal([KeyCode.Enter, KeyCode.Space], s.KeysOf(GameAction.Tap));
+
         FocusOn(f, "ResetKeys");
         Press(f, KeyCode.Enter);
         Assert.Equal(PlayerSettings.DefaultKeys(), s.keys);

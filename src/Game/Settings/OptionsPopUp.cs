@@ -111,7 +111,6 @@ public sealed class OptionsPopUp : PopUp
         int otherSlot = 1 - a.slot;
         if (keys[otherSlot] == key) keys[otherSlot] = keys[a.slot];
         keys[a.slot] = key;
-        if (keys[0] == KeyCode.None && keys[1] == KeyCode.None) keys[a.slot] = key;
         asking = null;
         Say($"{Name(a.action)} IS NOW {KeyName(keys[0])}{(keys[1] == KeyCode.None ? "" : " OR " + KeyName(keys[1]))}");
         Changed();
@@ -172,6 +171,7 @@ public sealed class OptionsPopUp : PopUp
         KeyCode.None => "-",
         KeyCode.Escape => "ESC",
         KeyCode.Pause => "START",
+        KeyCode.Other => "THAT KEY",
         _ => k.ToString().ToUpperInvariant(),
     };
 }

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Headless;
+using Coilhop.Desktop.Online;
 using Coilhop.Desktop.Session;
 using Coilhop.Desktop.Window;
 using Coilhop.Platform.Storage;
@@ -63,8 +64,19 @@ public static class Program
         if (!DataFolder.TryHold(dataFolder, Console.Error, out FolderLock? held)) return 1;
         using (held)
         {
-            if (options.headless) return HeadlessRun.Run(options, Console.Out, dataFolder, replay).exitStatus;
-            return WindowRun.Run(options, dataFolder, replay);
+            // A replay reports nothing: it is someone's run played back, not a run of this player's.
+            OnlineStart? online = replay is null
+                ? OnlineStart.Begin(options.servicesAddress, options.servicesOff, options.headless, dataFolder, Console.Error)
+                : null;
+            try
+            {
+                if (options.headless) return HeadlessRun.Run(options, Console.Out, dataFolder, replay, online: online).exitStatus;
+                return WindowRun.Run(options, dataFolder, replay, online);
+            }
+            finally
+            {
+                online?.Close(options.headless, Console.Error);
+            }
         }
     }
 

@@ -25,7 +25,7 @@ internal sealed class Recording : IDisposable
     {
         if (progress is not null) folder.files[DataManager.ProgressFile] = progress;
         if (settings is not null) folder.files[Game.Settings.SettingsFile.FileName] = settings;
-        var header = new ReplayHeader(ReplayFormat.GameVersion, start.seed, start.startLevel, start.play, start.attract, start.autoplay, progress, null, settings);
+        var header = new ReplayHeader(ReplayFormat.GameVersion, start.seed, start.startLevel, start.play, start.attract, start.autoplay, progress, null, settings: settings);
         recorder = new ReplayRecorder(header);
         ReplayRecorder r = recorder;
         play = PlayScene.Start(start, new PlaySceneParts

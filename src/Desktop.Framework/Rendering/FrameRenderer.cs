@@ -55,8 +55,9 @@ public sealed class FrameRenderer : IDisposable
     /// Draws a frame into the window's back buffer, to be shown by <see cref="Present"/>. It goes
     /// straight onto the window's pixels under the view, unless <paramref name="intoView"/> asks for
     /// it in <see cref="view"/> (for a screenshot), which is then scaled into the window.
+    /// <paramref name="over"/>, when given, is a scene of interface alone drawn over the frame (a pop-up of the window's own).
     /// </summary>
-    public void Draw(Scene scene, Letterbox box, bool intoView = false)
+    public void Draw(Scene scene, Letterbox box, bool intoView = false, Scene? over = null)
     {
         long start = Stopwatch.GetTimestamp();
         if (intoView) Raylib.BeginTextureMode(view);
@@ -74,6 +75,11 @@ public sealed class FrameRenderer : IDisposable
         interfaceLayer.Draw(scene, GameView.Width, GameView.Height, InterfaceDepth.BehindWorld);
         _world.Draw(scene, GameView.Width, GameView.Height);
         interfaceLayer.Draw(scene, GameView.Width, GameView.Height, InterfaceDepth.OverWorld);
+        if (over is not null)
+        {
+            over.ui.LayoutForDrawing();
+            interfaceLayer.Draw(over, GameView.Width, GameView.Height, InterfaceDepth.OverWorld);
+        }
         long gathered = Stopwatch.GetTimestamp();
         VertexBatch.Flush();
         Raylib.EndBlendMode();

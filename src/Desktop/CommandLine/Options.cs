@@ -27,6 +27,12 @@ public sealed record Options
     /// <summary>A recorded run to play back instead of a new one.</summary>
     public string? replayPath { get; init; }
 
+    /// <summary>The game-services server to use from now on (kept in the data folder's settings); none: the kept one, if any.</summary>
+    public Uri? servicesAddress { get; init; }
+
+    /// <summary><c>--services off</c>: forget the kept server and play on the local board.</summary>
+    public bool servicesOff { get; init; }
+
     /// <summary>A testing aid: the saved level runs start from, set before the first frame.</summary>
     public int? startLevel { get; init; }
 
@@ -38,6 +44,9 @@ public sealed record Options
     /// a fixed step on per frame, and the frame figures printed at the end.
     /// </summary>
     public bool uncapped { get; init; }
+
+    /// <summary>A testing aid: every flush of a save to disk waits this many milliseconds first, as on a slow disk.</summary>
+    public int? slowDiskMs { get; init; }
 
     /// <summary>A testing aid: pointer clicks at pixels of the <see cref="Platform.Rendering.GameView"/> (y down), each at a time of game time.</summary>
     public IReadOnlyList<ScriptedClick> clicks { get; init; } = [];

@@ -14,6 +14,9 @@ public static class OptionsParser
     /// <summary>A day of game time between scripted taps is the longest worth asking for.</summary>
     public const double MaxTapSeconds = 86_400;
 
+    /// <summary>A minute per flush is slower than any disk worth playing on.</summary>
+    public const int MaxSlowDiskMs = 60_000;
+
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
         var options = new Options();
@@ -85,7 +88,7 @@ public static class OptionsParser
 
     private static bool IsKnown(string flag) =>
         flag is "--headless" or "--seed" or "--frames" or "--play" or "--tap-every" or "--screenshot" or "--data-dir"
-            or "--start-level" or "--pause-at" or "--click" or "--uncapped" or "--autoplay" or "--record" or "--replay" or "--icon";
+            or "--start-level" or "--pause-at" or "--click" or "--uncapped" or "--autoplay" or "--record" or "--replay" or "--icon" or "--services" or "--slow-disk";
 
     private static bool TakesNoValue(string flag) => flag is "--headless" or "--play" or "--uncapped";
 
@@ -123,6 +126,11 @@ public static class OptionsParser
                     return FormattableString.Invariant($"--start-level needs a whole number from 0 to {SaveLimits.MaxLevel}, not '{value}'");
                 options = options with { startLevel = level };
                 return null;
+            case "--slow-disk":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int ms) || ms < 1 || ms > MaxSlowDiskMs)
+                    return $"--slow-disk needs a whole number of milliseconds from 1 to {MaxSlowDiskMs}, not '{value}'";
+                options = options with { slowDiskMs = ms };
+                return null;
             case "--icon":
                 // The picture is encoded as the name says: anything but a PNG would not do for a launcher.
                 if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
@@ -134,6 +142,15 @@ public static class OptionsParser
                 return null;
             case "--replay":
                 options = options with { replayPath = value };
+                return null;
+            case "--services":
+                if (value == Online.ServicesAddress.Off)
+                {
+                    options = options with { servicesOff = true };
+                    return null;
+                }
+                if (Online.ServicesAddress.Parse(value, out string? problem) is not { } address) return problem;
+                options = options with { servicesAddress = address };
                 return null;
             case "--screenshot":
                 options = options with { screenshotPath = value };
@@ -151,7 +168,7 @@ public static class OptionsParser
 
     /// <summary>The first option given that a replay takes from its recording instead.</summary>
     private static string? ReplayConflict(HashSet<string> seen) =>
-        Array.Find(["--seed", "--frames", "--play", "--tap-every", "--pause-at", "--click", "--start-level", "--autoplay", "--record", "--data-dir"],
+        Array.Find(["--seed", "--frames", "--play", "--tap-every", "--pause-at", "--click", "--start-level", "--autoplay", "--record", "--data-dir", "--services"],
             seen.Contains);
 
     private static bool TrySkill(string value, out float skill) =>

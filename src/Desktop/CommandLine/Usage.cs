@@ -30,6 +30,8 @@ public static class Usage
           --screenshot FILE   after the last frame, write the {GameView.SizeText} game view to FILE as PNG
           --data-dir DIR      data folder for saves and the leaderboard (default: $XDG_DATA_HOME/coilhop, else ~/.local/share/coilhop;
                               headless runs keep saves in memory unless this is given)
+          --services URL      report to the game-services server at URL (http or https) and show its global boards;
+                              kept in the data folder's settings once given; --services off forgets it and keeps the local board
           --icon FILE.png     write the program's icon (a {AppIconArt.SizeText} PNG) to FILE.png and exit
           --version           print the version and exit
           -h, --help          show this help and exit
@@ -45,6 +47,8 @@ public static class Usage
           --uncapped          draw frames as fast as they come (no vsync, no frame cap), the game a fixed
                               1/{Clock.FixedStepsPerSecond} s on per frame, and print the frame figures as one JSON line at the end
                               (for bench/side-by-side.py)
+          --slow-disk MS      wait MS milliseconds (1 to {OptionsParser.MaxSlowDiskMs}) before every flush of a save to disk, as a slow
+                              disk would: the saves are written behind the game, and the frames should not show it
 
         In the window: click, touch, Space or Enter taps (or presses the control the arrow keys or Tab, Shift+Tab have focused,
         skips a video, watches the continue offer's); Escape goes back (pauses, closes a panel, skips a video,

@@ -1,4 +1,5 @@
 using Coilhop.Desktop.CommandLine;
+using Coilhop.Desktop.Online;
 using Coilhop.Game.Content;
 using Coilhop.Game.Settings;
 using Coilhop.Platform.Devices;
@@ -54,8 +55,9 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public static GameSession Start(Options options, ulong seed, IVibrator vibrator, IAudioOut? audio = null,
         IInputSource? playerInput = null, IDataFolder? dataFolder = null, IScreenCapture? screenCapture = null, bool? attractMode = null,
-        bool reducedMotionAsked = false)
+        OnlineStart? online = null, bool reducedMotionAsked = false)
     {
+        var asking = new NameAsking();
         IDataFolder folder = dataFolder ?? new MemoryDataFolder();
         // Reduced motion at the start leaves the menu's demo out of the run, as its recording says.
         bool reduced = reducedMotionAsked || new SettingsFile(folder).Load().reducedMotion;
@@ -66,7 +68,10 @@ public sealed class GameSession : IDisposable
         AutoplayInput? autoplay = options.autoplaySkill is null ? null : new AutoplayInput(playerInput);
         var input = new TapScript(options.tapEverySeconds ?? 0, autoplay ?? playerInput, options.pauseAtSeconds ?? 0);
         input.AddClicks(options.clicks);
-        ReplayRecorder? recorder = options.recordPath is { } path ? new ReplayRecorder(path, RecordingStart.Header(start, folder, reducedMotionAsked)) : null;
+        // Every play session with a server is recorded, so each save can report the recording so far.
+        ReplayRecorder? recorder = options.recordPath is { } path ? new ReplayRecorder(path, RecordingStart.Header(start, folder, reducedMotionAsked))
+            : online is not null ? new ReplayRecorder(RecordingStart.Header(start, folder, reducedMotionAsked))
+            : null;
         // Screenshots go under the data folder only when it is on disk; otherwise they are just recorded.
         string? dataPath = (dataFolder as DiskDataFolder)?.location;
         PlayScene play = PlayScene.Start(start, new PlaySceneParts
@@ -78,6 +83,10 @@ public sealed class GameSession : IDisposable
             screenCapture = dataPath is not null ? screenCapture : null,
             dataPath = dataPath,
             saving = recorder is null ? null : dm => recorder.Saving(dm.data.levelNo),
+            // With a server, every save also reports the session so far: its recording, cut at that save.
+            services = online is null || recorder is null ? null : board => new OnlineServices(board, online.client, recorder.CutAtSave),
+            onlineBoards = online?.client,
+            changeName = online is null ? null : asking.Ask,
         });
         input.clock = play.scene.clock;
         play.game.game.DM.reducedMotionAsked = reducedMotionAsked;
@@ -88,7 +97,7 @@ public sealed class GameSession : IDisposable
         }
         if (recorder is not null) recorder.clock = play.scene.clock;
         if (autoplay is not null) autoplay.autoplay = play.autoplay;
-        return new GameSession(play, input, recorder, null);
+        return new GameSession(play, input, recorder, null) { nameAsking = asking };
     }
 
     /// <summary>The recorded run's session, fed from the recording; its saves stay in memory.</summary>
@@ -108,6 +117,26 @@ public sealed class GameSession : IDisposable
         }
         recorder?.ApplicationQuit();
         scene.SendApplicationQuit();
+    }
+
+    /// <summary>Whether the settings asked, since the last look, for the player's name on the global boards.</summary>
+    public bool TakeNameAsked() => nameAsking?.Take() ?? false;
+
+    private NameAsking? nameAsking { get; init; }
+
+    /// <summary>The settings' name control, heard by the window after the frame.</summary>
+    private sealed class NameAsking
+    {
+        private bool _asked;
+
+        public void Ask() => _asked = true;
+
+        public bool Take()
+        {
+            bool asked = _asked;
+            _asked = false;
+            return asked;
+        }
     }
 
     public void Dispose()

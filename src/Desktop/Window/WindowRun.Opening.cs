@@ -3,6 +3,7 @@ using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Devices;
 using Coilhop.Desktop.Input;
 using Coilhop.Desktop.Input.Native;
+using Coilhop.Desktop.Online;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
 using Coilhop.Game.Content.Common;
@@ -33,11 +34,14 @@ public static partial class WindowRun
         private readonly CameraJitter _jitter = new();
         private readonly WindowScreenCapture _screenshots = new(Console.Error);
         private readonly WindowInput? _input;
+        private readonly InputGate? _gate;
+        private readonly OnlineStart? _online;
         private readonly Task<GameSession> _starting;
         private readonly Task<string?> _driverShaderCache;
 
-        public Opening(Options options, IDataFolder? dataFolder, Replay? replay)
+        public Opening(Options options, IDataFolder? dataFolder, Replay? replay, OnlineStart? online)
         {
+            _online = online;
             _options = options;
             _replay = replay;
             placement = new PlacementKeeper(dataFolder);
@@ -58,9 +62,11 @@ public static partial class WindowRun
             _signals = new QuitSignals();
             ulong seed = options.SeedOr(static () => (ulong)DateTime.UtcNow.Ticks);
             _input = replay is null ? new WindowInput() : null;
+            // A pop-up of the window's own (the name asked for the boards) takes the input from the game while it is up.
+            _gate = _input is null ? null : new InputGate(_input);
             _starting = Task.Factory.StartNew(
                 () => replay?.Start(_jitter, _audio)
-                    ?? GameSession.Start(options, seed, _jitter, _audio, _input!, dataFolder, _screenshots,
+                    ?? GameSession.Start(options, seed, _jitter, _audio, _gate!, dataFolder, _screenshots, online: online,
                         reducedMotionAsked: Motion.AskedBy(Environment.GetEnvironmentVariable)),
                 CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
@@ -108,7 +114,10 @@ public static partial class WindowRun
         }
 
         /// <summary>Uploads what was painted and takes the scene built meanwhile, for the frames.</summary>
-        public Playing Play() => new(_options, _replay, _painting, _lettering, _starting, _audio, _jitter, _screenshots, _input, _signals, placement);
+        public Playing Play() => new(_options, _replay, _painting, _lettering, _starting, _audio, _jitter, _screenshots, _input, _signals, placement)
+        {
+            overlay = _online is not null && _gate is not null ? new NameOverlay(_gate, _online) : null,
+        };
 
         public void Dispose()
         {

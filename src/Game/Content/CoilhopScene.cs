@@ -42,6 +42,7 @@ public static class CoilhopScene
             dm.defaultCharacters = DefaultCharacterList();
             dm.folder = setup.dataFolder;
             dm.saving = setup.saving;
+            dm.writes = setup.writes;
             dm.leaderboardID = Services.LeaderboardId;
             dm.PlayerUnlockPatternNumber = Services.PlayerUnlockPatternNumber;
             game.DM = dm;
@@ -80,7 +81,9 @@ public static class CoilhopScene
             adsManager.service = ads;
             adsManager.configuredGameId = Services.AdsGameId;
 
-            ui = InterfaceBuilder.Build(scene, spawner, sound, setup.gameServices as LocalLeaderboard, leaderboard);
+            // The local board is the one a game with a server keeps too: the services' stand-in is it, or wraps it.
+            LocalLeaderboard? board = setup.gameServices as LocalLeaderboard ?? (setup.gameServices as ILocalBoardKeeper)?.local;
+            ui = InterfaceBuilder.Build(scene, spawner, sound, board, leaderboard, setup.onlineBoards, setup.changeName);
             game.savePointHandler = ui.play.savePoints;
             game.continueOffer = ui.gameOver.offer.timer;
             ConfigurePowers(scene, ui, camera);

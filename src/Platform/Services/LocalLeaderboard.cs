@@ -5,6 +5,12 @@ using Coilhop.Platform.Storage;
 
 namespace Coilhop.Platform.Services;
 
+/// <summary>Services that keep this machine's board beside whatever else they do with a score.</summary>
+public interface ILocalBoardKeeper
+{
+    LocalLeaderboard local { get; }
+}
+
 /// <summary>One line of the local leaderboard: a score and the day it was first reached.</summary>
 public readonly record struct LeaderboardEntry(long score, DateTime date);
 
@@ -23,6 +29,12 @@ public sealed class LocalLeaderboard(IDataFolder folder, Func<DateTime> now) : I
     private readonly SaveFile _file = new(folder, FileName);
     private List<LeaderboardEntry>? _entries;
 
+    /// <summary>
+    /// The worker the board is written on, behind the saves; none: written before the report
+    /// returns. Through a worker, a report's answer comes on the worker's thread.
+    /// </summary>
+    public SaveWriter? writes { get; init; }
+
     /// <summary>Raised when the board is asked to be shown.</summary>
     public event Action<string>? Showing;
 
@@ -39,15 +51,24 @@ public sealed class LocalLeaderboard(IDataFolder folder, Func<DateTime> now) : I
         entries.Add(new LeaderboardEntry(score, now().Date));
         entries.Sort(static (a, b) => b.score.CompareTo(a.score));
         if (entries.Count > Kept) entries.RemoveRange(Kept, entries.Count - Kept);
+        string text = Serialise(entries);
+        if (writes is null) Write(text, done);
+        else writes.Add(() => Write(text, done));
+    }
+
+    private void Write(string text, Action<bool> done)
+    {
+        bool written;
         try
         {
             // A board left alone keeps the score for this run only: that is no success.
-            done(_file.Write(Serialise(entries)));
+            written = _file.Write(text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            done(false);
+            written = false;
         }
+        done(written);
     }
 
     public void ShowLeaderboard(string leaderboardId) => Showing?.Invoke(leaderboardId);

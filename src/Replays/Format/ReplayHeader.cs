@@ -1,13 +1,17 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Coilhop.Game.Data;
+using Coilhop.Game.Level;
 
 namespace Coilhop.Replays;
 
 /// <summary>
 /// How a recorded run began: the seed, the command line's start-up (start level, play pressed,
 /// attract mode, the autoplay's skill) and the two save files as they were read, so a replay
-/// starts from the same progress. <c>game</c> names the version that recorded it.
+/// starts from the same progress. <c>game</c> names the version that recorded it. <c>daily</c> names
+/// the day (<see cref="DailyCourse.Name"/>) when the run is of that day's course, else null; a header
+/// without it, as every one written before the daily course, reads null, and one of another run leaves it out.
+/// <c>settings</c> is the text of the player's options the run started with, left out when there were none.
 /// </summary>
 public sealed record ReplayHeader(
     string game,
@@ -18,6 +22,7 @@ public sealed record ReplayHeader(
     float? autoplay,
     string? progress,
     string? characters,
+    string? daily = null,
     string? settings = null)
 {
     /// <summary>How the recorded run began, to start its replay the same way.</summary>
@@ -40,6 +45,7 @@ public sealed record ReplayHeader(
             else w.WriteNull(nameof(autoplay));
             w.WriteString(nameof(progress), progress);
             w.WriteString(nameof(characters), characters);
+            if (daily is not null) w.WriteString(nameof(daily), daily);
             // Only a run recorded with the player's options has them: one without reads as it always did.
             if (settings is not null) w.WriteString(nameof(settings), settings);
             w.WriteEndObject();
@@ -63,6 +69,7 @@ public sealed record ReplayHeader(
                 Skill(r.GetProperty(nameof(autoplay))),
                 r.GetProperty(nameof(progress)).GetString(),
                 r.GetProperty(nameof(characters)).GetString(),
+                Daily(r),
                 r.TryGetProperty(nameof(settings), out JsonElement options) ? options.GetString() : null);
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
@@ -78,6 +85,13 @@ public sealed record ReplayHeader(
         if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int level) && RunStart.IsStartLevel(level)) return level;
         throw new ReplayFileException(FormattableString.Invariant(
             $"it is damaged (its start level {value.GetRawText()} is none a run starts from: --start-level takes 0 to {SaveLimits.MaxLevel})"));
+    }
+
+    private static string? Daily(JsonElement header)
+    {
+        if (!header.TryGetProperty(nameof(daily), out JsonElement value) || value.ValueKind == JsonValueKind.Null) return null;
+        if (value.ValueKind == JsonValueKind.String && DailyCourse.TryParse(value.GetString(), out DateOnly day)) return DailyCourse.Name(day);
+        throw new ReplayFileException($"it is damaged (its daily course {value.GetRawText()} is no day: a day is written yyyy-mm-dd)");
     }
 
     private static float? Skill(JsonElement value)

@@ -13,12 +13,12 @@ namespace Coilhop.Game.Content.Interface;
 internal static class InterfaceBuilder
 {
     public static InterfaceHandles Build(Scene scene, ObstacleSpowner spawner, SoundManager sound, LocalLeaderboard? board,
-        LeaderboardHandler leaderboardHandler)
+        LeaderboardHandler leaderboardHandler, IOnlineBoards? onlineBoards = null, Action? changeName = null)
     {
         BackgroundHandle background = BackgroundBuilder.Build(scene);
         PausePopUpHandle pause = PausePopUpBuilder.Build(scene);
-        SettingsPopUpHandle settings = SettingsPopUpBuilder.Build(scene, sound);
-        LeaderboardPopUpHandle leaderboard = LeaderboardPopUpBuilder.Build(scene, board);
+        SettingsPopUpHandle settings = SettingsPopUpBuilder.Build(scene, sound, changeName);
+        LeaderboardPopUpHandle leaderboard = LeaderboardPopUpBuilder.Build(scene, board, onlineBoards);
         MainMenuHandle menu = MainMenuBuilder.Build(scene, settings.popUp, leaderboardHandler, board);
         ShopPopUpHandle shop = ShopPopUpBuilder.Build(scene, menu.screen);
         menu.screen.shopPopup = shop.popUp;

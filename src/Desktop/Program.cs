@@ -45,7 +45,6 @@ public static class Program
         }
 
         if (options.iconPath is { } icon) return AppIcon.Save(icon, Console.Error) ? 0 : 1;
-        ColourPalette.Use(options.colourVision);
 
         Replay? replay = null;
         if (options.replayPath is { } path)

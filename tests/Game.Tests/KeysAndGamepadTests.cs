@@ -239,6 +239,9 @@ public class KeysAndGamepadTests
             case "settings by keys":
                 Keys(f, "D D L E");
                 break;
+            case "options by keys":
+                Keys(f, "D D L E D D D E");
+                break;
             case "settings by the pointer":
                 f.Click(Content.Common.Ui.RectOf(f.game.ui.menu.settings));
                 f.Tick(40);
@@ -321,11 +324,16 @@ public class KeysAndGamepadTests
     /// when it goes the focus returns to the control that opened it.
     /// </summary>
     [Theory]
-    [InlineData("settings by keys", "T T T S", "Close Sound Music Close Music")]
-    [InlineData("settings by keys", "D D D U", "Close Sound Music Music Sound")]
+    [InlineData("settings by keys", "T T T S", "Close Sound Music More Music")]
+    [InlineData("settings by keys", "T T T T", "Close Sound Music More Close")]
+    [InlineData("settings by keys", "D D D U", "Close Sound Music More Music")]
     [InlineData("settings by keys", "Esc", "Close Settings")]
-    [InlineData("settings by the pointer", "T T T T", "- Close Sound Music Close")]
+    [InlineData("settings by the pointer", "T T T T", "- Close Sound Music More")]
     [InlineData("settings by the pointer", "S", "- Close")]
+    [InlineData("options by keys", "D D D D D", "Close Motion MusicVolume EffectsVolume Colours TAPKey1")]
+    [InlineData("options by keys", "D D R R L", "Close Motion MusicVolume MusicVolume MusicVolume MusicVolume")]
+    [InlineData("options by keys", "D Esc", "Close Motion More")]
+    [InlineData("options by keys", "Esc Esc", "Close More Settings")]
     [InlineData("shop by keys", "T T D D D D", "Back Slot0 Slot1 Slot4 Slot7 TapToPlay TapToPlay")]
     [InlineData("shop by keys", "Esc", "Back Shop")]
     [InlineData("leaderboard by keys", "T Esc", "Close Close Leaderboard")]

@@ -21,10 +21,11 @@ internal sealed class Recording : IDisposable
     public readonly List<string> saved = [];
 
     /// <param name="claim">What the recording says a save's level is, from the level saved: a forger's lie, when not the level itself.</param>
-    public Recording(RunStart start, string? progress = null, bool cutAtSaves = false, Func<int, int>? claim = null)
+    public Recording(RunStart start, string? progress = null, bool cutAtSaves = false, Func<int, int>? claim = null, string? settings = null)
     {
         if (progress is not null) folder.files[DataManager.ProgressFile] = progress;
-        var header = new ReplayHeader(ReplayFormat.GameVersion, start.seed, start.startLevel, start.play, start.attract, start.autoplay, progress, null)
+        if (settings is not null) folder.files[Game.Settings.SettingsFile.FileName] = settings;
+        var header = new ReplayHeader(ReplayFormat.GameVersion, start.seed, start.startLevel, start.play, start.attract, start.autoplay, progress, null, settings: settings)
         {
             assists = start.assists,
         };

@@ -38,8 +38,8 @@ public sealed record Options
     /// <summary><c>--services off</c>: forget the kept server and play on the local board.</summary>
     public bool servicesOff { get; init; }
 
-    /// <summary>The colour vision the game is drawn for; drawing only, so replays and fingerprints keep.</summary>
-    public ColourVision colourVision { get; init; }
+    /// <summary>The colour vision the game is drawn for, over the settings' choice; drawing only, so replays and fingerprints keep.</summary>
+    public ColourVision? colourVision { get; init; }
 
     /// <summary>A testing aid: the saved level runs start from, set before the first frame.</summary>
     public int? startLevel { get; init; }

@@ -1,6 +1,7 @@
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Online;
 using Coilhop.Game.Content;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Devices;
 using Coilhop.Platform.Headless;
 using Coilhop.Platform.Input;
@@ -54,20 +55,25 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public static GameSession Start(Options options, ulong seed, IVibrator vibrator, IAudioOut? audio = null,
         IInputSource? playerInput = null, IDataFolder? dataFolder = null, IScreenCapture? screenCapture = null, bool? attractMode = null,
-        OnlineStart? online = null)
+        OnlineStart? online = null, bool reducedMotionAsked = false)
     {
         var asking = new NameAsking();
-        var start = new RunStart(seed, options.startLevel, options.play, attractMode ?? !options.headless, options.autoplaySkill)
+        IDataFolder folder = dataFolder ?? new MemoryDataFolder();
+        // Reduced motion at the start leaves the menu's demo out of the run, as its recording says.
+        bool reduced = reducedMotionAsked || new SettingsFile(folder).Load().reducedMotion;
+        var start = new RunStart(seed, options.startLevel, options.play, (attractMode ?? !options.headless) && !reduced, options.autoplaySkill)
         {
             assists = options.assists,
         };
+        // The player's keys become the actions before anything records them.
+        MappedKeys? keys = playerInput is null ? null : new MappedKeys(playerInput);
+        playerInput = keys ?? playerInput;
         AutoplayInput? autoplay = options.autoplaySkill is null ? null : new AutoplayInput(playerInput);
         var input = new TapScript(options.tapEverySeconds ?? 0, autoplay ?? playerInput, options.pauseAtSeconds ?? 0);
         input.AddClicks(options.clicks);
-        IDataFolder folder = dataFolder ?? new MemoryDataFolder();
         // Every play session with a server is recorded, so each save can report the recording so far.
-        ReplayRecorder? recorder = options.recordPath is { } path ? new ReplayRecorder(path, RecordingStart.Header(start, folder))
-            : online is not null ? new ReplayRecorder(RecordingStart.Header(start, folder))
+        ReplayRecorder? recorder = options.recordPath is { } path ? new ReplayRecorder(path, RecordingStart.Header(start, folder, reducedMotionAsked))
+            : online is not null ? new ReplayRecorder(RecordingStart.Header(start, folder, reducedMotionAsked))
             : null;
         // Screenshots go under the data folder only when it is on disk; otherwise they are just recorded.
         string? dataPath = (dataFolder as DiskDataFolder)?.location;
@@ -86,6 +92,12 @@ public sealed class GameSession : IDisposable
             changeName = online is null ? null : asking.Ask,
         });
         input.clock = play.scene.clock;
+        play.game.game.DM.reducedMotionAsked = reducedMotionAsked;
+        if (keys is not null)
+        {
+            keys.settings = () => play.game.game.DM?.settings;
+            keys.asking = () => play.game.ui.settings.options.popUp.asking is not null;
+        }
         if (recorder is not null) recorder.clock = play.scene.clock;
         if (autoplay is not null) autoplay.autoplay = play.autoplay;
         return new GameSession(play, input, recorder, null) { nameAsking = asking };

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Coilhop.Desktop.Rendering;
 using Coilhop.Desktop.Runs;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Timing;
 using Raylib_cs;
@@ -60,6 +61,8 @@ public static partial class WindowRun
             Raylib.SetTargetFPS(play.options.uncapped ? 0 : frameRate);
         }
         play.audio.Update();
+        // The palette follows the settings' choice, unless the command line fixed one for the run.
+        ColourPalette.Use(play.options.colourVision ?? play.session.game.game.DM.settings.colourVision);
         play.jitter.Apply(scene.mainCamera, seconds);
         // A screenshot saves the view: the frame it takes, or the last when one is asked for at the end, is drawn there too.
         if (shown)

@@ -7,6 +7,7 @@ using Coilhop.Desktop.Online;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
 using Coilhop.Game.Content.Common;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Storage;
 using Coilhop.Replays;
@@ -65,7 +66,8 @@ public static partial class WindowRun
             _gate = _input is null ? null : new InputGate(_input);
             _starting = Task.Factory.StartNew(
                 () => replay?.Start(_jitter, _audio)
-                    ?? GameSession.Start(options, seed, _jitter, _audio, _gate!, dataFolder, _screenshots, online: online),
+                    ?? GameSession.Start(options, seed, _jitter, _audio, _gate!, dataFolder, _screenshots, online: online,
+                        reducedMotionAsked: Motion.AskedBy(Environment.GetEnvironmentVariable)),
                 CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
 

@@ -5,6 +5,7 @@ using Coilhop.Game.Level;
 using Coilhop.Game.Player;
 using Coilhop.Game.PowerUps;
 using Coilhop.Game.Progress;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Devices;
 using Coilhop.Platform.Input;
 using Coilhop.Platform.Interface;
@@ -111,7 +112,7 @@ public sealed class AttractMode : Component
         }
         ReleasePressed(input);
         idle = touched || !MenuStandsIdle() ? 0f : idle + Time.unscaledDeltaTime;
-        if (idle >= idleSeconds) Begin();
+        if (idle >= idleSeconds && !Motion.reduced) Begin();
     }
 
     /// <summary>A click lands when the press is let go over the control it went down on.</summary>

@@ -94,6 +94,9 @@ public static class CoilhopScene
             controls.gameOver = ui.gameOver.screen;
             controls.pause = ui.pause.popUp;
             controls.settings = ui.settings.popUp;
+            controls.options = ui.settings.options.popUp;
+            ui.settings.options.popUp.changed = sound.ApplyVolumes;
+            scene.ui.keysHeld = () => ui.settings.options.popUp.asking is not null;
             controls.offer = ui.gameOver.offer.timer;
             controls.scores = ui.leaderboard.popUp;
             controls.message = ui.adsMessage.popUp;

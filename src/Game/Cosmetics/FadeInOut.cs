@@ -1,4 +1,5 @@
 using System.Collections;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
@@ -18,10 +19,11 @@ public sealed class FadeInOut : Component
     private IEnumerator Fade()
     {
         timer = 0f;
-        while (timer < duration)
+        float length = Motion.Seconds(duration);
+        while (timer < length)
         {
             timer += Time.deltaTime;
-            fadeGroup.alpha = Mathf.Lerp(1f, 0f, timer / duration);
+            fadeGroup.alpha = Mathf.Lerp(1f, 0f, timer / length);
             yield return null;
         }
         yield return Wait.Seconds(0.4f);

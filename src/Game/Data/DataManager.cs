@@ -1,5 +1,6 @@
 using Coilhop.Game.Flow;
 using Coilhop.Game.Progress;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Diagnostics;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Storage;
@@ -30,6 +31,15 @@ public sealed class DataManager : Component
 
     public IDataFolder folder = new MemoryDataFolder();
 
+    /// <summary>The player's options, kept in their own file: the two records never hold them.</summary>
+    public PlayerSettings settings = new();
+
+    /// <summary>Reduced motion asked for by the desktop (not the player's saved choice, so never written).</summary>
+    public bool reducedMotionAsked;
+
+    /// <summary>Whether the game plays with reduced motion, by the player's choice or the desktop's.</summary>
+    public bool reducedMotion => settings.reducedMotion || reducedMotionAsked;
+
     /// <summary>Told before each save is written, once its texts are made: a recording marks the save there.</summary>
     public Action<DataManager>? saving;
 
@@ -47,6 +57,7 @@ public sealed class DataManager : Component
     private readonly HashSet<int> _untoldSlots = [];
     private SaveFile _progress = null!;
     private SaveFile _characters = null!;
+    private SettingsFile _settingsFile = null!;
 
     protected override void Awake()
     {
@@ -61,9 +72,17 @@ public sealed class DataManager : Component
         _progress = new SaveFile(folder, ProgressFile);
         // The progress names a character of the list: it is never saved without the list it refers to.
         _characters = new SaveFile(folder, CharacterFile) { alsoHeld = ProgressFile + ", which refers to it" };
+        _settingsFile = new SettingsFile(folder);
         RemoveLeftovers();
+        settings = _settingsFile.Load();
         LoadData();
     }
+
+    /// <summary>
+    /// Writes the settings at once: an option changed is the player's choice, not progress that
+    /// waits for a save moment. The saves leave the settings file alone.
+    /// </summary>
+    public void SaveSettings() => _settingsFile?.Save(settings);
 
     /// <summary>
     /// Set while the saved choice of character is written back as it was read, because the

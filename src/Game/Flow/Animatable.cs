@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Curves;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
@@ -61,10 +62,10 @@ public sealed class Animatable : Component, IUiAnimation
         while (true)
         {
             Vector2 from = coming ? fromPos : toPos, to = coming ? toPos : fromPos;
-            float elapsed = 0f;
-            while (elapsed < duration)
+            float elapsed = 0f, length = Motion.Seconds(duration);
+            while (elapsed < length)
             {
-                movingRect.anchoredPosition = from + (to - from) * curve.Evaluate(elapsed / duration);
+                movingRect.anchoredPosition = from + (to - from) * curve.Evaluate(elapsed / length);
                 elapsed += Time.deltaTime;
                 yield return null;
             }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Coilhop.Game.Cosmetics;
 using Coilhop.Game.Player;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Rendering;
@@ -24,6 +25,9 @@ public sealed class DeathBeat : Component
     public const float FadeInSeconds = 0.2f;
     public const float FlashSeconds = 0.3f;
     public const float FlashAlpha = 0.45f;
+
+    /// <summary>How dark the world goes instead of the flash, with reduced motion.</summary>
+    public const float DimAlpha = 0.4f;
 
     /// <summary>The game-over screen's group, whose alpha and clicks wait for the beat.</summary>
     public CanvasGroup screen = null!;
@@ -58,7 +62,16 @@ public sealed class DeathBeat : Component
         player!.killer = null;
         if (killer.IsAlive) KillerHighlight.On(killer, killerGlow, killerGlowColor);
         _flash?.Stop();
-        _flash = Tween.Value(this, FlashAlpha, 0f, FlashSeconds, a => flash.color = flash.color.WithAlpha(a));
+        if (Motion.reduced)
+        {
+            // No flash: the world dims, still, under the snake that hit, until the screen comes.
+            flash.color = Color.black.WithAlpha(DimAlpha);
+        }
+        else
+        {
+            flash.color = Color.white.WithAlpha(FlashAlpha);
+            _flash = Tween.Value(this, FlashAlpha, 0f, FlashSeconds, a => flash.color = flash.color.WithAlpha(a));
+        }
         _beat?.Stop();
         Show(0f);
         screen.interactable = false;
@@ -69,7 +82,8 @@ public sealed class DeathBeat : Component
     {
         yield return Wait.Seconds(BeatSeconds);
         screen.interactable = true;
-        _fade = Tween.Value(this, 0f, 1f, FadeInSeconds, a => screen.alpha = a);
+        if (_flash is not { isRunning: true }) flash.color = flash.color.WithAlpha(0f);
+        _fade = Tween.Value(this, 0f, 1f, Motion.Seconds(FadeInSeconds), a => screen.alpha = a);
     }
 
     private void Show(float alpha)

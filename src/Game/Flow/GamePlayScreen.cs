@@ -1,4 +1,5 @@
 using Coilhop.Game.Player;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Devices;
 using Coilhop.Platform.Timing;
 
@@ -13,7 +14,8 @@ public sealed class GamePlayScreen : UIView
     {
         if (GameManager.inst.gameState != GameState.InPlay) return;
         PlayerController.inst.OnPlayStart();
-        Vibration.Vibrate(10);
+        // On the desktop a vibration is a jitter of the view, which reduced motion leaves out.
+        if (!Motion.reduced) Vibration.Vibrate(10);
     }
 
     public void OnPauseClicked()

@@ -1,3 +1,4 @@
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Devices;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
@@ -35,7 +36,20 @@ public sealed class SoundManager : Singleton<SoundManager>
         var data = GameManager.inst.DM.data;
         ChangeSoundState(data.isSoundMute);
         ChangeMusicState(data.isMusicMute);
+        _effectsLevel = effectsSource?.volume ?? 1f;
+        _musicLevel = musicSource?.volume ?? 1f;
+        ApplyVolumes(GameManager.inst.DM.settings);
         musicSource?.Play();
+    }
+
+    // The sources' own levels, which the player's volumes scale.
+    private float _effectsLevel = 1f, _musicLevel = 1f;
+
+    /// <summary>The player's volumes on the two sources; a muted source stays muted whatever they say.</summary>
+    public void ApplyVolumes(PlayerSettings settings)
+    {
+        if (effectsSource is not null) effectsSource.volume = _effectsLevel * settings.effectsVolume / PlayerSettings.MaxVolume;
+        if (musicSource is not null) musicSource.volume = _musicLevel * settings.musicVolume / PlayerSettings.MaxVolume;
     }
 
     public void PlayTapSound() => Play(tapSound);

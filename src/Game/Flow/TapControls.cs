@@ -1,4 +1,5 @@
 using Coilhop.Game.Progress;
+using Coilhop.Game.Settings;
 using Coilhop.Game.Shop;
 using Coilhop.Platform.Input;
 using Coilhop.Platform.Scenes;
@@ -22,6 +23,7 @@ public sealed class TapControls : Component
     public GameOverScreen gameOver = null!;
     public PausePopup pause = null!;
     public SettingPopUp settings = null!;
+    public OptionsPopUp? options;
     public RewardAdsTimer offer = null!;
     public LeaderboardPopUp? scores;
     public AdsMsgPopUp? message;
@@ -43,10 +45,25 @@ public sealed class TapControls : Component
     protected override void Update()
     {
         if (inputTaken?.Invoke() == true) return;
+        if (options?.asking is not null)
+        {
+            // The next key the player presses is the one asked for, whatever it means elsewhere.
+            if (KeyPressed() is { } key) options.TakeKey(key);
+            return;
+        }
         if (Pointer.GetKeyDown(KeyCode.Tap)) Tap();
         else if (Pointer.GetKeyDown(KeyCode.Space) || (Pointer.GetKeyDown(KeyCode.Enter) && !PressLoneControl())) Confirm();
         if (Pointer.GetKeyDown(KeyCode.Escape)) Back();
         if (Pointer.GetKeyDown(KeyCode.Pause)) PauseOrResume();
+    }
+
+    private static KeyCode? KeyPressed()
+    {
+        foreach (KeyCode k in Enum.GetValues<KeyCode>())
+        {
+            if (k is not (KeyCode.None or KeyCode.Tap or KeyCode.Shift) && Pointer.GetKeyDown(k)) return k;
+        }
+        return null;
     }
 
     /// <summary>
@@ -151,6 +168,11 @@ public sealed class TapControls : Component
         if (scores is not null && scores.canvas.enabled)
         {
             scores.OnScreenClosed();
+            return;
+        }
+        if (options is { isShown: true })
+        {
+            options.OnBack();
             return;
         }
         switch (GameManager.inst.gameState)

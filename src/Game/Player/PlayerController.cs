@@ -3,6 +3,7 @@ using System.Numerics;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Level;
 using Coilhop.Game.PowerUps;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Devices;
 using Coilhop.Platform.Physics;
@@ -170,7 +171,8 @@ public sealed class PlayerController : Singleton<PlayerController>
         s_onLineDraw.Raise(prevObj!, target, CurLevel, target.transform.GetChild(LevelPointSlots.PathLine).gameObject);
         prevObj = target;
         s_onPunched.Raise(CurLevel + 1);
-        Vibration.Vibrate(10);
+        // On the desktop a vibration is a jitter of the view, which reduced motion leaves out.
+        if (!Motion.reduced) Vibration.Vibrate(10);
         SpownNewSnakeEnemy();
         CameraFollow();
         transform.rotation = Quaternion.Identity;

@@ -1,6 +1,6 @@
 namespace Coilhop.Game.Settings;
 
-/// <summary>The colour vision the game's colours are chosen for.</summary>
+/// <summary>The palette the game draws its cues in, for the player's colour vision.</summary>
 public enum ColourVision
 {
     Standard,

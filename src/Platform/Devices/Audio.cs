@@ -104,7 +104,18 @@ public sealed class AudioSource : Component
 
     public AudioClip? clip { get; set; }
     public bool loop { get; set; }
-    public float volume { get; set; } = 1f;
+    private float _volume = 1f;
+
+    public float volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = value;
+            if (_playing) PushLoop();
+        }
+    }
+
     public bool isPlaying => _playing;
 
     public bool mute

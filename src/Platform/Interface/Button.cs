@@ -31,6 +31,18 @@ public sealed class Button : Component
     public bool clickOnPress { get; set; }
     public Image? targetGraphic { get; set; }
 
+    /// <summary>
+    /// Set for a control that takes Left and Right itself (a slider): while it has the focus those
+    /// keys step it, -1 or +1, and leave the focus where it is.
+    /// </summary>
+    public Action<int>? onStep { get; set; }
+
+    /// <summary>
+    /// While a pointer click is handled, where across the control it landed, 0 at its left edge to
+    /// 1 at its right; NaN for a click by keys or code.
+    /// </summary>
+    public float clickShare { get; internal set; } = float.NaN;
+
     public Color normalColor { get; set; } = Color.white;
     public Color highlightedColor { get; set; } = new(0.92f, 0.92f, 0.92f);
     public Color pressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);

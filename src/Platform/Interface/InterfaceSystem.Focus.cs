@@ -27,6 +27,9 @@ public sealed partial class InterfaceSystem
 
     private Vector2 _lastPointer;
 
+    /// <summary>While this says so the keys are the game's to take (a key being asked for): they move no focus.</summary>
+    public Func<bool>? keysHeld { get; set; }
+
     /// <summary>
     /// The control the arrow keys (or Tab, or a d-pad) have moved to, shown as focused; none until
     /// they are used, and none again once the pointer moves or presses, or the control can no
@@ -64,6 +67,7 @@ public sealed partial class InterfaceSystem
             Track(lead);
             return;
         }
+        if (keysHeld?.Invoke() == true) return;
         Vector2? way = input.GetKeyDown(KeyCode.Up) ? Vector2.UnitY
             : input.GetKeyDown(KeyCode.Down) ? -Vector2.UnitY
             : input.GetKeyDown(KeyCode.Left) ? -Vector2.UnitX
@@ -77,6 +81,11 @@ public sealed partial class InterfaceSystem
             _wanted = null;
         }
         Track(lead);
+        if (focused?.onStep is { } stepIt && way is { } side && side.X != 0f)
+        {
+            stepIt(side.X > 0f ? 1 : -1);
+            return;
+        }
         if (way is null && !tab && focused is null && _wanted is null) return;
 
         Reachable(lead);
@@ -232,6 +241,15 @@ public sealed partial class InterfaceSystem
             }
         }
         return best;
+    }
+
+    private UiRect RectOf(Button b)
+    {
+        foreach ((Button? t, UiRect rect, _) in _targets)
+        {
+            if (t == b) return rect;
+        }
+        return default;
     }
 
     private Vector2 CentreOf(Button b)

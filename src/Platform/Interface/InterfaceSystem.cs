@@ -110,7 +110,13 @@ public sealed partial class InterfaceSystem
             if (released is not null)
             {
                 released.isPressed = false;
-                if (!released.clickOnPress && released == over) released.Click();
+                if (!released.clickOnPress && released == over)
+                {
+                    UiRect r = RectOf(released);
+                    released.clickShare = r.size.X > 0f ? Math.Clamp((p.X - r.min.X) / r.size.X, 0f, 1f) : 0.5f;
+                    released.Click();
+                    released.clickShare = float.NaN;
+                }
             }
         }
     }

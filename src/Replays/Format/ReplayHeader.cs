@@ -14,6 +14,7 @@ namespace Coilhop.Replays;
 /// without it, as every one written before the daily course, reads null, and one of another run leaves it out.
 /// A run without assists writes none, so its header is as it always was, and a header without them
 /// reads as a run without.
+/// <c>settings</c> is the text of the player's options the run started with, left out when there were none.
 /// </summary>
 public sealed record ReplayHeader(
     string game,
@@ -24,7 +25,8 @@ public sealed record ReplayHeader(
     float? autoplay,
     string? progress,
     string? characters,
-    string? daily = null)
+    string? daily = null,
+    string? settings = null)
 {
     /// <summary>The assists the run was played with.</summary>
     public Assists assists { get; init; } = Assists.None;
@@ -58,6 +60,8 @@ public sealed record ReplayHeader(
             w.WriteString(nameof(progress), progress);
             w.WriteString(nameof(characters), characters);
             if (daily is not null) w.WriteString(nameof(daily), daily);
+            // Only a run recorded with the player's options has them: one without reads as it always did.
+            if (settings is not null) w.WriteString(nameof(settings), settings);
             w.WriteEndObject();
         }
         return ReplayFormat.Utf8.GetString(buffer.ToArray());
@@ -79,7 +83,8 @@ public sealed record ReplayHeader(
                 Skill(r.GetProperty(nameof(autoplay))),
                 r.GetProperty(nameof(progress)).GetString(),
                 r.GetProperty(nameof(characters)).GetString(),
-                Daily(r))
+                Daily(r),
+                r.TryGetProperty(nameof(settings), out JsonElement options) ? options.GetString() : null)
             {
                 assists = r.TryGetProperty(nameof(assists), out JsonElement a) ? AssistsOf(a) : Assists.None,
             };

@@ -1,4 +1,5 @@
 using Coilhop.Game.Data;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Devices;
 using Coilhop.Platform.Input;
 using Coilhop.Platform.Storage;
@@ -47,6 +48,8 @@ public sealed class ReplayRun : IDisposable
         var folder = new MemoryDataFolder();
         if (header.progress is { } progress) folder.files[DataManager.ProgressFile] = progress;
         if (header.characters is { } characters) folder.files[DataManager.CharacterFile] = characters;
+        // The options shape what shows (reduced motion slides panels in at once, where keys reach them sooner).
+        if (header.settings is { } settings) folder.files[SettingsFile.FileName] = settings;
         var input = new Playback(replay);
         ReplayRun? run = null;
         // The first save comes while the scene is built, before the run exists to hear it: what it

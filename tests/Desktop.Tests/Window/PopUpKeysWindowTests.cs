@@ -106,12 +106,23 @@ public sealed class PopUpKeysWindowTests(ITestOutputHelper output) : IDisposable
         // The menu: Tab takes the first control.
         Keys("Tab");
         Shot("menu", "Play");
-        // Settings, opened by keys, starts on its close control and goes round its own three.
+        // Settings, opened by keys, starts on its close control and goes round its own four.
         Keys("Down", "Down", "Left", "Return");
         Settle(0.8);
         Shot("settings", "Close");
         Keys("Tab", "Tab");
         Shot("settings music", "Music");
+        // The second page, over the first: its own controls, and Escape back to the control that opened it.
+        Keys("Tab");
+        Shot("settings more", "More");
+        Keys("Return");
+        Settle(0.4);
+        Shot("options", "Close");
+        Keys("Down", "Down", "Left");
+        Shot("options music", "MusicVolume");
+        Keys("Escape");
+        Settle(0.4);
+        Shot("options closed", "More");
         Keys("Escape");
         Settle(0.9);
         Shot("settings closed", "Settings");

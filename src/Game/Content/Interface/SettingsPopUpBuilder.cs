@@ -14,7 +14,8 @@ namespace Coilhop.Game.Content.Interface;
 /// </summary>
 public sealed record SwitchHandle(Button button, Image on, GameObject off);
 
-public sealed record SettingsPopUpHandle(SettingPopUp popUp, PopUpShell shell, Button close, SwitchHandle sound, SwitchHandle music)
+public sealed record SettingsPopUpHandle(SettingPopUp popUp, PopUpShell shell, Button close, SwitchHandle sound, SwitchHandle music, Button more,
+    OptionsHandle options)
 {
     /// <summary>With a game-services server: the control that asks for the player's name on its boards.</summary>
     public Button? name { get; init; }
@@ -25,7 +26,7 @@ internal static class SettingsPopUpBuilder
 {
     public static SettingsPopUpHandle Build(Scene scene, SoundManager soundManager, Action? changeName)
     {
-        (SettingPopUp settings, PopUpShell shell) = PopUpShell.Build<SettingPopUp>(scene, "SettingPopUp", 20, new Vector2(800f, 760f));
+        (SettingPopUp settings, PopUpShell shell) = PopUpShell.Build<SettingPopUp>(scene, "SettingPopUp", 20, new Vector2(800f, 1000f));
         Transform panel = shell.panel.transform;
         Ui.Label(scene, panel, "Title", "SETTINGS", Ui.Top, new Vector2(0f, -120f), 90f, Palette.UiText);
         Button close = Ui.IconButton(scene, panel, "Close", Sprites.IconClose, Ui.TopRight, new Vector2(-70f, -70f), 100f, Palette.UiWarm,
@@ -38,11 +39,14 @@ internal static class SettingsPopUpBuilder
         soundManager.m_musicImage = music.on;
         soundManager.m_soundOffLook = sound.off;
         soundManager.m_musicOffLook = music.off;
-        var handle = new SettingsPopUpHandle(settings, shell, close, sound, music);
+        OptionsHandle options = OptionsPageBuilder.Build(scene);
+        Button more = Ui.Button(scene, panel, "More", "MORE", Sprites.IconSettings, Ui.Centre, new Vector2(0f, -330f), new Vector2(560f, 110f),
+            Palette.UiPrimary, options.popUp.Open);
+        var handle = new SettingsPopUpHandle(settings, shell, close, sound, music, more, options);
         if (changeName is null) return handle;
         // In the panel's free foot, over nothing that takes a click: a game without a server has only the panel there.
-        Button name = LeaderboardPopUpBuilder.OnlineButton(scene, panel, "Name", "YOUR NAME", null, Ui.Centre, new Vector2(0f, -305f),
-            new Vector2(420f, 90f), () =>
+        Button name = LeaderboardPopUpBuilder.OnlineButton(scene, panel, "Name", "YOUR NAME", null, Ui.Centre, new Vector2(0f, -445f),
+            new Vector2(420f, 80f), () =>
             {
                 SoundManager.inst.PlayBtnPress();
                 changeName();

@@ -34,7 +34,7 @@ public sealed class PrivateDisplay : IDisposable
         string screenFolder = Directory.CreateTempSubdirectory("coilhop-screen-").FullName;
         for (int n = first; n < first + 50; n++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            if (InUse(n)) continue;
             var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (string a in new[] { ":" + n.ToString(CultureInfo.InvariantCulture), "-screen", "0", "1280x1100x24", "-nolisten", "tcp", "-fbdir", screenFolder }) start.ArgumentList.Add(a);
             var server = Process.Start(start)!;
@@ -49,6 +49,31 @@ public sealed class PrivateDisplay : IDisposable
         Directory.Delete(screenFolder, recursive: true);
         Assert.Fail("no private X server would start");
         return null!;
+    }
+
+    /// <summary>
+    /// Whether display <paramref name="n"/> is taken: its lock names a process that is alive. A lock
+    /// left by a server that was killed is no obstacle: the next server takes the number over.
+    /// </summary>
+    private static bool InUse(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) return true;
+            using Process holder = Process.GetProcessById(pid);
+            return !holder.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            // No such process.
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
     }
 
     public Dictionary<string, string> environment => new() { ["DISPLAY"] = name };
@@ -78,6 +103,12 @@ public sealed class PrivateDisplay : IDisposable
         return found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[0];
     }
 
+    private static void Signal(int pid, string signal)
+    {
+        using Process kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, pid.ToString(CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
+        kill.WaitForExit();
+    }
+
     /// <summary>
     /// Waits until something coloured is drawn on the screen: a program's first frame. Its window
     /// shows long before that on a loaded machine, while its pictures are still being painted, and
@@ -97,7 +128,10 @@ public sealed class PrivateDisplay : IDisposable
 
     public void Dispose()
     {
-        if (!_server.HasExited) _server.Kill();
+        // Asked to end, the server removes its lock and socket; killed outright it leaves them,
+        // and enough of them would leave no number free.
+        if (!_server.HasExited) Signal(_server.Id, "TERM");
+        if (!_server.WaitForExit(TimeSpan.FromSeconds(5)) && !_server.HasExited) _server.Kill();
         _server.WaitForExit();
         _server.Dispose();
         Directory.Delete(_screenFolder, recursive: true);

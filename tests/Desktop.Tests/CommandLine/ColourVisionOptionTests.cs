@@ -12,14 +12,15 @@ public class ColourVisionOptionTests
     private static ParseResult Parse(string line) => OptionsParser.Parse(line.Split(' '));
 
     [Theory]
-    [InlineData("--play", ColourVision.Standard)]
+    // Without the option the settings' choice holds.
+    [InlineData("--play", null)]
     [InlineData("--colour-vision standard", ColourVision.Standard)]
     [InlineData("--colour-vision deuteranopia", ColourVision.Deuteranopia)]
     [InlineData("--colour-vision=Protanopia", ColourVision.Protanopia)]
     [InlineData("--colour-vision TRITANOPIA --headless", ColourVision.Tritanopia)]
     // Drawing only, so a replay may be watched in any palette.
     [InlineData("--replay run.replay --colour-vision tritanopia", ColourVision.Tritanopia)]
-    public void A_vision_is_taken_by_its_name_in_any_case(string line, ColourVision vision) =>
+    public void A_vision_is_taken_by_its_name_in_any_case(string line, ColourVision? vision) =>
         Assert.Equal(vision, Parse(line).options!.colourVision);
 
     [Theory]

@@ -81,6 +81,9 @@ public sealed class ArtLibrary : IDisposable
     /// <summary>Where the world draws a sprite from: its place on a sheet, or else the whole of its own texture.</summary>
     public ArtCell Cell(Sprite sprite) => Find(sprite).drawn;
 
+    /// <summary>Every texture a sprite can be drawn from: the pictures' own and the sheets.</summary>
+    public IEnumerable<uint> textureIds => _textures.Values.Select(t => t.Id).Concat(_sheets.Select(t => t.Id));
+
     /// <summary>Textures the sheets added, over the pictures' own.</summary>
     public int sheetCount => _sheets.Count;
 

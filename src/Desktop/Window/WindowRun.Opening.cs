@@ -3,6 +3,7 @@ using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Devices;
 using Coilhop.Desktop.Input;
 using Coilhop.Desktop.Input.Native;
+using Coilhop.Desktop.Rendering;
 using Coilhop.Desktop.Replays;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
@@ -95,13 +96,14 @@ public static partial class WindowRun
             if (_input is not null) _input.presses = presses;
             Raylib.SetWindowMinSize(GameView.Width / 4, GameView.Height / 4);
             FitToMonitor();
-            AppIcon.Apply(_icon);
             placement.Restore(GameView.Width / 4, GameView.Height / 4);
+            // While the art is still being painted: the driver builds its drawing code for every kind of texture now, not mid-game.
+            DriverWarmUp.Kinds();
             return true;
         }
 
         /// <summary>Uploads what was painted and takes the scene built meanwhile, for the frames.</summary>
-        public Playing Play() => new(_options, _replay, _painting, _lettering, _starting, _audio, _jitter, _screenshots, _input, _signals, placement);
+        public Playing Play() => new(_options, _replay, _painting, _lettering, _icon, _starting, _audio, _jitter, _screenshots, _input, _signals, placement);
 
         public void Dispose()
         {

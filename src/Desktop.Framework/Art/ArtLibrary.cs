@@ -1,3 +1,4 @@
+using Coilhop.Desktop.Rendering;
 using Coilhop.Desktop.Rendering.Primitives;
 using Coilhop.Platform.Rendering;
 using Raylib_cs;
@@ -26,6 +27,7 @@ public sealed class ArtLibrary : IDisposable
     private readonly Dictionary<string, ArtCell> _onSheets = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _sheets = [];
     private readonly Texture2D _fallback;
+    private readonly HashSet<TextureKind> _kinds = [];
     // Sprites are made once with the content and drawn every frame: found by reference, a frame's
     // pictures need no hashing of their names.
     private readonly Dictionary<Sprite, (Texture2D own, ArtCell drawn)> _bySprite = new(ReferenceEqualityComparer.Instance);
@@ -81,6 +83,9 @@ public sealed class ArtLibrary : IDisposable
     /// <summary>Where the world draws a sprite from: its place on a sheet, or else the whole of its own texture.</summary>
     public ArtCell Cell(Sprite sprite) => Find(sprite).drawn;
 
+    /// <summary>The kinds of texture uploaded, as the driver tells them apart (<see cref="DriverWarmUp"/>).</summary>
+    public IReadOnlySet<TextureKind> kinds => _kinds;
+
     /// <summary>Every texture a sprite can be drawn from: the pictures' own and the sheets.</summary>
     public IEnumerable<uint> textureIds => _textures.Values.Select(t => t.Id).Concat(_sheets.Select(t => t.Id));
 
@@ -112,8 +117,9 @@ public sealed class ArtLibrary : IDisposable
         }
     }
 
-    private static unsafe Texture2D Upload(ReadOnlySpan<byte> data, int width, int height, int levels, bool repeats)
+    private unsafe Texture2D Upload(ReadOnlySpan<byte> data, int width, int height, int levels, bool repeats)
     {
+        _kinds.Add(TextureKind.Of(PixelFormat.UncompressedR8G8B8A8, width, height, levels, repeats));
         Texture2D texture;
         fixed (byte* pixels = data) texture = ChainUpload.Load(pixels, width, height, levels, PixelFormat.UncompressedR8G8B8A8);
         FrameCounts.loadedTextures++;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Coilhop.Desktop.Art;
 using Coilhop.Desktop.Rendering.Primitives;
 using Raylib_cs;
@@ -5,46 +6,72 @@ using Raylib_cs;
 namespace Coilhop.Desktop.Rendering;
 
 /// <summary>
+/// A kind of texture as software GL tells them apart when it builds the code that draws a triangle:
+/// its format, whether each side is a power of two, whether it has smaller levels (drawn
+/// trilinear, else bilinear) and whether it repeats.
+/// </summary>
+public readonly record struct TextureKind(PixelFormat format, bool powerOfTwoWide, bool powerOfTwoHigh, bool smaller, bool repeats)
+{
+    public static TextureKind Of(PixelFormat format, int width, int height, int levels, bool repeats) =>
+        new(format, BitOperations.IsPow2(width), BitOperations.IsPow2(height), levels > 1, repeats);
+}
+
+/// <summary>
 /// Software GL builds the code that draws a triangle the first time it meets a new kind of texture
-/// (its format and swizzle, its filter and wrap, whether its sides are powers of two), and with a
-/// cold shader cache each build stalls the frame that meets it for tens of milliseconds: the first
-/// crossing snakes, the first arrow line, the first game-over panel. Drawn once at start-up, out of
-/// sight and never shown, each kind is built there instead: first from small textures of every kind
-/// the art can come in, while the art is still being painted, then from the game's own textures.
-/// Both draw through <see cref="VertexBatch"/> in the frame's own state, as the frames do.
+/// (<see cref="TextureKind"/>), and with a cold shader cache each build stalls the frame that meets
+/// it for 30 to 45 ms: the first crossing snakes, the first arrow line. Drawn once at start-up, out of
+/// sight, each kind is built there instead: first from small textures of the kinds the art, the
+/// letters and the corners come in (<see cref="Expected"/>), while the art is still being painted,
+/// then from the game's own textures, which builds whatever kind that missed before the first frame.
+/// Both draw through <see cref="VertexBatch"/> in the frame's own state, into the window's back
+/// buffer, as the frames do; the next frame clears it, and nothing of it is shown.
 /// </summary>
 public static class DriverWarmUp
 {
     private const float Side = 4f;
 
-    /// <summary>Every kind of texture the pictures, the letters and the corners come in; needs the window.</summary>
-    public static unsafe void Kinds()
+    private const PixelFormat Rgba = PixelFormat.UncompressedR8G8B8A8, GrayAlpha = PixelFormat.UncompressedGrayAlpha;
+
+    /// <summary>
+    /// The kinds the game's textures come in, those of the first frames first: the pictures'
+    /// (square, of a power-of-two width or of neither, the repeating chevrons and backdrops), the
+    /// letters' and the corners'. A test holds them to the textures.
+    /// </summary>
+    public static readonly TextureKind[] Expected =
+    [
+        new(Rgba, true, true, smaller: true, repeats: false),
+        new(Rgba, false, true, smaller: false, repeats: true),
+        new(GrayAlpha, true, true, smaller: true, repeats: true),
+        new(GrayAlpha, true, true, smaller: false, repeats: false),
+        new(Rgba, false, false, smaller: true, repeats: false),
+        new(Rgba, true, false, smaller: true, repeats: false),
+        new(Rgba, true, true, smaller: true, repeats: true),
+    ];
+
+    /// <summary>
+    /// Builds the expected kinds, one at a time, until <paramref name="waitOver"/> says what start-up
+    /// waits for is ready (the rest is then built from the textures themselves); needs the window.
+    /// </summary>
+    public static unsafe void Kinds(Func<bool> waitOver)
     {
-        var made = new List<Texture2D>();
         byte* texels = stackalloc byte[8 * 8 * 4 * 2];
         new Span<byte>(texels, 8 * 8 * 4 * 2).Fill(255);
-        foreach (PixelFormat format in (ReadOnlySpan<PixelFormat>)[PixelFormat.UncompressedR8G8B8A8, PixelFormat.UncompressedGrayAlpha])
+        // The plain white texture the untextured shapes are drawn with comes first, as the first frame draws it.
+        Draw([Rlgl.GetTextureIdDefault()]);
+        foreach (TextureKind kind in Expected)
         {
-            foreach ((int width, int height) in (ReadOnlySpan<(int, int)>)[(4, 4), (4, 6), (6, 4), (6, 6)])
+            if (waitOver()) return;
+            Texture2D texture = ChainUpload.Load(texels, kind.powerOfTwoWide ? 4 : 6, kind.powerOfTwoHigh ? 4 : 6, kind.smaller ? 3 : 1, kind.format);
+            try
             {
-                for (int kind = 0; kind < 4; kind++)
-                {
-                    bool smaller = (kind & 1) != 0, repeats = (kind & 2) != 0;
-                    Texture2D texture = ChainUpload.Load(texels, width, height, smaller ? Mipmaps.Levels(width, height) : 1, format);
-                    // As the art and the letters set theirs.
-                    Raylib.SetTextureFilter(texture, smaller ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-                    Raylib.SetTextureWrap(texture, repeats ? TextureWrap.Repeat : TextureWrap.Clamp);
-                    made.Add(texture);
-                }
+                Raylib.SetTextureFilter(texture, kind.smaller ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(texture, kind.repeats ? TextureWrap.Repeat : TextureWrap.Clamp);
+                Draw([texture.Id]);
             }
-        }
-        try
-        {
-            Draw([.. made.Select(t => t.Id), Rlgl.GetTextureIdDefault()]);
-        }
-        finally
-        {
-            foreach (Texture2D t in made) Raylib.UnloadTexture(t);
+            finally
+            {
+                Raylib.UnloadTexture(texture);
+            }
         }
     }
 
@@ -53,18 +80,16 @@ public static class DriverWarmUp
 
     private static void Draw(IReadOnlyList<uint> textures)
     {
-        // Into the window's back buffer, which the next frame clears: the frames draw into it, and
-        // the driver builds its code for the target drawn into as well. Never shown.
         Raylib.BeginDrawing();
         int width = Math.Max(Raylib.GetRenderWidth(), 1), height = Math.Max(Raylib.GetRenderHeight(), 1);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(0, 0, width, height);
         FrameRenderer.BeginFrameState();
-        int across = Math.Max((int)(width / Side), 1);
+        int across = Math.Max((int)(width / Side), 1), down = Math.Max((int)(height / Side), 1);
         var white = new Color(255, 255, 255, 255);
         for (int i = 0; i < textures.Count; i++)
         {
-            float x = i % across * Side, y = i / across % Math.Max((int)(height / Side), 1) * Side;
+            float x = i % across * Side, y = i / across % down * Side;
             VertexBatch.Quad(textures[i],
                 new BatchVertex(x, y, 0f, 0f, white),
                 new BatchVertex(x, y + Side, 0f, 1f, white),

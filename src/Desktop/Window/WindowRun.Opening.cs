@@ -97,8 +97,8 @@ public static partial class WindowRun
             Raylib.SetWindowMinSize(GameView.Width / 4, GameView.Height / 4);
             FitToMonitor();
             placement.Restore(GameView.Width / 4, GameView.Height / 4);
-            // While the art is still being painted: the driver builds its drawing code for every kind of texture now, not mid-game.
-            DriverWarmUp.Kinds();
+            // While the art is still being painted, the driver builds its drawing code for the kinds of texture the game draws.
+            DriverWarmUp.Kinds(() => _painting.IsCompleted && _lettering.IsCompleted && _starting.IsCompleted);
             return true;
         }
 

@@ -3,31 +3,34 @@
 
 Three programs, each a column: the game as `dotnet build` makes it (what `dotnet run` runs), the
 published game (`dotnet publish`, what `install` installs) and the bare program (bench/Bare, built
-with the game's own tiering settings), which draws straight into the window under a viewport and
-scissor, as the game does.
+with the game's own tiering settings, src/Desktop/Tiering.props), which draws straight into the
+window under a viewport and scissor, as the game does. --also NAME=DIR adds another published
+folder as a column (to hold publish settings side by side).
 
 For each scene (the menu; standing in play at level 0, at 30 among the crossing snakes and at
 130) the game runs once with --uncapped to count what a frame draws; then the bare program is
-given those counts and the three run in turns, several rounds, the order turned every round so
-that a machine busy with other work is shared fairly. Printed per scene: frame time (median of
-each run) and its three phases, processor time per frame, peak and steady memory, all past the
-first fifth of the frames; and apart, those first frames (where first uses stall): their median
-and their slowest. Then start-up with --frames 120, cold (every cache fresh: the program's own,
-its saves and the driver's shader cache) and warm (the caches one earlier start left): to the
-first frame shown, to the end, the slowest frame and the frames over 25 ms, peak memory. Each
-figure as median [min-max] over the rounds, and the ratios of the medians to the bare's.
+given those counts and all run in turns, several rounds, the order turned every round so that a
+machine busy with other work is shared fairly. Printed per scene: frame time (median of each run)
+and its three phases, processor time per frame, peak and steady memory, all past the first fifth
+of the frames; and apart, those first frames (where first uses stall): their median and their
+slowest. Then start-up with --frames 120, cold (every cache fresh: the program's own, its saves and
+the driver's shader cache) and warm (the caches one earlier start left): to the first frame shown,
+to the end, the slowest frame and the frames over 25 ms, peak memory. Then the game logic alone,
+headless, per build of the game. Each figure as median [min-max] over the rounds, and the ratios
+of the medians to the bare's (and to the built game's).
 
   bench/side-by-side.py [--rounds 5] [--frames 600] [--scenes menu,level0,level30,level130]
   bench/side-by-side.py --stall-runs 3   # also: first launches that play to the crossings, their slow frames
-  bench/side-by-side.py --compare REV    # also: screenshots of REV's build against this tree's
+  bench/side-by-side.py --compare REV    # also: screenshots of REV's build against this tree's, and the published
 
 --stall-runs N plays N first launches of each build of the game (fresh caches, the driver's
 too) from --start-level 24 under the game's autoplay for --stall-seconds of game time (120)
 and prints every frame over 25 ms. --compare builds the game of git revision REV (one that has
 --uncapped) into a temporary folder and saves the same frame of every scene with both builds
-(fixed steps, one seed, so the game is in the same place); it prints how many pixels differ and
-by how much. It always runs itself under a virtual display of its own, big enough for the whole
-view (a smaller screen would shrink the game's window only).
+(fixed steps, one seed, so the game is in the same place), and with each published folder; it
+prints how many pixels differ and by how much. --rounds 0 skips the side by side. It always runs
+itself under a virtual display of its own, big enough for the whole view (on a screen that cannot
+hold it at nine tenths of its size the game shrinks its window, and the bare does not).
 """
 
 import argparse
@@ -103,15 +106,16 @@ def run(command, env=None):
 
 
 class Programs:
-    """How each column's program is started."""
+    """How each column's program is started: the game built, published, and any other published folders asked for."""
 
-    def __init__(self, published):
-        self.published = published
+    def __init__(self, published, also):
+        self.folders = {"published": published, **also}
+        self.columns = ["game", *self.folders, "bare"]
 
     def game(self, who, args):
         if who == "game":
             return ["dotnet", GAME, *args]
-        return [os.path.join(self.published, "coilhop"), *args]
+        return [os.path.join(self.folders[who], "coilhop"), *args]
 
     @staticmethod
     def bare(counts, frames):
@@ -130,29 +134,57 @@ class Programs:
         return self.game(who, [*SCENES[scene], "--seed", "1", "--frames", str(frames), "--uncapped"])
 
 
-COLUMNS = ["game", "published", "bare"]
+COLUMNS = []
 
 
 def figure(values):
     return f"{statistics.median(values):8.2f} [{min(values):7.2f}-{max(values):7.2f}]"
 
 
-def header(title):
+def header(title, columns=None):
+    columns = columns or COLUMNS
     print(f"\n{title}")
-    print(f"  {'':<24}" + "".join(f"{name + ' median [min-max]':>27}" for name in COLUMNS) + f"{'game/bare':>11}{'pub/bare':>10}{'pub/game':>10}")
+    ratios = [f"{who}/{base}" for base in ("bare", "game") if base in columns for who in columns if who not in ("bare", base)]
+    print(f"  {'':<24}" + "".join(f"{name + ' median [min-max]':>{max(27, len(name) + 21)}}" for name in columns)
+          + "".join(f"{r:>{max(11, len(r) + 2)}}" for r in ratios))
 
 
 def line(label, runs, key, scale=1.0):
-    values = {who: [r[key] * scale for r in runs[who]] for who in COLUMNS}
+    columns = [who for who in COLUMNS if who in runs]
+    values = {who: [r[key] * scale for r in runs[who]] for who in columns}
     medians = {who: statistics.median(v) for who, v in values.items()}
 
     def ratio(a, b):
-        return f"{medians[a] / medians[b]:10.3f}" if medians[b] > 0 else f"{'-':>10}"
-    print(f"  {label:<24}" + "".join(f"{figure(values[who]):>27}" for who in COLUMNS) + f" {ratio('game', 'bare')}{ratio('published', 'bare')}{ratio('published', 'game')}")
+        width = max(11, len(f"{a}/{b}") + 2)
+        return f"{medians[a] / medians[b]:{width}.3f}" if medians[b] > 0 else f"{'-':>{width}}"
+    ratios = [ratio(who, base) for base in ("bare", "game") if base in columns for who in columns if who not in ("bare", base)]
+    print(f"  {label:<24}" + "".join(f"{figure(values[who]):>{max(27, len(who) + 21)}}" for who in columns) + "".join(ratios))
 
 
-def rotated(r):
-    return COLUMNS[r % len(COLUMNS):] + COLUMNS[:r % len(COLUMNS)] if r % 2 == 0 else list(reversed(COLUMNS[r % len(COLUMNS):] + COLUMNS[:r % len(COLUMNS)]))
+def rotated(r, columns=None):
+    """The order of a round: turned by one each round, and backwards every other."""
+    columns = columns or COLUMNS
+    turned = columns[r % len(columns):] + columns[:r % len(columns)]
+    return turned if r % 2 == 0 else list(reversed(turned))
+
+
+def headless(options, programs, scratch):
+    """The game logic alone, headless, tapping from level 30: the time a frame's logic takes, per build of the game."""
+    games = [who for who in COLUMNS if who != "bare"]
+    runs = {who: [] for who in games}
+    args = ["--headless", "--play", "--tap-every", "0.8", "--start-level", "30", "--seed", "1", "--frames", str(options.logic_frames)]
+    for r in range(options.rounds):
+        for who in rotated(r, games):
+            folder = tempfile.mkdtemp(prefix=f"logic-{who}-", dir=scratch)
+            with tempfile.TemporaryFile() as out:
+                subprocess.run(programs.game(who, args), stdout=out, stderr=subprocess.DEVNULL, cwd=ROOT, env=caches(folder), check=True)
+                out.seek(0)
+                text = out.read().decode(errors="replace")
+            shutil.rmtree(folder, ignore_errors=True)
+            runs[who].append(json.loads([line for line in text.splitlines() if line.startswith("{")][-1]))
+    header(f"game logic, headless, tapping every 0.8 s from level 30, {options.logic_frames} frames: {options.rounds} rounds", games)
+    line("logic us p50", runs, "updateMicrosP50")
+    line("logic us p99", runs, "updateMicrosP99")
 
 
 def side_by_side(options, programs, scratch):
@@ -211,7 +243,7 @@ def stalls(options, programs, scratch):
     print(f"\nfirst launches, autoplay from level 24, {frames} frames ({options.stall_seconds:g} s of game time), uncapped,"
           f" every cache fresh (the driver's shader cache too): frames over {STALL_MILLIS} ms")
     for r in range(options.stall_runs):
-        for who in (["game", "published"] if r % 2 == 0 else ["published", "game"]):
+        for who in rotated(r, [who for who in COLUMNS if who != "bare"]):
             folder = tempfile.mkdtemp(prefix=f"stall-{who}-", dir=scratch)
             report = run(programs.game(who, ["--start-level", "24", "--autoplay", "--seed", str(r + 1), "--frames", str(frames),
                                              "--uncapped"]), caches(folder))
@@ -259,7 +291,24 @@ def png_pixels(path):
     return width, height, channels, rows
 
 
-def compare(options, scratch):
+def compare(options, programs, scratch):
+    def differences(first, second):
+        (w, h, ch, a), (w2, h2, ch2, b) = png_pixels(first), png_pixels(second)
+        if (w, h, ch) != (w2, h2, ch2):
+            return 255, "the pictures differ in size"
+        differing, largest, total = 0, 0, 0
+        for ra, rb in zip(a, b):
+            if ra == rb:
+                continue
+            for x in range(0, len(ra), ch):
+                d = max(abs(ra[x + i] - rb[x + i]) for i in range(3))
+                if d:
+                    differing += 1
+                    total += d
+                    largest = max(largest, d)
+        share = differing / (w * h)
+        return largest, "identical" if differing == 0 else f"{share:7.3%} of pixels differ, by {largest} levels at most, {total / max(differing, 1):.1f} on average"
+
     with tempfile.TemporaryDirectory(prefix="coilhop-before-") as folder:
         archive = subprocess.run(["git", "-C", ROOT, "archive", options.compare], check=True, stdout=subprocess.PIPE).stdout
         subprocess.run(["tar", "-x", "-C", folder], input=archive, check=True)
@@ -272,24 +321,17 @@ def compare(options, scratch):
             for dll, shot in zip((before, GAME), shots):
                 run(["dotnet", dll, *SCENES[scene], "--seed", "1", "--frames", str(options.shot_frame), "--uncapped", "--screenshot", shot],
                     caches(tempfile.mkdtemp(dir=scratch)))
-            (w, h, ch, a), (w2, h2, ch2, b) = png_pixels(shots[0]), png_pixels(shots[1])
-            if (w, h, ch) != (w2, h2, ch2):
-                print(f"  {scene:<9} the pictures differ in size")
-                worst = 255
-                continue
-            differing, largest, total = 0, 0, 0
-            for ra, rb in zip(a, b):
-                if ra == rb:
-                    continue
-                for x in range(0, len(ra), ch):
-                    d = max(abs(ra[x + i] - rb[x + i]) for i in range(3))
-                    if d:
-                        differing += 1
-                        total += d
-                        largest = max(largest, d)
+            largest, text = differences(*shots)
             worst = max(worst, largest)
-            share = differing / (w * h)
-            print(f"  {scene:<9} {'identical' if differing == 0 else f'{share:7.3%} of pixels differ, by {largest} levels at most, {total / max(differing, 1):.1f} on average'}")
+            print(f"  {scene:<9} {text}")
+            # Each published folder against this tree's build: the same game, however compiled.
+            for who in programs.folders:
+                shot = os.path.join(folder, f"{scene}-{who}.png")
+                run(programs.game(who, [*SCENES[scene], "--seed", "1", "--frames", str(options.shot_frame), "--uncapped", "--screenshot", shot]),
+                    caches(tempfile.mkdtemp(dir=scratch)))
+                largest, text = differences(shots[1], shot)
+                worst = max(worst, largest)
+                print(f"  {'':<9} {who}: {text}")
         return worst
 
 
@@ -300,6 +342,9 @@ def main():
     parser.add_argument("--scenes", default=",".join(SCENES))
     parser.add_argument("--published", metavar="DIR", default=PUBLISHED,
                         help="the published program's folder (default: dotnet publish's own, published afresh unless --no-build)")
+    parser.add_argument("--also", metavar="NAME=DIR", action="append", default=[],
+                        help="another published folder, as a column of its own (to hold publish settings side by side)")
+    parser.add_argument("--logic-frames", type=int, default=20000, help="frames of each headless logic run; 0 skips them")
     parser.add_argument("--stall-runs", type=int, default=0, help="first launches to play to the crossings, for each build of the game")
     parser.add_argument("--stall-seconds", type=float, default=120, help="game time each of those plays")
     parser.add_argument("--compare", metavar="REV", help="compare screenshots of REV's build with this tree's")
@@ -318,14 +363,17 @@ def main():
             publish(PUBLISHED)
     print(f"load average at the start {' '.join(f'{x:.1f}' for x in os.getloadavg())} on {os.cpu_count()} cores;"
           f" virtual display {SCREEN[0]}x{SCREEN[1]}")
-    programs = Programs(options.published)
+    programs = Programs(options.published, dict(a.split("=", 1) for a in options.also))
+    COLUMNS[:] = programs.columns
     with tempfile.TemporaryDirectory(prefix="coilhop-side-by-side-") as scratch:
         if options.rounds > 0 and not options.compare_only:
             side_by_side(options, programs, scratch)
+            if options.logic_frames > 0:
+                headless(options, programs, scratch)
         if options.stall_runs:
             stalls(options, programs, scratch)
         if options.compare:
-            compare(options, scratch)
+            compare(options, programs, scratch)
     print(f"\nload average at the end {' '.join(f'{x:.1f}' for x in os.getloadavg())}")
 
 

@@ -4,29 +4,37 @@ using System.Runtime.CompilerServices;
 namespace Coilhop.Desktop.Window;
 
 /// <summary>
-/// Compiles the game's own code on a worker thread once the first frame is shown, so that the
-/// first run started or the first crossing snakes find their code ready instead of compiling it on
-/// the main thread (with tiered compilation off, 200 methods and 70 to 130 ms in the frame a run
-/// starts). The list the last start left (<see cref="StartUpProfile"/>) holds only what that start
-/// happened to reach; this holds all of it. Only compiles: nothing is run, and code compiled ahead
-/// (the published program's) is merely looked up.
+/// Compiles the game's own code on two worker threads from the start, so that the first run
+/// started or the first crossing snakes find their code ready instead of compiling it on the main
+/// thread (with tiered compilation off, 200 methods and 70 to 130 ms in the frame a run starts). The list the last start left (<see cref="StartUpProfile"/>) holds only what that start
+/// happened to reach; this holds all of it. Only compiles: nothing is run. With tiered compilation
+/// on (the published program), a first use runs the code compiled ahead, or compiles quick code,
+/// so there it is not needed, and would only load every type for nothing.
 /// </summary>
 public static class FirstUseCode
 {
+    /// <summary>Whether a first use compiles optimised code where it is called: tiered compilation is off.</summary>
+    public static bool needed => AppContext.GetData("System.Runtime.TieredCompilation") is string on && bool.TryParse(on, out bool tiered) && !tiered;
+
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
-    /// <summary>Compiles every method of these assemblies that can be compiled on its own, on a worker of low priority.</summary>
-    public static Thread Start(IReadOnlyList<Assembly> assemblies)
+    /// <summary>Compiles every method of these assemblies that can be compiled on its own, on two workers.</summary>
+    public static void Start(IReadOnlyList<Assembly> assemblies)
     {
-        var thread = new Thread(() => Compile(TypesOf(assemblies)))
+        for (int w = 0; w < Workers; w++)
         {
-            IsBackground = true,
-            Priority = ThreadPriority.BelowNormal,
-            Name = "first-use code",
-        };
-        thread.Start();
-        return thread;
+            int worker = w;
+            new Thread(() => Compile(TypesOf(assemblies).Where((_, i) => i % Workers == worker)))
+            {
+                IsBackground = true,
+                Priority = ThreadPriority.BelowNormal,
+                Name = "first-use code",
+            }.Start();
+        }
     }
+
+    // Two share the 4,600 methods (about 0.7 s of one core) without taking the cores the painting uses.
+    private const int Workers = 2;
 
     /// <summary>The game's own assemblies, from the program to the platform layer.</summary>
     public static IReadOnlyList<Assembly> Game() =>

@@ -1,4 +1,3 @@
-using Coilhop.Desktop.Rendering;
 using Coilhop.Desktop.Rendering.Primitives;
 using Coilhop.Platform.Rendering;
 using Raylib_cs;
@@ -83,7 +82,7 @@ public sealed class ArtLibrary : IDisposable
     /// <summary>Where the world draws a sprite from: its place on a sheet, or else the whole of its own texture.</summary>
     public ArtCell Cell(Sprite sprite) => Find(sprite).drawn;
 
-    /// <summary>The kinds of texture uploaded, as the driver tells them apart (<see cref="DriverWarmUp"/>).</summary>
+    /// <summary>The kinds of texture uploaded, as the driver tells them apart (what the driver warm-up draws).</summary>
     public IReadOnlySet<TextureKind> kinds => _kinds;
 
     /// <summary>Every texture a sprite can be drawn from: the pictures' own and the sheets.</summary>

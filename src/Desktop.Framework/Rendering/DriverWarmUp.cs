@@ -6,17 +6,6 @@ using Raylib_cs;
 namespace Coilhop.Desktop.Rendering;
 
 /// <summary>
-/// A kind of texture as software GL tells them apart when it builds the code that draws a triangle:
-/// its format, whether each side is a power of two, whether it has smaller levels (drawn
-/// trilinear, else bilinear) and whether it repeats.
-/// </summary>
-public readonly record struct TextureKind(PixelFormat format, bool powerOfTwoWide, bool powerOfTwoHigh, bool smaller, bool repeats)
-{
-    public static TextureKind Of(PixelFormat format, int width, int height, int levels, bool repeats) =>
-        new(format, BitOperations.IsPow2(width), BitOperations.IsPow2(height), levels > 1, repeats);
-}
-
-/// <summary>
 /// Software GL builds the code that draws a triangle the first time it meets a new kind of texture
 /// (<see cref="TextureKind"/>), and with a cold shader cache each build stalls the frame that meets
 /// it for 30 to 45 ms: the first crossing snakes, the first arrow line. Drawn once at start-up, out of

@@ -39,7 +39,7 @@ public static class FirstUseCode
     /// <summary>The game's own assemblies, from the program to the platform layer.</summary>
     public static IReadOnlyList<Assembly> Game() =>
     [
-        typeof(Program).Assembly,
+        typeof(FirstUseCode).Assembly,
         typeof(Coilhop.Desktop.Rendering.FrameRenderer).Assembly,
         typeof(Coilhop.Game.Content.Common.GameConfig).Assembly,
         typeof(Coilhop.Platform.Scenes.Scene).Assembly,
@@ -73,7 +73,8 @@ public static class FirstUseCode
             if (type.ContainsGenericParameters || type.IsInterface) continue;
             foreach (MethodBase method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
             {
-                if (method.IsAbstract || method.ContainsGenericParameters || method.IsStatic && method.IsConstructor) continue;
+                // A type initialiser is run once, where the type is first used; compiling it ahead is no gain.
+                if (method.IsAbstract || method.ContainsGenericParameters || method is ConstructorInfo { IsStatic: true }) continue;
                 // Native calls are bound at their first call, which this must not bring forward.
                 if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) continue;
                 if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) continue;

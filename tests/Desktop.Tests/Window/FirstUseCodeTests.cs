@@ -7,6 +7,15 @@ namespace Coilhop.Desktop.Tests.Window;
 public class FirstUseCodeTests
 {
     private static int s_runs;
+    private static int s_initialised;
+
+    // A type whose static fields are set up when it is first used, as many of the game's are.
+    private static class Initialised
+    {
+        public static readonly int Value = ++s_initialised;
+
+        public static int Read() => Value + 1;
+    }
 
     // What the worker meets in the game's assemblies, in small.
     private sealed class Fixture
@@ -31,10 +40,12 @@ public class FirstUseCodeTests
     [Fact]
     public void The_methods_are_compiled_ahead_never_run_and_native_calls_generic_code_left_alone()
     {
-        int compiled = FirstUseCode.Compile([typeof(Fixture), typeof(Generic<>)]);
-        // Sum, Runs, Lambda and the constructor; not the generic method, the native call nor the generic type.
-        Assert.Equal(4, compiled);
+        int compiled = FirstUseCode.Compile([typeof(Fixture), typeof(Generic<>), typeof(Initialised)]);
+        // Sum, Runs, Lambda and the constructor, Read; not the generic method, the native call nor the generic type.
+        Assert.Equal(5, compiled);
         Assert.Equal(0, s_runs);
+        // A type's set-up runs where it is first used, as before, not on the compiling thread.
+        Assert.Equal(0, s_initialised);
 
         long before = JitInfo.GetCompiledMethodCount(currentThread: true);
         Assert.Equal(6, Fixture.Sum(2, 3));

@@ -13,7 +13,8 @@ using Raylib_cs;
 //       --panels 9 --panel-pixels 105000 --lines 0 --line-pixels 0 --textures 9 \
 //       --loaded-textures 56 --loaded-texels 3000000 --font assets/DejaVuSans-Bold.ttf [--uncapped] [--msaa] [--direct]
 //
-// --direct draws straight into the window instead, the view's pixels under a viewport, as the game does.
+// --direct draws straight into the window instead, the view's pixels under a viewport, as the game does
+// (bench/side-by-side.py always asks for it). The first fifth of the frames is reported apart.
 const int Width = 540, Height = 960;
 var a = new Args(args);
 int frames = a.Int("--frames", 600);
@@ -59,7 +60,10 @@ float lineLength = lines > 0 ? (float)(linePixels / lines / 8) : 0f;
 float glyphSize = GlyphSize(font, glyphs > 0 ? glyphPixels / glyphs : 0);
 
 var ticks = new long[frames];
-int measured = 0;
+var warmUpTicks = new long[Math.Max(warmUp, 0)];
+int measured = 0, warmUpMeasured = 0, slowestFrame = 0, stalls = 0;
+long slowest = 0;
+var listed = new List<(int frame, long ticks)>();
 long first = 0, last = 0;
 TimeSpan cpuAtStart = TimeSpan.Zero;
 long gatherTicks = 0, submitTicks = 0, presentTicks = 0;
@@ -131,7 +135,14 @@ for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
         presentTicks += now - submitted;
     }
     if (f == 0) first = now;
-    else if (f > warmUp) ticks[measured++] = now - last;
+    else
+    {
+        long t = now - last;
+        if (t > slowest) (slowest, slowestFrame) = (t, f);
+        if (t * 1000.0 / Stopwatch.Frequency > 25 && stalls++ < 64) listed.Add((f, t));
+        if (f <= warmUp) warmUpTicks[warmUpMeasured++] = t;
+        else ticks[measured++] = t;
+    }
     if (f == warmUp) cpuAtStart = Environment.CpuUsage.TotalTime;
     last = now;
 }
@@ -155,6 +166,15 @@ Add("textures", textures);
 Add("gatherMillisMean", Millis(gatherTicks) / Math.Max(measured, 1));
 Add("submitMillisMean", Millis(submitTicks) / Math.Max(measured, 1));
 Add("presentMillisMean", Millis(presentTicks) / Math.Max(measured, 1));
+long[] warmUpSorted = warmUpTicks[..warmUpMeasured];
+Array.Sort(warmUpSorted);
+Add("firstFrames", warmUpMeasured);
+Add("firstFramesMillisP50", warmUpMeasured > 0 ? Millis(warmUpSorted[warmUpMeasured / 2]) : 0);
+Add("firstFramesMillisMax", warmUpMeasured > 0 ? Millis(warmUpSorted[^1]) : 0);
+Add("frameMillisMax", Millis(slowest));
+Add("slowestFrame", slowestFrame);
+Add("framesOverStall", stalls);
+json.Append("\"stalls\":[").AppendJoin(',', listed.Select(l => FormattableString.Invariant($"[{l.frame},{Math.Round(Millis(l.ticks), 1)}]"))).Append("],");
 json.Length--;
 Console.WriteLine(json.Append('}').ToString());
 

@@ -26,6 +26,7 @@ public sealed class ArtLibrary : IDisposable
     private readonly Dictionary<string, ArtCell> _onSheets = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _sheets = [];
     private readonly Texture2D _fallback;
+    private readonly HashSet<TextureKind> _kinds = [];
     // Sprites are made once with the content and drawn every frame: found by reference, a frame's
     // pictures need no hashing of their names.
     private readonly Dictionary<Sprite, (Texture2D own, ArtCell drawn)> _bySprite = new(ReferenceEqualityComparer.Instance);
@@ -84,6 +85,12 @@ public sealed class ArtLibrary : IDisposable
     /// <summary>Whether the sprite has a picture of its own, rather than the fallback disc.</summary>
     public bool Has(Sprite sprite) => _textures.ContainsKey(sprite.name);
 
+    /// <summary>The kinds of texture uploaded, as the driver tells them apart (what the driver warm-up draws).</summary>
+    public IReadOnlySet<TextureKind> kinds => _kinds;
+
+    /// <summary>Every texture a sprite can be drawn from: the pictures' own and the sheets.</summary>
+    public IEnumerable<uint> textureIds => _textures.Values.Select(t => t.Id).Concat(_sheets.Select(t => t.Id));
+
     /// <summary>Textures the sheets added, over the pictures' own.</summary>
     public int sheetCount => _sheets.Count;
 
@@ -125,8 +132,9 @@ public sealed class ArtLibrary : IDisposable
         }
     }
 
-    private static unsafe Texture2D Upload(ReadOnlySpan<byte> data, int width, int height, int levels, bool repeats)
+    private unsafe Texture2D Upload(ReadOnlySpan<byte> data, int width, int height, int levels, bool repeats)
     {
+        _kinds.Add(TextureKind.Of(PixelFormat.UncompressedR8G8B8A8, width, height, levels, repeats));
         Texture2D texture;
         fixed (byte* pixels = data) texture = ChainUpload.Load(pixels, width, height, levels, PixelFormat.UncompressedR8G8B8A8);
         FrameCounts.loadedTextures++;

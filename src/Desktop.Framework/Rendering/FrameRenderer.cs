@@ -17,7 +17,6 @@ namespace Coilhop.Desktop.Rendering;
 public sealed class FrameRenderer : IDisposable
 {
     private readonly WorldRenderer _world;
-    private readonly ArtLibrary _art;
 
     // The colour vision the art was last painted for; the library starts with the standard pictures.
     private int _paletteVersion;
@@ -25,6 +24,7 @@ public sealed class FrameRenderer : IDisposable
     public FrameRenderer(ArtLibrary art, Font font, IInterfaceLayer? interfaceLayer = null)
     {
         _art = art;
+        _font = font;
         _world = new WorldRenderer(art, font);
         this.interfaceLayer = interfaceLayer ?? new InterfaceRenderer(art, font);
         _corners = new CornerPage();
@@ -32,6 +32,8 @@ public sealed class FrameRenderer : IDisposable
     }
 
     private readonly CornerPage _corners;
+    private readonly ArtLibrary _art;
+    private readonly Font _font;
     private RenderTexture2D _view;
 
     // How the view is sampled into the window: point for one pixel to one, else smoothed.
@@ -74,11 +76,7 @@ public sealed class FrameRenderer : IDisposable
         if (intoView) Raylib.BeginTextureMode(view);
         else BeginWindowArea(box);
         FrameCounts.NewFrame();
-        // Colour blends as usual, but coverage adds up, so the view stays opaque where it is translucent on top.
-        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        // Mirrored sprites and strips of either winding must all show.
-        Rlgl.DisableBackfaceCulling();
+        BeginFrameState();
         // Layout is current with this frame's changes before anything is drawn from it; the next
         // frame's pointer goes by it too, so the interface is laid out once a frame.
         scene.ui.LayoutForDrawing();
@@ -93,10 +91,9 @@ public sealed class FrameRenderer : IDisposable
         }
         long gathered = Stopwatch.GetTimestamp();
         VertexBatch.Flush();
-        Raylib.EndBlendMode();
         if (intoView) Raylib.EndTextureMode();
         else EndWindowArea();
-        Rlgl.EnableBackfaceCulling();
+        EndFrameState();
         long submitted = Stopwatch.GetTimestamp();
 
         if (intoView) ShowView(box);
@@ -106,6 +103,28 @@ public sealed class FrameRenderer : IDisposable
     }
 
     private long _drawn;
+
+    /// <summary>The state a frame is drawn in (and <see cref="DriverWarmUp"/> draws in, for the driver to build the same code).</summary>
+    internal static void BeginFrameState()
+    {
+        // Colour blends as usual, but coverage adds up, so the view stays opaque where it is translucent on top.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        // Mirrored sprites and strips of either winding must all show.
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    internal static void EndFrameState()
+    {
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Draws every texture a frame can draw once, out of sight, so that the driver has built its
+    /// code for each before the first frame (<see cref="DriverWarmUp"/>).
+    /// </summary>
+    public void WarmUpDriver() => DriverWarmUp.Textures([.. _art.textureIds, _font.Texture.Id, _corners.textureId, Rlgl.GetTextureIdDefault()]);
 
     /// <summary>Shows the frame drawn last (and waits out the frame-rate cap).</summary>
     public void Present()

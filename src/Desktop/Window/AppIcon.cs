@@ -11,11 +11,17 @@ public static class AppIcon
     /// <summary>Paints the icon on a worker: painting needs no window, and the window takes a while to open.</summary>
     public static Task<byte[]> PaintAsync() => Task.Run(() => AppIconArt.Paint().rgba);
 
-    /// <summary>Sets the window's icon once painted; needs the window open.</summary>
-    public static unsafe void Apply(Task<byte[]> painting)
+    /// <summary>
+    /// Sets the window's icon if it has been painted, and says whether it has; needs the window open.
+    /// Never waits: on a first start the icon's painting shares the cores with all the art, and
+    /// the frames go on meanwhile (each asks again until it is on).
+    /// </summary>
+    public static unsafe bool TryApply(Task<byte[]> painting)
     {
+        if (!painting.IsCompleted) return false;
         byte[] rgba = painting.GetAwaiter().GetResult();
         fixed (byte* data = rgba) Raylib.SetWindowIcon(Image(data));
+        return true;
     }
 
     /// <summary>

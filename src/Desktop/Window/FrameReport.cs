@@ -10,13 +10,26 @@ namespace Coilhop.Desktop.Window;
 /// The figures of an uncapped window run, for the side-by-side benchmark: when the first frame
 /// was shown, then, past the warm-up frames, each frame's time, the processor time per frame,
 /// what each frame drew (<see cref="FrameCounts"/>), the bytes the main thread allocated per frame
-/// and the memory held at the end. Written as
-/// one JSON line; the bare reference program under bench/ writes the same keys.
+/// and the memory held at the end; and apart from those, the warm-up frames' own times, where
+/// first uses stall, and the slowest frame of the whole run. Written as one JSON line; the bare
+/// reference program under bench/ writes the same keys.
 /// </summary>
 public sealed class FrameReport(int capacity, int warmUpFrames)
 {
+    /// <summary>A frame slower than this is counted as a stall.</summary>
+    public const double StallMillis = 25;
+
+    /// <summary>The stalls listed by frame and time; the count goes on past them.</summary>
+    private const int ListedStalls = 64;
+
     private readonly long[] _ticks = new long[Math.Max(capacity, 1)];
+    private readonly long[] _warmUpTicks = new long[Math.Max(warmUpFrames, 0)];
     private int _measured;
+    private int _warmUpMeasured;
+    private long _slowest;
+    private int _slowestFrame;
+    private int _stalls;
+    private readonly (int frame, long ticks)[] _listed = new (int, long)[ListedStalls];
     private int _presented;
     private long _last;
     private long _firstFrame;
@@ -29,10 +42,21 @@ public sealed class FrameReport(int capacity, int warmUpFrames)
     {
         long now = Stopwatch.GetTimestamp();
         if (_presented == 0) _firstFrame = now;
-        else if (_presented > warmUpFrames && _measured < _ticks.Length)
+        else
         {
-            _ticks[_measured++] = now - _last;
-            _allocatedAtLast = GC.GetAllocatedBytesForCurrentThread();
+            long ticks = now - _last;
+            if (ticks > _slowest) (_slowest, _slowestFrame) = (ticks, _presented);
+            if (Millis(ticks) > StallMillis)
+            {
+                if (_stalls < ListedStalls) _listed[_stalls] = (_presented, ticks);
+                _stalls++;
+            }
+            if (_presented <= warmUpFrames) _warmUpTicks[_warmUpMeasured++] = ticks;
+            else if (_measured < _ticks.Length)
+            {
+                _ticks[_measured++] = ticks;
+                _allocatedAtLast = GC.GetAllocatedBytesForCurrentThread();
+            }
         }
         if (_presented == warmUpFrames)
         {
@@ -49,7 +73,6 @@ public sealed class FrameReport(int capacity, int warmUpFrames)
         double cpu = (Environment.CpuUsage.TotalTime - _cpuAtStart).TotalMilliseconds;
         long[] sorted = _ticks[.._measured];
         Array.Sort(sorted);
-        double Millis(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
         int n = Math.Max(_measured, 1);
         var s = new StringBuilder("{");
         void Add(string key, double value) => s.Append(CultureInfo.InvariantCulture, $"\"{key}\":{Math.Round(value, 3)},");
@@ -77,9 +100,25 @@ public sealed class FrameReport(int capacity, int warmUpFrames)
         Add("gatherMillisMean", Millis(FrameCounts.gatherTicks) / n);
         Add("submitMillisMean", Millis(FrameCounts.submitTicks) / n);
         Add("presentMillisMean", Millis(FrameCounts.presentTicks) / n);
+        long[] warmUp = _warmUpTicks[.._warmUpMeasured];
+        Array.Sort(warmUp);
+        Add("firstFrames", _warmUpMeasured);
+        Add("firstFramesMillisP50", _warmUpMeasured > 0 ? Millis(warmUp[_warmUpMeasured / 2]) : 0);
+        Add("firstFramesMillisMax", _warmUpMeasured > 0 ? Millis(warmUp[^1]) : 0);
+        Add("frameMillisMax", Millis(_slowest));
+        Add("slowestFrame", _slowestFrame);
+        Add("framesOverStall", _stalls);
+        s.Append("\"stalls\":[");
+        for (int i = 0; i < Math.Min(_stalls, ListedStalls); i++)
+        {
+            s.Append(CultureInfo.InvariantCulture, $"{(i > 0 ? "," : "")}[{_listed[i].frame},{Math.Round(Millis(_listed[i].ticks), 1)}]");
+        }
+        s.Append("],");
         s.Length--;
         return s.Append('}').ToString();
     }
+
+    private static double Millis(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>The resident memory now, from the kernel's status file (0 where there is none).</summary>
     public static long ResidentKiB()

@@ -21,6 +21,7 @@ public static partial class WindowRun
     /// <item>the audio device is fed and the camera's jitter applied;</item>
     /// <item>the frame is drawn into the window (and into the view, when a screenshot wants it) and shown;
     /// while the window is minimised it is not, and the window's events are polled instead (<see cref="MinimisedFrames"/>);</item>
+    /// <item>the window's icon goes on once it has been painted;</item>
     /// <item>after the first frame, and once settled, what start-up no longer needs is given back.</item>
     /// </list>
     /// </summary>
@@ -75,6 +76,7 @@ public static partial class WindowRun
             play.report?.Presented();
         }
         play.minimised.End(shown);
+        if (play.icon is { } icon && AppIcon.TryApply(icon)) play.icon = null;
         if (play.frames == 0) StartUpMemory.Release();
         else if (play.frames == StartUpMemory.SettledFrame) StartUpMemory.ReleaseSettled();
         return frameRate;

@@ -4,6 +4,7 @@ using Coilhop.Desktop.Devices;
 using Coilhop.Desktop.Input;
 using Coilhop.Desktop.Input.Native;
 using Coilhop.Desktop.Online;
+using Coilhop.Desktop.Rendering;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
 using Coilhop.Game.Content.Common;
@@ -49,6 +50,8 @@ public static partial class WindowRun
             // Looked at while the sound device opens, acted on before the window does.
             _driverShaderCache = DriverShaderCache.LookAsync(CacheFolder.Locate(Environment.GetEnvironmentVariable), Environment.GetEnvironmentVariable);
             StartUpProfile.Begin(cache, Console.Error);
+            // The code a run and the crossings need, compiled before the player gets there, not in the frame that first calls it.
+            if (FirstUseCode.needed) FirstUseCode.Start(FirstUseCode.Game());
             // Painting and lettering are work for the CPU alone: worker threads do it while the window opens.
             _painting = PaintedArt.PaintAsync(Sprites.All.Select(s => s.name).Concat(SpritePaintings.names), cache, Console.Error);
             _lettering = FontAsset.RasteriseAsync(FontAsset.DefaultPath);
@@ -108,13 +111,14 @@ public static partial class WindowRun
             if (_input is not null) _input.presses = presses;
             Raylib.SetWindowMinSize(GameView.Width / 4, GameView.Height / 4);
             FitToMonitor();
-            AppIcon.Apply(_icon);
             placement.Restore(GameView.Width / 4, GameView.Height / 4);
+            // While the art is still being painted, the driver builds its drawing code for the kinds of texture the game draws.
+            DriverWarmUp.Kinds(() => _painting.IsCompleted && _lettering.IsCompleted && _starting.IsCompleted);
             return true;
         }
 
         /// <summary>Uploads what was painted and takes the scene built meanwhile, for the frames.</summary>
-        public Playing Play() => new(_options, _replay, _painting, _lettering, _starting, _audio, _jitter, _screenshots, _input, _signals, placement)
+        public Playing Play() => new(_options, _replay, _painting, _lettering, _icon, _starting, _audio, _jitter, _screenshots, _input, _signals, placement)
         {
             overlay = _online is not null && _gate is not null ? new NameOverlay(_gate, _online) : null,
         };

@@ -18,7 +18,7 @@ public static partial class WindowRun
     private sealed class Playing : IDisposable
     {
         public Playing(Options options, Replay? replay, Task<PaintedArt> painting, Task<FontAsset.Letters?> lettering,
-            Task<GameSession> starting, RaylibAudio audio, CameraJitter jitter, WindowScreenCapture screenshots,
+            Task<byte[]> icon, Task<GameSession> starting, RaylibAudio audio, CameraJitter jitter, WindowScreenCapture screenshots,
             WindowInput? input, QuitSignals signals, PlacementKeeper placement)
         {
             this.options = options;
@@ -29,9 +29,12 @@ public static partial class WindowRun
             this.input = input;
             this.signals = signals;
             this.placement = placement;
+            this.icon = icon;
             art = new ArtLibrary(painting.GetAwaiter().GetResult());
             font = FontAsset.Upload(lettering.GetAwaiter().GetResult(), FontAsset.DefaultPath, Console.Error);
             frame = new FrameRenderer(art, font.font);
+            // Whatever kind the first pass missed is built now, before the first frame, rather than at its first use.
+            frame.WarmUpDriver();
             session = starting.GetAwaiter().GetResult();
             events = new WindowEvents(session.scene, session.recorder);
             limit = replay?.frameCount ?? options.frameLimit;
@@ -60,6 +63,9 @@ public static partial class WindowRun
         public GameSession session { get; }
         public WindowEvents events { get; }
         public MinimisedFrames minimised { get; } = new();
+
+        /// <summary>The window's icon being painted; null once it is on the window.</summary>
+        public Task<byte[]>? icon { get; set; }
 
         /// <summary>The frames to run: a replay's, or the command line's; none for no limit.</summary>
         public int? limit { get; }

@@ -1,0 +1,94 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Coilhop.Desktop.Window;
+
+/// <summary>
+/// Compiles the game's own code on two worker threads from the start, so that the first run
+/// started or the first crossing snakes find their code ready instead of compiling it on the main
+/// thread (with tiered compilation off, 200 methods and 70 to 130 ms in the frame a run starts). The list the last start left (<see cref="StartUpProfile"/>) holds only what that start
+/// happened to reach; this holds all of it. Only compiles: nothing is run. With tiered compilation
+/// on (the published program), a first use runs the code compiled ahead, or compiles quick code,
+/// so there it is not needed, and would only load every type for nothing.
+/// </summary>
+public static class FirstUseCode
+{
+    /// <summary>Whether a first use compiles optimised code where it is called: tiered compilation is off.</summary>
+    public static bool needed => AppContext.GetData("System.Runtime.TieredCompilation") is string on && bool.TryParse(on, out bool tiered) && !tiered;
+
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
+    /// <summary>Compiles every method of these assemblies that can be compiled on its own, on two workers.</summary>
+    public static void Start(IReadOnlyList<Assembly> assemblies)
+    {
+        for (int w = 0; w < Workers; w++)
+        {
+            int worker = w;
+            new Thread(() => Compile(TypesOf(assemblies).Where((_, i) => i % Workers == worker)))
+            {
+                IsBackground = true,
+                Priority = ThreadPriority.BelowNormal,
+                Name = "first-use code",
+            }.Start();
+        }
+    }
+
+    // Two share the 4,600 methods (about 0.7 s of one core) without taking the cores the painting uses.
+    private const int Workers = 2;
+
+    /// <summary>The game's own assemblies, from the program to the platform layer.</summary>
+    public static IReadOnlyList<Assembly> Game() =>
+    [
+        typeof(FirstUseCode).Assembly,
+        typeof(Coilhop.Desktop.Rendering.FrameRenderer).Assembly,
+        typeof(Coilhop.Game.Content.Common.GameConfig).Assembly,
+        typeof(Coilhop.Platform.Scenes.Scene).Assembly,
+    ];
+
+    /// <summary>Every type of these assemblies, nested and compiler-made ones too (a lambda's code is in one of those).</summary>
+    public static IEnumerable<Type> TypesOf(IReadOnlyList<Assembly> assemblies)
+    {
+        foreach (Assembly assembly in assemblies)
+        {
+            Type[] types;
+            try
+            {
+                types = assembly.GetTypes();
+            }
+            catch (ReflectionTypeLoadException e)
+            {
+                types = [.. e.Types.OfType<Type>()];
+            }
+            foreach (Type type in types) yield return type;
+        }
+    }
+
+    /// <summary>Compiles the methods of these types here; returns how many were compiled or found compiled.</summary>
+    public static int Compile(IEnumerable<Type> types)
+    {
+        int compiled = 0;
+        foreach (Type type in types)
+        {
+            // A generic type's code depends on its arguments, unknown here; an interface has none of its own.
+            if (type.ContainsGenericParameters || type.IsInterface) continue;
+            foreach (MethodBase method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
+            {
+                // A type initialiser is run once, where the type is first used; compiling it ahead is no gain.
+                if (method.IsAbstract || method.ContainsGenericParameters || method is ConstructorInfo { IsStatic: true }) continue;
+                // Native calls are bound at their first call, which this must not bring forward.
+                if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) continue;
+                if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) continue;
+                try
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                    compiled++;
+                }
+                catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException or BadImageFormatException or MemberAccessException)
+                {
+                    // Left to be compiled where it is first called, as before.
+                }
+            }
+        }
+        return compiled;
+    }
+}

@@ -4,6 +4,7 @@ using Coilhop.Desktop.Headless;
 using Coilhop.Desktop.Online;
 using Coilhop.Desktop.Session;
 using Coilhop.Desktop.Window;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Storage;
 using Coilhop.Replays;
 
@@ -44,6 +45,7 @@ public static class Program
         }
 
         if (options.iconPath is { } icon) return AppIcon.Save(icon, Console.Error) ? 0 : 1;
+        ColourPalette.Use(options.colourVision);
 
         Replay? replay = null;
         if (options.replayPath is { } path)

@@ -12,6 +12,24 @@ namespace Coilhop.Game.Tests;
 public class LeaderboardTests
 {
     [Fact]
+    public void A_level_an_assisted_run_reached_is_marked_on_the_board_and_kept_in_its_column()
+    {
+        var folder = new MemoryDataFolder();
+        folder.files[LocalLeaderboard.FileName] = "[{\"score\": 12, \"date\": \"2026-12-01\"}]";
+        var board = new LocalLeaderboard(folder, () => new DateTime(2026, 12, 23)) { assisted = true };
+        using var scene = new Scene(5);
+        CoilhopGame game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = folder, gameServices = board, assists = new Settings.Assists(50) });
+        scene.Tick(1f / 60f);
+        game.game.DM.data.levelNo = 27;
+        game.game.DM.SaveData();
+
+        LeaderboardPopUp popUp = game.ui.leaderboard.popUp;
+        scene.Find<LeaderboardHandler>()!.ShowLeaderBoard();
+        Assert.Equal(["Level 27 (assisted)", "Level 12"], popUp.levels.Take(2).Select(t => t.text));
+        Assert.True(popUp.levels[0].shrinkToFit);
+    }
+
+    [Fact]
     public void Every_save_reports_the_last_save_point_and_the_board_shows_it_from_the_menu()
     {
         var folder = new MemoryDataFolder();

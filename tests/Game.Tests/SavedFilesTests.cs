@@ -21,10 +21,14 @@ public partial class SavedFilesTests
         public readonly List<string> log = [];
         private readonly Action<string> _oldSink = Log.sink;
 
-        public Launch(IDataFolder folder, IGameServices? services = null)
+        public Launch(IDataFolder folder, IGameServices? services = null, SaveWriter? writes = null)
         {
-            Log.sink = log.Add;
-            game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = folder, gameServices = services ?? new NoGameServices() });
+            // The save worker tells its failures from its own thread.
+            Log.sink = line =>
+            {
+                lock (log) log.Add(line);
+            };
+            game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = folder, gameServices = services ?? new NoGameServices(), writes = writes });
         }
 
         public DataManager dm => game.game.DM;

@@ -100,6 +100,7 @@ public sealed class VerifierTests(ITestOutputHelper log)
         { "format 1", "it is in replay format 1, recorded before the game did its own maths" },
         { "another version", "it was recorded by Coilhop 0.9.0; this server plays " + RunVerifier.GameVersion },
         { "autoplayed", "it was played by the game's autoplay, not through the game's input" },
+        { "assisted", "it was played with assists (speed 50 %, no game over), and an assisted run goes on no board" },
         { "longer than the limit", "it is 3600 frames long, more than the 3000 this server replays" },
         { "larger than the limit", "bytes, more than a recording of the 10 frames this server replays can take" },
         // The edit puts a 9 before the recorded count of lost runs; the level is wherever the course took the run.
@@ -125,6 +126,7 @@ public sealed class VerifierTests(ITestOutputHelper log)
             "format 1" => Files.Resealed(good, b => b[8] = 1),
             "another version" => Files.Reheadered(good, $"\"game\":\"{RunVerifier.GameVersion}\"", "\"game\":\"0.9.0\""),
             "autoplayed" => Files.Reheadered(good, "\"autoplay\":null", "\"autoplay\":0.8"),
+            "assisted" => Files.Reheadered(good, "\"autoplay\":null", "\"autoplay\":null,\"assists\":{\"speedPercent\":50,\"widerGaps\":false,\"noGameOver\":true}"),
             "longer than the limit" => good,
             "larger than the limit" => new byte[RunVerifier.MaxRecordingBytes(10) + 1],
             "its outcome edited" => Files.Reended(good, "\"deaths\":", "\"deaths\":9"),

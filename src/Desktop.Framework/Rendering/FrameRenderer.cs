@@ -3,6 +3,7 @@ using System.Numerics;
 using Coilhop.Desktop.Art;
 using Coilhop.Desktop.Rendering.Interface;
 using Coilhop.Desktop.Rendering.Primitives;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
 using Raylib_cs;
@@ -16,9 +17,14 @@ namespace Coilhop.Desktop.Rendering;
 public sealed class FrameRenderer : IDisposable
 {
     private readonly WorldRenderer _world;
+    private readonly ArtLibrary _art;
+
+    // The colour vision the art was last painted for; the library starts with the standard pictures.
+    private int _paletteVersion;
 
     public FrameRenderer(ArtLibrary art, Font font, IInterfaceLayer? interfaceLayer = null)
     {
+        _art = art;
         _world = new WorldRenderer(art, font);
         this.interfaceLayer = interfaceLayer ?? new InterfaceRenderer(art, font);
         _corners = new CornerPage();
@@ -59,6 +65,11 @@ public sealed class FrameRenderer : IDisposable
     /// </summary>
     public void Draw(Scene scene, Letterbox box, bool intoView = false, Scene? over = null)
     {
+        if (_paletteVersion != ColourPalette.version)
+        {
+            PaletteArt.Repaint(_art, ColourPalette.vision);
+            _paletteVersion = ColourPalette.version;
+        }
         long start = Stopwatch.GetTimestamp();
         if (intoView) Raylib.BeginTextureMode(view);
         else BeginWindowArea(box);

@@ -56,7 +56,10 @@ public static class HeadlessRun
             times.PercentileMicros(99),
             allocated / (double)Math.Max(measured, 1),
             session.scene.objectCount,
-            bestLevel);
+            bestLevel)
+        {
+            assists = session.game.game.assists,
+        };
         output.WriteLine(SummaryWriter.ToJson(summary));
         return summary with { exitStatus = RecordedRuns.Finish(session, replay, summary, errors ?? Console.Error) };
     }

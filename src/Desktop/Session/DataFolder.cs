@@ -39,7 +39,8 @@ public static class DataFolder
         if ((options.headless || options.startLevel is not null) && options.dataDir is null) return null;
         (string path, string? note) = Locate(options.dataDir, environment, AccountHome.Lookup);
         if (note is not null) errors.WriteLine(note);
-        return TryCreate(path, errors) ? new DiskDataFolder(path) : null;
+        TimeSpan slow = TimeSpan.FromMilliseconds(options.slowDiskMs ?? 0);
+        return TryCreate(path, errors) ? new DiskDataFolder(path) { flushDelay = slow } : null;
     }
 
     /// <summary>Creates the folder; when that fails, says so in one line and lets the game go on without it.</summary>

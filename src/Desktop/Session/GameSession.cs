@@ -57,7 +57,10 @@ public sealed class GameSession : IDisposable
         OnlineStart? online = null)
     {
         var asking = new NameAsking();
-        var start = new RunStart(seed, options.startLevel, options.play, attractMode ?? !options.headless, options.autoplaySkill);
+        var start = new RunStart(seed, options.startLevel, options.play, attractMode ?? !options.headless, options.autoplaySkill)
+        {
+            assists = options.assists,
+        };
         AutoplayInput? autoplay = options.autoplaySkill is null ? null : new AutoplayInput(playerInput);
         var input = new TapScript(options.tapEverySeconds ?? 0, autoplay ?? playerInput, options.pauseAtSeconds ?? 0);
         input.AddClicks(options.clicks);

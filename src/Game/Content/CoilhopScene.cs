@@ -36,12 +36,15 @@ public static class CoilhopScene
         {
             GameObject core = scene.CreateObject("GameManager");
             game = core.AddComponent<GameManager>();
+            game.assists = setup.assists;
+            scene.clock.pace = setup.assists.pace;
             // Before the saved data, so that a demo still running at quit ends before the save.
             AttractMode? attract = setup.attractMode ? core.AddComponent<AttractMode>() : null;
             DataManager dm = core.AddComponent<DataManager>();
             dm.defaultCharacters = DefaultCharacterList();
             dm.folder = setup.dataFolder;
             dm.saving = setup.saving;
+            dm.writes = setup.writes;
             dm.leaderboardID = Services.LeaderboardId;
             dm.PlayerUnlockPatternNumber = Services.PlayerUnlockPatternNumber;
             game.DM = dm;
@@ -70,7 +73,7 @@ public static class CoilhopScene
             spawner.minBoundry = Course.MinBoundary;
             spawner.maxBoundry = Course.MaxBoundary;
             spawner.IncreasSpeedMultipliyer = Course.IncreasSpeedMultipliyer;
-            (spawner.smallSnakes, spawner.bigSnakes) = RingTemplates.Create(rotation, Rings.BigValues(), Rings.Shared());
+            (spawner.smallSnakes, spawner.bigSnakes) = RingTemplates.Create(rotation, Rings.BigValues(), Rings.Shared(), setup.assists);
             spawner.crossSingleSnakes = CrossingTemplates.Single();
             spawner.crossEasySnakes = CrossingTemplates.Easy();
             spawner.crossHardSnakes = CrossingTemplates.Hard();

@@ -1,4 +1,5 @@
 using Coilhop.Game.Data;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Devices;
 using Coilhop.Platform.Headless;
 using Coilhop.Platform.Services;
@@ -29,6 +30,12 @@ public sealed class CoilhopSetup
 
     /// <summary>The data folder's place on disk, which holds the screenshots; none while the saves live in memory.</summary>
     public string? dataPath { get; init; }
+
+    /// <summary>The worker the saves are written on, in order; none: each save is written before the game goes on.</summary>
+    public SaveWriter? writes { get; init; }
+
+    /// <summary>The assists the game is played with; none by default.</summary>
+    public Assists assists { get; init; } = Assists.None;
 
     /// <summary>Told before every save is written, with the records as they are about to be written (a recording marks it).</summary>
     public Action<DataManager>? saving { get; init; }

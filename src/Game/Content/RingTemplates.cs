@@ -3,6 +3,7 @@ using Coilhop.Game.Content.Common;
 using Coilhop.Game.Cosmetics;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Level;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Physics;
 using Coilhop.Platform.Rendering;
@@ -26,10 +27,14 @@ public static class RingTemplates
     /// <summary>
     /// Builds the ring templates, the small rings' behaviours drawn from <paramref name="small"/>, the
     /// big rings' from <paramref name="big"/>; shared-driver rings naming the same record follow that one record.
+    /// The assists may widen every gap.
     /// </summary>
-    public static (Template[] small, Template[] big) Create(RotationValues small, RotationValues big, SelectRotation[] shared) =>
-        ([.. Rings.Small.Select((s, i) => Ring($"SmallRing{i}", s, SmallTag, small, shared))],
-         [.. Rings.Big.Select((s, i) => Ring($"BigRing{i}", s, BigTag, big, shared))]);
+    public static (Template[] small, Template[] big) Create(RotationValues small, RotationValues big, SelectRotation[] shared, Assists? assists = null) =>
+        ([.. Rings.Small.Select((s, i) => Ring($"SmallRing{i}", Widened(s, assists), SmallTag, small, shared))],
+         [.. Rings.Big.Select((s, i) => Ring($"BigRing{i}", Widened(s, assists), BigTag, big, shared))]);
+
+    private static RingShape Widened(RingShape shape, Assists? assists) =>
+        assists is { widerGaps: true } ? shape with { gapDegrees = assists.GapDegrees(shape.gapDegrees) } : shape;
 
     public static Template Ring(string name, RingShape shape, string tag, RotationValues values, SelectRotation[] shared)
     {

@@ -33,6 +33,9 @@ public sealed class DataManager : Component
     /// <summary>Told before each save is written, once its texts are made: a recording marks the save there.</summary>
     public Action<DataManager>? saving;
 
+    /// <summary>The worker the saves are written on, in order; none: each save is written before <see cref="SaveData"/> returns.</summary>
+    public SaveWriter? writes;
+
     public string path = "";
     public string c_Path = "";
     public string jsonString = "";
@@ -76,6 +79,8 @@ public sealed class DataManager : Component
 
     public void LoadData()
     {
+        // A load reads what the saves before it wrote.
+        writes?.Wait();
         LoadResult progress = _progress.Load(bytes => SaveFiles.Read(bytes, data));
         if (progress.outcome != LoadOutcome.Missing)
         {
@@ -145,9 +150,23 @@ public sealed class DataManager : Component
         jsonString = SaveFiles.Write(data);
         c_JsonString = SaveFiles.Write(character_Info);
         saving?.Invoke(this);
-        bool written = Write(_characters, c_JsonString) && Write(_progress, jsonString);
-        if (written) _writeFailureTold = false;
+        if (writes is null)
+        {
+            WriteBoth(c_JsonString, jsonString);
+        }
+        else
+        {
+            // The texts are made here, on the game's thread; only the disk work waits on the worker.
+            string characters = c_JsonString, progress = jsonString;
+            writes.Add(() => WriteBoth(characters, progress));
+        }
         LeaderboardHandler.AddScoreToLeaderboard(leaderboardID, data.levelNo);
+    }
+
+    private void WriteBoth(string characters, string progress)
+    {
+        bool written = Write(_characters, characters) && Write(_progress, progress);
+        if (written) _writeFailureTold = false;
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -161,7 +180,12 @@ public sealed class DataManager : Component
         SaveData();
     }
 
-    protected override void OnApplicationQuit() => SaveData();
+    protected override void OnApplicationQuit()
+    {
+        SaveData();
+        // The program ends next: the quit save, and any still waiting before it, must be on disk first.
+        writes?.Wait();
+    }
 
     /// <summary>Clears the temporary files a crash in the middle of a save leaves behind.</summary>
     private void RemoveLeftovers()

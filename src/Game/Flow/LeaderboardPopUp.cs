@@ -97,7 +97,7 @@ public sealed class LeaderboardPopUp : PopUp
         {
             bool filled = i < top.Count;
             rows[i].text = filled ? string.Create(CultureInfo.InvariantCulture, $"{i + 1}.") : "";
-            if (i < levels.Length) levels[i].text = filled ? string.Create(CultureInfo.InvariantCulture, $"Level {top[i].score}") : "";
+            if (i < levels.Length) levels[i].text = filled ? string.Create(CultureInfo.InvariantCulture, $"Level {top[i].score}{(top[i].assisted ? " (assisted)" : "")}") : "";
             if (i < dates.Length) dates[i].text = filled ? string.Create(CultureInfo.InvariantCulture, $"{top[i].date:d MMM yyyy}") : "";
             Paint(i, rowColor);
         }

@@ -211,6 +211,14 @@ public sealed class PlayerController : Singleton<PlayerController>
         burst.transform.position = at;
     }
 
+    /// <summary>A contact taken: the burst where it struck, and back to where the hop began.</summary>
+    private void SendBack(Collider2D other)
+    {
+        ShowShieldSave(other.transform.position);
+        RunTask(MoveBack());
+        SoundManager.inst?.PlayPowerTimeOut();
+    }
+
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.gameObject.CompareTag(EnemyTag)) return;
@@ -226,9 +234,13 @@ public sealed class PlayerController : Singleton<PlayerController>
         {
             power.shield--;
             power.DisplayPowerUpCount();
-            ShowShieldSave(other.transform.position);
-            RunTask(MoveBack());
-            SoundManager.inst?.PlayPowerTimeOut();
+            SendBack(other);
+            return;
+        }
+        // The assist takes the contact as a shield would, without a charge to use up.
+        if (GameManager.inst.assists.noGameOver)
+        {
+            SendBack(other);
             return;
         }
         if (GameManager.inst.gameState != GameState.InPlay) return;

@@ -17,6 +17,9 @@ public sealed class DiskDataFolder(string path) : IDataFolder
 
     public string location { get; } = Path.GetFullPath(path);
 
+    /// <summary>A testing aid: each flush to disk waits this long first, as on a slow disk.</summary>
+    public TimeSpan flushDelay { get; init; }
+
     private string PathOf(string fileName)
     {
         // Names come from the game's own constants; refuse anything that would leave the folder.
@@ -88,7 +91,7 @@ public sealed class DiskDataFolder(string path) : IDataFolder
         {
             ArrayPool<byte>.Shared.Return(bytes);
         }
-        UnixFiles.FlushFolder(folder);
+        FlushFolder(folder);
     }
 
     public void CreateNew(string fileName, ReadOnlySpan<byte> content)
@@ -97,7 +100,7 @@ public sealed class DiskDataFolder(string path) : IDataFolder
         if (UnixFiles.Kind(target, follow: false).kind != FileKind.Missing) throw new IOException($"{fileName} already exists");
         Directory.CreateDirectory(location);
         Replace(target, content, overwrite: false);
-        UnixFiles.FlushFolder(location);
+        FlushFolder(location);
     }
 
     public void MoveAside(string fileName, string newName)
@@ -107,7 +110,7 @@ public sealed class DiskDataFolder(string path) : IDataFolder
         if (kind != FileKind.Regular) throw new NotAFileException(fileName, kind.Words());
         if (UnixFiles.Kind(to, follow: false).kind != FileKind.Missing) throw new IOException($"{newName} already exists");
         File.Move(from, to, overwrite: false);
-        UnixFiles.FlushFolder(location);
+        FlushFolder(location);
     }
 
     public int RemoveLeftovers()
@@ -160,7 +163,7 @@ public sealed class DiskDataFolder(string path) : IDataFolder
     /// place. The temporary name is new for every write (<c>name.1f2e3d4c5b6a7988.tmp</c>), so
     /// nothing left under an older one (a folder, a pipe, a crash's leftover) can stand in its way.
     /// </summary>
-    private static void Replace(string target, ReadOnlySpan<byte> bytes, bool overwrite)
+    private void Replace(string target, ReadOnlySpan<byte> bytes, bool overwrite)
     {
         string temp = "";
         SafeFileHandle? file = null;
@@ -186,6 +189,7 @@ public sealed class DiskDataFolder(string path) : IDataFolder
             using (file)
             {
                 RandomAccess.Write(file, bytes, 0);
+                SlowDisk();
                 RandomAccess.FlushToDisk(file);
             }
             File.Move(temp, target, overwrite);
@@ -195,6 +199,17 @@ public sealed class DiskDataFolder(string path) : IDataFolder
             TryDelete(temp);
             throw;
         }
+    }
+
+    private void FlushFolder(string folder)
+    {
+        SlowDisk();
+        UnixFiles.FlushFolder(folder);
+    }
+
+    private void SlowDisk()
+    {
+        if (flushDelay > TimeSpan.Zero) Thread.Sleep(flushDelay);
     }
 
     private static void TryDelete(string p)

@@ -49,8 +49,9 @@ public sealed class ReplayRun : IDisposable
         if (header.characters is { } characters) folder.files[DataManager.CharacterFile] = characters;
         var input = new Playback(replay);
         ReplayRun? run = null;
-        // The first save comes while the scene is built, before the run exists to hear it.
-        var early = new List<DataManager>();
+        // The first save comes while the scene is built, before the run exists to hear it: what it
+        // saved is kept as it was then, before the run's start (a start level, say) is applied.
+        var early = new List<(string progress, int level)>();
         PlayScene play = PlayScene.Start(header.start, new PlaySceneParts
         {
             input = input,
@@ -60,12 +61,12 @@ public sealed class ReplayRun : IDisposable
             audio = audio,
             saving = dm =>
             {
-                if (run is null) early.Add(dm);
-                else run.Saved(dm);
+                if (run is null) early.Add((dm.jsonString, dm.data.levelNo));
+                else run.Saved(dm.jsonString, dm.data.levelNo);
             },
         });
         run = new ReplayRun(replay, input, play);
-        foreach (DataManager dm in early) run.Saved(dm);
+        foreach ((string saved, int level) in early) run.Saved(saved, level);
         return run;
     }
 
@@ -121,11 +122,11 @@ public sealed class ReplayRun : IDisposable
         if (_nextEvent < replay.events.Count) Differ($"the recording saved after its last frame where the replay did not");
     }
 
-    private void Saved(DataManager dm)
+    private void Saved(string progress, int level)
     {
         _saves++;
-        lastSavedProgress = dm.jsonString;
-        lastSavedLevel = dm.data.levelNo;
+        lastSavedProgress = progress;
+        lastSavedLevel = level;
         IReadOnlyList<ReplayEvent> events = replay.events;
         int at = _input.sampled;
         // Any notification recorded before this point has been sent; so the next event must be this save.

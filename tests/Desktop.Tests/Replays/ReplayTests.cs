@@ -25,7 +25,7 @@ public sealed class ReplayTests(ITestOutputHelper log) : IDisposable
     private static RunSummary Headless(Options options, IDataFolder? folder = null, Replay? replay = null, StringWriter? errors = null) =>
         HeadlessRun.Run(options, new StringWriter(), folder, replay, errors ?? new StringWriter());
 
-    public static TheoryData<string> Runs => ["scripted taps", "clicks and a pause", "the autoplay from a save point"];
+    public static TheoryData<string> Runs => ["scripted taps", "clicks and a pause", "the autoplay from a save point", "taps from a start level"];
 
     [Theory]
     [MemberData(nameof(Runs))]
@@ -44,6 +44,8 @@ public sealed class ReplayTests(ITestOutputHelper log) : IDisposable
                 pauseAtSeconds = 4,
                 clicks = [new ScriptedClick(0.6, 270f, 700f), new ScriptedClick(5.5, 270f, 480f), new ScriptedClick(7, 270f, 480f)],
             },
+            // The first save comes as the scene is built, before the start level is applied.
+            "taps from a start level" => new Options { headless = true, play = true, tapEverySeconds = 0.8, frames = 600, seed = 2, startLevel = 30 },
             _ => new Options { headless = true, autoplaySkill = 0.6f, frames = 4000, seed = 9 },
         };
         if (run.Contains("save point", StringComparison.Ordinal))

@@ -41,6 +41,8 @@ internal static class LeaderboardPopUpBuilder
         }
         Text[] rows = [.. Enumerable.Range(0, LocalLeaderboard.Kept).Select(i => Cell($"Row{i}", i, -295f, 110f, TextAlign.Right))];
         Text[] levels = [.. Enumerable.Range(0, LocalLeaderboard.Kept).Select(i => Cell($"Level{i}", i, -50f, 340f, TextAlign.Left))];
+        // A level an assisted run reached says so, which takes more than the column holds at full size.
+        foreach (Text level in levels) level.shrinkToFit = true;
         // With a server the last column is the level, ending before each row's watch control.
         Text[] dates = [.. Enumerable.Range(0, LocalLeaderboard.Kept).Select(i =>
             online is null ? Cell($"Date{i}", i, 230f, 300f, TextAlign.Right) : Cell($"Date{i}", i, 170f, 260f, TextAlign.Right))];

@@ -8,11 +8,12 @@ namespace Coilhop.Desktop.Online;
 /// </summary>
 public sealed class OnlineStart
 {
-    private OnlineStart(ServicesSettings settings, ServicesClient client, IDataFolder folder)
+    private OnlineStart(ServicesSettings settings, ServicesClient client, IDataFolder folder, string? journal)
     {
         this.settings = settings;
         this.client = client;
         this.folder = folder;
+        this.journal = journal;
     }
 
     public ServicesSettings settings { get; }
@@ -20,6 +21,9 @@ public sealed class OnlineStart
 
     /// <summary>The data folder the settings, the device and the outbox live in.</summary>
     public IDataFolder folder { get; }
+
+    /// <summary>Where this session's recording is kept as it goes (<see cref="SessionJournals"/>); none when the saves are in memory.</summary>
+    public string? journal { get; }
 
     /// <summary>Whether the player has yet to choose a name for the boards.</summary>
     public bool needsName => settings.name is null;
@@ -52,7 +56,27 @@ public sealed class OnlineStart
         string device = DeviceId.LoadOrMake(folder, errors.WriteLine);
         string? name = settings.name ?? (headless ? PlayerName.Default : null);
         IOutboxStore store = folder is DiskDataFolder disk ? new DiskOutbox(disk.location) : new MemoryOutbox();
-        return new OnlineStart(settings, new ServicesClient(address, device, name, store), folder);
+        string? journal = folder is DiskDataFolder onDisk ? Journal(onDisk, store, errors) : null;
+        return new OnlineStart(settings, new ServicesClient(address, device, name, store), folder, journal);
+    }
+
+    /// <summary>
+    /// Queues what the sessions that did not end recorded, before the client's worker reads the
+    /// outbox, and names this session's journal.
+    /// </summary>
+    private static string? Journal(DiskDataFolder folder, IOutboxStore store, TextWriter errors)
+    {
+        var journals = new SessionJournals(folder.location);
+        try
+        {
+            journals.ReportLeftovers(new Outbox(store), errors.WriteLine);
+            return journals.NewPath();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"services: the sessions' recordings cannot be kept ({e.Message}); a crash loses this session's last report");
+            return null;
+        }
     }
 
     /// <summary>How long a run waits at its end for its reports to go: a headless run has no one waiting on a window.</summary>
@@ -62,6 +86,8 @@ public sealed class OnlineStart
     public void Close(bool headless, TextWriter errors)
     {
         bool all = client.Finish(headless ? HeadlessSending : WindowSending);
+        // Every report is in the outbox: the journal has nothing more to give; else the next start reports from it.
+        if (journal is not null && client.allKept) SessionJournals.Remove(journal, errors.WriteLine);
         if (!all && client.waiting > 0)
         {
             errors.WriteLine(folder is DiskDataFolder

@@ -18,6 +18,9 @@ public interface IOutboxStore
     byte[] Read(OutboxEntry entry);
 
     void Remove(OutboxEntry entry);
+
+    /// <summary>Takes a report the server refused out of the line, kept where it can be looked at rather than deleted.</summary>
+    void SetAside(OutboxEntry entry);
 }
 
 /// <summary>
@@ -70,6 +73,24 @@ public sealed class Outbox
     {
         _entries.Remove(entry);
         TryRemove(entry);
+    }
+
+    /// <summary>
+    /// The server refused the report as something it can never take (a bad request, too large): it
+    /// leaves the line, so the reports behind it go, and is kept aside. Left in place when it cannot be
+    /// moved, it is tried again at the next start.
+    /// </summary>
+    public void Refused(OutboxEntry entry)
+    {
+        _entries.Remove(entry);
+        try
+        {
+            _store.SetAside(entry);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Still in the outbox's folder: the next start sends it once more.
+        }
     }
 
     private byte[]? ReadOrNull(OutboxEntry entry)

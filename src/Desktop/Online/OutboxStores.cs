@@ -13,6 +13,9 @@ public sealed class DiskOutbox(string dataPath) : IOutboxStore
     public const string FolderName = "outbox";
     public const string Ending = ".replay";
 
+    /// <summary>The folder of the outbox that reports the server refused are kept in, never sent again.</summary>
+    public const string RefusedFolderName = "refused";
+
     /// <summary>The longest report read back: the longest recording a server takes is well below it.</summary>
     public const int MaxReportBytes = 256 << 20;
 
@@ -39,6 +42,23 @@ public sealed class DiskOutbox(string dataPath) : IOutboxStore
 
     public void Remove(OutboxEntry entry) => File.Delete(Path.Combine(_folder.location, NameOf(entry)));
 
+    public void SetAside(OutboxEntry entry)
+    {
+        string from = Path.Combine(_folder.location, NameOf(entry));
+        if (FileKinds.Of(from) != FileKind.Regular) throw new IOException($"{NameOf(entry)} is not a file");
+        string refused = Path.Combine(_folder.location, RefusedFolderName);
+        Directory.CreateDirectory(refused);
+        // Numbers start again with an empty outbox: a name taken already gets a new one, never replaced.
+        string to = Path.Combine(refused, NameOf(entry));
+        if (FileKinds.Of(to) != FileKind.Missing)
+        {
+            to = Path.Combine(refused, $"{Path.GetFileNameWithoutExtension(NameOf(entry))}.{Random.Shared.NextInt64():x16}{Ending}");
+        }
+        File.Move(from, to, overwrite: false);
+        RegularFiles.FlushFolder(refused);
+        RegularFiles.FlushFolder(_folder.location);
+    }
+
     public static string NameOf(OutboxEntry entry) => string.Create(CultureInfo.InvariantCulture, $"{entry.sequence:D12}-{entry.session}{Ending}");
 
     private static OutboxEntry? Parse(string name)
@@ -64,4 +84,7 @@ public sealed class MemoryOutbox : IOutboxStore
     public byte[] Read(OutboxEntry entry) => _kept.TryGetValue(entry.sequence, out var k) ? k.bytes : throw new FileNotFoundException("no such report");
 
     public void Remove(OutboxEntry entry) => _kept.Remove(entry.sequence);
+
+    /// <summary>With the saves in memory there is nowhere to keep it: it goes.</summary>
+    public void SetAside(OutboxEntry entry) => _kept.Remove(entry.sequence);
 }

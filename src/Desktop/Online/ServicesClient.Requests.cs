@@ -64,9 +64,10 @@ public sealed partial class ServicesClient
                 Later(RetryPolicy.Asked(a.retryAfter, DateTimeOffset.UtcNow));
                 return;
             case { } refused when (int)refused is >= 400 and < 500:
-                // The same bytes would be refused again: the line must not stop behind them.
-                _outbox!.Done(entry);
-                _log($"services: a report was refused ({(int)refused}): {a.Why()}");
+                // The same bytes would be refused again: the line must not stop behind them. They are
+                // kept aside, not deleted: the client sent something wrong, and it is there to be looked at.
+                _outbox!.Refused(entry);
+                _log($"services: a report was refused ({(int)refused}): {a.Why()}; it is kept in {DiskOutbox.FolderName}/{DiskOutbox.RefusedFolderName}");
                 return;
             default:
                 _log($"services: the report waits: {a.Why()}");

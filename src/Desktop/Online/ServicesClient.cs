@@ -39,6 +39,7 @@ public sealed partial class ServicesClient : IOnlineBoards, IDisposable
     private long _deadline = long.MaxValue;
     private volatile string? _player;
     private volatile int _waiting;
+    private volatile bool _keepFailed;
     private Watched? _watched;
 
     /// <param name="address">The server's base address, as <see cref="ServicesAddress.Parse"/> gives it.</param>
@@ -63,6 +64,12 @@ public sealed partial class ServicesClient : IOnlineBoards, IDisposable
 
     /// <summary>Reports waiting in the outbox, as the worker last counted them.</summary>
     public int waiting => _waiting;
+
+    /// <summary>
+    /// Once the worker has stopped: whether every report it was given is in the outbox (or sent),
+    /// so the session's journal holds nothing more.
+    /// </summary>
+    public bool allKept => !_worker.IsAlive && _work.IsEmpty && !_keepFailed;
 
     /// <summary>Whether the client has a name to sign in with.</summary>
     public bool hasName { get; private set; }
@@ -145,6 +152,8 @@ public sealed partial class ServicesClient : IOnlineBoards, IDisposable
         {
             _log($"services: cannot read the outbox ({e.Message}); reports of this run wait in memory");
             _outbox = new Outbox(new MemoryOutbox());
+            // What is not sent goes with the run: the session's journal keeps it for the next start.
+            _keepFailed = true;
         }
         _waiting = _outbox.count;
         if (_outbox.count > 0) _log($"services: {_outbox.count} report(s) wait to be sent");
@@ -188,6 +197,7 @@ public sealed partial class ServicesClient : IOnlineBoards, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The session's recording on disk still holds it: the next start reports it.
+            _keepFailed = true;
             _log($"services: could not keep a report in the outbox ({e.Message}); it is sent from the recording at the next start");
         }
     }

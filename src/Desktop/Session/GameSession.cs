@@ -75,6 +75,7 @@ public sealed class GameSession : IDisposable
         ReplayRecorder? recorder = options.recordPath is { } path ? new ReplayRecorder(path, RecordingStart.Header(start, folder, reducedMotionAsked))
             : online is not null ? new ReplayRecorder(RecordingStart.Header(start, folder, reducedMotionAsked))
             : null;
+        if (recorder is not null && online?.journal is { } journal) Journal(recorder, journal);
         // Screenshots go under the data folder only when it is on disk; otherwise they are just recorded.
         string? dataPath = (dataFolder as DiskDataFolder)?.location;
         PlayScene play = PlayScene.Start(start, new PlaySceneParts
@@ -101,6 +102,19 @@ public sealed class GameSession : IDisposable
         if (recorder is not null) recorder.clock = play.scene.clock;
         if (autoplay is not null) autoplay.autoplay = play.autoplay;
         return new GameSession(play, input, recorder, null) { nameAsking = asking };
+    }
+
+    /// <summary>The session's recording goes to disk as it is made, so a crash loses none of its reports.</summary>
+    private static void Journal(ReplayRecorder recorder, string journal)
+    {
+        try
+        {
+            recorder.KeepOnDisk(journal);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Platform.Diagnostics.Log.Info($"services: the session's recording cannot be kept on disk ({e.Message}); a crash loses its last report");
+        }
     }
 
     /// <summary>The recorded run's session, fed from the recording; its saves stay in memory.</summary>

@@ -42,6 +42,9 @@ public static partial class WindowRun
     /// <summary>One frame; returns the frame rate the cap is now set to.</summary>
     private static int Frame(Playing play, int frameRate)
     {
+        // A run of the boards being watched takes the frame while it plays.
+        TakeWatched(play);
+        if (WatchFrame(play)) return frameRate;
         var scene = play.session.scene;
         bool shown = !Raylib.IsWindowMinimized();
         if (play.input?.TakeFullscreenPress() ?? Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();

@@ -121,6 +121,7 @@ public static partial class WindowRun
         public Playing Play() => new(_options, _replay, _painting, _lettering, _icon, _starting, _audio, _jitter, _screenshots, _input, _signals, placement)
         {
             overlay = _online is not null && _gate is not null ? new NameOverlay(_gate, _online) : null,
+            online = _online?.client,
         };
 
         public void Dispose()

@@ -43,6 +43,12 @@ public static partial class WindowRun
             report = options.uncapped ? new FrameReport(limit ?? 100_000, limit is { } l ? l / 5 : 60) : null;
         }
 
+        /// <summary>The game-services client, whose board's watch control fetches runs to watch.</summary>
+        public Online.ServicesClient? online { get; init; }
+
+        /// <summary>The board's run being watched in place of the game, when one is.</summary>
+        public Watch? watch { get; set; }
+
         /// <summary>The name pop-up of a game with a server, laid over the game; built once the game's scene is.</summary>
         public NameOverlay? overlay { get; init; }
 
@@ -80,6 +86,7 @@ public static partial class WindowRun
 
         public void Dispose()
         {
+            watch?.End();
             overlay?.Dispose();
             session.Dispose();
             frame.Dispose();

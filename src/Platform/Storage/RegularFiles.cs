@@ -46,4 +46,8 @@ public static class RegularFiles
         stream.SetLength(0);
         stream.Write(bytes);
     }
+
+    /// <summary>Writes a folder's entries to disk, so a file renamed into it stays renamed after a power cut.</summary>
+    /// <exception cref="IOException">The disk reported an error.</exception>
+    public static void FlushFolder(string folder) => UnixFiles.FlushFolder(folder);
 }

@@ -31,6 +31,9 @@ public sealed class ReplayRecorder(string path, ReplayHeader header) : IDisposab
     public ReplayHeader header { get; } = header;
     public int frames { get; private set; }
 
+    /// <summary>Why the journal stopped being written (<see cref="KeepOnDisk"/>), when it did.</summary>
+    public string? journalProblem { get; private set; }
+
     /// <summary>The saves recorded so far.</summary>
     public int saves { get; private set; }
 
@@ -68,28 +71,52 @@ public sealed class ReplayRecorder(string path, ReplayHeader header) : IDisposab
         _savedUpTo = _entries.Length;
         _framesAtSave = frames;
         saves++;
-        if (_disk is not null)
+        if (_disk is null) return;
+        try
         {
             _disk.Write(_entries.GetBuffer(), (int)_onDisk, (int)(_entries.Length - _onDisk));
             _onDisk = _entries.Length;
             _disk.Flush(flushToDisk: true);
+        }
+        catch (IOException e)
+        {
+            // A full disk must not stop the game's own save: the journal stops here, at its last whole save.
+            journalProblem = e.Message;
+            _disk.Dispose();
+            _disk = null;
         }
     }
 
     /// <summary>
     /// Keeps the recording in <paramref name="journal"/> as it is made: its start now, everything
     /// up to each save at that save. After a crash, <see cref="CutFromJournal"/> reads it back.
-    /// Only a file, or nothing, is replaced.
+    /// It is begun under a new temporary name beside it (made new, so nothing left there is opened
+    /// or followed), flushed, and renamed into place; only a file, or nothing, is replaced.
     /// </summary>
+    /// <exception cref="IOException">It could not be begun; nothing was left under the journal's name.</exception>
     public void KeepOnDisk(string journal)
     {
         if (RegularFiles.Obstacle(journal) is { } what) throw new IOException($"'{journal}' is {what}, not a file");
-        _disk = new FileStream(journal, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 1);
-        _disk.Write(_start);
-        entries.Flush();
-        _disk.Write(_entries.GetBuffer(), 0, (int)_entries.Length);
+        string temp = journal + $".{Random.Shared.NextInt64():x16}.tmp";
+        var disk = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 1);
+        try
+        {
+            disk.Write(_start);
+            entries.Flush();
+            disk.Write(_entries.GetBuffer(), 0, (int)_entries.Length);
+            disk.Flush(flushToDisk: true);
+            if (RegularFiles.Obstacle(journal) is { } appeared) throw new IOException($"'{journal}' is {appeared}, not a file");
+            File.Move(temp, journal, overwrite: true);
+            RegularFiles.FlushFolder(Path.GetDirectoryName(Path.GetFullPath(journal))!);
+        }
+        catch
+        {
+            disk.Dispose();
+            File.Delete(temp);
+            throw;
+        }
+        _disk = disk;
         _onDisk = _entries.Length;
-        _disk.Flush(flushToDisk: true);
     }
 
     /// <summary>

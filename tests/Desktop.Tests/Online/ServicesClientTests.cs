@@ -102,6 +102,41 @@ public sealed class ServicesClientTests : IDisposable
     }
 
     [Theory]
+    [InlineData(HttpStatusCode.BadRequest)]
+    [InlineData(HttpStatusCode.RequestEntityTooLarge)]
+    [InlineData(HttpStatusCode.UnsupportedMediaType)]
+    public async Task A_report_the_server_can_never_take_is_kept_aside_and_the_line_goes_on(HttpStatusCode refusal)
+    {
+        await using LoopbackServer server = await Server();
+        byte[] bad = Reports.Of(1, 100), good = Reports.Of(2, 150);
+        var watching = new Watching
+        {
+            answer = request => request.RequestUri!.AbsolutePath == "/v1/runs" && request.Content!.Headers.ContentLength == bad.Length
+                ? new HttpResponseMessage(refusal) { Content = new StringContent("""{"error":"no"}""") }
+                : null,
+        };
+        using (ServicesClient client = Client(server.address, watching))
+        {
+            client.Report(bad);
+            client.Report(good);
+            Assert.True(client.Finish(TimeSpan.FromSeconds(60)), log);
+        }
+        Assert.Equal([refusal, HttpStatusCode.Accepted], watching.Submissions().Select(s => s.status));
+        Assert.Empty(Waiting());
+        string refused = Path.Combine(data, DiskOutbox.FolderName, DiskOutbox.RefusedFolderName);
+        Assert.Equal(bad, File.ReadAllBytes(Assert.Single(Directory.GetFiles(refused))));
+        Assert.Single(log.Split('\n'), l => l.Contains($"refused ({(int)refusal})", StringComparison.Ordinal));
+
+        // Never sent again at a later start.
+        var later = new Watching();
+        using (ServicesClient client = Client(server.address, later))
+        {
+            Assert.True(client.Finish(TimeSpan.FromSeconds(10)), log);
+        }
+        Assert.Empty(later.Submissions());
+    }
+
+    [Theory]
     [InlineData(HttpStatusCode.ServiceUnavailable)]
     [InlineData(HttpStatusCode.TooManyRequests)]
     public async Task A_busy_server_is_asked_again_only_after_the_wait_its_Retry_After_names(HttpStatusCode busy)

@@ -1,13 +1,16 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Coilhop.Game.Data;
+using Coilhop.Game.Level;
 
 namespace Coilhop.Replays;
 
 /// <summary>
 /// How a recorded run began: the seed, the command line's start-up (start level, play pressed,
 /// attract mode, the autoplay's skill) and the two save files as they were read, so a replay
-/// starts from the same progress. <c>game</c> names the version that recorded it.
+/// starts from the same progress. <c>game</c> names the version that recorded it. <c>daily</c> names
+/// the day (<see cref="DailyCourse.Name"/>) when the run is of that day's course, else null; a header
+/// without it, as every one written before the daily course, reads null, and one of another run leaves it out.
 /// </summary>
 public sealed record ReplayHeader(
     string game,
@@ -17,7 +20,8 @@ public sealed record ReplayHeader(
     bool attract,
     float? autoplay,
     string? progress,
-    string? characters)
+    string? characters,
+    string? daily = null)
 {
     /// <summary>How the recorded run began, to start its replay the same way.</summary>
     public RunStart start => new(seed, startLevel, play, attract, autoplay);
@@ -39,6 +43,7 @@ public sealed record ReplayHeader(
             else w.WriteNull(nameof(autoplay));
             w.WriteString(nameof(progress), progress);
             w.WriteString(nameof(characters), characters);
+            if (daily is not null) w.WriteString(nameof(daily), daily);
             w.WriteEndObject();
         }
         return ReplayFormat.Utf8.GetString(buffer.ToArray());
@@ -59,7 +64,8 @@ public sealed record ReplayHeader(
                 r.GetProperty(nameof(attract)).GetBoolean(),
                 Skill(r.GetProperty(nameof(autoplay))),
                 r.GetProperty(nameof(progress)).GetString(),
-                r.GetProperty(nameof(characters)).GetString());
+                r.GetProperty(nameof(characters)).GetString(),
+                Daily(r));
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {
@@ -74,6 +80,13 @@ public sealed record ReplayHeader(
         if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int level) && RunStart.IsStartLevel(level)) return level;
         throw new ReplayFileException(FormattableString.Invariant(
             $"it is damaged (its start level {value.GetRawText()} is none a run starts from: --start-level takes 0 to {SaveLimits.MaxLevel})"));
+    }
+
+    private static string? Daily(JsonElement header)
+    {
+        if (!header.TryGetProperty(nameof(daily), out JsonElement value) || value.ValueKind == JsonValueKind.Null) return null;
+        if (value.ValueKind == JsonValueKind.String && DailyCourse.TryParse(value.GetString(), out DateOnly day)) return DailyCourse.Name(day);
+        throw new ReplayFileException($"it is damaged (its daily course {value.GetRawText()} is no day: a day is written yyyy-mm-dd)");
     }
 
     private static float? Skill(JsonElement value)

@@ -11,7 +11,7 @@ public sealed class VerifierTests(ITestOutputHelper log)
     /// <summary>A run of a minute that reaches level 27 with seven saves, and the cuts a session reports at each.</summary>
     private static readonly Lazy<(byte[] whole, List<byte[]> cuts, List<string> saved, string progress, int level, int best)> Session = new(() =>
     {
-        using var r = new Recording(new RunStart(3, play: true), cutAtSaves: true);
+        using var r = new Recording(new RunStart(2, play: true), cutAtSaves: true);
         r.Play(3600, 42);
         byte[] whole = r.Finish();
         return (whole, r.cuts, r.saved, r.savedProgress, r.savedLevel, (int)r.play.leaderboard.Top().Max(e => e.score));
@@ -25,7 +25,7 @@ public sealed class VerifierTests(ITestOutputHelper log)
         Assert.True(v.verified, v.reason);
         Assert.Equal(27, level);
         Assert.Equal((level, best, progress), (v.level!.Value, v.level.Value, v.endProgress));
-        Assert.Equal((RunVerifier.GameVersion, 3UL, 3600), (v.gameVersion, v.seed, v.frames));
+        Assert.Equal((RunVerifier.GameVersion, 2UL, 3600), (v.gameVersion, v.seed, v.frames));
         Assert.Equal(60.0, v.recordedSeconds, 3);
     }
 
@@ -102,7 +102,7 @@ public sealed class VerifierTests(ITestOutputHelper log)
         { "autoplayed", "it was played by the game's autoplay, not through the game's input" },
         { "longer than the limit", "it is 3600 frames long, more than the 3000 this server replays" },
         { "larger than the limit", "bytes, more than a recording of the 10 frames this server replays can take" },
-        { "its outcome edited", "it went otherwise than its recording says: recorded InPlay at level 30, 95 lost runs" },
+        { "its outcome edited", "it went otherwise than its recording says: recorded InGameOver at level 29, 96 lost runs" },
         { "its progress edited", "it starts from level 5000, 0 diamonds, speed 1.1, which is neither where the last verified run ended nor a new game" },
         { "a start level", "it starts from level 30" },
         { "its saves claim more", "it went otherwise than its recording says: the save before frame" },

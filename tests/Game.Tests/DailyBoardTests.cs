@@ -62,4 +62,16 @@ public class DailyBoardTests
         Assert.NotNull(again.Day(Today)!.ghost);
         Assert.Null(again.Day(Today.AddDays(-39))!.ghost);
     }
+
+    [Fact]
+    public void The_ghosts_switch_is_kept_with_the_board()
+    {
+        var folder = new MemoryDataFolder();
+        var board = new DailyBoard(folder);
+        Assert.True(board.ghosts);
+        board.ghosts = false;
+        board.TryStarted(Today);
+        Assert.False(new DailyBoard(folder).ghosts);
+        Assert.Equal(1, new DailyBoard(folder).Day(Today)!.tries);
+    }
 }

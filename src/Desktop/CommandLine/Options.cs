@@ -24,6 +24,12 @@ public sealed record Options
     /// <summary>Where the run is recorded for an exact replay, written when it ends.</summary>
     public string? recordPath { get; init; }
 
+    /// <summary>A try of the daily course instead of the main game: of <see cref="dailyDay"/>, or of today.</summary>
+    public bool daily { get; init; }
+
+    /// <summary>The day whose course <see cref="daily"/> plays; none: today, as the course counts days (UTC).</summary>
+    public DateOnly? dailyDay { get; init; }
+
     /// <summary>A recorded run to play back instead of a new one.</summary>
     public string? replayPath { get; init; }
 

@@ -19,6 +19,9 @@ public sealed class CoilhopGame(Scene scene, GameManager game, RunStats stats, T
 
     public int deaths => stats.deaths;
 
+    /// <summary>Runs cleaned up to start again or for the menu.</summary>
+    public int restarts => stats.restarts;
+
     /// <summary>The level the player stands on (the saved level when there is no player).</summary>
     public int level
     {

@@ -80,7 +80,7 @@ public static class CoilhopScene
             adsManager.service = ads;
             adsManager.configuredGameId = Services.AdsGameId;
 
-            ui = InterfaceBuilder.Build(scene, spawner, sound, setup.gameServices as LocalLeaderboard, leaderboard);
+            ui = InterfaceBuilder.Build(scene, spawner, sound, setup.gameServices as LocalLeaderboard, leaderboard, setup);
             game.savePointHandler = ui.play.savePoints;
             game.continueOffer = ui.gameOver.offer.timer;
             ConfigurePowers(scene, ui, camera);
@@ -104,7 +104,7 @@ public static class CoilhopScene
             {
                 attract.menu = ui.menu.screen;
                 attract.spawner = spawner;
-                attract.panels = [ui.leaderboard.popUp, ui.adsMessage.popUp, ui.shop.popUp];
+                attract.panels = [ui.leaderboard.popUp, ui.adsMessage.popUp, ui.shop.popUp, ui.daily.popUp];
                 controls.inputTaken = () => attract.holdsInput;
             }
         }

@@ -1,4 +1,5 @@
 using Coilhop.Game.Data;
+using Coilhop.Game.Progress;
 using Coilhop.Platform.Devices;
 using Coilhop.Platform.Headless;
 using Coilhop.Platform.Services;
@@ -23,6 +24,15 @@ public sealed class CoilhopSetup
 
     /// <summary>The data folder's place on disk, which holds the screenshots; none while the saves live in memory.</summary>
     public string? dataPath { get; init; }
+
+    /// <summary>The daily course's board; none: one in memory, for a scene whose tries nobody keeps (a replay's, a server's).</summary>
+    public DailyBoard? dailyBoard { get; init; }
+
+    /// <summary>Today as the daily course counts days.</summary>
+    public Func<DateOnly> today { get; init; } = static () => Level.DailyCourse.DayAt(DateTimeOffset.UtcNow);
+
+    /// <summary>Starts a try of a day's course, in a scene of its own; none: the start card cannot start one.</summary>
+    public Action<DateOnly>? playDaily { get; init; }
 
     /// <summary>Told before every save is written, with the records as they are about to be written (a recording marks it).</summary>
     public Action<DataManager>? saving { get; init; }

@@ -153,6 +153,11 @@ public sealed class TapControls : Component
             scores.OnScreenClosed();
             return;
         }
+        if (menu.dailyPopup is { canvas.enabled: true } daily)
+        {
+            daily.OnScreenClosed();
+            return;
+        }
         switch (GameManager.inst.gameState)
         {
             case GameState.InPlay or GameState.InPause:

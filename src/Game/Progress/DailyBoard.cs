@@ -20,8 +20,28 @@ public sealed class DailyBoard(IDataFolder folder)
     /// <summary>Days whose best try's recording is kept; older days keep their best and tries only.</summary>
     public const int GhostDays = 14;
 
+    private const string GhostsKey = "ghosts";
+
     private readonly SaveFile _file = new(folder, FileName);
     private SortedDictionary<DateOnly, DailyDay>? _days;
+    private bool _ghosts = true;
+
+    /// <summary>Whether a try races the ghost of the day's best; the player's choice, kept with the board.</summary>
+    public bool ghosts
+    {
+        get
+        {
+            Load();
+            return _ghosts;
+        }
+        set
+        {
+            Load();
+            if (_ghosts == value) return;
+            _ghosts = value;
+            Write(Load());
+        }
+    }
 
     /// <summary>Every day played, oldest first.</summary>
     public IReadOnlyDictionary<DateOnly, DailyDay> days => Load();
@@ -49,9 +69,14 @@ public sealed class DailyBoard(IDataFolder folder)
     {
         SortedDictionary<DateOnly, DailyDay> all = Load();
         all[day] = d;
+        return Write(all);
+    }
+
+    private bool Write(SortedDictionary<DateOnly, DailyDay> all)
+    {
         try
         {
-            return _file.Write(Serialise(all));
+            return _file.Write(Serialise(all, _ghosts));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -63,17 +88,25 @@ public sealed class DailyBoard(IDataFolder folder)
     {
         if (_days is not null) return _days;
         var days = new SortedDictionary<DateOnly, DailyDay>();
-        _file.Load(bytes => Read(bytes, days));
+        bool ghosts = true;
+        _file.Load(bytes => Read(bytes, days, out ghosts));
+        _ghosts = ghosts;
         return _days = days;
     }
 
-    private static List<string> Read(ReadOnlyMemory<byte> bytes, SortedDictionary<DateOnly, DailyDay> days)
+    private static List<string> Read(ReadOnlyMemory<byte> bytes, SortedDictionary<DateOnly, DailyDay> days, out bool ghosts)
     {
         using JsonDocument doc = SaveJson.Parse(bytes, JsonValueKind.Object);
         var passed = new List<string>();
+        ghosts = true;
         foreach (JsonProperty p in doc.RootElement.EnumerateObject())
         {
-            if (DailyCourse.TryParse(p.Name, out DateOnly day) && Entry(p.Value) is { } d) days[day] = d;
+            if (p.Name == GhostsKey)
+            {
+                if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) ghosts = p.Value.GetBoolean();
+                else passed.Add("the ghosts switch is neither true nor false, so ghosts stay on");
+            }
+            else if (DailyCourse.TryParse(p.Name, out DateOnly day) && Entry(p.Value) is { } d) days[day] = d;
             else passed.Add($"the day {p.Name} is no yyyy-mm-dd day with a best level and tries, so it is left out");
         }
         return passed;
@@ -89,13 +122,14 @@ public sealed class DailyBoard(IDataFolder folder)
         return new DailyDay(best, tries, ghost);
     }
 
-    private static string Serialise(SortedDictionary<DateOnly, DailyDay> days)
+    private static string Serialise(SortedDictionary<DateOnly, DailyDay> days, bool ghosts)
     {
         DateOnly keepFrom = days.Count == 0 ? default : days.Keys.Max().AddDays(-(GhostDays - 1));
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
+            w.WriteBoolean(GhostsKey, ghosts);
             foreach ((DateOnly day, DailyDay d) in days)
             {
                 w.WriteStartObject(DailyCourse.Name(day));

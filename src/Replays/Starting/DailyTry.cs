@@ -1,5 +1,7 @@
 using System.Text;
+using Coilhop.Game.Content;
 using Coilhop.Game.Data;
+using Coilhop.Game.Flow;
 using Coilhop.Game.Level;
 using Coilhop.Platform.Devices;
 using Coilhop.Platform.Input;
@@ -56,15 +58,29 @@ public sealed class DailyTry : IDisposable
         return new DailyTry(day, play, recorder);
     }
 
-    /// <summary>Notes where the try stands after a frame.</summary>
-    public void Look() => best = Math.Max(best, play.game.level);
+    /// <summary>The level the try stood on when last looked at.</summary>
+    public int level { get; private set; }
 
-    /// <summary>The try's recording as it stands, ended where the scene is now.</summary>
-    public byte[] Recording()
+    /// <summary>Where the try stood when last looked at, as a recording's outcome says it.</summary>
+    public ReplayOutcome standing => new(recorder.frames, _state.ToString(), level, _deaths, _objects);
+
+    private GameState _state = GameState.InMenu;
+    private int _deaths;
+    private int _objects;
+
+    /// <summary>Notes where the try stands after a frame; call it while the try's scene is the running one (straight after its tick).</summary>
+    public void Look()
     {
-        var game = play.game;
-        return recorder.Encode(new ReplayOutcome(recorder.frames, game.state.ToString(), game.level, game.deaths, play.scene.objectCount));
+        CoilhopGame game = play.game;
+        level = game.level;
+        best = Math.Max(best, level);
+        _state = game.state;
+        _deaths = game.deaths;
+        _objects = play.scene.objectCount;
     }
+
+    /// <summary>The try's recording, ended where it was last looked at.</summary>
+    public byte[] Recording() => recorder.Encode(standing);
 
     /// <summary>A new game's progress with the home's character and sound switches; the home's characters as they are.</summary>
     private static (string progress, string? characters) Files(IDataFolder home)

@@ -34,6 +34,12 @@ public sealed class PlaySceneParts
 
     /// <summary>Told before every save is written.</summary>
     public Action<DataManager>? saving { get; init; }
+
+    /// <summary>The daily course's board the menu's start card shows; none: one in memory.</summary>
+    public DailyBoard? dailyBoard { get; init; }
+
+    /// <summary>Starts a try of a day's course in a scene of its own (<see cref="DailyTry"/>); none: the start card cannot.</summary>
+    public Action<DateOnly>? playDaily { get; init; }
 }
 
 /// <summary>
@@ -82,6 +88,8 @@ public sealed class PlayScene : IDisposable
             dataPath = parts.dataPath,
             attractMode = start.attract,
             saving = parts.saving,
+            dailyBoard = parts.dailyBoard,
+            playDaily = parts.playDaily,
         });
         // Before the first frame: the save points and the first run read the saved level as they start.
         if (start.startLevel is { } level) SavePointProgress.Apply(game.game.DM.data, level, GameConfig.Course.IncreasSpeedMultipliyer);

@@ -3,6 +3,7 @@ using Coilhop.Game.Level;
 using Coilhop.Game.Progress;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Services;
+using Coilhop.Platform.Storage;
 
 namespace Coilhop.Game.Content.Interface;
 
@@ -13,13 +14,15 @@ namespace Coilhop.Game.Content.Interface;
 internal static class InterfaceBuilder
 {
     public static InterfaceHandles Build(Scene scene, ObstacleSpowner spawner, SoundManager sound, LocalLeaderboard? board,
-        LeaderboardHandler leaderboardHandler)
+        LeaderboardHandler leaderboardHandler, CoilhopSetup setup)
     {
         BackgroundHandle background = BackgroundBuilder.Build(scene);
         PausePopUpHandle pause = PausePopUpBuilder.Build(scene);
         SettingsPopUpHandle settings = SettingsPopUpBuilder.Build(scene, sound);
         LeaderboardPopUpHandle leaderboard = LeaderboardPopUpBuilder.Build(scene, board);
         MainMenuHandle menu = MainMenuBuilder.Build(scene, settings.popUp, leaderboardHandler, board);
+        DailyPopUpHandle daily = DailyPopUpBuilder.Build(scene, setup.dailyBoard ?? new DailyBoard(new MemoryDataFolder()), setup.today, setup.playDaily);
+        menu.screen.dailyPopup = daily.popUp;
         ShopPopUpHandle shop = ShopPopUpBuilder.Build(scene, menu.screen);
         menu.screen.shopPopup = shop.popUp;
         PlayScreenHandle play = PlayScreenBuilder.Build(scene, pause.popUp);
@@ -38,6 +41,6 @@ internal static class InterfaceBuilder
         views.screenState = ScreenName.MainMenu;
         views.shopPopUp = shop.popUp;
         views.globalPopUp = messages.popUp;
-        return new InterfaceHandles(views, background, pause, settings, leaderboard, menu, play, adsMessage, gameOver, shop, messages);
+        return new InterfaceHandles(views, background, pause, settings, leaderboard, menu, play, adsMessage, gameOver, shop, messages, daily);
     }
 }

@@ -1,5 +1,6 @@
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Game.Content;
+using Coilhop.Game.Progress;
 using Coilhop.Platform.Devices;
 using Coilhop.Platform.Headless;
 using Coilhop.Platform.Input;
@@ -52,7 +53,8 @@ public sealed class GameSession : IDisposable
     /// the run. Attract mode is on in the window unless <paramref name="attractMode"/> says otherwise.
     /// </summary>
     public static GameSession Start(Options options, ulong seed, IVibrator vibrator, IAudioOut? audio = null,
-        IInputSource? playerInput = null, IDataFolder? dataFolder = null, IScreenCapture? screenCapture = null, bool? attractMode = null)
+        IInputSource? playerInput = null, IDataFolder? dataFolder = null, IScreenCapture? screenCapture = null, bool? attractMode = null,
+        DailyBoard? dailyBoard = null, Action<DateOnly>? playDaily = null)
     {
         var start = new RunStart(seed, options.startLevel, options.play, attractMode ?? !options.headless, options.autoplaySkill);
         AutoplayInput? autoplay = options.autoplaySkill is null ? null : new AutoplayInput(playerInput);
@@ -71,6 +73,8 @@ public sealed class GameSession : IDisposable
             screenCapture = dataPath is not null ? screenCapture : null,
             dataPath = dataPath,
             saving = recorder is null ? null : dm => recorder.Saving(dm.data.levelNo),
+            dailyBoard = dailyBoard,
+            playDaily = playDaily,
         });
         input.clock = play.scene.clock;
         if (recorder is not null) recorder.clock = play.scene.clock;

@@ -6,6 +6,8 @@ using Coilhop.Desktop.Input.Native;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
 using Coilhop.Game.Content.Common;
+using Coilhop.Game.Level;
+using Coilhop.Game.Progress;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Storage;
 using Coilhop.Replays;
@@ -57,11 +59,23 @@ public static partial class WindowRun
             _signals = new QuitSignals();
             ulong seed = options.SeedOr(static () => (ulong)DateTime.UtcNow.Ticks);
             _input = replay is null ? new WindowInput() : null;
+            // The daily course's board is the start card's and the tries' alike; a replay's window has no course to start.
+            _home = dataFolder ?? new MemoryDataFolder();
+            dailyBoard = replay is null ? new DailyBoard(_home) : null;
             _starting = Task.Factory.StartNew(
                 () => replay?.Start(_jitter, _audio)
-                    ?? GameSession.Start(options, seed, _jitter, _audio, _input!, dataFolder, _screenshots),
+                    ?? GameSession.Start(options, seed, _jitter, _audio, _input!, dataFolder, _screenshots,
+                        dailyBoard: dailyBoard, playDaily: day => dailyAsked = day),
                 CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
+
+        private readonly IDataFolder _home;
+
+        /// <summary>The daily course's board; none in a replay's window.</summary>
+        public DailyBoard? dailyBoard { get; }
+
+        /// <summary>The day whose course the start card asked for, taken up after the frame that asked.</summary>
+        public DateOnly? dailyAsked { get; set; }
 
         /// <summary>Where the window was, put back at start and kept at the end.</summary>
         public PlacementKeeper placement { get; }
@@ -106,7 +120,22 @@ public static partial class WindowRun
         }
 
         /// <summary>Uploads what was painted and takes the scene built meanwhile, for the frames.</summary>
-        public Playing Play() => new(_options, _replay, _painting, _lettering, _starting, _audio, _jitter, _screenshots, _input, _signals, placement);
+        public Playing Play()
+        {
+            var play = new Playing(_options, _replay, _painting, _lettering, _starting, _audio, _jitter, _screenshots, _input, _signals, placement);
+            if (dailyBoard is not null)
+            {
+                play.daily = new DailyPlay(_home, dailyBoard, _jitter, new EffectsOnly(_audio), _input);
+                play.askedDaily = () =>
+                {
+                    DateOnly? day = dailyAsked;
+                    dailyAsked = null;
+                    return day;
+                };
+                if (_options.daily) play.daily.Begin(_options.dailyDay ?? DailyCourse.DayAt(DateTimeOffset.UtcNow));
+            }
+            return play;
+        }
 
         public void Dispose()
         {

@@ -33,7 +33,7 @@ public static partial class WindowRun
             font = FontAsset.Upload(lettering.GetAwaiter().GetResult(), FontAsset.DefaultPath, Console.Error);
             frame = new FrameRenderer(art, font.font);
             session = starting.GetAwaiter().GetResult();
-            events = new WindowEvents(session.scene, session.recorder);
+            events = new WindowEvents(session.scene, session.recorder, () => daily?.scene);
             limit = replay?.frameCount ?? options.frameLimit;
             // A recorded or replayed run ends with a summary line, as a headless one does.
             meter = session.recorder is not null || replay is not null ? new RunMeter(limit ?? MeasuredFrames) : null;
@@ -55,6 +55,15 @@ public static partial class WindowRun
         public FontAsset font { get; }
         public FrameRenderer frame { get; }
         public GameSession session { get; }
+
+        /// <summary>The daily course, whose tries play in scenes of their own while the main game's waits; none in a replay.</summary>
+        public DailyPlay? daily { get; set; }
+
+        /// <summary>Takes the day the main game's start card asked to play, if it asked.</summary>
+        public Func<DateOnly?> askedDaily { get; set; } = static () => null;
+
+        /// <summary>The scene that plays now: a daily try's, else the main game's.</summary>
+        public Platform.Scenes.Scene scene => daily?.scene ?? session.scene;
         public WindowEvents events { get; }
         public MinimisedFrames minimised { get; } = new();
 
@@ -71,6 +80,7 @@ public static partial class WindowRun
 
         public void Dispose()
         {
+            daily?.Dispose();
             session.Dispose();
             frame.Dispose();
             font.Dispose();

@@ -20,8 +20,8 @@ public static class GhostTemplate
             var parts = new List<SpriteRenderer>();
             foreach (CharacterLook.Part part in look)
             {
-                // Under the player's own look, which is drawn from order 20 up.
-                parts.Add(SnakeParts.Picture(scene, root.transform, part.name, part.sprite, part.scale, -part.at, 180f, part.color, part.order - 6));
+                // Under the player's own look; unturned, as the player's look is worn (its authored half turn turned back).
+                parts.Add(SnakeParts.Picture(scene, root.transform, part.name, part.sprite, part.scale, part.at, 0f, part.color, part.order - 6));
             }
             figure = root.AddComponent<GhostFigure>();
             figure.parts = [.. parts];

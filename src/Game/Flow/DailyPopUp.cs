@@ -36,7 +36,7 @@ public sealed class DailyPopUp : PopUp
         DailyDay? d = board.Day(day);
         record.text = d is null || d.tries == 0
             ? "No try yet today"
-            : string.Create(CultureInfo.InvariantCulture, $"Best: level {d.best}   ·   {d.tries} {(d.tries == 1 ? "try" : "tries")}");
+            : string.Create(CultureInfo.InvariantCulture, $"Best: level {d.best},  {d.tries} {(d.tries == 1 ? "try" : "tries")}");
         ghostLabel.text = board.ghosts ? "GHOST: ON" : "GHOST: OFF";
     }
 

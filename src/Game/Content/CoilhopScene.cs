@@ -48,6 +48,9 @@ public static class CoilhopScene
             LeaderboardHandler leaderboard = core.AddComponent<LeaderboardHandler>();
             stats = core.AddComponent<RunStats>();
             core.AddComponent<LevelRecords>();
+            PlayStats record = core.AddComponent<PlayStats>();
+            record.folder = setup.dataFolder;
+            record.now = setup.now;
             controls = core.AddComponent<TapControls>();
 
             SoundManager sound = BuildSound(scene);
@@ -80,7 +83,7 @@ public static class CoilhopScene
             adsManager.service = ads;
             adsManager.configuredGameId = Services.AdsGameId;
 
-            ui = InterfaceBuilder.Build(scene, spawner, sound, setup.gameServices as LocalLeaderboard, leaderboard, setup);
+            ui = InterfaceBuilder.Build(scene, spawner, sound, setup.gameServices as LocalLeaderboard, leaderboard, setup.dailyBoard, setup.today, setup.playDaily);
             game.savePointHandler = ui.play.savePoints;
             game.continueOffer = ui.gameOver.offer.timer;
             ConfigurePowers(scene, ui, camera);
@@ -106,6 +109,7 @@ public static class CoilhopScene
                 attract.spawner = spawner;
                 attract.panels = [ui.leaderboard.popUp, ui.adsMessage.popUp, ui.shop.popUp, ui.daily.popUp];
                 controls.inputTaken = () => attract.holdsInput;
+                record.demo = () => attract.holdsInput;
             }
         }
         return new CoilhopGame(scene, game, stats, controls, ui);

@@ -25,6 +25,9 @@ public sealed class CoilhopSetup
     /// <summary>The data folder's place on disk, which holds the screenshots; none while the saves live in memory.</summary>
     public string? dataPath { get; init; }
 
+    /// <summary>The clock of the player's record: the day a best level was reached on.</summary>
+    public Func<DateTime> now { get; init; } = static () => DateTime.Now;
+
     /// <summary>The daily course's board; none: one in memory, for a scene whose tries nobody keeps (a replay's, a server's).</summary>
     public DailyBoard? dailyBoard { get; init; }
 

@@ -201,5 +201,12 @@ public sealed class GameManager : Singleton<GameManager>
     public void SetCrossSankeSpeed(int lvlno, float speed) => s_onSetCrossSnakeSpeed.Raise(lvlno, speed);
 
     /// <summary>Adds to the saved diamond count; the shop passes minus the price.</summary>
-    public void DiamondsBought(int val) => DM.data.diamond += val;
+    public void DiamondsBought(int val)
+    {
+        DM.data.diamond += val;
+        if (val < 0) diamondsSpent -= val;
+    }
+
+    /// <summary>Diamonds the shop took since the scene began; the player's record reads them.</summary>
+    public int diamondsSpent;
 }

@@ -206,6 +206,7 @@ public sealed class PlayerController : Singleton<PlayerController>
         if (power.currentPower == PowerUpName.Helmet)
         {
             power.currentPower = PowerUpName.None;
+            power.helmetSaves++;
             PlayerSlots.Helmet(transform).gameObject.GetComponent<HelmateAnimation>()?.FadeOut();
             return;
         }
@@ -213,6 +214,7 @@ public sealed class PlayerController : Singleton<PlayerController>
         if (power.shield >= 1)
         {
             power.shield--;
+            power.shieldSaves++;
             power.DisplayPowerUpCount();
             RunTask(MoveBack());
             SoundManager.inst?.PlayPowerTimeOut();

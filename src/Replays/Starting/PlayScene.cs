@@ -88,6 +88,7 @@ public sealed class PlayScene : IDisposable
             dataPath = parts.dataPath,
             attractMode = start.attract,
             saving = parts.saving,
+            now = parts.now,
             dailyBoard = parts.dailyBoard,
             playDaily = parts.playDaily,
         });

@@ -14,14 +14,14 @@ namespace Coilhop.Game.Content.Interface;
 internal static class InterfaceBuilder
 {
     public static InterfaceHandles Build(Scene scene, ObstacleSpowner spawner, SoundManager sound, LocalLeaderboard? board,
-        LeaderboardHandler leaderboardHandler, CoilhopSetup setup)
+        LeaderboardHandler leaderboardHandler, DailyBoard? dailyBoard, Func<DateOnly> today, Action<DateOnly>? playDaily)
     {
         BackgroundHandle background = BackgroundBuilder.Build(scene);
         PausePopUpHandle pause = PausePopUpBuilder.Build(scene);
         SettingsPopUpHandle settings = SettingsPopUpBuilder.Build(scene, sound);
         LeaderboardPopUpHandle leaderboard = LeaderboardPopUpBuilder.Build(scene, board);
         MainMenuHandle menu = MainMenuBuilder.Build(scene, settings.popUp, leaderboardHandler, board);
-        DailyPopUpHandle daily = DailyPopUpBuilder.Build(scene, setup.dailyBoard ?? new DailyBoard(new MemoryDataFolder()), setup.today, setup.playDaily);
+        DailyPopUpHandle daily = DailyPopUpBuilder.Build(scene, dailyBoard ?? new DailyBoard(new MemoryDataFolder()), today, playDaily);
         menu.screen.dailyPopup = daily.popUp;
         ShopPopUpHandle shop = ShopPopUpBuilder.Build(scene, menu.screen);
         menu.screen.shopPopup = shop.popUp;

@@ -31,12 +31,18 @@ internal sealed class GameFixture : IDisposable
     public readonly CoilhopGame game;
 
     /// <summary>A launch of the game; <paramref name="folder"/> holds the saves of an earlier one, when given.</summary>
-    public GameFixture(ulong seed = 7, Player_Info? progress = null, MemoryDataFolder? folder = null, bool attractMode = false)
+    public GameFixture(ulong seed = 7, Player_Info? progress = null, MemoryDataFolder? folder = null, bool attractMode = false, Func<DateTime>? now = null)
     {
         this.folder = folder ?? new MemoryDataFolder();
         scene = new Scene(seed, input, vibrator, audio);
         if (progress is not null) this.folder.files[DataManager.ProgressFile] = SaveFiles.Write(progress);
-        game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = this.folder, gameServices = board, attractMode = attractMode });
+        game = CoilhopScene.Build(scene, new CoilhopSetup
+        {
+            dataFolder = this.folder,
+            gameServices = board,
+            attractMode = attractMode,
+            now = now ?? (static () => DateTime.Now),
+        });
     }
 
     public GameManager manager => game.game;

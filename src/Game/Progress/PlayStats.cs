@@ -50,7 +50,10 @@ public sealed class PlayStats : Component
 
     protected override void OnDisable() => GameManager.OnGameOver -= Lost;
 
-    protected override void Update()
+    protected override void Update() => Observe(Time.deltaTime);
+
+    /// <summary>Counts what changed since it last looked; <paramref name="seconds"/> of play pass if a run is in play.</summary>
+    private void Observe(float seconds)
     {
         bool counting = !demo();
         GameManager game = GameManager.inst;
@@ -84,7 +87,7 @@ public sealed class PlayStats : Component
             }
             _level = Math.Max(_level, level);
         }
-        if (counting && game.gameState == GameState.InPlay) record.secondsPlayed += Time.deltaTime;
+        if (counting && game.gameState == GameState.InPlay) record.secondsPlayed += seconds;
         Tally(counting, game);
     }
 
@@ -144,12 +147,19 @@ public sealed class PlayStats : Component
         return false;
     }
 
+    // What the frame's later parts did (an arrival, a pickup) is taken up before the record is written.
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused) Write();
+        if (!paused) return;
+        Observe(0f);
+        Write();
     }
 
-    protected override void OnApplicationQuit() => Write();
+    protected override void OnApplicationQuit()
+    {
+        Observe(0f);
+        Write();
+    }
 
     /// <summary>
     /// Writes the record if anything changed; a record that cannot be written waits for the next time.

@@ -24,6 +24,9 @@ public sealed record Options
     /// <summary>Where the run is recorded for an exact replay, written when it ends.</summary>
     public string? recordPath { get; init; }
 
+    /// <summary>Only prints the player's record (<c>stats.json</c> of the data folder) as JSON, and exits.</summary>
+    public bool stats { get; init; }
+
     /// <summary>A try of the daily course instead of the main game: of <see cref="dailyDay"/>, or of today.</summary>
     public bool daily { get; init; }
 

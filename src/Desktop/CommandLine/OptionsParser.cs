@@ -72,6 +72,7 @@ public static class OptionsParser
                 {
                     "--headless" => options with { headless = true },
                     "--uncapped" => options with { uncapped = true },
+                    "--stats" => options with { stats = true },
                     _ => options with { play = true },
                 };
                 continue;
@@ -91,6 +92,10 @@ public static class OptionsParser
         {
             return ParseResult.Fail($"--replay plays back what the recording holds; it cannot be used with {other}");
         }
+        if (options.stats && seen.FirstOrDefault(f => f is not ("--stats" or "--data-dir")) is { } besides)
+        {
+            return ParseResult.Fail($"--stats only prints the record of a data folder; it cannot be used with {besides}");
+        }
         if (options.daily && DailyConflict(seen) is { } clash)
         {
             return ParseResult.Fail($"--daily plays the day's course from level 0 at the day's seed, as the player plays it; it cannot be used with {clash}");
@@ -104,9 +109,9 @@ public static class OptionsParser
 
     private static bool IsKnown(string flag) =>
         flag is "--headless" or "--seed" or "--frames" or "--play" or "--tap-every" or "--screenshot" or "--data-dir"
-            or "--start-level" or "--pause-at" or "--click" or "--uncapped" or "--autoplay" or "--record" or "--replay" or "--icon" or "--daily";
+            or "--start-level" or "--pause-at" or "--click" or "--uncapped" or "--autoplay" or "--record" or "--replay" or "--icon" or "--daily" or "--stats";
 
-    private static bool TakesNoValue(string flag) => flag is "--headless" or "--play" or "--uncapped";
+    private static bool TakesNoValue(string flag) => flag is "--headless" or "--play" or "--uncapped" or "--stats";
 
     private static string? Apply(ref Options options, string flag, string value)
     {

@@ -14,12 +14,12 @@ namespace Coilhop.Game.Content.Interface;
 internal static class InterfaceBuilder
 {
     public static InterfaceHandles Build(Scene scene, ObstacleSpowner spawner, SoundManager sound, LocalLeaderboard? board,
-        LeaderboardHandler leaderboardHandler, DailyBoard? dailyBoard, Func<DateOnly> today, Action<DateOnly>? playDaily)
+        LeaderboardHandler leaderboardHandler, DailyBoard? dailyBoard, Func<DateOnly> today, Action<DateOnly>? playDaily, PlayStats? stats = null)
     {
         BackgroundHandle background = BackgroundBuilder.Build(scene);
         PausePopUpHandle pause = PausePopUpBuilder.Build(scene);
         SettingsPopUpHandle settings = SettingsPopUpBuilder.Build(scene, sound);
-        LeaderboardPopUpHandle leaderboard = LeaderboardPopUpBuilder.Build(scene, board);
+        LeaderboardPopUpHandle leaderboard = LeaderboardPopUpBuilder.Build(scene, board, stats);
         MainMenuHandle menu = MainMenuBuilder.Build(scene, settings.popUp, leaderboardHandler, board);
         DailyPopUpHandle daily = DailyPopUpBuilder.Build(scene, dailyBoard ?? new DailyBoard(new MemoryDataFolder()), today, playDaily);
         menu.screen.dailyPopup = daily.popUp;

@@ -115,4 +115,38 @@ public sealed class DailyAndGhostTests
         Assert.Null(ghost.figure.gameObject.GetComponentInChildren<Coilhop.Platform.Physics.CircleCollider2D>());
         Assert.True(live.play.scene.FindAll<PlayerController>().Count() <= 1);
     }
+
+    [Fact]
+    public void Two_players_folders_play_one_course_on_one_day_whatever_their_progress_and_timing()
+    {
+        var first = new MemoryDataFolder();
+        var second = new MemoryDataFolder();
+        second.files[DataManager.ProgressFile] = SaveFiles.Write(new Player_Info { levelNo = 80, diamond = 12, isSoundMute = true });
+        var courses = new List<List<string>>();
+        foreach ((IDataFolder home, int tapEvery) in new[] { (first as IDataFolder, 31), (second, 57) })
+        {
+            var input = new ScriptedInput();
+            using DailyTry t = DailyTry.Start(Day, home, input);
+            var seen = new SortedDictionary<int, string>();
+            Transform runTime = t.play.game.game.runTimeObject.transform;
+            for (int f = 0; f < 4000 && seen.Count < 12; f++)
+            {
+                if (f % tapEvery == tapEvery - 1) input.PressKey(KeyCode.Tap);
+                t.play.scene.Tick(Clock.FixedStep);
+                for (int i = 0; i < runTime.childCount; i++)
+                {
+                    GameObject c = runTime.GetChild(i).gameObject;
+                    // Nothing stops these players: only the course is compared.
+                    if (c.GetComponent<PlayerController>() is { } p) p.playerCollider.enabled = false;
+                    if (c.IsAlive && int.TryParse(c.name, out int level) && !seen.ContainsKey(level))
+                    {
+                        seen[level] = FormattableString.Invariant($"{level} {c.transform.position} {string.Join(",", c.transform.children.Select(g => g.gameObject.name))}");
+                    }
+                }
+            }
+            Assert.True(seen.Count >= 10, $"only {seen.Count} points were seen");
+            courses.Add([.. seen.Values.Take(10)]);
+        }
+        Assert.Equal(courses[0], courses[1]);
+    }
 }

@@ -5,17 +5,23 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
+using Coilhop.Replays;
 
 // Signs in N players, submits real recorded runs, reads boards, and prints what the server managed:
-//   coilhop-load --url http://127.0.0.1:5080 --runs DIR [--players 200] [--clients 200] [--seconds 10] [--workers CORES]
+//   coilhop-load --url http://127.0.0.1:5080 --runs DIR [--players 200] [--clients 200] [--seconds 10] [--workers CORES] [--cores CORES]
+// Each run goes to a player of its own (each is a new game, and a player's runs are verified in turn).
 var a = Args.Parse(args);
 string url = a.Get("url", "http://127.0.0.1:5080");
-int players = int.Parse(a.Get("players", "200"), CultureInfo.InvariantCulture);
+int askedPlayers = int.Parse(a.Get("players", "200"), CultureInfo.InvariantCulture);
 int clients = int.Parse(a.Get("clients", "200"), CultureInfo.InvariantCulture);
 double seconds = double.Parse(a.Get("seconds", "10"), CultureInfo.InvariantCulture);
 int workers = int.Parse(a.Get("workers", Environment.ProcessorCount.ToString(CultureInfo.InvariantCulture)), CultureInfo.InvariantCulture);
+// The cores the verifying processes may use: the figure per core divides by this.
+int cores = int.Parse(a.Get("cores", Math.Min(workers, Environment.ProcessorCount).ToString(CultureInfo.InvariantCulture)), CultureInfo.InvariantCulture);
 string runsDir = a.Get("runs", "");
 byte[][] runs = runsDir.Length > 0 ? [.. Directory.GetFiles(runsDir, "*.replay").Order(StringComparer.Ordinal).Select(File.ReadAllBytes)] : [];
+int players = Math.Max(askedPlayers, runs.Length);
+Console.WriteLine($"machine load (1, 5, 15 min): {Load()}");
 
 using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients * 2, PooledConnectionLifetime = TimeSpan.FromMinutes(10) })
 {
@@ -46,8 +52,9 @@ var reads = await ForAWhile(clients, seconds, async (client, n) =>
 });
 Report("board reads", reads);
 
-// 3. Submissions: each recording once, by the players in turn.
+// 3. Submissions: each recording once, by the players in turn; verification begins as they come in.
 var ids = new ConcurrentBag<string>();
+var clock = Stopwatch.StartNew();
 var submits = await Measure(runs.Length, Math.Min(clients, Math.Max(1, runs.Length)), async i =>
 {
     var content = new ByteArrayContent(runs[i]);
@@ -68,20 +75,21 @@ if (ids.IsEmpty)
     Console.WriteLine("verification: no runs submitted (give --runs DIR of .replay files)");
     return 0;
 }
-var clock = Stopwatch.StartNew();
-double realSeconds = runs.Sum(FramesOf) / 60.0;
+double realSeconds = runs.Sum(r => Replay.Decode(r).frameCount) / 60.0;
 int decided = 0, verified = 0, last = -1;
 TimeSpan lastChange = TimeSpan.Zero;
+var pending = new HashSet<string>(ids);
 while (true)
 {
-    decided = 0;
-    verified = 0;
-    foreach (string id in ids)
+    // Only the runs still pending are asked after, so the asking takes little from the verifiers.
+    foreach (string id in pending.ToList())
     {
         using HttpResponseMessage r = await http.GetAsync($"/v1/runs/{id}");
         using JsonDocument d = JsonDocument.Parse(await r.Content.ReadAsStringAsync());
         string status = d.RootElement.GetProperty("status").GetString()!;
-        if (status != "pending") decided++;
+        if (status == "pending") continue;
+        pending.Remove(id);
+        decided++;
         if (status == "verified") verified++;
     }
     if (decided == ids.Count) break;
@@ -99,8 +107,22 @@ while (true)
 }
 double took = clock.Elapsed.TotalSeconds;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"verification: {ids.Count} runs ({verified} verified) in {took:F2} s: {ids.Count / took:F1} runs/s, {ids.Count / took / workers:F2} runs/s per worker ({workers}), {realSeconds / took / workers:F0}x real time per worker"));
+    $"verification: {ids.Count} runs ({verified} verified, {realSeconds / 60:F0} min of play) in {took:F2} s from the first submission: {ids.Count / took:F1} runs/s, {ids.Count / took / cores:F2} runs/s per core ({cores} cores, {workers} workers), {realSeconds / took / cores:F0}x real time per core"));
+Console.WriteLine($"machine load (1, 5, 15 min): {Load()}");
 return 0;
+
+// The machine is shared: what else ran beside the benchmark is part of its figures.
+static string Load()
+{
+    try
+    {
+        return string.Join(", ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+    }
+    catch (IOException)
+    {
+        return "unknown";
+    }
+}
 
 static async Task<Result> Measure(int count, int parallel, Func<int, Task<bool>> call)
 {
@@ -164,13 +186,6 @@ static void Report(string what, Result r)
     double P(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"{what}: {sorted.Length} requests in {r.seconds:F2} s: {sorted.Length / r.seconds:F0} requests/s, p50 {P(0.50):F2} ms, p99 {P(0.99):F2} ms, {r.failed} failed"));
-}
-
-// The frame count of a recording: the 32-bit count after the header.
-static int FramesOf(byte[] bytes)
-{
-    int header = BitConverter.ToInt32(bytes, 10);
-    return BitConverter.ToInt32(bytes, 14 + header);
 }
 
 internal sealed record Result(double[] latencies, int failed, double seconds);

@@ -1,8 +1,10 @@
 using System.Reflection;
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Headless;
+using Coilhop.Desktop.Online;
 using Coilhop.Desktop.Session;
 using Coilhop.Desktop.Window;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Storage;
 using Coilhop.Replays;
 
@@ -44,6 +46,7 @@ public static class Program
 
         if (options.iconPath is { } icon) return AppIcon.Save(icon, Console.Error) ? 0 : 1;
         if (options.stats) return RecordPrint.Print(DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable), Console.Out, Console.Error);
+        ColourPalette.Use(options.colourVision);
 
         Replay? replay = null;
         if (options.replayPath is { } path)
@@ -61,9 +64,23 @@ public static class Program
 
         // A replay brings its own saves and keeps them in memory.
         IDataFolder? dataFolder = replay is null ? DataFolder.ForRun(options, Environment.GetEnvironmentVariable, Console.Error) : null;
-
-        if (options.headless) return HeadlessRun.Run(options, Console.Out, dataFolder, replay).exitStatus;
-        return WindowRun.Run(options, dataFolder, replay);
+        if (!DataFolder.TryHold(dataFolder, Console.Error, out FolderLock? held)) return 1;
+        using (held)
+        {
+            // A replay reports nothing: it is someone's run played back, not a run of this player's.
+            OnlineStart? online = replay is null
+                ? OnlineStart.Begin(options.servicesAddress, options.servicesOff, options.headless, dataFolder, Console.Error)
+                : null;
+            try
+            {
+                if (options.headless) return HeadlessRun.Run(options, Console.Out, dataFolder, replay, online: online).exitStatus;
+                return WindowRun.Run(options, dataFolder, replay, online);
+            }
+            finally
+            {
+                online?.Close(options.headless, Console.Error);
+            }
+        }
     }
 
     /// <summary>

@@ -3,9 +3,12 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Unicode;
+using Coilhop.Game.Level;
+using Coilhop.Replays;
 using Coilhop.Server.Storage;
 using Coilhop.Server.Verification;
 using Microsoft.AspNetCore.Http.Features;
+using Entry = Coilhop.Server.Storage.Entry;
 
 namespace Coilhop.Server;
 
@@ -31,6 +34,8 @@ public static class Api
         app.MapGet("/v1/runs/{id}/replay", GetReplay);
         app.MapGet("/v1/boards/{board}", GetBoard);
         app.MapGet("/v1/boards/{board}/players/{player}", GetAround);
+        app.MapGet("/v1/boards/daily/{day}", GetDailyBoard);
+        app.MapGet("/v1/boards/daily/{day}/players/{player}", GetDailyAround);
     }
 
     /// <summary>The player a valid bearer token names, checked once per request before the rate limiter sees it.</summary>
@@ -56,7 +61,7 @@ public static class Api
             await Error(ctx, StatusCodes.Status503ServiceUnavailable, "the database does not answer");
             return;
         }
-        await Json(ctx, 200, new { status = "ok", replays = ReplayCheck.Available, game = ReplayCheck.GameVersion });
+        await Json(ctx, 200, new { status = "ok", replays = true, game = RunVerifier.GameVersion });
     }
 
     private static async Task SignIn(HttpContext ctx, Store store, Tokens tokens, TimeProvider clock)
@@ -127,7 +132,7 @@ public static class Api
             await Error(ctx, StatusCodes.Status415UnsupportedMediaType, "the body must be a replay file (application/octet-stream)");
             return;
         }
-        int bound = ReplayCheck.MaxRecordingBytes(options.MaxFrames);
+        int bound = RunVerifier.MaxRecordingBytes(options.MaxFrames);
         (byte[]? body, int status, string? why) = await ReadBody(ctx, bound);
         if (body is null)
         {
@@ -146,7 +151,8 @@ public static class Api
             return;
         }
         string hash = Convert.ToHexStringLower(SHA256.HashData(body));
-        Submitted s = await store.SubmitAsync(player, body, hash, ReplayCheck.SessionKey(body), clock.GetUtcNow().ToUnixTimeMilliseconds(), ctx.RequestAborted);
+        RecordingStart? start = RecordingStart.Read(body);
+        Submitted s = await store.SubmitAsync(player, body, hash, start?.session, start?.daily, clock.GetUtcNow().ToUnixTimeMilliseconds(), ctx.RequestAborted);
         if (s.othersRun)
         {
             await Error(ctx, StatusCodes.Status409Conflict, "this recording was submitted by another player");
@@ -185,9 +191,25 @@ public static class Api
     {
         if (!Boards.IsBoard(board))
         {
-            await Error(ctx, StatusCodes.Status404NotFound, "there is no such board: the boards are all-time, week and day");
+            await Error(ctx, StatusCodes.Status404NotFound, $"there is no such board: {Boards.Known}");
             return;
         }
+        await Page(ctx, board, board, Boards.Period(board, clock.GetUtcNow()), store, cache);
+    }
+
+    private static async Task GetDailyBoard(HttpContext ctx, string day, Store store, BoardCache cache)
+    {
+        if (!DailyCourse.TryParse(day, out _))
+        {
+            await Error(ctx, StatusCodes.Status404NotFound, $"there is no such board: {Boards.Known}");
+            return;
+        }
+        await Page(ctx, DailyBoards.Name(day), DailyBoards.Board, day, store, cache);
+    }
+
+    /// <summary>A page of <paramref name="key"/>'s board of <paramref name="period"/>, shown as <paramref name="board"/>.</summary>
+    private static async Task Page(HttpContext ctx, string board, string key, string period, Store store, BoardCache cache)
+    {
         if (!Query(ctx, ["limit", "after"], out Dictionary<string, string> q, out string? bad)
             || !Number(q, "limit", DefaultLimit, 1, MaxLimit, out int limit, ref bad))
         {
@@ -200,10 +222,9 @@ public static class Api
             await Error(ctx, StatusCodes.Status400BadRequest, "the cursor is not one this server gave");
             return;
         }
-        string period = Boards.Period(board, clock.GetUtcNow());
-        byte[] page = await cache.GetAsync($"{board}|{period}|{limit}|{cursor}", async () =>
+        byte[] page = await cache.GetAsync($"{key}|{period}|{limit}|{cursor}", async () =>
         {
-            List<Entry> rows = await store.PageAsync(board, period, after, limit + 1, ctx.RequestAborted);
+            List<Entry> rows = await store.PageAsync(key, period, after, limit + 1, ctx.RequestAborted);
             string? next = rows.Count > limit ? rows[limit - 1].place.ToCursor() : null;
             if (rows.Count > limit) rows.RemoveAt(limit);
             return JsonSerializer.SerializeToUtf8Bytes(new { board, entries = rows.Select(Shape), next }, Output);
@@ -217,16 +238,31 @@ public static class Api
     {
         if (!Boards.IsBoard(board))
         {
-            await Error(ctx, StatusCodes.Status404NotFound, "there is no such board: the boards are all-time, week and day");
+            await Error(ctx, StatusCodes.Status404NotFound, $"there is no such board: {Boards.Known}");
             return;
         }
+        await Around(ctx, board, board, Boards.Period(board, clock.GetUtcNow()), player, store);
+    }
+
+    private static async Task GetDailyAround(HttpContext ctx, string day, string player, Store store)
+    {
+        if (!DailyCourse.TryParse(day, out _))
+        {
+            await Error(ctx, StatusCodes.Status404NotFound, $"there is no such board: {Boards.Known}");
+            return;
+        }
+        await Around(ctx, DailyBoards.Name(day), DailyBoards.Board, day, player, store);
+    }
+
+    private static async Task Around(HttpContext ctx, string board, string key, string period, string player, Store store)
+    {
         if (!Query(ctx, ["around"], out Dictionary<string, string> q, out string? bad)
             || !Number(q, "around", DefaultAround, 0, MaxAround, out int around, ref bad))
         {
             await Error(ctx, StatusCodes.Status400BadRequest, bad!);
             return;
         }
-        var found = Ids.IsId(player) ? await store.AroundAsync(board, Boards.Period(board, clock.GetUtcNow()), player, around, ctx.RequestAborted) : null;
+        var found = Ids.IsId(player) ? await store.AroundAsync(key, period, player, around, ctx.RequestAborted) : null;
         if (found is null)
         {
             await Error(ctx, StatusCodes.Status404NotFound, "that player has no entry on this board");

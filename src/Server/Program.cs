@@ -78,6 +78,9 @@ builder.Services.AddRateLimiter(o =>
 });
 
 var app = builder.Build();
+// The game's own log (a line for each scene a replay builds) is the server's at debug level.
+ILogger gameLog = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Coilhop.Game");
+Coilhop.Platform.Diagnostics.Log.sink = line => GameLog.Line(gameLog, line);
 app.UseExceptionHandler(e => e.Run(ctx => Api.Error(ctx, StatusCodes.Status500InternalServerError, "the server failed to answer")));
 app.UseStatusCodePages(ctx => Api.Error(ctx.HttpContext, ctx.HttpContext.Response.StatusCode, Api.StatusSentence(ctx.HttpContext.Response.StatusCode)));
 app.Use(Api.Authenticate);
@@ -95,3 +98,9 @@ finally
     folderLock?.Dispose();
 }
 return 0;
+
+internal static partial class GameLog
+{
+    [LoggerMessage(Level = LogLevel.Debug, Message = "{Line}")]
+    public static partial void Line(ILogger log, string line);
+}

@@ -29,6 +29,9 @@ public sealed class ServerOptions
 
     public double TokenHours { get; set; } = 12;
 
+    /// <summary>How long before a day begins and after it ends (UTC) a run of its daily course still counts on its board.</summary>
+    public double DailyGraceHours { get; set; } = 3;
+
     public RateLimitOptions RateLimit { get; set; } = new();
 
     /// <summary>How long a board page may be served from memory, in milliseconds; 0: never.</summary>

@@ -206,4 +206,31 @@ public class CourseContentTests(ITestOutputHelper output)
         seen.template = templates[matches[0]].name;
         return seen;
     }
+
+    [Fact]
+    public void A_self_driven_ring_tints_its_sense_stripes_and_leaves_its_designs_colours_as_painted()
+    {
+        using var f = new GameFixture().StartRun();
+        ObstacleSpowner spawner = f.scene.Find<ObstacleSpowner>()!;
+        // Rings read their level from the point they guard.
+        GameObject holder = f.scene.CreateObject("40");
+        int rings = 0;
+        foreach (Template t in spawner.smallSnakes.Concat(spawner.bigSnakes))
+        {
+            GameObject ring = f.scene.Instantiate(t, holder.transform);
+            if (ring.GetComponent<SnakeBehaviour>() is not { } self)
+            {
+                ring.SetActive(false);
+                continue;
+            }
+            rings++;
+            f.Tick(2);
+            SetSnakeSpriteAndColor design = ring.GetComponent<SetSnakeSpriteAndColor>()!;
+            Assert.NotEmpty(self.snakeSprite);
+            Assert.All(self.snakeSprite, r => Assert.Same(Content.Common.Sprites.SenseStripe, r.sprite));
+            Assert.All(self.snakeSprite, r => Assert.Contains(r.color.WithAlpha(1f), new[] { SnakeBehaviour.Clockwise, SnakeBehaviour.CounterClockwise }));
+            Assert.All(design.snakeSprite, r => Assert.Equal(Color.white, r.color.WithAlpha(1f)));
+        }
+        Assert.True(rings > 0, "no self-driven ring among the templates");
+    }
 }

@@ -41,7 +41,7 @@ public class DeathAndRunEndTests
     }
 
     [Fact]
-    public void A_fatal_contact_flashes_and_holds_the_game_over_screen_back_for_half_a_second_while_the_offer_counts_as_ever()
+    public void A_fatal_contact_flashes_and_holds_the_game_over_screen_back_for_half_a_second_and_the_offer_with_it()
     {
         using var f = new GameFixture().StartRun();
         f.Die();
@@ -49,7 +49,7 @@ public class DeathAndRunEndTests
         Assert.True(Beat(f).flash.color.a > 0.3f, "no flash at the contact");
         Assert.Equal(0f, screen.alpha);
         Assert.False(screen.interactable);
-        // The screen change and the countdown keep their times underneath.
+        // The screen change keeps its time underneath; the countdown waits to be seen.
         Assert.True(f.game.controls.offer.isOffering);
         Assert.Equal("5", f.game.controls.offer.txtTimer.text);
         f.Tick(13);
@@ -64,6 +64,54 @@ public class DeathAndRunEndTests
         Assert.True(screen.interactable);
         f.Tick(12);
         Assert.Equal(1f, screen.alpha);
+    }
+
+    [Fact]
+    public void Behind_the_game_over_screen_nothing_of_the_lost_run_shows_through()
+    {
+        using var f = new GameFixture().StartRun();
+        for (int i = 0; i < 3; i++)
+        {
+            f.ClearObstacles();
+            f.HopToTarget();
+        }
+        f.Die();
+        CanvasGroup screen = Beat(f).screen;
+        f.TickUntil(() => screen.alpha >= 1f);
+        f.scene.ui.Layout();
+        Assert.True(f.runTime.childCount > 0, "the lost run's course is still there, under the offer");
+        Assert.True(Covers.Hide(f.scene, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(GameView.Width, GameView.Height)),
+            "the path line and the points show through the game-over screen");
+        // Once the offer is over and the run closed, the result shows over the same cover.
+        f.Tick(7 * 60);
+        f.scene.ui.Layout();
+        Assert.True(Covers.Hide(f.scene, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(GameView.Width, GameView.Height)));
+    }
+
+    [Fact]
+    public void The_countdown_starts_once_the_offer_shows_in_full_so_the_first_number_gets_its_whole_second()
+    {
+        using var f = new GameFixture().StartRun();
+        f.Die();
+        RewardAdsTimer offer = f.game.controls.offer;
+        CanvasGroup screen = Beat(f).screen;
+        int hidden = 0;
+        while (screen.alpha < 1f || !f.game.controls.gameOver.canvas.enabled)
+        {
+            Assert.Equal("5", offer.txtTimer.text);
+            Assert.Equal(1f, offer.timerImg.fillAmount);
+            f.Tick();
+            hidden++;
+        }
+        Assert.InRange(hidden * GameFixture.Frame, DeathBeat.BeatSeconds, DeathBeat.BeatSeconds + DeathBeat.FadeInSeconds + 0.1f);
+        int five = 0;
+        while (offer.txtTimer.text == "5")
+        {
+            f.Tick();
+            five++;
+        }
+        Assert.Equal("4", offer.txtTimer.text);
+        Assert.InRange(five * GameFixture.Frame, 0.98f, 1.02f);
     }
 
     [Fact]
@@ -260,7 +308,7 @@ public class DeathAndRunEndTests
         f.Tick(30);
         Assert.True(Result(f).level.gameObject.activeInHierarchy);
         Assert.Equal("LEVEL 4", Result(f).level.text);
-        Assert.Equal("BEST 4", Result(f).best.text);
+        Assert.Equal("BEST LEVEL 4", Result(f).best.text);
         Assert.Equal(4, f.manager.DM.data.bestLevel);
         Assert.Contains("\"bestLevel\": 4", f.folder.files[DataManager.ProgressFile], StringComparison.Ordinal);
 
@@ -271,18 +319,18 @@ public class DeathAndRunEndTests
         f.game.controls.gameOver.OnClickNoThanks();
         f.Tick(30);
         Assert.Equal("LEVEL 3", Result(f).level.text);
-        Assert.Equal("BEST 4", Result(f).best.text);
+        Assert.Equal("BEST LEVEL 4", Result(f).best.text);
 
         f.game.controls.gameOver.OnClickHome();
         f.Tick(30);
-        Assert.Equal("BEST 4", f.game.ui.menu.best.text);
+        Assert.Equal("BEST LEVEL 4", f.game.ui.menu.best.text);
     }
 
     [Theory]
     [InlineData(0, 0, 0, "")]
-    [InlineData(17, 12, 0, "BEST 17")]
-    [InlineData(0, 12, 0, "BEST 12")]
-    [InlineData(5, 3, 21, "BEST 21")]
+    [InlineData(17, 12, 0, "BEST LEVEL 17")]
+    [InlineData(0, 12, 0, "BEST LEVEL 12")]
+    [InlineData(5, 3, 21, "BEST LEVEL 21")]
     public void The_menu_shows_the_best_of_the_saved_best_the_save_point_and_the_board(int bestLevel, int levelNo, int boardBest, string shown)
     {
         var folder = new Platform.Storage.MemoryDataFolder();

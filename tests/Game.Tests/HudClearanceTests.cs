@@ -69,6 +69,42 @@ public class HudClearanceTests
             + $"{faults.Count(x => x.Contains("rings of", StringComparison.Ordinal))} of neighbouring rings), first: {string.Join("; ", faults.Take(6))}");
     }
 
+    [Theory]
+    [InlineData(3UL)]
+    [InlineData(7UL)]
+    public void While_the_camera_glides_on_whatever_of_the_course_enters_the_band_lies_under_an_opaque_cover(ulong seed)
+    {
+        using var f = new GameFixture(seed).StartRun();
+        Camera camera = f.scene.mainCamera!;
+        float k = GameView.Width / RectTransform.DesignSize.X;
+        float bandBottom = GameView.Height - Content.Common.GameConfig.View.HudBandHeight * k;
+        int entered = 0;
+        var faults = new List<string>();
+        for (int hop = 0; hop < 12; hop++)
+        {
+            f.player.playerCollider.enabled = false;
+            int level = f.player.CurLevel;
+            f.Tap();
+            // The hop and the glide that follows it, frame by frame.
+            for (int frame = 0; frame < 120; frame++)
+            {
+                f.Tick();
+                f.scene.ui.Layout();
+                foreach (Spot spot in f.LivePoints.SelectMany(p => Footprint(p, camera)).Where(s => s.centre.Y + s.radius > bandBottom))
+                {
+                    entered++;
+                    var under = (min: new Vector2(spot.centre.X - spot.radius, bandBottom), max: new Vector2(spot.centre.X + spot.radius, GameView.Height));
+                    if (!Covers.Hide(f.scene, under.min, under.max))
+                    {
+                        faults.Add($"after level {level}, frame {frame}: {spot.what} reaches {spot.centre.Y + spot.radius:0} px up, into the band, uncovered");
+                    }
+                }
+            }
+        }
+        Assert.True(entered > 0, "nothing of the course came into the band: the glide was not seen");
+        Assert.True(faults.Count == 0, $"{faults.Count} frames, first: {string.Join("; ", faults.Take(4))}");
+    }
+
     /// <summary>A run's first target lies at most this far above the start point (-3 up to 2).</summary>
     private const float LongestFirstHop = 5f;
 

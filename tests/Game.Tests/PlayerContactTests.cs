@@ -1,3 +1,4 @@
+using System.Numerics;
 using Coilhop.Game.Flow;
 using Coilhop.Game.PowerUps;
 using Coilhop.Platform.Scenes;
@@ -53,6 +54,25 @@ public class PlayerContactTests
         f.Tap();
         f.Tick(60);
         Assert.Equal(GameState.InGameOver, f.manager.gameState);
+    }
+
+    [Fact]
+    public void A_shield_that_takes_a_contact_bursts_in_its_colour_where_it_happened_with_its_sound()
+    {
+        using GameFixture f = Ready();
+        PowerUpHandler.inst.shield = 1;
+        GameObject enemy = f.PlaceEnemyOnPath();
+        f.Tap();
+        f.TickUntil(() => PowerUpHandler.inst.shield == 0, 120);
+        f.Tick();
+        Cosmetics.ShieldBurst burst = Assert.Single(f.scene.FindAll<Cosmetics.ShieldBurst>());
+        Vector3 at = burst.transform.position, snake = enemy.transform.position;
+        // Between the player and the snake, touching both.
+        Assert.True(Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(snake.X, snake.Y)) < 0.5f, $"the burst at {at} is far from the snake at {snake}");
+        Assert.Equal(Content.Common.Palette.Shield.WithAlpha(0f), burst.pictures[0].color.WithAlpha(0f));
+        Assert.Contains("shield", f.audio.shots);
+        f.Tick(60);
+        Assert.Empty(f.scene.FindAll<Cosmetics.ShieldBurst>());
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Coilhop.Game.Content.Common;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Player;
 using Coilhop.Game.PowerUps;
+using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
 
 namespace Coilhop.Game.Tests;
@@ -125,6 +126,39 @@ public class PowerUpTests
         Assert.Equal(PowerUpName.None, powers.currentPower);
         Assert.Equal(1.2f, f.player.transform.localScale.X, 4);
         Assert.Equal(1f, f.player.snakeTrail.widthMultiplier, 4);
+    }
+
+    [Fact]
+    public void The_helmet_sits_on_the_head_over_it_and_under_the_eyes_which_stay_in_sight()
+    {
+        using GameFixture f = Ready();
+        powers.CollectePowerUp(PowerUpName.Helmet);
+        f.Tick(ActivationFrames);
+        SpriteRenderer[] helmet = [.. powers.objHelmate!.GetComponentsInChildren<SpriteRenderer>()];
+        SpriteRenderer head = f.player.GetComponentsInChildren<SpriteRenderer>().Single(r => r.gameObject.name == "Head");
+        SpriteRenderer eyes = f.player.GetComponentsInChildren<SpriteRenderer>().Single(r => r.gameObject.name == CharacterLook.Eyes);
+        (Vector2 min, Vector2 max) = Bounds(helmet);
+        (Vector2 headMin, Vector2 headMax) = Bounds([head]);
+        Vector2 middle = (min + max) * 0.5f, headMiddle = (headMin + headMax) * 0.5f;
+        // On the head: its middle within the head, and no larger than the head is across.
+        Assert.True(Vector2.Distance(middle, headMiddle) < (headMax.X - headMin.X) * 0.25f, $"the helmet's middle {middle} is off the head's {headMiddle}");
+        Assert.True(max.X - min.X <= (headMax.X - headMin.X) * 1.2f, "the helmet is wider than the head");
+        Assert.All(helmet, h => Assert.True(h.sortingOrder > head.sortingOrder && h.sortingOrder < eyes.sortingOrder,
+            $"{h.gameObject.name} is drawn at {h.sortingOrder}: not between the head ({head.sortingOrder}) and the eyes ({eyes.sortingOrder})"));
+    }
+
+    /// <summary>The world box the pictures cover.</summary>
+    private static (Vector2 min, Vector2 max) Bounds(IEnumerable<SpriteRenderer> pictures)
+    {
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (SpriteRenderer r in pictures)
+        {
+            Vector2 at = new(r.transform.position.X, r.transform.position.Y);
+            Vector2 half = r.sprite!.size * new Vector2(MathF.Abs(r.transform.lossyScale.X), MathF.Abs(r.transform.lossyScale.Y)) * 0.5f;
+            min = Vector2.Min(min, at - half);
+            max = Vector2.Max(max, at + half);
+        }
+        return (min, max);
     }
 
     [Fact]

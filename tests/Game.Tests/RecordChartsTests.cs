@@ -78,7 +78,7 @@ public class RecordChartsTests
     public void The_level_axis_ends_at_a_round_number(int n, int nice) => Assert.Equal(nice, RecordCharts.NiceCeiling(n));
 
     [Fact]
-    public void The_boards_second_tab_shows_the_record_as_it_is_kept_and_the_first_brings_the_board_back()
+    public void The_boards_record_control_shows_the_record_as_it_is_kept_and_again_brings_the_board_back()
     {
         using var f = new GameFixture(now: () => new DateTime(2027, 1, 4, 12, 0, 0));
         f.StartRun();
@@ -94,18 +94,19 @@ public class RecordChartsTests
         Assert.False(board.record.gameObject.activeSelf);
         Assert.Equal(LeaderboardPopUp.BoardTitle, board.popUp.title!.text);
 
-        f.Click(board.recordTab.RectOf());
+        f.Click(board.recordButton.RectOf());
         Assert.True(board.popUp.showingRecord);
         Assert.True(board.record.gameObject.activeSelf);
         Assert.Equal(LeaderboardPopUp.RecordTitle, board.popUp.title.text);
-        Assert.All(board.rows, r => Assert.False(r.gameObject.activeSelf));
+        Assert.All(board.rows.Concat(board.levels).Concat(board.dates), r => Assert.False(r.gameObject.activeSelf));
         Assert.Equal(["1", "1"], board.record.values.Take(2).Select(v => v.text));
         // The day's step and the band's bar are drawn.
         Assert.Contains(board.record.lineChart.transform.children, c => c.gameObject.activeSelf && c.gameObject.name == "Step");
         Assert.Contains(board.record.barChart.transform.children, c => c.gameObject.activeSelf && c.gameObject.name == "Bar");
 
-        f.Click(board.boardTab.RectOf());
+        f.Click(board.recordButton.RectOf());
         Assert.False(board.record.gameObject.activeSelf);
+        Assert.Equal(LeaderboardPopUp.BoardTitle, board.popUp.title.text);
         Assert.All(board.rows, r => Assert.True(r.gameObject.activeSelf));
     }
 }

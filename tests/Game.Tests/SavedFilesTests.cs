@@ -7,11 +7,12 @@ using Coilhop.Game.Data;
 using Coilhop.Game.Flow;
 using Coilhop.Platform.Diagnostics;
 using Coilhop.Platform.Scenes;
+using Coilhop.Platform.Services;
 using Coilhop.Platform.Storage;
 
 namespace Coilhop.Game.Tests;
 
-public class SavedFilesTests
+public partial class SavedFilesTests
 {
     private sealed class Launch : IDisposable
     {
@@ -20,10 +21,14 @@ public class SavedFilesTests
         public readonly List<string> log = [];
         private readonly Action<string> _oldSink = Log.sink;
 
-        public Launch(IDataFolder folder)
+        public Launch(IDataFolder folder, IGameServices? services = null, SaveWriter? writes = null)
         {
-            Log.sink = log.Add;
-            game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = folder });
+            // The save worker tells its failures from its own thread.
+            Log.sink = line =>
+            {
+                lock (log) log.Add(line);
+            };
+            game = CoilhopScene.Build(scene, new CoilhopSetup { dataFolder = folder, gameServices = services ?? new NoGameServices(), writes = writes });
         }
 
         public DataManager dm => game.game.DM;
@@ -270,7 +275,8 @@ public class SavedFilesTests
         // The character file was missing, so loading saved before the game took its selection.
         Assert.Equal(3, Json(folder, DataManager.ProgressFile).GetProperty("playerNo").GetInt32());
         launch.scene.Tick(1f / 60f);
-        launch.game.game.snakeNumber = 2;
+        launch.dm.character_Info.PlayerName_Price_Data.playerConfig[2].IsUnloack = true;
+        launch.game.ui.shop.popUp.SelectCharater(2);
         launch.dm.SaveData();
         Assert.Equal(2, Json(folder, DataManager.ProgressFile).GetProperty("playerNo").GetInt32());
     }
@@ -314,11 +320,13 @@ public class SavedFilesTests
             ]}}
             """, c);
         PlayerConfig[] list = c.PlayerName_Price_Data.playerConfig;
-        Assert.Equal(2, list.Length);
+        Assert.Equal(3, list.Length);
         Assert.Equal(30, list[0].P_Price);
         Assert.True(list[0].IsUnloack);
         Assert.DoesNotContain("12", list[0].P_Name, StringComparison.Ordinal);
-        Assert.Equal(new PlayerConfig("Coral", 60, false), list[1]);
+        // An entry that is no record keeps its slot, locked: the next character stays where it was.
+        Assert.False(list[1].IsUnloack);
+        Assert.Equal(new PlayerConfig("Coral", 60, false), list[2]);
     }
 
     [Fact]
@@ -464,7 +472,7 @@ public class SavedFilesTests
         { "a byte-order mark and a cut", [0xEF, 0xBB, 0xBF, .. Utf8(SoundCharacters[..50])], null, null },
         { "a price of the wrong kind", Utf8(SoundCharacters.Replace("\"P_Price\": 60", "\"P_Price\": \"sixty\"", StringComparison.Ordinal)), "Mint", 2 },
         { "a price far below zero", Utf8(SoundCharacters.Replace("\"P_Price\": 60", "\"P_Price\": -2147483000", StringComparison.Ordinal)), "Mint", 2 },
-        { "an entry that is no record", Utf8(SoundCharacters.Replace("{\"P_Name\": \"Mint\", \"P_Price\": 0, \"IsUnloack\": true}", "\"Mint\"", StringComparison.Ordinal)), "Ämber", 1 },
+        { "an entry that is no record", Utf8(SoundCharacters.Replace("{\"P_Name\": \"Mint\", \"P_Price\": 0, \"IsUnloack\": true}", "\"Mint\"", StringComparison.Ordinal)), "Mint", 2 },
     };
 
     [Theory]

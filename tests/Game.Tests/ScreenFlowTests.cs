@@ -1,3 +1,4 @@
+using System.Numerics;
 using Coilhop.Game.Content;
 using Coilhop.Game.Content.Interface;
 using Coilhop.Game.Data;
@@ -262,7 +263,10 @@ public class ScreenFlowTests
         Assert.Equal("5", offer.txtTimer.text);
         f.Tick(13);
         Assert.True(Controls(f).gameOver.canvas.enabled);
-        f.Tick(4 * 60 - 13);
+        // The countdown runs from when the offer shows in full, after the beat and the fade-in.
+        CanvasGroup screen = f.game.ui.gameOver.death.screen;
+        f.TickUntil(() => screen.alpha >= 1f);
+        f.Tick(4 * 60 + 1);
         Assert.Equal("1", offer.txtTimer.text);
         int writes = f.folder.writes;
         f.Tick(100);
@@ -558,7 +562,7 @@ public class ScreenFlowTests
         powers.PowerUpDisp[(int)PowerUpName.SmallPlayer].gameObject.SetActive(true);
         f.Die();
         Assert.Equal(PowerUpName.SmallPlayer, powers.currentPower);
-        f.Tick(6 * 60);
+        f.Tick(7 * 60);
         Assert.Equal(0, f.runTime.childCount);
         Assert.Equal(PowerUpName.None, powers.currentPower);
         Assert.False(powers.isActive);
@@ -638,10 +642,29 @@ public class ScreenFlowTests
         Assert.Equal(!soundSwitch, f.manager.DM.data.isMusicMute);
         Assert.False(pressed.on.gameObject.activeSelf);
         Assert.True(other.on.gameObject.activeSelf);
+        Assert.Equal(["OFF"], Badges(pressed));
+        Assert.Equal(["ON"], Badges(other));
+        Assert.True(pressed.off.activeInHierarchy && StruckIcon(pressed), "an off switch shows its icon as it shows on");
+        Assert.False(StruckIcon(other));
 
         pressed.button.Click();
         Assert.False(f.manager.DM.data.isSoundMute || f.manager.DM.data.isMusicMute);
         Assert.True(pressed.on.gameObject.activeSelf);
+        Assert.Equal(["ON"], Badges(pressed));
+        Assert.False(StruckIcon(pressed));
+    }
+
+    /// <summary>The words a switch shows on its badges now.</summary>
+    private static string[] Badges(SwitchHandle s) =>
+        [.. s.button.gameObject.GetComponentsInChildren<Text>().Where(t => t.gameObject.activeInHierarchy && t.transform.parent != s.button.transform).Select(t => t.text)];
+
+    /// <summary>Whether a picture other than the switch's icon lies over its icon now.</summary>
+    private static bool StruckIcon(SwitchHandle s)
+    {
+        Image icon = s.button.transform.GetChild(0).gameObject.GetComponent<Image>()!;
+        Vector2 at = icon.gameObject.GetComponent<RectTransform>()!.anchoredPosition;
+        return s.button.gameObject.GetComponentsInChildren<Image>().Any(i => i != icon && i.gameObject.activeInHierarchy && i.sprite is not null
+            && Vector2.Distance(i.gameObject.GetComponent<RectTransform>()!.anchoredPosition, at) < 20f);
     }
 
     [Fact]

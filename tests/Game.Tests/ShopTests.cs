@@ -73,6 +73,77 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void The_messages_of_a_buy_name_the_character_and_too_few_diamonds_say_how_many_more_are_needed()
+    {
+        using GameFixture f = Launch(diamonds: Price(3) - 2);
+        Open(f);
+        f.Click(Slot(f, 3).button.RectOf());
+        MessagePopUpHandle m = Messages(f);
+        string name = GameConfig.Characters[3].name.ToUpperInvariant();
+        Assert.Equal(Constants.NOTENOUGHDIAMONDS, m.text.text);
+        Assert.Equal(name, m.popUp.m_headingText!.text);
+        Assert.Equal("2 more diamonds needed", m.popUp.m_noteText!.text);
+        f.Click(m.ok.RectOf());
+
+        f.Click(Slot(f, 1).button.RectOf());
+        Assert.Equal(Constants.BuyMessage(Price(1).ToString(System.Globalization.CultureInfo.InvariantCulture)), m.text.text);
+        Assert.Equal(GameConfig.Characters[1].name.ToUpperInvariant(), m.popUp.m_headingText.text);
+        Assert.Equal("", m.popUp.m_noteText.text);
+        Assert.Equal("1 more diamond needed", Constants.MoreNeeded(1));
+    }
+
+    /// <summary>The cards whose "NEW" shows now.</summary>
+    private static int[] NewCards(GameFixture f) =>
+        [.. f.game.ui.shop.slots.Select((s, i) => (s, i)).Where(x => x.s.card.gameObject.GetComponentsInChildren<Text>()
+            .Any(t => t.text == "NEW" && t.gameObject.activeInHierarchy && t.transform.parent!.gameObject.GetComponent<Image>() is { enabled: true })).Select(x => x.i)];
+
+    [Fact]
+    public void NEW_marks_only_a_character_the_diamonds_came_to_afford_since_the_shop_was_last_opened_and_goes_once_seen_or_bought()
+    {
+        using GameFixture f = Launch(diamonds: Price(1));
+        ShopPopUpHandle shop = Open(f);
+        // At the first start nothing has changed yet: what could be bought then is no news.
+        Assert.Empty(NewCards(f));
+        shop.popUp.OnBackClicked();
+        f.Tick(30);
+
+        f.manager.DM.data.diamond = Price(3);
+        Open(f);
+        Assert.Equal([2, 3], NewCards(f));
+        shop.popUp.OnBackClicked();
+        f.Tick(30);
+        Open(f);
+        Assert.Empty(NewCards(f));
+        shop.popUp.OnBackClicked();
+        f.Tick(30);
+
+        f.manager.DM.data.diamond = Price(4);
+        Open(f);
+        Assert.Equal([4], NewCards(f));
+        f.Click(Slot(f, 4).button.RectOf());
+        f.Click(Messages(f).yes.RectOf());
+        Assert.True(List(f)[4].IsUnloack);
+        f.Tick();
+        Assert.Empty(NewCards(f));
+    }
+
+    [Fact]
+    public void The_menus_logo_takes_the_looks_of_the_character_chosen_in_the_shop()
+    {
+        using GameFixture f = Launch(0, 3);
+        Image logo = f.game.ui.menu.screen.gameObject.GetComponentsInChildren<Image>().Single(i => i.gameObject.name == "Snake");
+        f.Tick();
+        Assert.Same(Sprites.CharacterLogo[0], logo.sprite);
+        ShopPopUpHandle shop = Open(f);
+        f.Click(Slot(f, 3).button.RectOf());
+        Assert.Equal(3, f.manager.snakeNumber);
+        shop.popUp.OnBackClicked();
+        f.Tick(30);
+        Assert.Same(Sprites.CharacterLogo[3], logo.sprite);
+        Assert.Equal(Platform.Core.Color.white, logo.color);
+    }
+
+    [Fact]
     public void Prices_rise_from_a_free_first_character_and_the_dearest_is_reached_within_a_few_hundred_levels()
     {
         Assert.Equal(0, Price(0));
@@ -262,6 +333,28 @@ public sealed class ShopTests : IDisposable
         f.game.controls.Tap();
         f.TickUntil(() => f.manager.gameState == GameState.InPlay && f.playScreenShown);
         Assert.Equal($"Character{played}", f.player.transform.GetChild(PlayerSlots.Look).gameObject.name);
+    }
+
+    [Theory]
+    [InlineData("without ownership", "")]
+    [InlineData("all locked", ", \"IsUnloack\": false")]
+    public void In_a_saved_list_where_nothing_is_owned_the_first_free_character_is_owned_selected_and_played(string list, string owned)
+    {
+        var folder = new MemoryDataFolder();
+        string entries = string.Join(", ", GameConfig.Characters.Select(c => $"{{\"P_Name\": \"{c.name}\", \"P_Price\": {c.price}{owned}}}"));
+        folder.files[DataManager.CharacterFile] = $"{{\"unloackPlayerTargetNo\": 10, \"PlayerName_Price_Data\": {{\"playerConfig\": [{entries}]}}}}";
+        folder.files[DataManager.ProgressFile] = SaveFiles.Write(new Player_Info { diamond = 3, levelNo = 3 });
+        using var f = new GameFixture(folder: folder);
+        f.Tick();
+        Assert.True(List(f)[0].IsUnloack, list);
+        Assert.All(List(f).Skip(1), c => Assert.False(c.IsUnloack));
+        Assert.Equal(0, f.manager.snakeNumber);
+        ShopPopUpHandle shop = Open(f);
+        Assert.Equal(Constants.SELECTED, shop.slots[0].status.text);
+        Assert.False(shop.slots[0].lockImage.activeSelf);
+        shop.popUp.TapToPlay();
+        f.TickUntil(() => f.manager.gameState == GameState.InPlay && f.playScreenShown);
+        Assert.Equal("Character0", f.player.transform.GetChild(PlayerSlots.Look).gameObject.name);
     }
 
     [Fact]

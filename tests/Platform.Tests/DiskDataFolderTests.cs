@@ -152,6 +152,27 @@ public sealed class DiskDataFolderTests : IDisposable
         Assert.Equal(0, new DiskDataFolder(In("never-made")).RemoveLeftovers());
     }
 
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    [InlineData("file")]
+    [DeviceInlineData("device")]
+    public void Nothing_under_a_temporary_name_of_old_stands_in_the_way_of_a_write_and_it_is_left_as_it_is(string kind)
+    {
+        Directory.CreateDirectory(_dir);
+        if (kind == "file") File.WriteAllText(In("gameData.json.tmp"), "{\"levelNo\": 9, \"trunc");
+        else Place(kind, "gameData.json.tmp");
+        string before = KindOf("gameData.json.tmp");
+        var folder = new DiskDataFolder(_dir);
+        for (int level = 1; level <= 3; level++)
+        {
+            folder.WriteAllText("gameData.json", $"{{\"levelNo\": {level}}}");
+            Assert.Equal($"{{\"levelNo\": {level}}}", folder.ReadAllText("gameData.json"));
+        }
+        Assert.Equal(before, KindOf("gameData.json.tmp"));
+        Assert.Equal(["gameData.json", "gameData.json.tmp"], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
     [Fact]
     public void A_write_replaces_the_whole_file_and_leaves_no_temporary_behind()
     {

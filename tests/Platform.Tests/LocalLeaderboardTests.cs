@@ -122,4 +122,23 @@ public class LocalLeaderboardTests
         if (what == "unreadable") Assert.Equal(Sound, folder.files[LocalLeaderboard.FileName]);
         Assert.Contains("this run will not write it", Assert.Single(log.lines), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void An_assisted_run_s_scores_are_marked_beside_the_others_and_a_board_from_before_reads_unmarked()
+    {
+        var folder = new MemoryDataFolder();
+        folder.files[LocalLeaderboard.FileName] = "[{\"score\": 9, \"date\": \"2026-12-01\"}]";
+        var assisted = new LocalLeaderboard(folder, () => Day) { assisted = true };
+        assisted.ReportScore(9, "id", ok => Assert.True(ok));
+        assisted.ReportScore(12, "id", ok => Assert.True(ok));
+        // The same level reached with and without help are two lines; each once.
+        assisted.ReportScore(12, "id", ok => Assert.True(ok));
+        Assert.Equal([(12L, true), (9L, false), (9L, true)], assisted.Top().Select(e => (e.score, e.assisted)));
+
+        var plain = new LocalLeaderboard(folder, () => Day);
+        Assert.Equal(assisted.Top(), plain.Top());
+        plain.ReportScore(12, "id", ok => Assert.True(ok));
+        Assert.Equal(2, plain.Top().Count(e => e.score == 12));
+        Assert.Single(plain.Top(), e => e.score == 12 && !e.assisted);
+    }
 }

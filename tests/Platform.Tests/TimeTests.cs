@@ -53,4 +53,26 @@ public class TimeTests
         scene.Tick(0.05f);
         Assert.Equal(0f, scene.clock.deltaTime);
     }
+
+    [Theory]
+    [InlineData(0.05f, 1f, 0.5f, 0.025f)]
+    [InlineData(0.5f, 1f, 0.5f, 0.05f)]   // clamped first
+    [InlineData(0.05f, 0f, 0.5f, 0f)]     // a pause stops a slower game too
+    [InlineData(0.05f, 1f, 0f, 0.05f)]    // no pace at all would stop the game for good: full pace instead
+    [InlineData(0.05f, 1f, 1.5f, 0.05f)]  // a pace is a slowing, never a hurry
+    [InlineData(0.05f, 1f, float.NaN, 0.05f)]
+    public void The_pace_slows_the_game_s_time_beside_the_time_scale_and_leaves_real_time(float real, float timeScale, float pace, float delta)
+    {
+        using var scene = new Scene();
+        scene.clock.pace = pace;
+        scene.clock.timeScale = timeScale;
+        scene.Tick(real);
+        Assert.Equal(delta, scene.clock.deltaTime, 6);
+        Assert.Equal(MathF.Min(real, Clock.MaxFrameSeconds), scene.clock.unscaledDeltaTime, 6);
+
+        // The game's stops and starts leave the pace alone.
+        scene.clock.timeScale = 1f;
+        scene.Tick(real);
+        Assert.Equal(MathF.Min(real, Clock.MaxFrameSeconds) * scene.clock.pace, scene.clock.deltaTime, 6);
+    }
 }

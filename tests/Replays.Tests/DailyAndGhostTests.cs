@@ -101,6 +101,7 @@ public sealed class DailyAndGhostTests
         {
             if (f % 23 == 22) input.PressKey(KeyCode.Tap);
             live.play.scene.Tick(Clock.FixedStep);
+            live.Look(ghost.objects);
             ghost.Step();
             ghosted.Add(Place(ghost.run.play.game.game.runTimeObject.transform));
             if (ghost.figure.gameObject.activeSelf) shown.Add(ghost.figure.transform.position with { Z = 0f });
@@ -114,6 +115,9 @@ public sealed class DailyAndGhostTests
         // It touches nothing: no collider of its own, and no player of the live run.
         Assert.Null(ghost.figure.gameObject.GetComponentInChildren<Coilhop.Platform.Physics.CircleCollider2D>());
         Assert.True(live.play.scene.FindAll<PlayerController>().Count() <= 1);
+        // The try raced beside it is a run like any other to a server, the ghost's figure and marks none of it.
+        RunVerdict v = RunVerifier.Verify(live.Recording(), new RunExpectations(null, 216_000));
+        Assert.True(v.verified, v.reason);
     }
 
     [Fact]

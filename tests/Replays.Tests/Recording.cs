@@ -24,7 +24,10 @@ internal sealed class Recording : IDisposable
     public Recording(RunStart start, string? progress = null, bool cutAtSaves = false, Func<int, int>? claim = null)
     {
         if (progress is not null) folder.files[DataManager.ProgressFile] = progress;
-        var header = new ReplayHeader(ReplayFormat.GameVersion, start.seed, start.startLevel, start.play, start.attract, start.autoplay, progress, null);
+        var header = new ReplayHeader(ReplayFormat.GameVersion, start.seed, start.startLevel, start.play, start.attract, start.autoplay, progress, null)
+        {
+            assists = start.assists,
+        };
         recorder = new ReplayRecorder(header);
         ReplayRecorder r = recorder;
         play = PlayScene.Start(start, new PlaySceneParts

@@ -100,9 +100,11 @@ public sealed class VerifierTests(ITestOutputHelper log)
         { "format 1", "it is in replay format 1, recorded before the game did its own maths" },
         { "another version", "it was recorded by Coilhop 0.9.0; this server plays " + RunVerifier.GameVersion },
         { "autoplayed", "it was played by the game's autoplay, not through the game's input" },
+        { "assisted", "it was played with assists (speed 50 %, no game over), and an assisted run goes on no board" },
         { "longer than the limit", "it is 3600 frames long, more than the 3000 this server replays" },
         { "larger than the limit", "bytes, more than a recording of the 10 frames this server replays can take" },
-        { "its outcome edited", "it went otherwise than its recording says: recorded InGameOver at level 29, 96 lost runs" },
+        // The edit puts a 9 before the recorded count of lost runs; the level is wherever the course took the run.
+        { "its outcome edited", "it went otherwise than its recording says: recorded InPlay at level * 95 lost runs" },
         { "its progress edited", "it starts from level 5000, 0 diamonds, speed 1.1, which is neither where the last verified run ended nor a new game" },
         { "a start level", "it starts from level 30" },
         { "its saves claim more", "it went otherwise than its recording says: the save before frame" },
@@ -124,6 +126,7 @@ public sealed class VerifierTests(ITestOutputHelper log)
             "format 1" => Files.Resealed(good, b => b[8] = 1),
             "another version" => Files.Reheadered(good, $"\"game\":\"{RunVerifier.GameVersion}\"", "\"game\":\"0.9.0\""),
             "autoplayed" => Files.Reheadered(good, "\"autoplay\":null", "\"autoplay\":0.8"),
+            "assisted" => Files.Reheadered(good, "\"autoplay\":null", "\"autoplay\":null,\"assists\":{\"speedPercent\":50,\"widerGaps\":false,\"noGameOver\":true}"),
             "longer than the limit" => good,
             "larger than the limit" => new byte[RunVerifier.MaxRecordingBytes(10) + 1],
             "its outcome edited" => Files.Reended(good, "\"deaths\":", "\"deaths\":9"),
@@ -141,7 +144,9 @@ public sealed class VerifierTests(ITestOutputHelper log)
         Assert.False(v.verified);
         Assert.Null(v.level);
         Assert.Null(v.endProgress);
-        Assert.Contains(reason, v.reason, StringComparison.Ordinal);
+        string[] parts = reason.Split(" * ");
+        Assert.Contains(parts[0], v.reason, StringComparison.Ordinal);
+        if (parts.Length > 1) Assert.Contains(parts[1], v.reason![v.reason!.IndexOf(parts[0], StringComparison.Ordinal)..], StringComparison.Ordinal);
     }
 
     /// <summary>A recording whose saves say they are of five levels more than they are.</summary>

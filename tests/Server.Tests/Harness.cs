@@ -273,3 +273,43 @@ public sealed class ServerProcess : IAsyncDisposable
         return Send(HttpMethod.Post, "/v1/runs", content, token);
     }
 }
+
+/// <summary>Waiting for verdicts, and reading boards.</summary>
+public static class Verdicts
+{
+    /// <summary>Each run's status, level and reason once none is pending (a few minutes at most: the machine may be busy).</summary>
+    public static async Task<Dictionary<string, (string status, int? level, string? reason)>> Decided(ServerProcess server, params string[] runs)
+    {
+        var deadline = DateTime.UtcNow.AddMinutes(5);
+        while (true)
+        {
+            var seen = new Dictionary<string, (string, int?, string?)>();
+            foreach (string run in runs)
+            {
+                (HttpStatusCode status, JsonElement body) = await server.Get($"/v1/runs/{run}");
+                Assert.Equal(HttpStatusCode.OK, status);
+                string s = body.GetProperty("status").GetString()!;
+                JsonElement level = body.GetProperty("level"), reason = body.GetProperty("reason");
+                seen[run] = (s, level.ValueKind == JsonValueKind.Null ? null : level.GetInt32(), reason.ValueKind == JsonValueKind.Null ? null : reason.GetString());
+            }
+            if (seen.Values.All(v => v.Item1 != "pending")) return seen;
+            Assert.True(DateTime.UtcNow < deadline, $"runs still pending after 5 minutes:\n{server.log}");
+            await Task.Delay(100);
+        }
+    }
+
+    public static async Task<string> Run(ServerProcess server, string token, byte[] bytes)
+    {
+        (HttpStatusCode status, JsonElement body) = await server.Submit(token, bytes);
+        Assert.True(status == HttpStatusCode.Accepted, $"submission answered {(int)status}: {body}");
+        return body.GetProperty("run").GetString()!;
+    }
+
+    /// <summary>A whole board: (player, score, run), best first.</summary>
+    public static async Task<List<(string player, int score, string run)>> Board(ServerProcess server, string board)
+    {
+        (HttpStatusCode status, JsonElement page) = await server.Get($"/v1/boards/{board}?limit=100");
+        Assert.Equal(HttpStatusCode.OK, status);
+        return [.. page.GetProperty("entries").EnumerateArray().Select(e => (e.GetProperty("player").GetString()!, e.GetProperty("score").GetInt32(), e.GetProperty("run").GetString()!))];
+    }
+}

@@ -109,3 +109,47 @@ public sealed class KillTests
         _ = b0;
     }
 }
+
+public sealed class KillDuringVerificationTests
+{
+    [Theory]
+    [Sqlite]
+    [Postgres]
+    public async Task SIGKILL_while_runs_verify_leaves_each_verified_exactly_once_and_the_boards_whole(Backend backend)
+    {
+        ulong[] seeds = [.. Enumerable.Range(100, 16).Select(s => (ulong)s)];
+        byte[][] runs = await Sessions.Fresh(24_000, seeds);
+        await using Database db = await Database.Create(backend);
+        var players = new List<(string player, string token)>();
+        var accepted = new List<(string run, int player, int level)>();
+        await using (ServerProcess server = await ServerProcess.Start(db, "--Coilhop:Workers=1"))
+        {
+            for (int i = 0; i < runs.Length; i++) players.Add(await server.SignIn($"Killed {i}"));
+            for (int i = 0; i < runs.Length; i++) accepted.Add((await Verdicts.Run(server, players[i].token, runs[i]), i, Sessions.LastSave(runs[i])));
+            // Killed once some are decided, with others still waiting or replaying.
+            var deadline = DateTime.UtcNow.AddMinutes(5);
+            while ((await db.Query("SELECT run FROM verdicts")).Count == 0)
+            {
+                Assert.True(DateTime.UtcNow < deadline, server.log);
+                await Task.Delay(20);
+            }
+            await server.Kill();
+        }
+        int decidedBefore = (await db.Query("SELECT run FROM verdicts")).Count;
+        Assert.True(decidedBefore < runs.Length, $"all {decidedBefore} runs were decided before the kill");
+
+        await using ServerProcess again = await ServerProcess.Start(db, "--Coilhop:BoardCacheMilliseconds=0");
+        var decided = await Verdicts.Decided(again, [.. accepted.Select(a => a.run)]);
+        foreach ((string run, int _, int level) in accepted) Assert.Equal(("verified", level, (string?)null), decided[run]);
+        var verdicts = await db.Query("SELECT run, COUNT(*) FROM verdicts GROUP BY run");
+        Assert.Equal(accepted.Select(a => a.run).Order(StringComparer.Ordinal), verdicts.Select(v => (string)v[0]!).Order(StringComparer.Ordinal));
+        Assert.All(verdicts, v => Assert.Equal(1L, Convert.ToInt64(v[1], System.Globalization.CultureInfo.InvariantCulture)));
+        foreach (string board in (string[])["all-time", "week", "day"])
+        {
+            var entries = await Verdicts.Board(again, board);
+            Assert.Equal(
+                accepted.Select(a => (players[a.player].player, a.level, a.run)).Order(),
+                entries.Order());
+        }
+    }
+}

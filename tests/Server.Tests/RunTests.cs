@@ -5,7 +5,7 @@ using System.Text.Json;
 
 namespace Coilhop.Server.Tests;
 
-/// <summary>Submitting runs: the queue's side. These servers verify nothing, so every run stays pending.</summary>
+/// <summary>Submitting runs: the queue's side. These servers verify nothing (Verify=false), so every run stays pending.</summary>
 public sealed class RunTests
 {
     [Theory]
@@ -52,8 +52,9 @@ public sealed class RunTests
         await using Database db = await Database.Create(Backend.Sqlite);
         await using ServerProcess server = await ServerProcess.Start(db, "--Coilhop:Verify=false", "--Coilhop:MaxFrames=1000");
         (_, string token) = await server.SignIn();
-        // The bound for 1,000 frames: 21 bytes a frame at most, two JSON blocks of 1 MB, the frame and block counts.
-        int bound = 8 + 2 + 4 + (1 << 20) + 4 + (1000 * 21) + 4 + (1 << 20) + 8;
+        // The bound for 1,000 frames is the replay library's: the longest recording of that many frames.
+        int bound = Coilhop.Replays.RunVerifier.MaxRecordingBytes(1000);
+        Assert.InRange(bound, 1000 * 21, 2 << 20);
 
         HttpContent Bytes(int n, string type = "application/octet-stream")
         {

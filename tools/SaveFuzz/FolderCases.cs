@@ -78,6 +78,17 @@ public static class FolderCases
             Add(cases, file, "a leftover temporary from a crash", dir => File.WriteAllBytes(Path.Combine(dir, file + ".damaged.tmp"), cut),
                 (dir, _) => File.Exists(Path.Combine(dir, file + ".damaged.tmp")) ? "leftover: the stale temporary is still there" : null);
 
+            // Saves once went through one fixed temporary name: whatever held it stopped every save.
+            Add(cases, file, "a folder under its temporary name of old", dir =>
+            {
+                File.WriteAllBytes(Path.Combine(dir, file), seed);
+                Directory.CreateDirectory(Path.Combine(dir, file + ".tmp"));
+                File.WriteAllText(Path.Combine(dir, file + ".tmp", "keep.txt"), "mine");
+            }, (dir, outcome) =>
+                outcome.log.Find(l => l.Contains("cannot write", StringComparison.Ordinal) || l.Contains("could not report", StringComparison.Ordinal)) is { } failed
+                    ? $"a save failed: {failed}"
+                    : File.Exists(Path.Combine(dir, file + ".tmp", "keep.txt")) ? null : "the folder under the temporary name was replaced");
+
             cases.Add(Case(cases.Count, file, "unreadable (no read permission)", dir =>
             {
                 File.WriteAllBytes(Path.Combine(dir, file), seed);

@@ -81,6 +81,9 @@ public sealed class ArtLibrary : IDisposable
     /// <summary>Where the world draws a sprite from: its place on a sheet, or else the whole of its own texture.</summary>
     public ArtCell Cell(Sprite sprite) => Find(sprite).drawn;
 
+    /// <summary>Whether the sprite has a picture of its own, rather than the fallback disc.</summary>
+    public bool Has(Sprite sprite) => _textures.ContainsKey(sprite.name);
+
     /// <summary>Textures the sheets added, over the pictures' own.</summary>
     public int sheetCount => _sheets.Count;
 
@@ -93,6 +96,19 @@ public sealed class ArtLibrary : IDisposable
         if (_bySprite.Count >= 1024) _bySprite.Clear();
         _bySprite[sprite] = (own, drawn);
         return (own, drawn);
+    }
+
+    /// <summary>
+    /// Adds a picture painted after the start, or puts it in place of the one a sprite had; it is
+    /// drawn from its own texture from now on.
+    /// </summary>
+    public void Put(PaintedPicture picture)
+    {
+        bool had = _textures.TryGetValue(picture.name, out Texture2D old);
+        _textures[picture.name] = Upload(picture.data.Span, picture.width, picture.height, picture.levels, picture.repeats);
+        if (had) Raylib.UnloadTexture(old);
+        _onSheets.Remove(picture.name);
+        _bySprite.Clear();
     }
 
     private void AddSheet(SpriteSheet sheet, string[] members)

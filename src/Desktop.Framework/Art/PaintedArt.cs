@@ -129,9 +129,11 @@ public sealed class PaintedArt : IDisposable
         return unique.Contains(Game.Content.Common.Sprites.Disc.name, StringComparer.Ordinal) ? unique : [.. unique, Game.Content.Common.Sprites.Disc.name];
     }
 
-    private static PaintedPicture Picture(string name)
+    private static PaintedPicture Picture(string name) => Picture(name, SpritePaintings.Paint(name));
+
+    /// <summary>A painted bitmap made ready for the card as the sprite <paramref name="name"/>'s picture.</summary>
+    public static PaintedPicture Picture(string name, Bitmap bitmap)
     {
-        Bitmap bitmap = SpritePaintings.Paint(name);
         bool repeats = SpritePaintings.Tiles(name);
         // Backdrops are drawn larger than painted and need no smaller copies; everything else is drawn smaller.
         if (SpritePaintings.IsBackdrop(name)) return new PaintedPicture(name, bitmap.width, bitmap.height, 1, bitmap.rgba, repeats);

@@ -46,12 +46,16 @@ public static class SpritePaintings
             painters[Sprites.CrossBody[d].name] = () => CrossSnakeArt.Body(design);
             painters[Sprites.CrossHead[d].name] = () => CrossSnakeArt.Head(design);
         }
+        painters[Sprites.SenseStripe.name] = SenseStripeArt.Paint;
+        painters[Sprites.OutlineBody.name] = OutlineArt.Body;
+        painters[Sprites.OutlineHead.name] = OutlineArt.Head;
         for (int c = 0; c < Sprites.CharacterBody.Length; c++)
         {
             int character = c;
             painters[Sprites.CharacterBody[c].name] = () => CharacterArt.Body(character);
             painters[Sprites.CharacterHead[c].name] = () => CharacterArt.Head(character);
             painters[Sprites.CharacterEyes[c].name] = () => CharacterEyesArt.Paint(character);
+            painters[Sprites.CharacterLogo[c].name] = () => LogoSnakeArt.Paint(CharacterSkin.Of(character));
         }
         for (int v = 0; v < Sprites.Virus.Length; v++)
         {
@@ -68,7 +72,6 @@ public static class SpritePaintings
             string name = icon.name;
             painters[name] = () => IconArt.Paint(name);
         }
-        painters[Sprites.LogoSnake.name] = LogoSnakeArt.Paint;
         return painters;
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Coilhop.Desktop.Art;
 using Coilhop.Desktop.Rendering.Interface;
 using Coilhop.Desktop.Rendering.Primitives;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
 using Raylib_cs;
@@ -16,9 +17,14 @@ namespace Coilhop.Desktop.Rendering;
 public sealed class FrameRenderer : IDisposable
 {
     private readonly WorldRenderer _world;
+    private readonly ArtLibrary _art;
+
+    // The colour vision the art was last painted for; the library starts with the standard pictures.
+    private int _paletteVersion;
 
     public FrameRenderer(ArtLibrary art, Font font, IInterfaceLayer? interfaceLayer = null)
     {
+        _art = art;
         _world = new WorldRenderer(art, font);
         this.interfaceLayer = interfaceLayer ?? new InterfaceRenderer(art, font);
         _corners = new CornerPage();
@@ -55,9 +61,15 @@ public sealed class FrameRenderer : IDisposable
     /// Draws a frame into the window's back buffer, to be shown by <see cref="Present"/>. It goes
     /// straight onto the window's pixels under the view, unless <paramref name="intoView"/> asks for
     /// it in <see cref="view"/> (for a screenshot), which is then scaled into the window.
+    /// <paramref name="over"/>, when given, is a scene of interface alone drawn over the frame (a pop-up of the window's own).
     /// </summary>
-    public void Draw(Scene scene, Letterbox box, bool intoView = false)
+    public void Draw(Scene scene, Letterbox box, bool intoView = false, Scene? over = null)
     {
+        if (_paletteVersion != ColourPalette.version)
+        {
+            PaletteArt.Repaint(_art, ColourPalette.vision);
+            _paletteVersion = ColourPalette.version;
+        }
         long start = Stopwatch.GetTimestamp();
         if (intoView) Raylib.BeginTextureMode(view);
         else BeginWindowArea(box);
@@ -74,6 +86,11 @@ public sealed class FrameRenderer : IDisposable
         interfaceLayer.Draw(scene, GameView.Width, GameView.Height, InterfaceDepth.BehindWorld);
         _world.Draw(scene, GameView.Width, GameView.Height);
         interfaceLayer.Draw(scene, GameView.Width, GameView.Height, InterfaceDepth.OverWorld);
+        if (over is not null)
+        {
+            over.ui.LayoutForDrawing();
+            interfaceLayer.Draw(over, GameView.Width, GameView.Height, InterfaceDepth.OverWorld);
+        }
         long gathered = Stopwatch.GetTimestamp();
         VertexBatch.Flush();
         Raylib.EndBlendMode();

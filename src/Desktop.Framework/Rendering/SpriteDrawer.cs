@@ -1,6 +1,8 @@
 using System.Numerics;
 using Coilhop.Desktop.Art;
 using Coilhop.Desktop.Rendering.Primitives;
+using Coilhop.Game.Content.Common;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Rendering;
 using Raylib_cs;
@@ -16,6 +18,15 @@ public sealed class SpriteDrawer(ArtLibrary art)
         if (renderer.sprite is not { } sprite) return;
         Color tint = renderer.hasMaterial ? Colors.Multiply(renderer.color, renderer.material.color) : renderer.color;
         if (tint.a <= 0f) return;
+        // For a colour vision, a ring's sense is drawn in colours it tells apart, and as arrows
+        // pointing the way the ring turns.
+        bool turnedClockwise = false;
+        if (ColourPalette.vision != ColourVision.Standard && ReferenceEquals(sprite, Sprites.SenseStripe) && ColourPalette.SenseOf(tint) is { } clockwise)
+        {
+            tint = ColourPalette.SenseTint(tint);
+            sprite = PaletteArt.SenseArrow;
+            turnedClockwise = clockwise;
+        }
 
         Vector3 scale = placement.scale;
         // A turn out of the view's plane (a coin spinning about y) foreshortens the picture and
@@ -38,7 +49,7 @@ public sealed class SpriteDrawer(ArtLibrary art)
             srcY += -offset.Y * area.Height;
         }
         // A negative scale mirrors the picture, as a flip does; both together cancel out.
-        bool mirrorX = w < 0f ^ renderer.flipX, mirrorY = h < 0f ^ renderer.flipY;
+        bool mirrorX = w < 0f ^ renderer.flipX, mirrorY = h < 0f ^ renderer.flipY ^ turnedClockwise;
         w = MathF.Abs(w);
         h = MathF.Abs(h);
         var source = new Rectangle(srcX, srcY, mirrorX ? -area.Width : area.Width, mirrorY ? -area.Height : area.Height);

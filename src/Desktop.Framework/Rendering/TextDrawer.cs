@@ -13,6 +13,26 @@ namespace Coilhop.Desktop.Rendering;
 /// </summary>
 public sealed class TextDrawer(Font font)
 {
+    /// <summary>The ink's width of <paramref name="text"/> at <paramref name="pixels"/> per font size, as drawn before any limit.</summary>
+    public unsafe float InkWidth(string text, float pixels)
+    {
+        if (font.BaseSize <= 0) return 0f;
+        float pen = 0f, left = float.MaxValue, right = float.MinValue;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int g = _glyphs[text[i]];
+            GlyphInfo glyph = font.Glyphs[g];
+            Rectangle rec = font.Recs[g];
+            if (rec.Width > 0f && rec.Height > 0f)
+            {
+                left = MathF.Min(left, pen + glyph.OffsetX);
+                right = MathF.Max(right, pen + glyph.OffsetX + rec.Width);
+            }
+            pen += Advance(glyph, rec);
+        }
+        return left > right ? 0f : (right - left) * pixels / font.BaseSize;
+    }
+
     private readonly GlyphIndex _glyphs = new(font);
 
     public unsafe void Draw(TextMesh mesh, in Placement placement, in ViewTransform view)
@@ -40,6 +60,9 @@ public sealed class TextDrawer(Font font)
             pen += Advance(glyph, rec);
         }
         if (left > right) return;
+        // A text wider than it may be is drawn smaller, about its middle.
+        float limit = mesh.maxWidth * MathF.Abs(placement.scale.X) * view.pixelsPerUnit;
+        if (limit > 0f && (right - left) * k > limit) k = limit / (right - left);
 
         Vector2 centre = view.ToPixels(placement.position);
         float screenDegrees = ViewTransform.ToScreenDegrees(Mathf.ToEuler(placement.rotation).Z);

@@ -1,3 +1,5 @@
+using Coilhop.Game.Settings;
+
 namespace Coilhop.Desktop.CommandLine;
 
 /// <summary>What the command line asked for; unset values take their mode's default.</summary>
@@ -18,6 +20,9 @@ public sealed record Options
     /// <summary>The game's own autoplay plays, at this skill from 0 to 1 (<see cref="Game.Autoplay.AutoPlayer"/>).</summary>
     public float? autoplaySkill { get; init; }
 
+    /// <summary>The assists the run is played with (<c>--speed</c>, <c>--wider-gaps</c>, <c>--no-game-over</c>).</summary>
+    public Assists assists { get; init; } = Assists.None;
+
     /// <summary>Only writes the program's icon there as a PNG, for a desktop launcher, and exits.</summary>
     public string? iconPath { get; init; }
 
@@ -36,6 +41,15 @@ public sealed record Options
     /// <summary>A recorded run to play back instead of a new one.</summary>
     public string? replayPath { get; init; }
 
+    /// <summary>The game-services server to use from now on (kept in the data folder's settings); none: the kept one, if any.</summary>
+    public Uri? servicesAddress { get; init; }
+
+    /// <summary><c>--services off</c>: forget the kept server and play on the local board.</summary>
+    public bool servicesOff { get; init; }
+
+    /// <summary>The colour vision the game is drawn for; drawing only, so replays and fingerprints keep.</summary>
+    public ColourVision colourVision { get; init; }
+
     /// <summary>A testing aid: the saved level runs start from, set before the first frame.</summary>
     public int? startLevel { get; init; }
 
@@ -47,6 +61,9 @@ public sealed record Options
     /// a fixed step on per frame, and the frame figures printed at the end.
     /// </summary>
     public bool uncapped { get; init; }
+
+    /// <summary>A testing aid: every flush of a save to disk waits this many milliseconds first, as on a slow disk.</summary>
+    public int? slowDiskMs { get; init; }
 
     /// <summary>A testing aid: pointer clicks at pixels of the <see cref="Platform.Rendering.GameView"/> (y down), each at a time of game time.</summary>
     public IReadOnlyList<ScriptedClick> clicks { get; init; } = [];

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Coilhop.Game.Data;
 using Coilhop.Game.Level;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Rendering;
 using Coilhop.Replays;
 
@@ -14,6 +15,9 @@ public static class OptionsParser
 
     /// <summary>A day of game time between scripted taps is the longest worth asking for.</summary>
     public const double MaxTapSeconds = 86_400;
+
+    /// <summary>A minute per flush is slower than any disk worth playing on.</summary>
+    public const int MaxSlowDiskMs = 60_000;
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
@@ -73,6 +77,8 @@ public static class OptionsParser
                     "--headless" => options with { headless = true },
                     "--uncapped" => options with { uncapped = true },
                     "--stats" => options with { stats = true },
+                    "--wider-gaps" => options with { assists = options.assists with { widerGaps = true } },
+                    "--no-game-over" => options with { assists = options.assists with { noGameOver = true } },
                     _ => options with { play = true },
                 };
                 continue;
@@ -109,9 +115,10 @@ public static class OptionsParser
 
     private static bool IsKnown(string flag) =>
         flag is "--headless" or "--seed" or "--frames" or "--play" or "--tap-every" or "--screenshot" or "--data-dir"
-            or "--start-level" or "--pause-at" or "--click" or "--uncapped" or "--autoplay" or "--record" or "--replay" or "--icon" or "--daily" or "--stats";
+            or "--start-level" or "--pause-at" or "--click" or "--uncapped" or "--autoplay" or "--record" or "--replay" or "--icon" or "--services" or "--slow-disk"
+            or "--colour-vision" or "--speed" or "--wider-gaps" or "--no-game-over" or "--daily" or "--stats";
 
-    private static bool TakesNoValue(string flag) => flag is "--headless" or "--play" or "--uncapped" or "--stats";
+    private static bool TakesNoValue(string flag) => flag is "--headless" or "--play" or "--uncapped" or "--wider-gaps" or "--no-game-over" or "--stats";
 
     private static string? Apply(ref Options options, string flag, string value)
     {
@@ -147,17 +154,41 @@ public static class OptionsParser
                     return FormattableString.Invariant($"--start-level needs a whole number from 0 to {SaveLimits.MaxLevel}, not '{value}'");
                 options = options with { startLevel = level };
                 return null;
+            case "--slow-disk":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int ms) || ms < 1 || ms > MaxSlowDiskMs)
+                    return $"--slow-disk needs a whole number of milliseconds from 1 to {MaxSlowDiskMs}, not '{value}'";
+                options = options with { slowDiskMs = ms };
+                return null;
+            case "--speed":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int percent) || !Assists.IsSpeed(percent))
+                    return $"--speed takes a game speed in per cent: {string.Join(", ", Assists.Speeds)}; not '{value}'";
+                options = options with { assists = options.assists with { speedPercent = percent } };
+                return null;
             case "--icon":
                 // The picture is encoded as the name says: anything but a PNG would not do for a launcher.
                 if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                     return $"--icon writes a PNG: its file name must end in .png, not '{value}'";
                 options = options with { iconPath = value };
                 return null;
+            case "--colour-vision":
+                if (!TryColourVision(value, out ColourVision vision))
+                    return $"--colour-vision needs one of {ColourVisionNames}, not '{value}'";
+                options = options with { colourVision = vision };
+                return null;
             case "--record":
                 options = options with { recordPath = value };
                 return null;
             case "--replay":
                 options = options with { replayPath = value };
+                return null;
+            case "--services":
+                if (value == Online.ServicesAddress.Off)
+                {
+                    options = options with { servicesOff = true };
+                    return null;
+                }
+                if (Online.ServicesAddress.Parse(value, out string? problem) is not { } address) return problem;
+                options = options with { servicesAddress = address };
                 return null;
             case "--screenshot":
                 options = options with { screenshotPath = value };
@@ -168,6 +199,21 @@ public static class OptionsParser
         }
     }
 
+    /// <summary>The colour visions by the names the command line takes: "standard", "deuteranopia", ...</summary>
+    public static string ColourVisionNames => string.Join(", ", Enum.GetNames<ColourVision>().Select(n => n.ToLowerInvariant()));
+
+    private static bool TryColourVision(string value, out ColourVision vision)
+    {
+        vision = ColourVision.Standard;
+        foreach (ColourVision v in Enum.GetValues<ColourVision>())
+        {
+            if (!string.Equals(v.ToString(), value, StringComparison.OrdinalIgnoreCase)) continue;
+            vision = v;
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>A finite number of seconds, in decimals or exponent notation ("0.05", "5e-2").</summary>
     private static bool TrySeconds(string value, out double seconds) =>
         double.TryParse(value, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent | NumberStyles.AllowLeadingSign,
@@ -175,12 +221,13 @@ public static class OptionsParser
 
     /// <summary>The first option given that a replay takes from its recording instead.</summary>
     private static string? ReplayConflict(HashSet<string> seen) =>
-        Array.Find(["--seed", "--frames", "--play", "--tap-every", "--pause-at", "--click", "--start-level", "--autoplay", "--record", "--data-dir"],
+        Array.Find(["--seed", "--frames", "--play", "--tap-every", "--pause-at", "--click", "--start-level", "--autoplay", "--record", "--data-dir", "--services",
+            "--speed", "--wider-gaps", "--no-game-over"],
             seen.Contains);
 
     /// <summary>The first option given that a daily try sets itself or that would make it another player's.</summary>
     private static string? DailyConflict(HashSet<string> seen) =>
-        Array.Find(["--seed", "--start-level", "--autoplay", "--record", "--replay", "--play"], seen.Contains);
+        Array.Find(["--seed", "--start-level", "--autoplay", "--record", "--replay", "--play", "--speed", "--wider-gaps", "--no-game-over"], seen.Contains);
 
     private static bool TrySkill(string value, out float skill) =>
         float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out skill) && IsSkill(skill);

@@ -4,6 +4,7 @@ using Coilhop.Game.Content.Common;
 using Coilhop.Game.Data;
 using Coilhop.Game.Level;
 using Coilhop.Game.Progress;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Timing;
 
@@ -35,6 +36,16 @@ public static class Usage
           --screenshot FILE   after the last frame, write the {GameView.SizeText} game view to FILE as PNG
           --data-dir DIR      data folder for saves and the leaderboard (default: $XDG_DATA_HOME/coilhop, else ~/.local/share/coilhop;
                               headless runs keep saves in memory unless this is given)
+          --services URL      report to the game-services server at URL (http or https) and show its global boards;
+                              kept in the data folder's settings once given; --services off forgets it and keeps the local board
+          --colour-vision NAME
+                              draw for a colour vision: {OptionsParser.ColourVisionNames} (default standard);
+                              the rings' senses (drawn as arrows) and the pickups take colours it tells apart
+          --speed PERCENT     assist: the game runs at PERCENT of its speed ({string.Join(", ", Assists.Speeds)}); the course,
+                              the hops, the powers' times and the continue offer slow alike
+          --wider-gaps        assist: the rings' gaps a quarter wider (a gap that is wide already, by less)
+          --no-game-over      assist: a touched snake sends the snake back to the hop's start, as a shield does
+                              (a run with any assist is marked assisted and never reported to an online board)
           --icon FILE.png     write the program's icon (a {AppIconArt.SizeText} PNG) to FILE.png and exit
           --version           print the version and exit
           -h, --help          show this help and exit
@@ -50,6 +61,8 @@ public static class Usage
           --uncapped          draw frames as fast as they come (no vsync, no frame cap), the game a fixed
                               1/{Clock.FixedStepsPerSecond} s on per frame, and print the frame figures as one JSON line at the end
                               (for bench/side-by-side.py)
+          --slow-disk MS      wait MS milliseconds (1 to {OptionsParser.MaxSlowDiskMs}) before every flush of a save to disk, as a slow
+                              disk would: the saves are written behind the game, and the frames should not show it
 
         In the window: click, touch, Space or Enter taps (or presses the control the arrow keys or Tab, Shift+Tab have focused,
         skips a video, watches the continue offer's); Escape goes back (pauses, closes a panel, skips a video,

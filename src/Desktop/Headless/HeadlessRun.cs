@@ -22,14 +22,15 @@ public static class HeadlessRun
     /// <summary>Frames at the start left out of the allocation figure: first-use caches and warm-up.</summary>
     public const int WarmUpFrames = 60;
 
-    public static RunSummary Run(Options options, TextWriter output, IDataFolder? dataFolder = null, Replay? replay = null, TextWriter? errors = null)
+    public static RunSummary Run(Options options, TextWriter output, IDataFolder? dataFolder = null, Replay? replay = null, TextWriter? errors = null,
+        Online.OnlineStart? online = null)
     {
         if (options.daily) return Daily(options, output, dataFolder ?? new MemoryDataFolder());
         int frames = replay?.frameCount ?? options.frameLimit ?? Options.DefaultHeadlessFrames;
         // Taken over before the scene starts writing its saves, as the window run does.
         using var signals = new QuitSignals();
         using GameSession session = replay?.Start(new RecordingVibrator()) ?? GameSession.Start(options,
-            options.SeedOr(static () => Options.DefaultHeadlessSeed), new RecordingVibrator(), dataFolder: dataFolder);
+            options.SeedOr(static () => Options.DefaultHeadlessSeed), new RecordingVibrator(), dataFolder: dataFolder, online: online);
         var times = new FrameTimes(frames);
         int skip = frames > WarmUpFrames ? WarmUpFrames : 0;
         long allocatedAtSkip = GC.GetAllocatedBytesForCurrentThread();
@@ -60,7 +61,10 @@ public static class HeadlessRun
             times.PercentileMicros(99),
             allocated / (double)Math.Max(measured, 1),
             session.scene.objectCount,
-            bestLevel);
+            bestLevel)
+        {
+            assists = session.game.game.assists,
+        };
         output.WriteLine(SummaryWriter.ToJson(summary));
         return summary with { exitStatus = RecordedRuns.Finish(session, replay, summary, errors ?? Console.Error) };
     }

@@ -22,7 +22,8 @@ public static class RecordedRuns
     {
         int status = 0;
         var outcome = new ReplayOutcome(summary.frames, summary.state, summary.level, summary.deaths, summary.objects);
-        if (session.recorder is { } recorder && !recorder.Save(outcome, errors)) status = 1;
+        // A session recorded only to be reported has no file to write.
+        if (session.recorder is { path.Length: > 0 } recorder && !recorder.Save(outcome, errors)) status = 1;
         if (replay is null) return status;
         if (!replay.Matches(outcome, errors)) return 1;
         // Stopped before its end, a replay has not met the saves still ahead.

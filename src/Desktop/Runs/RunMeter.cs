@@ -31,5 +31,8 @@ public sealed class RunMeter(int capacity)
         _times.PercentileMicros(99),
         (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / (double)Math.Max(1, _frames),
         session.scene.objectCount,
-        _bestLevel);
+        _bestLevel)
+    {
+        assists = session.game.game.assists,
+    };
 }

@@ -1,3 +1,5 @@
+using Coilhop.Game.Settings;
+
 namespace Coilhop.Desktop.Runs;
 
 /// <summary>
@@ -17,4 +19,7 @@ public sealed record RunSummary(
 {
     /// <summary>What the program exits with: 0, or 1 when a recording could not be written or a replay went otherwise.</summary>
     public int exitStatus { get; init; }
+
+    /// <summary>The assists the run was played with; the line names them only when there are any.</summary>
+    public Assists assists { get; init; } = Assists.None;
 }

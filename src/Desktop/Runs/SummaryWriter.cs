@@ -3,7 +3,7 @@ using System.Text.Json;
 
 namespace Coilhop.Desktop.Runs;
 
-/// <summary>Writes the summary as one JSON line, keys in a fixed order that checks and benchmarks rely on.</summary>
+/// <summary>Writes the summary as one JSON line, keys in a fixed order that checks and benchmarks rely on; an assisted run's line ends with its assists.</summary>
 public static class SummaryWriter
 {
     public static string ToJson(RunSummary s)
@@ -20,6 +20,15 @@ public static class SummaryWriter
             json.WriteNumber("updateMicrosP99", Math.Round(s.updateMicrosP99, 2));
             json.WriteNumber("allocatedBytesPerFrame", Math.Round(s.allocatedBytesPerFrame, 2));
             json.WriteNumber("objects", s.objects);
+            // Last, and only for an assisted run: the line of a run without is as it always was.
+            if (s.assists.any)
+            {
+                json.WriteStartObject("assists");
+                json.WriteNumber("speedPercent", s.assists.speedPercent);
+                json.WriteBoolean("widerGaps", s.assists.widerGaps);
+                json.WriteBoolean("noGameOver", s.assists.noGameOver);
+                json.WriteEndObject();
+            }
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());

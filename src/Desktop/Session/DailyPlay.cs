@@ -64,7 +64,7 @@ public sealed class DailyPlay(IDataFolder home, DailyBoard board, IVibrator? vib
     {
         if (current is null) return DailyStep.Left;
         // Before the ghost steps, which makes its own scene the running one.
-        current.Look();
+        current.Look(ghost?.objects ?? 0);
         ghost?.Step();
         GameState state = current.play.game.state;
         if (state == GameState.InPlay) _started = true;

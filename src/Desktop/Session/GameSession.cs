@@ -1,4 +1,5 @@
 using Coilhop.Desktop.CommandLine;
+using Coilhop.Desktop.Online;
 using Coilhop.Game.Content;
 using Coilhop.Game.Progress;
 using Coilhop.Platform.Devices;
@@ -54,14 +55,21 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public static GameSession Start(Options options, ulong seed, IVibrator vibrator, IAudioOut? audio = null,
         IInputSource? playerInput = null, IDataFolder? dataFolder = null, IScreenCapture? screenCapture = null, bool? attractMode = null,
-        DailyBoard? dailyBoard = null, Action<DateOnly>? playDaily = null)
+        OnlineStart? online = null, DailyBoard? dailyBoard = null, Action<DateOnly>? playDaily = null)
     {
-        var start = new RunStart(seed, options.startLevel, options.play, attractMode ?? !options.headless, options.autoplaySkill);
+        var asking = new NameAsking();
+        var start = new RunStart(seed, options.startLevel, options.play, attractMode ?? !options.headless, options.autoplaySkill)
+        {
+            assists = options.assists,
+        };
         AutoplayInput? autoplay = options.autoplaySkill is null ? null : new AutoplayInput(playerInput);
         var input = new TapScript(options.tapEverySeconds ?? 0, autoplay ?? playerInput, options.pauseAtSeconds ?? 0);
         input.AddClicks(options.clicks);
         IDataFolder folder = dataFolder ?? new MemoryDataFolder();
-        ReplayRecorder? recorder = options.recordPath is { } path ? new ReplayRecorder(path, RecordingStart.Header(start, folder)) : null;
+        // Every play session with a server is recorded, so each save can report the recording so far.
+        ReplayRecorder? recorder = options.recordPath is { } path ? new ReplayRecorder(path, RecordingStart.Header(start, folder))
+            : online is not null ? new ReplayRecorder(RecordingStart.Header(start, folder))
+            : null;
         // Screenshots go under the data folder only when it is on disk; otherwise they are just recorded.
         string? dataPath = (dataFolder as DiskDataFolder)?.location;
         PlayScene play = PlayScene.Start(start, new PlaySceneParts
@@ -75,11 +83,15 @@ public sealed class GameSession : IDisposable
             saving = recorder is null ? null : dm => recorder.Saving(dm.data.levelNo),
             dailyBoard = dailyBoard,
             playDaily = playDaily,
+            // With a server, every save also reports the session so far: its recording, cut at that save.
+            services = online is null || recorder is null ? null : board => new OnlineServices(board, online.client, recorder.CutAtSave),
+            onlineBoards = online?.client,
+            changeName = online is null ? null : asking.Ask,
         });
         input.clock = play.scene.clock;
         if (recorder is not null) recorder.clock = play.scene.clock;
         if (autoplay is not null) autoplay.autoplay = play.autoplay;
-        return new GameSession(play, input, recorder, null);
+        return new GameSession(play, input, recorder, null) { nameAsking = asking };
     }
 
     /// <summary>The recorded run's session, fed from the recording; its saves stay in memory.</summary>
@@ -99,6 +111,26 @@ public sealed class GameSession : IDisposable
         }
         recorder?.ApplicationQuit();
         scene.SendApplicationQuit();
+    }
+
+    /// <summary>Whether the settings asked, since the last look, for the player's name on the global boards.</summary>
+    public bool TakeNameAsked() => nameAsking?.Take() ?? false;
+
+    private NameAsking? nameAsking { get; init; }
+
+    /// <summary>The settings' name control, heard by the window after the frame.</summary>
+    private sealed class NameAsking
+    {
+        private bool _asked;
+
+        public void Ask() => _asked = true;
+
+        public bool Take()
+        {
+            bool asked = _asked;
+            _asked = false;
+            return asked;
+        }
     }
 
     public void Dispose()

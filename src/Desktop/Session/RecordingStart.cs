@@ -10,7 +10,10 @@ public static class RecordingStart
 {
     public static ReplayHeader Header(RunStart start, IDataFolder folder) =>
         new(ReplayFormat.GameVersion, start.seed, start.startLevel, start.play, start.attract, start.autoplay,
-            Read(folder, DataManager.ProgressFile), Read(folder, DataManager.CharacterFile));
+            Read(folder, DataManager.ProgressFile), Read(folder, DataManager.CharacterFile))
+        {
+            assists = start.assists,
+        };
 
     /// <summary>A save file as the game is about to read it; one it cannot read it will not read either.</summary>
     private static string? Read(IDataFolder folder, string file)

@@ -25,6 +25,8 @@ public static partial class WindowRun
     /// </summary>
     private static void Frames(Playing play)
     {
+        // The name for the boards is asked for once, over the game's first frames.
+        if (play.overlay is { } overlay && overlay.needsAsking) overlay.Ask();
         int frameRate = play.session.scene.clock.targetFrameRate;
         Raylib.SetTargetFPS(play.options.uncapped ? 0 : frameRate);
         while (!Raylib.WindowShouldClose() && !play.signals.requested && (play.limit is null || play.frames < play.limit))
@@ -49,6 +51,8 @@ public static partial class WindowRun
         float seconds = play.replay?.FrameSeconds(play.frames) ?? (play.options.uncapped ? Clock.FixedStep : windowSeconds);
         long tickStart = Stopwatch.GetTimestamp();
         scene.Tick(seconds);
+        if (play.session.TakeNameAsked()) play.overlay?.Ask();
+        play.overlay?.Frame(seconds);
         if (play.daily is { current: not null } daily) daily.AfterTick();
         else play.meter?.Add(play.session, Stopwatch.GetTimestamp() - tickStart);
         if (play.daily is { current: null } course && play.askedDaily() is { } day) course.Begin(day);
@@ -65,7 +69,8 @@ public static partial class WindowRun
         if (shown)
         {
             bool intoView = play.screenshots.requested || play.options.screenshotPath is not null;
-            play.frame.Draw(scene, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameView.Width, GameView.Height), intoView);
+            play.frame.Draw(scene, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameView.Width, GameView.Height), intoView,
+                play.overlay is { isOpen: true } overlay ? overlay.scene : null);
             play.frame.Present();
             if (intoView) play.screenshots.Flush(play.frame.view);
             play.report?.Presented();

@@ -3,6 +3,7 @@ using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Devices;
 using Coilhop.Desktop.Input;
 using Coilhop.Desktop.Input.Native;
+using Coilhop.Desktop.Online;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
 using Coilhop.Game.Content.Common;
@@ -34,11 +35,14 @@ public static partial class WindowRun
         private readonly CameraJitter _jitter = new();
         private readonly WindowScreenCapture _screenshots = new(Console.Error);
         private readonly WindowInput? _input;
+        private readonly InputGate? _gate;
+        private readonly OnlineStart? _online;
         private readonly Task<GameSession> _starting;
         private readonly Task<string?> _driverShaderCache;
 
-        public Opening(Options options, IDataFolder? dataFolder, Replay? replay)
+        public Opening(Options options, IDataFolder? dataFolder, Replay? replay, OnlineStart? online)
         {
+            _online = online;
             _options = options;
             _replay = replay;
             placement = new PlacementKeeper(dataFolder);
@@ -59,12 +63,14 @@ public static partial class WindowRun
             _signals = new QuitSignals();
             ulong seed = options.SeedOr(static () => (ulong)DateTime.UtcNow.Ticks);
             _input = replay is null ? new WindowInput() : null;
+            // A pop-up of the window's own (the name asked for the boards) takes the input from the game while it is up.
+            _gate = _input is null ? null : new InputGate(_input);
             // The daily course's board is the start card's and the tries' alike; a replay's window has no course to start.
             _home = dataFolder ?? new MemoryDataFolder();
             dailyBoard = replay is null ? new DailyBoard(_home) : null;
             _starting = Task.Factory.StartNew(
                 () => replay?.Start(_jitter, _audio)
-                    ?? GameSession.Start(options, seed, _jitter, _audio, _input!, dataFolder, _screenshots,
+                    ?? GameSession.Start(options, seed, _jitter, _audio, _gate!, dataFolder, _screenshots, online: online,
                         dailyBoard: dailyBoard, playDaily: day => dailyAsked = day),
                 CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
@@ -122,10 +128,16 @@ public static partial class WindowRun
         /// <summary>Uploads what was painted and takes the scene built meanwhile, for the frames.</summary>
         public Playing Play()
         {
-            var play = new Playing(_options, _replay, _painting, _lettering, _starting, _audio, _jitter, _screenshots, _input, _signals, placement);
+            var play = new Playing(_options, _replay, _painting, _lettering, _starting, _audio, _jitter, _screenshots, _input, _signals, placement)
+            {
+                overlay = _online is not null && _gate is not null ? new NameOverlay(_gate, _online) : null,
+            };
             if (dailyBoard is not null)
             {
-                play.daily = new DailyPlay(_home, dailyBoard, _jitter, new EffectsOnly(_audio), _input);
+                // The tries take the window's input as the main game does, through the gate of the window's own pop-ups.
+                play.daily = new DailyPlay(_home, dailyBoard, _jitter, new EffectsOnly(_audio), _gate);
+                // With a server, each try goes to it as every run does; its header names the day, so it ranks on that day's board.
+                if (_online?.client is { } client) play.daily.report = (_, recording) => client.Report(recording);
                 play.askedDaily = () =>
                 {
                     DateOnly? day = dailyAsked;

@@ -36,9 +36,12 @@ public static partial class WindowRun
             events = new WindowEvents(session.scene, session.recorder, () => daily?.scene);
             limit = replay?.frameCount ?? options.frameLimit;
             // A recorded or replayed run ends with a summary line, as a headless one does.
-            meter = session.recorder is not null || replay is not null ? new RunMeter(limit ?? MeasuredFrames) : null;
+            meter = session.recorder is { path.Length: > 0 } || replay is not null ? new RunMeter(limit ?? MeasuredFrames) : null;
             report = options.uncapped ? new FrameReport(limit ?? 100_000, limit is { } l ? l / 5 : 60) : null;
         }
+
+        /// <summary>The name pop-up of a game with a server, laid over the game; built once the game's scene is.</summary>
+        public NameOverlay? overlay { get; init; }
 
         public Options options { get; }
         public Replay? replay { get; }
@@ -81,6 +84,7 @@ public static partial class WindowRun
         public void Dispose()
         {
             daily?.Dispose();
+            overlay?.Dispose();
             session.Dispose();
             frame.Dispose();
             font.Dispose();

@@ -1,4 +1,5 @@
 using Coilhop.Desktop.CommandLine;
+using Coilhop.Desktop.Online;
 using Coilhop.Platform.Storage;
 using Coilhop.Replays;
 using Raylib_cs;
@@ -14,7 +15,7 @@ public static partial class WindowRun
 {
     public const string Title = "Coilhop";
 
-    public static int Run(Options options, IDataFolder? dataFolder, Replay? replay = null)
+    public static int Run(Options options, IDataFolder? dataFolder, Replay? replay = null, OnlineStart? online = null)
     {
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, out IntPtr display) is { } problem)
         {
@@ -22,7 +23,7 @@ public static partial class WindowRun
             return 1;
         }
         // The quit signals and the sound device stay taken until the window has closed.
-        using var opening = new Opening(options, dataFolder, replay);
+        using var opening = new Opening(options, dataFolder, replay, online);
         if (!opening.OpenWindow(display)) return 1;
         int status;
         // What draws and plays goes before the window closes.

@@ -36,12 +36,15 @@ public static class CoilhopScene
         {
             GameObject core = scene.CreateObject("GameManager");
             game = core.AddComponent<GameManager>();
+            game.assists = setup.assists;
+            scene.clock.pace = setup.assists.pace;
             // Before the saved data, so that a demo still running at quit ends before the save.
             AttractMode? attract = setup.attractMode ? core.AddComponent<AttractMode>() : null;
             DataManager dm = core.AddComponent<DataManager>();
             dm.defaultCharacters = DefaultCharacterList();
             dm.folder = setup.dataFolder;
             dm.saving = setup.saving;
+            dm.writes = setup.writes;
             dm.leaderboardID = Services.LeaderboardId;
             dm.PlayerUnlockPatternNumber = Services.PlayerUnlockPatternNumber;
             game.DM = dm;
@@ -73,7 +76,7 @@ public static class CoilhopScene
             spawner.minBoundry = Course.MinBoundary;
             spawner.maxBoundry = Course.MaxBoundary;
             spawner.IncreasSpeedMultipliyer = Course.IncreasSpeedMultipliyer;
-            (spawner.smallSnakes, spawner.bigSnakes) = RingTemplates.Create(rotation, Rings.BigValues(), Rings.Shared());
+            (spawner.smallSnakes, spawner.bigSnakes) = RingTemplates.Create(rotation, Rings.BigValues(), Rings.Shared(), setup.assists);
             spawner.crossSingleSnakes = CrossingTemplates.Single();
             spawner.crossEasySnakes = CrossingTemplates.Easy();
             spawner.crossHardSnakes = CrossingTemplates.Hard();
@@ -83,8 +86,10 @@ public static class CoilhopScene
             adsManager.service = ads;
             adsManager.configuredGameId = Services.AdsGameId;
 
-            ui = InterfaceBuilder.Build(scene, spawner, sound, setup.gameServices as LocalLeaderboard, leaderboard, setup.dailyBoard, setup.today, setup.playDaily,
-                record);
+            // The local board is the one a game with a server keeps too: the services' stand-in is it, or wraps it.
+            LocalLeaderboard? board = setup.gameServices as LocalLeaderboard ?? (setup.gameServices as ILocalBoardKeeper)?.local;
+            ui = InterfaceBuilder.Build(scene, spawner, sound, board, leaderboard, setup.onlineBoards, setup.changeName,
+                setup.dailyBoard, setup.today, setup.playDaily, record);
             game.savePointHandler = ui.play.savePoints;
             game.continueOffer = ui.gameOver.offer.timer;
             ConfigurePowers(scene, ui, camera);
@@ -171,6 +176,7 @@ public static class CoilhopScene
         manager.gameOver = SoundBank.GameOver();
         manager.popUpOpen = SoundBank.PopUpOpen();
         manager.diamondCollect = SoundBank.DiamondCollect();
+        manager.shieldSave = SoundBank.ShieldSave();
         return manager;
     }
 

@@ -1,5 +1,6 @@
 using Coilhop.Game.Data;
 using Coilhop.Game.Progress;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Devices;
 using Coilhop.Platform.Headless;
 using Coilhop.Platform.Services;
@@ -22,6 +23,12 @@ public sealed class CoilhopSetup
     /// <summary>After a while idle on the menu, a demo run plays behind it (<see cref="Autoplay.AttractMode"/>).</summary>
     public bool attractMode { get; init; }
 
+    /// <summary>The global boards of a game-services server; none: the trophy shows the local board only.</summary>
+    public IOnlineBoards? onlineBoards { get; init; }
+
+    /// <summary>Asks the player for their name on the global boards (from the settings); none: no such control.</summary>
+    public Action? changeName { get; init; }
+
     /// <summary>The data folder's place on disk, which holds the screenshots; none while the saves live in memory.</summary>
     public string? dataPath { get; init; }
 
@@ -36,6 +43,11 @@ public sealed class CoilhopSetup
 
     /// <summary>Starts a try of a day's course, in a scene of its own; none: the start card cannot start one.</summary>
     public Action<DateOnly>? playDaily { get; init; }
+    /// <summary>The worker the saves are written on, in order; none: each save is written before the game goes on.</summary>
+    public SaveWriter? writes { get; init; }
+
+    /// <summary>The assists the game is played with; none by default.</summary>
+    public Assists assists { get; init; } = Assists.None;
 
     /// <summary>Told before every save is written, with the records as they are about to be written (a recording marks it).</summary>
     public Action<DataManager>? saving { get; init; }

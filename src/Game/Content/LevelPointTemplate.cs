@@ -48,6 +48,7 @@ public static class LevelPointTemplate
         Slots.Next(root.transform, LevelPointSlots.Number);
         TextMesh number = scene.Create<TextMesh>("LevelNo", root.transform);
         number.characterSize = LevelPoint.NumberHeight;
+        number.maxWidth = LevelPoint.NumberWidth;
         number.color = Palette.LevelNumber;
         number.sortingOrder = 4;
         number.transform.localPosition = new Vector3(0f, 0f, -0.1f);

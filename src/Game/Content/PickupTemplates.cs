@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coilhop.Game.Content.Common;
+using Coilhop.Game.Cosmetics;
 using Coilhop.Game.PowerUps;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Curves;
@@ -104,6 +105,24 @@ public static class PickupTemplates
         return root;
     });
 
+    /// <summary>Where a shield charge takes a contact: a ring and a spray of sparks in the shield's colour.</summary>
+    public static Template ShieldSave() => new("ShieldSave", scene =>
+    {
+        GameObject root = scene.CreateObject("ShieldSave");
+        SpriteRenderer ring = SnakeParts.Picture(scene, root.transform, "Ring", Sprites.Ring, 1f, Vector2.Zero, 0f, Palette.Shield, 25);
+        SpriteRenderer glow = SnakeParts.Picture(scene, root.transform, "Glow", Sprites.Glow, 1.4f, Vector2.Zero, 0f, Palette.Shield.WithAlpha(0.7f), 24);
+        ParticleBurst sparks = scene.Create<ParticleBurst>("Sparks", root.transform);
+        sparks.count = 14;
+        sparks.speed = 2.6f;
+        sparks.lifetime = ShieldBurst.Seconds;
+        sparks.startSize = 0.16f;
+        sparks.color = Palette.Shield;
+        sparks.sortingOrder = 25;
+        ShieldBurst burst = root.AddComponent<ShieldBurst>();
+        burst.pictures = [ring, glow];
+        return root;
+    });
+
     /// <summary>
     /// The helmet: two halves side by side, each with a white overlay (clear until the knock-off).
     /// Each half's pictures sit at the centre of a holder placed at its side, so the knock-off moves
@@ -120,7 +139,7 @@ public static class PickupTemplates
         {
             float width = Sprites.HelmetHalf[side].size.X;
             GameObject holder = scene.CreateObject(side == 0 ? "Left" : "Right", root.transform);
-            holder.transform.localPosition = new Vector3((side == 0 ? -0.5f : 0.5f) * width, 0f, 0f);
+            holder.transform.localPosition = new Vector3((side == 0 ? -0.5f : 0.5f) * width, Powers.HelmetSeat, 0f);
             halves[side] = SnakeParts.Picture(scene, holder.transform, "Half", Sprites.HelmetHalf[side], 1f, Vector2.Zero, 0f,
                 Color.white, HelmetOrder);
             whites[side] = SnakeParts.Picture(scene, holder.transform, "White", Sprites.HelmetWhite[side], 1f, Vector2.Zero, 0f,

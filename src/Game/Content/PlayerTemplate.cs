@@ -14,12 +14,15 @@ namespace Coilhop.Game.Content;
 /// </summary>
 public static class PlayerTemplate
 {
+    private static readonly Template s_shieldSave = PickupTemplates.ShieldSave();
+
     public static Template Create() => new("Player", scene =>
     {
         GameObject root = scene.CreateObject("Player");
         root.tag = PlayerController.PlayerTag;
         PlayerController controller = root.AddComponent<PlayerController>();
         controller.speed = PlayerSnake.HopSpeed;
+        controller.shieldSaveEffect = s_shieldSave;
 
         CircleCollider2D collider = root.AddComponent<CircleCollider2D>();
         collider.radius = PlayerSnake.ColliderRadius;

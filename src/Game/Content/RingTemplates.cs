@@ -3,6 +3,7 @@ using Coilhop.Game.Content.Common;
 using Coilhop.Game.Cosmetics;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Level;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Physics;
 using Coilhop.Platform.Rendering;
@@ -26,10 +27,14 @@ public static class RingTemplates
     /// <summary>
     /// Builds the ring templates, the small rings' behaviours drawn from <paramref name="small"/>, the
     /// big rings' from <paramref name="big"/>; shared-driver rings naming the same record follow that one record.
+    /// The assists may widen every gap.
     /// </summary>
-    public static (Template[] small, Template[] big) Create(RotationValues small, RotationValues big, SelectRotation[] shared) =>
-        ([.. Rings.Small.Select((s, i) => Ring($"SmallRing{i}", s, SmallTag, small, shared))],
-         [.. Rings.Big.Select((s, i) => Ring($"BigRing{i}", s, BigTag, big, shared))]);
+    public static (Template[] small, Template[] big) Create(RotationValues small, RotationValues big, SelectRotation[] shared, Assists? assists = null) =>
+        ([.. Rings.Small.Select((s, i) => Ring($"SmallRing{i}", Widened(s, assists), SmallTag, small, shared))],
+         [.. Rings.Big.Select((s, i) => Ring($"BigRing{i}", Widened(s, assists), BigTag, big, shared))]);
+
+    private static RingShape Widened(RingShape shape, Assists? assists) =>
+        assists is { widerGaps: true } ? shape with { gapDegrees = assists.GapDegrees(shape.gapDegrees) } : shape;
 
     public static Template Ring(string name, RingShape shape, string tag, RotationValues values, SelectRotation[] shared)
     {
@@ -92,7 +97,7 @@ public static class RingTemplates
         else if (shape.driver == RingDriver.SelfDriven)
         {
             SnakeBehaviour self = root.AddComponent<SnakeBehaviour>();
-            self.snakeSprite = segmentArray;
+            self.snakeSprite = SenseStripes(scene, segments, images);
             self.isPingPong = shape.self.HasFlag(SelfDrive.PingPong);
             self.isAntiClockWise = shape.self.HasFlag(SelfDrive.AntiClockWise);
             self.isChangeDirection = shape.self.HasFlag(SelfDrive.ChangeDirection);
@@ -117,6 +122,24 @@ public static class RingTemplates
         burst.m_imageList = [.. images];
         parts.Clear();
         return root;
+    }
+
+    /// <summary>
+    /// The stripes that show a self-driven ring's sense of turning, one along each body segment: the
+    /// sense's tint goes on them and leaves the design's own colours, which keep the snake in sight
+    /// on every backdrop, as they are.
+    /// </summary>
+    private static SpriteRenderer[] SenseStripes(Scene scene, List<SpriteRenderer> segments, List<SpriteRenderer> images)
+    {
+        var stripes = new SpriteRenderer[segments.Count - 1];
+        for (int k = 1; k < segments.Count; k++)
+        {
+            SpriteRenderer stripe = SnakeParts.Picture(scene, segments[k].transform, "Sense", Sprites.SenseStripe, 1f, Vector2.Zero, 0f,
+                Color.white, Rings.SenseStripeOrder);
+            stripes[k - 1] = stripe;
+            images.Add(stripe);
+        }
+        return stripes;
     }
 
     private static Vector2 OnCircle(float degrees, float radius)

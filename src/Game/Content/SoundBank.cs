@@ -23,6 +23,10 @@ public static class SoundBank
 
     public static AudioClip PowerTimeOut() => Notes("timeout", [783.99f, 659.25f, 523.25f, 392f], 0.08f, 0.45f);
 
+    /// <summary>A bright clang: a shield charge took the hit.</summary>
+    public static AudioClip ShieldSave() => Clip("shield", 0.3f, t =>
+        (Sine(t, 1320f) * 0.5f + Sine(t, 1980f) * 0.3f + Noise(t) * Envelope(t, 0.001f, 0.03f) * 0.4f) * Envelope(t, 0.002f, 0.3f) * 0.5f);
+
     public static AudioClip GameOver() => Clip("gameover", 0.55f, t =>
         (Sine(t, Glide(t, 0.55f, 160f, 55f)) * 0.8f + Sine(t, Glide(t, 0.55f, 80f, 40f)) * 0.4f) * Envelope(t, 0.005f, 0.55f) * 0.7f);
 

@@ -33,6 +33,9 @@ public sealed class DataManager : Component
     /// <summary>Told before each save is written, once its texts are made: a recording marks the save there.</summary>
     public Action<DataManager>? saving;
 
+    /// <summary>The worker the saves are written on, in order; none: each save is written before <see cref="SaveData"/> returns.</summary>
+    public SaveWriter? writes;
+
     public string path = "";
     public string c_Path = "";
     public string jsonString = "";
@@ -44,6 +47,7 @@ public sealed class DataManager : Component
     public bool fileCreate;
 
     private bool _writeFailureTold;
+    private readonly HashSet<int> _untoldSlots = [];
     private SaveFile _progress = null!;
     private SaveFile _characters = null!;
 
@@ -64,11 +68,22 @@ public sealed class DataManager : Component
         LoadData();
     }
 
+    /// <summary>
+    /// Set while the saved choice of character is written back as it was read, because the
+    /// character list could not tell whether that character is owned; a choice in the shop ends it.
+    /// </summary>
+    public bool keepsSavedChoice { get; private set; }
+
+    /// <summary>The player chose a character: from now on the saves write the game's choice.</summary>
+    public void CharacterChosen() => keepsSavedChoice = false;
+
     /// <summary>Sets every progress field to its default.</summary>
     public void defaultValue() => data.SetDefaults();
 
     public void LoadData()
     {
+        // A load reads what the saves before it wrote.
+        writes?.Wait();
         LoadResult progress = _progress.Load(bytes => SaveFiles.Read(bytes, data));
         if (progress.outcome != LoadOutcome.Missing)
         {
@@ -80,7 +95,11 @@ public sealed class DataManager : Component
             fileCreate = true;
         }
 
-        LoadResult characters = _characters.Load(bytes => SaveFiles.Read(bytes, character_Info));
+        _untoldSlots.Clear();
+        LoadResult characters = _characters.Load(bytes => SaveFiles.Read(bytes, character_Info, defaultCharacters, _untoldSlots));
+        // Without a list that says whether the chosen character is owned, play falls back to
+        // another, but the choice on disk is not the game's to undo: the list may come back.
+        keepsSavedChoice = characters.outcome != LoadOutcome.Loaded || _untoldSlots.Contains(data.playerNo);
         if (characters.outcome != LoadOutcome.Missing)
         {
             c_JsonString = characters.text;
@@ -125,7 +144,7 @@ public sealed class DataManager : Component
     public void SaveData()
     {
         // Before the game has taken the saved selection, its own number is not yet meaningful.
-        if (GameManager.inst is { hasStarted: true } game) data.playerNo = game.snakeNumber;
+        if (GameManager.inst is { hasStarted: true } game && !keepsSavedChoice) data.playerNo = game.snakeNumber;
         // The shop's list is the saved one once the shop has taken it up; before, it is only the one it was built with.
         if (ViewController.inst?.shopPopUp is { hasStarted: true, IsAlive: true } shop && shop.scene == scene)
         {
@@ -134,9 +153,23 @@ public sealed class DataManager : Component
         jsonString = SaveFiles.Write(data);
         c_JsonString = SaveFiles.Write(character_Info);
         saving?.Invoke(this);
-        bool written = Write(_characters, c_JsonString) && Write(_progress, jsonString);
-        if (written) _writeFailureTold = false;
+        if (writes is null)
+        {
+            WriteBoth(c_JsonString, jsonString);
+        }
+        else
+        {
+            // The texts are made here, on the game's thread; only the disk work waits on the worker.
+            string characters = c_JsonString, progress = jsonString;
+            writes.Add(() => WriteBoth(characters, progress));
+        }
         LeaderboardHandler.AddScoreToLeaderboard(leaderboardID, data.levelNo);
+    }
+
+    private void WriteBoth(string characters, string progress)
+    {
+        bool written = Write(_characters, characters) && Write(_progress, progress);
+        if (written) _writeFailureTold = false;
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -150,7 +183,12 @@ public sealed class DataManager : Component
         SaveData();
     }
 
-    protected override void OnApplicationQuit() => SaveData();
+    protected override void OnApplicationQuit()
+    {
+        SaveData();
+        // The program ends next: the quit save, and any still waiting before it, must be on disk first.
+        writes?.Wait();
+    }
 
     /// <summary>Clears the temporary files a crash in the middle of a save leaves behind.</summary>
     private void RemoveLeftovers()

@@ -111,23 +111,31 @@ public static class SaveFiles
     }
 
     /// <inheritdoc cref="Read(ReadOnlyMemory{byte}, Player_Info)"/>
-    public static List<string> Read(ReadOnlyMemory<byte> bytes, Character_Info c)
+    public static List<string> Read(ReadOnlyMemory<byte> bytes, Character_Info c) => Read(bytes, c, [], null);
+
+    /// <summary>
+    /// Reads the character list, where a position is a character's identity: an entry that is no
+    /// record takes the entry its slot has in <paramref name="slotDefaults"/> (the list a new file
+    /// starts from), so every later character keeps its slot, and a character owned from the start
+    /// stays owned. <paramref name="untold"/> gets the slots whose ownership the file does not tell.
+    /// </summary>
+    public static List<string> Read(ReadOnlyMemory<byte> bytes, Character_Info c, IReadOnlyList<PlayerConfig> slotDefaults, ISet<int>? untold)
     {
         using JsonDocument doc = SaveJson.Parse(bytes, JsonValueKind.Object);
         JsonElement o = doc.RootElement;
         var notes = new List<string>();
         Int(o, SaveKeys.UnlockPlayerTargetNo, ref c.unloackPlayerTargetNo, notes);
-        if (!o.TryGetProperty(SaveKeys.PlayerNamePriceData, out JsonElement data)) return notes;
+        if (!o.TryGetProperty(SaveKeys.PlayerNamePriceData, out JsonElement data)) return Untold(c, untold, notes);
         if (data.ValueKind != JsonValueKind.Object)
         {
             notes.Add(SaveKeys.PlayerNamePriceData + " is not an object, so the character list stays as it was");
-            return notes;
+            return Untold(c, untold, notes);
         }
-        if (!data.TryGetProperty(SaveKeys.PlayerConfig, out JsonElement list)) return notes;
+        if (!data.TryGetProperty(SaveKeys.PlayerConfig, out JsonElement list)) return Untold(c, untold, notes);
         if (list.ValueKind != JsonValueKind.Array)
         {
             notes.Add(SaveKeys.PlayerConfig + " is not a list, so the character list stays as it was");
-            return notes;
+            return Untold(c, untold, notes);
         }
         var entries = new List<PlayerConfig>();
         int index = -1;
@@ -137,7 +145,11 @@ public static class SaveFiles
             string who = FormattableString.Invariant($"character {index}");
             if (e.ValueKind != JsonValueKind.Object)
             {
-                notes.Add(who + " is not an object, so it is left out");
+                bool known = index < slotDefaults.Count;
+                PlayerConfig fill = known ? slotDefaults[index] : new PlayerConfig("", 0, false);
+                notes.Add(who + (known ? $" is not an object, so it is {fill.P_Name} as a new list has it" : " is not an object, so it is an empty locked entry"));
+                entries.Add(fill);
+                untold?.Add(index);
                 continue;
             }
             var p = new PlayerConfig("", 0, false);
@@ -148,11 +160,28 @@ public static class SaveFiles
                 else notes.Add(who + SaveKeys.Name + " is not a text, so it is empty");
             }
             Int(e, SaveKeys.Price, ref p.P_Price, notes, who);
-            Bool(e, SaveKeys.IsUnlocked, ref p.IsUnloack, notes, who);
+            bool ownership = Bool(e, SaveKeys.IsUnlocked, ref p.IsUnloack, notes, who) && e.TryGetProperty(SaveKeys.IsUnlocked, out _);
+            // Without its ownership the entry plays as locked, but it says nothing of a choice of it.
+            if (!ownership) untold?.Add(index);
             entries.Add(p);
         }
-        c.PlayerName_Price_Data.playerConfig = [.. entries];
+        PlayerConfig[] read = [.. entries];
+        // The free character is there to play with whatever the file says.
+        for (int i = 0; i < read.Length && i < slotDefaults.Count; i++)
+        {
+            if (!slotDefaults[i].IsUnloack || read[i].IsUnloack) continue;
+            read[i].IsUnloack = true;
+            notes.Add(FormattableString.Invariant($"character {i} is owned from the start, so it is owned"));
+        }
+        c.PlayerName_Price_Data.playerConfig = read;
         SaveLimits.Apply(c, notes);
+        return notes;
+    }
+
+    /// <summary>The list stays as it was, and the file tells nothing of who owns what in it.</summary>
+    private static List<string> Untold(Character_Info c, ISet<int>? untold, List<string> notes)
+    {
+        for (int i = 0; i < c.PlayerName_Price_Data.playerConfig.Length; i++) untold?.Add(i);
         return notes;
     }
 
@@ -209,11 +238,17 @@ public static class SaveFiles
         else notes.Add(FormattableString.Invariant($"{prefix}{key} {Shown(v)} is not a number the game can hold, so it stays {field}"));
     }
 
-    private static void Bool(JsonElement o, string key, ref bool field, List<string> notes, string prefix = "")
+    /// <summary>False when the key holds something other than true or false.</summary>
+    private static bool Bool(JsonElement o, string key, ref bool field, List<string> notes, string prefix = "")
     {
-        if (!o.TryGetProperty(key, out JsonElement v)) return;
-        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) field = v.GetBoolean();
-        else notes.Add(FormattableString.Invariant($"{prefix}{key} {Shown(v)} is not true or false, so it stays {(field ? "true" : "false")}"));
+        if (!o.TryGetProperty(key, out JsonElement v)) return true;
+        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False)
+        {
+            field = v.GetBoolean();
+            return true;
+        }
+        notes.Add(FormattableString.Invariant($"{prefix}{key} {Shown(v)} is not true or false, so it stays {(field ? "true" : "false")}"));
+        return false;
     }
 
     /// <summary>A value as the file has it, cut short for a message.</summary>

@@ -20,6 +20,6 @@ public sealed class BestLevelLabel : Component
         int best = LevelRecords.Best(GameManager.inst.DM.data, board);
         if (best == _shown) return;
         _shown = best;
-        label.text = best > 0 ? string.Create(CultureInfo.InvariantCulture, $"BEST {best}") : "";
+        label.text = best > 0 ? string.Create(CultureInfo.InvariantCulture, $"BEST LEVEL {best}") : "";
     }
 }

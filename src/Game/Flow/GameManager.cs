@@ -4,6 +4,7 @@ using Coilhop.Game.Level;
 using Coilhop.Game.Player;
 using Coilhop.Game.PowerUps;
 using Coilhop.Game.Progress;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
@@ -70,6 +71,9 @@ public sealed class GameManager : Singleton<GameManager>
 
     /// <summary>The continue offer; a pending one is finished before the game leaves for a new run or the menu.</summary>
     public RewardAdsTimer? continueOffer;
+
+    /// <summary>The assists the game is played with (<see cref="Assists.None"/>: none).</summary>
+    public Assists assists = Assists.None;
 
     public int snakeNumber;
     public int nextSavePoint;

@@ -14,6 +14,10 @@ public sealed class GlobalPopupMain : Component
     public Button m_warningCloseButton = null!;
     public Button m_acceptButton = null!;
     public Text m_messageText = null!;
+
+    /// <summary>A line over the message naming what it is about, and one under it with what it comes to; empty unless given.</summary>
+    public Text? m_headingText;
+    public Text? m_noteText;
     public Canvas m_canvas = null!;
 
     public bool isShown => m_canvas.enabled;
@@ -26,9 +30,14 @@ public sealed class GlobalPopupMain : Component
     }
 
     /// <summary>Shows <paramref name="message"/>; a question's accept runs <paramref name="action"/>, which a message ignores.</summary>
-    public void SetAndShowPopUp(string message, bool isMessage, Action? action)
+    public void SetAndShowPopUp(string message, bool isMessage, Action? action) => SetAndShowPopUp(message, isMessage, action, "", "");
+
+    /// <summary>Shows <paramref name="message"/> under <paramref name="heading"/> and over <paramref name="note"/>.</summary>
+    public void SetAndShowPopUp(string message, bool isMessage, Action? action, string heading, string note)
     {
         m_messageText.text = message;
+        if (m_headingText is not null) m_headingText.text = heading;
+        if (m_noteText is not null) m_noteText.text = note;
         m_acceptButton.gameObject.SetActive(!isMessage);
         m_warningCloseButton.gameObject.SetActive(!isMessage);
         m_messageCloseButton.gameObject.SetActive(isMessage);

@@ -43,6 +43,6 @@ public sealed class RunResult : Component
     {
         int top = Math.Max(reached, LevelRecords.Best(GameManager.inst.DM.data, board));
         level.text = string.Create(CultureInfo.InvariantCulture, $"LEVEL {reached}");
-        best.text = string.Create(CultureInfo.InvariantCulture, $"BEST {top}");
+        best.text = string.Create(CultureInfo.InvariantCulture, $"BEST LEVEL {top}");
     }
 }

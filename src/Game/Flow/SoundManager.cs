@@ -1,5 +1,6 @@
 using Coilhop.Platform.Devices;
 using Coilhop.Platform.Interface;
+using Coilhop.Platform.Scenes;
 
 namespace Coilhop.Game.Flow;
 
@@ -19,10 +20,15 @@ public sealed class SoundManager : Singleton<SoundManager>
     public AudioClip? gameOver;
     public AudioClip? popUpOpen;
     public AudioClip? diamondCollect;
+    public AudioClip? shieldSave;
 
     /// <summary>Shown while sound, respectively music, is on.</summary>
     public Image? m_soundImage;
     public Image? m_musicImage;
+
+    /// <summary>Shown while sound, respectively music, is off: the switch says so as plainly as it says on.</summary>
+    public GameObject? m_soundOffLook;
+    public GameObject? m_musicOffLook;
 
     protected override void Start()
     {
@@ -39,6 +45,7 @@ public sealed class SoundManager : Singleton<SoundManager>
     public void PlayGameOver() => Play(gameOver);
     public void PlayPopUpOpen() => Play(popUpOpen);
     public void PlayDiamondCollect() => Play(diamondCollect);
+    public void PlayShieldSave() => Play(shieldSave);
 
     public void SoundMute() => ChangeSoundState(!GameManager.inst.DM.data.isSoundMute);
 
@@ -48,6 +55,7 @@ public sealed class SoundManager : Singleton<SoundManager>
     {
         if (effectsSource is not null) effectsSource.mute = mute;
         m_soundImage?.gameObject.SetActive(!mute);
+        m_soundOffLook?.SetActive(mute);
         GameManager.inst.DM.data.isSoundMute = mute;
     }
 
@@ -55,6 +63,7 @@ public sealed class SoundManager : Singleton<SoundManager>
     {
         if (musicSource is not null) musicSource.mute = mute;
         m_musicImage?.gameObject.SetActive(!mute);
+        m_musicOffLook?.SetActive(mute);
         GameManager.inst.DM.data.isMusicMute = mute;
     }
 

@@ -52,7 +52,7 @@ public abstract class RingCycle : Component
             while (elapse < duration)
             {
                 elapse += Time.deltaTime;
-                transform.RotateZ(Mathf.Lerp(0f, stepDegrees, elapse / duration));
+                transform.RotateZ(FrameTurns.Paced(Mathf.Lerp(0f, stepDegrees, elapse / duration)));
                 yield return step;
             }
             _run = StartAgain(_run) ?? StartTask(ContinueRotation());
@@ -69,7 +69,7 @@ public abstract class RingCycle : Component
             while (timer < duration)
             {
                 timer += Time.deltaTime;
-                transform.RotateZ(stepDegrees);
+                transform.RotateZ(FrameTurns.Paced(stepDegrees));
                 yield return step;
             }
             _slowDown = StartAgain(_slowDown) ?? StartTask(StopRotation());
@@ -86,7 +86,7 @@ public abstract class RingCycle : Component
             while (timer < duration)
             {
                 timer += Time.deltaTime;
-                transform.RotateZ(Mathf.Lerp(stepDegrees, 0f, timer / duration));
+                transform.RotateZ(FrameTurns.Paced(Mathf.Lerp(stepDegrees, 0f, timer / duration)));
                 yield return step;
             }
             NextCycle();

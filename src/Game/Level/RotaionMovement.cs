@@ -92,6 +92,6 @@ public sealed class RotaionMovement : Component
             speed = -speed;
         }
         float k = Mathf.Clamp01(curve.Evaluate(timer / 5f));
-        transform.RotateZ(speed * (_startVal + (_endVal - _startVal) * k));
+        transform.RotateZ(FrameTurns.Paced(speed * (_startVal + (_endVal - _startVal) * k)));
     }
 }

@@ -55,7 +55,7 @@ public sealed class RotatingThing : Component
                 {
                     if (!first) timer += Time.deltaTime;
                     first = false;
-                    transform.RotateZ(Mathf.Lerp(0f, v, timer / t));
+                    transform.RotateZ(FrameTurns.Paced(Mathf.Lerp(0f, v, timer / t)));
                     yield return null;
                 }
             }
@@ -74,7 +74,7 @@ public sealed class RotatingThing : Component
             while (timer < selectRotation.rotationTime)
             {
                 timer += Time.deltaTime;
-                transform.RotateZ(v);
+                transform.RotateZ(FrameTurns.Paced(v));
                 yield return null;
             }
             (_speed, _rampSeconds) = (v, t);
@@ -97,7 +97,7 @@ public sealed class RotatingThing : Component
                 {
                     if (!first) timer += Time.deltaTime;
                     first = false;
-                    transform.RotateZ(Mathf.Lerp(v, 0f, timer / t));
+                    transform.RotateZ(FrameTurns.Paced(Mathf.Lerp(v, 0f, timer / t)));
                     yield return null;
                 }
             }

@@ -27,7 +27,8 @@ public abstract class RotationBehaviour : RingCycle
     private static Subscribers<Action<int, float>> s_onChangeDirection => s_onChangeDirectionOfScene.value;
 
     // One step per frame at 60 frames per second; the wait is immutable, so one instance serves all.
-    private static readonly Wait s_step = Wait.Seconds(0.01f);
+    private const float StepSeconds = 0.01f;
+    private static readonly Wait s_step = Wait.Seconds(StepSeconds);
 
     public RotationValues rotateVal = null!;
     public float rotationSpeed;
@@ -50,7 +51,8 @@ public abstract class RotationBehaviour : RingCycle
 
     protected override float stepDegrees => rotationSpeed * multiplier;
 
-    protected override object? step => s_step;
+    // At a slower pace a step waits that share of the time, so it still comes once a frame.
+    protected override object? step => Time.pace == 1f ? s_step : Wait.Seconds(StepSeconds * Time.pace);
 
     protected override void NextCycle() => Behaviour();
 

@@ -84,6 +84,9 @@ public sealed class PlayerController : Singleton<PlayerController>
     /// <summary>The enemy whose contact ended the run, until the death has been shown.</summary>
     public GameObject? killer;
 
+    /// <summary>Shown where a shield charge takes a contact, under the run-time container.</summary>
+    public Template? shieldSaveEffect;
+
     protected override void OnCreated()
     {
         LevelNumber = GameManager.inst.DM.data.levelNo;
@@ -199,6 +202,23 @@ public sealed class PlayerController : Singleton<PlayerController>
         return t >= 1f ? b : Det.Lerp(a, b, Mathf.Clamp01(t));
     }
 
+    /// <summary>The save shows where it happened: between the player and the snake it touched.</summary>
+    private void ShowShieldSave(Vector3 snake)
+    {
+        if (shieldSaveEffect is null) return;
+        Vector3 at = Det.Lerp(transform.position, snake, 0.5f) with { Z = Depth };
+        GameObject burst = scene.Instantiate(shieldSaveEffect, GameManager.inst.runTimeObject.transform);
+        burst.transform.position = at;
+    }
+
+    /// <summary>A contact taken: the burst where it struck, and back to where the hop began.</summary>
+    private void SendBack(Collider2D other)
+    {
+        ShowShieldSave(other.transform.position);
+        RunTask(MoveBack());
+        SoundManager.inst?.PlayPowerTimeOut();
+    }
+
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.gameObject.CompareTag(EnemyTag)) return;
@@ -216,8 +236,13 @@ public sealed class PlayerController : Singleton<PlayerController>
             power.shield--;
             power.shieldSaves++;
             power.DisplayPowerUpCount();
-            RunTask(MoveBack());
-            SoundManager.inst?.PlayPowerTimeOut();
+            SendBack(other);
+            return;
+        }
+        // The assist takes the contact as a shield would, without a charge to use up.
+        if (GameManager.inst.assists.noGameOver)
+        {
+            SendBack(other);
             return;
         }
         if (GameManager.inst.gameState != GameState.InPlay) return;

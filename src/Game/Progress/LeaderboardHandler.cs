@@ -27,11 +27,25 @@ public sealed class LeaderboardHandler : Component
 
     public void SignIn() => services.Authenticate(ok => Log.Info(ok ? "services: signed in" : "services: sign-in failed"));
 
-    public static void AddScoreToLeaderboard(string LB_id, int level) =>
-        services.ReportScore(level, LB_id, ok =>
+    // A full disk fails every save's report alike: told once for the services in use, and again
+    // only after a report has gone through.
+    private static IGameServices? s_failureToldFor;
+
+    public static void AddScoreToLeaderboard(string LB_id, int level)
+    {
+        IGameServices reporting = services;
+        reporting.ReportScore(level, LB_id, ok =>
         {
-            if (!ok) Log.Info($"services: could not report {level} to {LB_id}");
+            if (ok)
+            {
+                if (ReferenceEquals(s_failureToldFor, reporting)) s_failureToldFor = null;
+                return;
+            }
+            if (ReferenceEquals(s_failureToldFor, reporting)) return;
+            s_failureToldFor = reporting;
+            Log.Info($"services: could not report {level} to {LB_id}");
         });
+    }
 
     public void ShowLeaderBoard() => services.ShowLeaderboard(leaderboardID);
 }

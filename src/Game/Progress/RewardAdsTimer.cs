@@ -30,8 +30,14 @@ public sealed class RewardAdsTimer : Component
     /// <summary>The note behind the offer's "?": the countdown waits while it is open, and it closes with the offer.</summary>
     public PopUp? explanation;
 
+    /// <summary>The game-over screen's group: the countdown starts once the offer shows in full, so its first second is read whole.</summary>
+    public CanvasGroup? screen;
+
     private FrameTask? _hide;
     private bool _hideClosesRun;
+
+    private bool isShown => screen is null
+        || (screen.gameObject.GetComponent<Canvas>() is not { enabled: false } && screen.alpha >= 1f);
 
     private bool isExplaining => explanation is not null && explanation.canvas.enabled;
 
@@ -84,6 +90,9 @@ public sealed class RewardAdsTimer : Component
         duration = 0f;
         elapsed = 5f;
         counter = 5;
+        txtTimer.text = "5";
+        timerImg.fillAmount = 1f;
+        while (!isShown) yield return null;
         while (elapsed >= duration)
         {
             if (elapsed <= counter)

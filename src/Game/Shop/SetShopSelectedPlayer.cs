@@ -18,6 +18,9 @@ public sealed class SetShopSelectedPlayer : Component
     public GameObject? m_LockImage;
     public Button m_BuyButton = null!;
 
+    /// <summary>The character's name, as its card shows it; messages about the slot are headed with it.</summary>
+    public string characterName = "";
+
     /// <summary>The price the last status check of the locked slot found.</summary>
     public int m_price;
 
@@ -64,12 +67,13 @@ public sealed class SetShopSelectedPlayer : Component
     {
         SoundManager.inst?.PlayBtnPress();
         GlobalPopupMain message = ViewController.inst.globalPopUp;
-        if (GameManager.inst.DM.data.diamond < m_price)
+        int diamonds = GameManager.inst.DM.data.diamond;
+        if (diamonds < m_price)
         {
-            message.SetAndShowPopUp(Constants.NOTENOUGHDIAMONDS, true, null);
+            message.SetAndShowPopUp(Constants.NOTENOUGHDIAMONDS, true, null, characterName, Constants.MoreNeeded(m_price - diamonds));
             return;
         }
-        message.SetAndShowPopUp(Constants.BuyMessage(m_price.ToString(CultureInfo.InvariantCulture)), false, UnlockThisCharacter);
+        message.SetAndShowPopUp(Constants.BuyMessage(m_price.ToString(CultureInfo.InvariantCulture)), false, UnlockThisCharacter, characterName, "");
     }
 
     /// <summary>The accepted buy: the price is paid and the character owned, in memory, in one step.</summary>

@@ -96,6 +96,7 @@ public sealed class ShopPopUp : PopUp
         // The next run builds its player from this number: a locked or unknown one is no choice.
         if (!CanSelect(selectedCharacter)) return;
         GameManager.inst.snakeNumber = selectedCharacter;
+        GameManager.inst.DM.CharacterChosen();
         s_setShopScreen.Raise(selectedCharacter);
     }
 

@@ -4,7 +4,8 @@ using Coilhop.Platform.Scenes;
 
 namespace Coilhop.Platform.Interface;
 
-public enum FillMethod { Horizontal, Radial360 }
+/// <summary>How a fill shows its share: the left part, the top part, or a pie clockwise from 12 o'clock.</summary>
+public enum FillMethod { Horizontal, Radial360, Vertical }
 
 /// <summary>
 /// An interface picture filling its rectangle; <see cref="fillAmount"/> shows a share of it (timers,

@@ -15,4 +15,7 @@ public sealed class Text : Component
     public float fontSize { get; set; } = 60f;
 
     public TextAlign alignment { get; set; } = TextAlign.Center;
+
+    /// <summary>Kept on one line: drawn smaller when it is wider than its rectangle, so a large number stays in its box.</summary>
+    public bool shrinkToFit { get; set; }
 }

@@ -10,4 +10,7 @@ public sealed class TextMesh : Renderer
 
     /// <summary>Height of a line in scene units at scale 1.</summary>
     public float characterSize { get; set; } = 0.5f;
+
+    /// <summary>The widest its ink may be, in scene units at scale 1: a wider text is drawn smaller. 0 sets no limit.</summary>
+    public float maxWidth { get; set; }
 }

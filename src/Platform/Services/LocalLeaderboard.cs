@@ -5,8 +5,14 @@ using Coilhop.Platform.Storage;
 
 namespace Coilhop.Platform.Services;
 
-/// <summary>One line of the local leaderboard: a score and the day it was first reached.</summary>
-public readonly record struct LeaderboardEntry(long score, DateTime date);
+/// <summary>Services that keep this machine's board beside whatever else they do with a score.</summary>
+public interface ILocalBoardKeeper
+{
+    LocalLeaderboard local { get; }
+}
+
+/// <summary>One line of the local leaderboard: a score, the day it was first reached, and whether a run with assists reached it.</summary>
+public readonly record struct LeaderboardEntry(long score, DateTime date, bool assisted = false);
 
 /// <summary>
 /// The game services kept on this machine: sign-in always succeeds, each distinct score is kept
@@ -23,6 +29,15 @@ public sealed class LocalLeaderboard(IDataFolder folder, Func<DateTime> now) : I
     private readonly SaveFile _file = new(folder, FileName);
     private List<LeaderboardEntry>? _entries;
 
+    /// <summary>
+    /// The worker the board is written on, behind the saves; none: written before the report
+    /// returns. Through a worker, a report's answer comes on the worker's thread.
+    /// </summary>
+    public SaveWriter? writes { get; init; }
+
+    /// <summary>The scores this board is given come from runs played with assists: they are marked so.</summary>
+    public bool assisted { get; init; }
+
     /// <summary>Raised when the board is asked to be shown.</summary>
     public event Action<string>? Showing;
 
@@ -31,24 +46,38 @@ public sealed class LocalLeaderboard(IDataFolder folder, Func<DateTime> now) : I
     public void ReportScore(long score, string leaderboardId, Action<bool> done)
     {
         List<LeaderboardEntry> entries = Load();
-        if (entries.Exists(e => e.score == score))
+        bool marked = assisted;
+        if (entries.Exists(e => e.score == score && e.assisted == marked))
         {
             done(true);
             return;
         }
-        entries.Add(new LeaderboardEntry(score, now().Date));
-        entries.Sort(static (a, b) => b.score.CompareTo(a.score));
+        entries.Add(new LeaderboardEntry(score, now().Date, marked));
+        entries.Sort(BestFirst);
         if (entries.Count > Kept) entries.RemoveRange(Kept, entries.Count - Kept);
+        string text = Serialise(entries);
+        if (writes is null) Write(text, done);
+        else writes.Add(() => Write(text, done));
+    }
+
+    private void Write(string text, Action<bool> done)
+    {
+        bool written;
         try
         {
             // A board left alone keeps the score for this run only: that is no success.
-            done(_file.Write(Serialise(entries)));
+            written = _file.Write(text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            done(false);
+            written = false;
         }
+        done(written);
     }
+
+    // A level reached with and without assists: the one without first.
+    private static int BestFirst(LeaderboardEntry a, LeaderboardEntry b) =>
+        a.score != b.score ? b.score.CompareTo(a.score) : a.assisted.CompareTo(b.assisted);
 
     public void ShowLeaderboard(string leaderboardId) => Showing?.Invoke(leaderboardId);
 
@@ -62,7 +91,7 @@ public sealed class LocalLeaderboard(IDataFolder folder, Func<DateTime> now) : I
     {
         var entries = new List<LeaderboardEntry>();
         _file.Load(bytes => Read(bytes, entries));
-        entries.Sort(static (a, b) => b.score.CompareTo(a.score));
+        entries.Sort(BestFirst);
         return entries;
     }
 
@@ -80,7 +109,9 @@ public sealed class LocalLeaderboard(IDataFolder folder, Func<DateTime> now) : I
                 && e.TryGetProperty("date", out JsonElement d) && d.ValueKind == JsonValueKind.String
                 && DateTime.TryParseExact(d.GetString(), DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime date))
             {
-                entries.Add(new LeaderboardEntry(score, date));
+                // Entries from before runs could be assisted carry no mark: they were not.
+                bool marked = e.TryGetProperty(nameof(assisted), out JsonElement a) && a.ValueKind == JsonValueKind.True;
+                entries.Add(new LeaderboardEntry(score, date, marked));
             }
             else
             {
@@ -101,6 +132,7 @@ public sealed class LocalLeaderboard(IDataFolder folder, Func<DateTime> now) : I
                 w.WriteStartObject();
                 w.WriteNumber("score", e.score);
                 w.WriteString("date", e.date.ToString(DateFormat, CultureInfo.InvariantCulture));
+                if (e.assisted) w.WriteBoolean(nameof(assisted), true);
                 w.WriteEndObject();
             }
             w.WriteEndArray();

@@ -5,8 +5,8 @@ using Microsoft.Win32.SafeHandles;
 namespace Coilhop.Platform.Storage;
 
 /// <summary>
-/// A data folder on disk. Writes go to a temporary file beside the target, flushed, then renamed
-/// over it, and the folder is flushed after the rename.
+/// A data folder on disk. Writes go to a temporary file of a new name beside the target, flushed,
+/// then renamed over it, and the folder is flushed after the rename.
 /// </summary>
 public sealed class DiskDataFolder(string path) : IDataFolder
 {
@@ -16,6 +16,9 @@ public sealed class DiskDataFolder(string path) : IDataFolder
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public string location { get; } = Path.GetFullPath(path);
+
+    /// <summary>A testing aid: each flush to disk waits this long first, as on a slow disk.</summary>
+    public TimeSpan flushDelay { get; init; }
 
     private string PathOf(string fileName)
     {
@@ -88,7 +91,7 @@ public sealed class DiskDataFolder(string path) : IDataFolder
         {
             ArrayPool<byte>.Shared.Return(bytes);
         }
-        UnixFiles.FlushFolder(folder);
+        FlushFolder(folder);
     }
 
     public void CreateNew(string fileName, ReadOnlySpan<byte> content)
@@ -97,7 +100,7 @@ public sealed class DiskDataFolder(string path) : IDataFolder
         if (UnixFiles.Kind(target, follow: false).kind != FileKind.Missing) throw new IOException($"{fileName} already exists");
         Directory.CreateDirectory(location);
         Replace(target, content, overwrite: false);
-        UnixFiles.FlushFolder(location);
+        FlushFolder(location);
     }
 
     public void MoveAside(string fileName, string newName)
@@ -107,7 +110,7 @@ public sealed class DiskDataFolder(string path) : IDataFolder
         if (kind != FileKind.Regular) throw new NotAFileException(fileName, kind.Words());
         if (UnixFiles.Kind(to, follow: false).kind != FileKind.Missing) throw new IOException($"{newName} already exists");
         File.Move(from, to, overwrite: false);
-        UnixFiles.FlushFolder(location);
+        FlushFolder(location);
     }
 
     public int RemoveLeftovers()
@@ -152,18 +155,41 @@ public sealed class DiskDataFolder(string path) : IDataFolder
         return link ? "a link to " + followed.Words() : followed.Words();
     }
 
-    /// <summary>Writes the bytes to a temporary file beside the target, flushes it, then renames it into place.</summary>
-    private static void Replace(string target, ReadOnlySpan<byte> bytes, bool overwrite)
+    /// <summary>How many fresh temporary names a write tries before it gives up.</summary>
+    private const int TemporaryTries = 8;
+
+    /// <summary>
+    /// Writes the bytes to a temporary file beside the target, flushes it, then renames it into
+    /// place. The temporary name is new for every write (<c>name.1f2e3d4c5b6a7988.tmp</c>), so
+    /// nothing left under an older one (a folder, a pipe, a crash's leftover) can stand in its way.
+    /// </summary>
+    private void Replace(string target, ReadOnlySpan<byte> bytes, bool overwrite)
     {
-        string temp = target + TemporaryEnding;
+        string temp = "";
+        SafeFileHandle? file = null;
+        for (int attempt = 0; file is null; attempt++)
+        {
+            temp = $"{target}.{Random.Shared.NextInt64():x16}{TemporaryEnding}";
+            try
+            {
+                file = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            }
+            catch (IOException) when (attempt + 1 < TemporaryTries && UnixFiles.Kind(temp, follow: false).kind != FileKind.Missing)
+            {
+                // Taken already: never opened, never removed; another name will do.
+            }
+            catch (IOException e) when (UnixFiles.Kind(temp, follow: false).kind is var kind && kind != FileKind.Missing)
+            {
+                throw new IOException($"{Path.GetFileName(temp)} is in the way of the save: it is {kind.Words()} ({e.Message})", e);
+            }
+        }
         try
         {
-            // Whatever an earlier crash left under the temporary name goes, a pipe included.
-            if (UnixFiles.Kind(temp, follow: false).kind != FileKind.Missing) File.Delete(temp);
             // Written whole at once, so no stream and no buffer of its own.
-            using (SafeFileHandle file = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (file)
             {
                 RandomAccess.Write(file, bytes, 0);
+                SlowDisk();
                 RandomAccess.FlushToDisk(file);
             }
             File.Move(temp, target, overwrite);
@@ -173,6 +199,17 @@ public sealed class DiskDataFolder(string path) : IDataFolder
             TryDelete(temp);
             throw;
         }
+    }
+
+    private void FlushFolder(string folder)
+    {
+        SlowDisk();
+        UnixFiles.FlushFolder(folder);
+    }
+
+    private void SlowDisk()
+    {
+        if (flushDelay > TimeSpan.Zero) Thread.Sleep(flushDelay);
     }
 
     private static void TryDelete(string p)

@@ -153,6 +153,33 @@ internal static partial class UnixFiles
         }
     }
 
+    private const int LockExclusive = 2, LockNoWait = 4, WouldBlock = 11;
+
+    /// <summary>
+    /// Takes an exclusive lock of the whole file without waiting; the system lets it go when the
+    /// handle closes or the process ends, however it ends. False when another open file holds it.
+    /// </summary>
+    /// <exception cref="IOException">The file cannot be locked at all (locks not supported there).</exception>
+    public static bool TryLockExclusive(Microsoft.Win32.SafeHandles.SafeFileHandle handle)
+    {
+        int error;
+        try
+        {
+            do error = Flock((int)handle.DangerousGetHandle(), LockExclusive | LockNoWait) == 0 ? 0 : Marshal.GetLastPInvokeError();
+            while (error == Interrupted);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            throw new IOException("this system has no file locks the game knows", e);
+        }
+        if (error == 0) return true;
+        if (error == WouldBlock) return false;
+        throw new IOException(Marshal.GetPInvokeErrorMessage(error));
+    }
+
+    [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static partial int Flock(int fd, int operation);
+
     [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Statx(int folderFd, string path, int flags, uint mask, ref byte buffer);
 

@@ -13,6 +13,7 @@ public sealed class Clock
     public const float FixedStep = 1f / FixedStepsPerSecond;
 
     private float _timeScale = 1f;
+    private float _pace = 1f;
 
     /// <summary>Scaled seconds of the current frame.</summary>
     public float deltaTime { get; private set; }
@@ -39,11 +40,24 @@ public sealed class Clock
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>
+    /// How fast the game's time runs against real time, set once for a run (a slower game is an
+    /// assist). Unlike <see cref="timeScale"/>, which the game stops and starts (pause, a video),
+    /// it stays as it is: scaled time is real time × time scale × pace.
+    /// </summary>
+    public float pace
+    {
+        get => _pace;
+        set => _pace = value > 0f && value <= 1f ? value : 1f;
+    }
+
     internal void Advance(float realSeconds)
     {
         if (!(realSeconds > 0f)) realSeconds = 0f;
         unscaledDeltaTime = MathF.Min(realSeconds, MaxFrameSeconds);
         deltaTime = unscaledDeltaTime * _timeScale;
+        // At full pace the frame's time is left exactly as it was.
+        if (_pace != 1f) deltaTime *= _pace;
         timeAsDouble += deltaTime;
         realtimeSinceStartup += unscaledDeltaTime;
         frameCount++;

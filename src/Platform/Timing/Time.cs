@@ -14,6 +14,9 @@ public static class Time
     public static float realtimeSinceStartup => (float)clock.realtimeSinceStartup;
     public static int frameCount => clock.frameCount;
 
+    /// <summary>The run's pace (<see cref="Clock.pace"/>): what moves a fixed amount a frame moves this share of it.</summary>
+    public static float pace => clock.pace;
+
     public static float timeScale
     {
         get => clock.timeScale;

@@ -2,15 +2,18 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Coilhop.Game.Data;
 using Coilhop.Game.Level;
+using Coilhop.Game.Settings;
 
 namespace Coilhop.Replays;
 
 /// <summary>
 /// How a recorded run began: the seed, the command line's start-up (start level, play pressed,
-/// attract mode, the autoplay's skill) and the two save files as they were read, so a replay
-/// starts from the same progress. <c>game</c> names the version that recorded it. <c>daily</c> names
+/// attract mode, the autoplay's skill, the assists) and the two save files as they were read, so a
+/// replay starts from the same progress. <c>game</c> names the version that recorded it. <c>daily</c> names
 /// the day (<see cref="DailyCourse.Name"/>) when the run is of that day's course, else null; a header
 /// without it, as every one written before the daily course, reads null, and one of another run leaves it out.
+/// A run without assists writes none, so its header is as it always was, and a header without them
+/// reads as a run without.
 /// </summary>
 public sealed record ReplayHeader(
     string game,
@@ -23,8 +26,11 @@ public sealed record ReplayHeader(
     string? characters,
     string? daily = null)
 {
+    /// <summary>The assists the run was played with.</summary>
+    public Assists assists { get; init; } = Assists.None;
+
     /// <summary>How the recorded run began, to start its replay the same way.</summary>
-    public RunStart start => new(seed, startLevel, play, attract, autoplay);
+    public RunStart start => new(seed, startLevel, play, attract, autoplay) { assists = assists };
 
     public string ToJson()
     {
@@ -41,6 +47,14 @@ public sealed record ReplayHeader(
             w.WriteBoolean(nameof(attract), attract);
             if (autoplay is { } skill) w.WriteNumber(nameof(autoplay), skill);
             else w.WriteNull(nameof(autoplay));
+            if (assists.any)
+            {
+                w.WriteStartObject(nameof(assists));
+                w.WriteNumber(nameof(Assists.speedPercent), assists.speedPercent);
+                w.WriteBoolean(nameof(Assists.widerGaps), assists.widerGaps);
+                w.WriteBoolean(nameof(Assists.noGameOver), assists.noGameOver);
+                w.WriteEndObject();
+            }
             w.WriteString(nameof(progress), progress);
             w.WriteString(nameof(characters), characters);
             if (daily is not null) w.WriteString(nameof(daily), daily);
@@ -65,7 +79,10 @@ public sealed record ReplayHeader(
                 Skill(r.GetProperty(nameof(autoplay))),
                 r.GetProperty(nameof(progress)).GetString(),
                 r.GetProperty(nameof(characters)).GetString(),
-                Daily(r));
+                Daily(r))
+            {
+                assists = r.TryGetProperty(nameof(assists), out JsonElement a) ? AssistsOf(a) : Assists.None,
+            };
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {
@@ -80,6 +97,17 @@ public sealed record ReplayHeader(
         if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int level) && RunStart.IsStartLevel(level)) return level;
         throw new ReplayFileException(FormattableString.Invariant(
             $"it is damaged (its start level {value.GetRawText()} is none a run starts from: --start-level takes 0 to {SaveLimits.MaxLevel})"));
+    }
+
+    private static Assists AssistsOf(JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.Object) throw new ReplayFileException("it is damaged (its assists are no record of assists)");
+        JsonElement speed = value.GetProperty(nameof(Assists.speedPercent));
+        if (speed.ValueKind != JsonValueKind.Number || !speed.TryGetInt32(out int percent) || !Assists.IsSpeed(percent))
+        {
+            throw new ReplayFileException($"it is damaged (its game speed {speed.GetRawText()} is none the game runs at: --speed takes {string.Join(", ", Assists.Speeds)})");
+        }
+        return new Assists(percent, value.GetProperty(nameof(Assists.widerGaps)).GetBoolean(), value.GetProperty(nameof(Assists.noGameOver)).GetBoolean());
     }
 
     private static string? Daily(JsonElement header)

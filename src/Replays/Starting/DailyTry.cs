@@ -68,15 +68,19 @@ public sealed class DailyTry : IDisposable
     private int _deaths;
     private int _objects;
 
-    /// <summary>Notes where the try stands after a frame; call it while the try's scene is the running one (straight after its tick).</summary>
-    public void Look()
+    /// <summary>
+    /// Notes where the try stands after a frame; call it while the try's scene is the running one
+    /// (straight after its tick). <paramref name="notOfTheRun"/> objects of the scene are none of the
+    /// run's (a ghost's figure and marks): a replay of the try, as a server plays it, has none of them.
+    /// </summary>
+    public void Look(int notOfTheRun = 0)
     {
         CoilhopGame game = play.game;
         level = game.level;
         best = Math.Max(best, level);
         _state = game.state;
         _deaths = game.deaths;
-        _objects = play.scene.objectCount;
+        _objects = play.scene.objectCount - notOfTheRun;
     }
 
     /// <summary>The try's recording, ended where it was last looked at.</summary>

@@ -18,11 +18,24 @@ public sealed class Ghost : IDisposable
     private PlayerController? _player;
     private bool _down;
 
+    private readonly int _figureObjects;
+
     private Ghost(ReplayRun run, GhostFigure figure)
     {
         _run = run;
         this.figure = figure;
         _runTime = run.play.game.game.runTimeObject.transform;
+        _figureObjects = Count(figure.transform);
+    }
+
+    /// <summary>The objects the ghost has put into the live scene: its figure and the marks it left.</summary>
+    public int objects => _figureObjects + figure.deaths;
+
+    private static int Count(Transform t)
+    {
+        int n = 1;
+        for (int i = 0; i < t.childCount; i++) n += Count(t.GetChild(i));
+        return n;
     }
 
     /// <summary>The figure in the live scene.</summary>

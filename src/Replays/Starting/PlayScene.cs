@@ -40,6 +40,13 @@ public sealed class PlaySceneParts
 
     /// <summary>Starts a try of a day's course in a scene of its own (<see cref="DailyTry"/>); none: the start card cannot.</summary>
     public Action<DateOnly>? playDaily { get; init; }
+    /// <summary>The game services, given the local board; none: the local board alone, as a replay and the verifier have.</summary>
+    public Func<LocalLeaderboard, IGameServices>? services { get; init; }
+
+    /// <summary>A game-services server's boards for the trophy, and the settings' name control (<see cref="CoilhopSetup"/>).</summary>
+    public IOnlineBoards? onlineBoards { get; init; }
+
+    public Action? changeName { get; init; }
 }
 
 /// <summary>
@@ -78,12 +85,19 @@ public sealed class PlayScene : IDisposable
     public static PlayScene Start(RunStart start, PlaySceneParts parts)
     {
         var scene = new Scene(start.seed, parts.input, parts.vibrator, parts.audio);
-        var board = new LocalLeaderboard(parts.dataFolder, parts.now);
+        // On disk the saves go through a worker, so a save at a death does not hold up the frame.
+        SaveWriter? writes = parts.dataFolder is DiskDataFolder ? new SaveWriter() : null;
+        bool assisted = start.assists.any;
+        var board = new LocalLeaderboard(parts.dataFolder, parts.now) { writes = writes, assisted = assisted };
         IScreenCapture capture = parts.screenCapture ?? new RecordingScreenCapture();
         CoilhopGame game = CoilhopScene.Build(scene, new CoilhopSetup
         {
             dataFolder = parts.dataFolder,
-            gameServices = board,
+            // An assisted run keeps to this machine's board: no online board ranks it.
+            gameServices = (assisted ? null : parts.services?.Invoke(board)) ?? board,
+            assists = start.assists,
+            onlineBoards = parts.onlineBoards,
+            changeName = parts.changeName,
             screenCapture = capture,
             dataPath = parts.dataPath,
             attractMode = start.attract,
@@ -91,14 +105,23 @@ public sealed class PlayScene : IDisposable
             now = parts.now,
             dailyBoard = parts.dailyBoard,
             playDaily = parts.playDaily,
+            writes = writes,
         });
         // Before the first frame: the save points and the first run read the saved level as they start.
         if (start.startLevel is { } level) SavePointProgress.Apply(game.game.DM.data, level, GameConfig.Course.IncreasSpeedMultipliyer);
         if (start.play) game.controls.Tap();
         // Its own chances come from the run's seed, so a seed replays an autoplayed run too.
         AutoPlayer? autoplay = start.autoplay is { } skill ? AutoPlayer.Create(scene, skill, start.seed ^ AutoplaySeedSalt) : null;
-        return new PlayScene(scene, game, parts.dataFolder, board, autoplay, capture);
+        return new PlayScene(scene, game, parts.dataFolder, board, autoplay, capture) { writes = writes };
     }
 
-    public void Dispose() => scene.Dispose();
+    /// <summary>The worker the saves and the board are written on, when the data folder is on disk.</summary>
+    public SaveWriter? writes { get; private init; }
+
+    public void Dispose()
+    {
+        scene.Dispose();
+        // Whatever the scene saved is written before the run is over.
+        writes?.Dispose();
+    }
 }

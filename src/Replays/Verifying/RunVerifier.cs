@@ -59,6 +59,7 @@ public static class RunVerifier
 
         if (header.game != GameVersion) return Reject($"it was recorded by Coilhop {header.game}; this server plays {GameVersion}");
         if (header.autoplay is not null) return Reject("it was played by the game's autoplay, not through the game's input");
+        if (header.assists.any) return Reject($"it was played with assists ({header.assists.Describe()}), and an assisted run goes on no board");
         if (replay.frameCount > expect.maxFrames) return Reject($"it is {replay.frameCount} frames long, more than the {expect.maxFrames} this server replays");
         if (DisplayRates.Check(replay) is { } rate) return Reject(rate);
         try

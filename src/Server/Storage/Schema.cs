@@ -58,6 +58,8 @@ public static class Schema
         CREATE INDEX scores_rank ON scores (board, period, level DESC, at, tie);
         CREATE TABLE secrets (name TEXT PRIMARY KEY, value BLOB NOT NULL);
         """,
+        // 2: a run of a day's course names the day; its score goes to that day's board alone.
+        "ALTER TABLE runs ADD COLUMN daily TEXT;",
     ];
 
     private static readonly string[] Postgres =
@@ -104,5 +106,6 @@ public static class Schema
         CREATE INDEX scores_rank ON scores (board, period, level DESC, at, tie);
         CREATE TABLE secrets (name TEXT PRIMARY KEY, value BYTEA NOT NULL);
         """,
+        "ALTER TABLE runs ADD COLUMN daily TEXT;",
     ];
 }

@@ -1,6 +1,6 @@
 using System.Data;
 using System.Data.Common;
-using Coilhop.Server.Verification;
+using Coilhop.Replays;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 
@@ -14,7 +14,8 @@ public sealed record Entry(int rank, string player, string name, int score, stri
 public sealed record Submitted(string run, string status, bool created, bool othersRun);
 
 /// <summary>A run taken from the queue by one worker, with what its verification must expect.</summary>
-public sealed record ClaimedRun(long seq, string id, string player, string? session, byte[] bytes, long length, long submitted, string? expectedProgress, bool sameSession);
+/// <param name="daily">The day whose course the run plays; null for the main game.</param>
+public sealed record ClaimedRun(long seq, string id, string player, string? session, string? daily, byte[] bytes, long length, long submitted, string? expectedProgress, bool sameSession);
 
 /// <summary>
 /// The database: players, runs with their verification queue, and the boards. Every statement is
@@ -136,16 +137,16 @@ public sealed class Store : IAsyncDisposable
     }
 
     /// <summary>Queues a run; the same bytes again are the same run (its content hash is unique).</summary>
-    public async Task<Submitted> SubmitAsync(string player, byte[] bytes, string hash, string? session, long now, CancellationToken ct)
+    public async Task<Submitted> SubmitAsync(string player, byte[] bytes, string hash, string? session, string? daily, long now, CancellationToken ct)
     {
         await using DbConnection c = await OpenAsync(ct);
         string id = Ids.New();
         int added = await Exec(c, null,
             """
-            INSERT INTO runs (id, player, hash, session, bytes, length, status, submitted)
-            VALUES (@id, @p, @h, @s, @b, @len, 'pending', @now)
+            INSERT INTO runs (id, player, hash, session, daily, bytes, length, status, submitted)
+            VALUES (@id, @p, @h, @s, @dy, @b, @len, 'pending', @now)
             ON CONFLICT (hash) DO NOTHING
-            """, ct, ("id", id), ("p", player), ("h", hash), ("s", session), ("b", bytes), ("len", (long)bytes.Length), ("now", now));
+            """, ct, ("id", id), ("p", player), ("h", hash), ("s", session), ("dy", daily), ("b", bytes), ("len", (long)bytes.Length), ("now", now));
         if (added == 1) return new Submitted(id, "pending", true, false);
         await using DbDataReader r = await Reader(c, null, "SELECT id, player, status FROM runs WHERE hash = @h", ct, ("h", hash));
         await r.ReadAsync(ct);
@@ -200,7 +201,7 @@ public sealed class Store : IAsyncDisposable
             {
                 tx = await c.BeginTransactionAsync(ct);
                 run = await ReadClaim(c, tx,
-                    $"SELECT r.seq, r.id, r.player, r.session, r.bytes, r.length, r.submitted FROM runs r WHERE {Eligible} ORDER BY r.seq LIMIT 1 FOR UPDATE SKIP LOCKED",
+                    $"SELECT r.seq, r.id, r.player, r.session, r.daily, r.bytes, r.length, r.submitted FROM runs r WHERE {Eligible} ORDER BY r.seq LIMIT 1 FOR UPDATE SKIP LOCKED",
                     ct);
             }
             else
@@ -209,7 +210,7 @@ public sealed class Store : IAsyncDisposable
                     $"""
                     UPDATE runs SET claimed_by = @w WHERE seq = (
                         SELECT r.seq FROM runs r WHERE {Eligible} AND r.claimed_by IS NULL ORDER BY r.seq LIMIT 1)
-                    RETURNING seq, id, player, session, bytes, length, submitted
+                    RETURNING seq, id, player, session, daily, bytes, length, submitted
                     """, ct, ("w", worker));
             }
             if (run is null)
@@ -233,16 +234,18 @@ public sealed class Store : IAsyncDisposable
     {
         await using DbDataReader r = await Reader(c, tx, sql, ct, args);
         if (!await r.ReadAsync(ct)) return null;
-        return new ClaimedRun(r.GetInt64(0), r.GetString(1), r.GetString(2), r.IsDBNull(3) ? null : r.GetString(3), (byte[])r.GetValue(4),
-            r.GetInt64(5), r.GetInt64(6), null, false);
+        return new ClaimedRun(r.GetInt64(0), r.GetString(1), r.GetString(2), r.IsDBNull(3) ? null : r.GetString(3), r.IsDBNull(4) ? null : r.GetString(4),
+            (byte[])r.GetValue(5), r.GetInt64(6), r.GetInt64(7), null, false);
     }
 
     /// <summary>
     /// What the run must start from: a later report of the player's current session starts where that
-    /// session started; any other run starts where the player's last verified run ended.
+    /// session started; any other run starts where the player's last verified run ended. A run of the
+    /// daily course starts from a new game, whatever the player's progress in the main game.
     /// </summary>
     private static async Task<ClaimedRun> WithExpectation(DbConnection c, DbTransaction? tx, ClaimedRun run, CancellationToken ct)
     {
+        if (run.daily != null) return run;
         await using DbDataReader r = await Reader(c, tx,
             "SELECT last_progress, last_session, session_follows FROM players WHERE id = @p", ct, ("p", run.player));
         if (!await r.ReadAsync(ct)) return run;
@@ -257,7 +260,7 @@ public sealed class Store : IAsyncDisposable
         await Exec(c, null, "UPDATE runs SET claimed_by = NULL WHERE seq = @seq AND claimed_by = @w AND status = 'pending'", ct, ("seq", seq), ("w", worker));
 
     /// <summary>Writes a verdict once: false when the run was no longer this worker's to decide.</summary>
-    internal async Task<bool> CompleteAsync(DbConnection c, DbTransaction? heldTx, string worker, ClaimedRun run, Verdict v, long now, CancellationToken ct)
+    internal async Task<bool> CompleteAsync(DbConnection c, DbTransaction? heldTx, string worker, ClaimedRun run, RunVerdict v, long now, CancellationToken ct)
     {
         DbTransaction tx = heldTx ?? await c.BeginTransactionAsync(ct);
         try
@@ -289,6 +292,12 @@ public sealed class Store : IAsyncDisposable
     private static async Task AfterVerifiedAsync(DbConnection c, DbTransaction tx, ClaimedRun run, int level, string? endProgress, CancellationToken ct)
     {
         string session = run.session ?? run.id;
+        if (run.daily != null)
+        {
+            // The daily course leaves the player's progress in the main game as it was.
+            await RankAsync(c, tx, run, session, level, DailyBoards.Board, run.daily, ct);
+            return;
+        }
         if (run.sameSession)
         {
             // A longer report of the session moves its end on; an older, shorter one does not move it back.
@@ -303,38 +312,40 @@ public sealed class Store : IAsyncDisposable
                 ct, ("e", endProgress), ("s", session), ("f", run.expectedProgress), ("len", run.length), ("p", run.player));
         }
         var at = DateTimeOffset.FromUnixTimeMilliseconds(run.submitted);
-        foreach (string board in Boards.All)
+        foreach (string board in Boards.All) await RankAsync(c, tx, run, session, level, board, Boards.Period(board, at), ct);
+    }
+
+    /// <summary>The player's entry on one board: the better level, or the same level's longer report of the same session.</summary>
+    private static async Task RankAsync(DbConnection c, DbTransaction tx, ClaimedRun run, string session, int level, string board, string period, CancellationToken ct)
+    {
+        int? held = null;
+        string? heldSession = null;
+        long heldLength = 0;
+        await using (DbDataReader r = await Reader(c, tx,
+            "SELECT s.level, r.session, r.id, r.length FROM scores s JOIN runs r ON r.id = s.run WHERE s.board = @b AND s.period = @pe AND s.player = @p",
+            ct, ("b", board), ("pe", period), ("p", run.player)))
         {
-            string period = Boards.Period(board, at);
-            int? held = null;
-            string? heldSession = null;
-            long heldLength = 0;
-            await using (DbDataReader r = await Reader(c, tx,
-                "SELECT s.level, r.session, r.id, r.length FROM scores s JOIN runs r ON r.id = s.run WHERE s.board = @b AND s.period = @pe AND s.player = @p",
-                ct, ("b", board), ("pe", period), ("p", run.player)))
+            if (await r.ReadAsync(ct))
             {
-                if (await r.ReadAsync(ct))
-                {
-                    held = Convert.ToInt32(r.GetValue(0), System.Globalization.CultureInfo.InvariantCulture);
-                    heldSession = r.IsDBNull(1) ? r.GetString(2) : r.GetString(1);
-                    heldLength = r.GetInt64(3);
-                }
+                held = Convert.ToInt32(r.GetValue(0), System.Globalization.CultureInfo.InvariantCulture);
+                heldSession = r.IsDBNull(1) ? r.GetString(2) : r.GetString(1);
+                heldLength = r.GetInt64(3);
             }
-            if (held is null || level > held)
-            {
-                await Exec(c, tx,
-                    """
-                    INSERT INTO scores (board, period, player, level, at, tie, run) VALUES (@b, @pe, @p, @l, @at, @tie, @run)
-                    ON CONFLICT (board, period, player) DO UPDATE SET level = excluded.level, at = excluded.at, tie = excluded.tie, run = excluded.run
-                    """, ct, ("b", board), ("pe", period), ("p", run.player), ("l", level), ("at", run.submitted), ("tie", run.seq), ("run", run.id));
-            }
-            else if (level == held && heldSession == session && run.length > heldLength)
-            {
-                // A later report of the same session at the same level supersedes the earlier: the entry
-                // keeps its place (the level was reached then) and shows the longer recording.
-                await Exec(c, tx, "UPDATE scores SET run = @run WHERE board = @b AND period = @pe AND player = @p", ct,
-                    ("run", run.id), ("b", board), ("pe", period), ("p", run.player));
-            }
+        }
+        if (held is null || level > held)
+        {
+            await Exec(c, tx,
+                """
+                INSERT INTO scores (board, period, player, level, at, tie, run) VALUES (@b, @pe, @p, @l, @at, @tie, @run)
+                ON CONFLICT (board, period, player) DO UPDATE SET level = excluded.level, at = excluded.at, tie = excluded.tie, run = excluded.run
+                """, ct, ("b", board), ("pe", period), ("p", run.player), ("l", level), ("at", run.submitted), ("tie", run.seq), ("run", run.id));
+        }
+        else if (level == held && heldSession == session && run.length > heldLength)
+        {
+            // A later report of the same session at the same level supersedes the earlier: the entry
+            // keeps its place (the level was reached then) and shows the longer recording.
+            await Exec(c, tx, "UPDATE scores SET run = @run WHERE board = @b AND period = @pe AND player = @p", ct,
+                ("run", run.id), ("b", board), ("pe", period), ("p", run.player));
         }
     }
 
@@ -443,7 +454,7 @@ public sealed class Claim(Store store, DbConnection connection, DbTransaction? t
 {
     public ClaimedRun run { get; } = run;
 
-    public Task<bool> CompleteAsync(Verdict verdict, long now, CancellationToken ct) =>
+    public Task<bool> CompleteAsync(RunVerdict verdict, long now, CancellationToken ct) =>
         store.CompleteAsync(connection, transaction, worker, run, verdict, now, ct);
 
     /// <summary>Lets the run go undecided, for another worker to take (the transaction's end does that on PostgreSQL).</summary>

@@ -1,3 +1,5 @@
+using Coilhop.Game.Level;
+using Coilhop.Replays;
 using Coilhop.Server.Storage;
 
 namespace Coilhop.Server.Verification;
@@ -19,14 +21,9 @@ public sealed partial class Workers(Store store, ServerOptions options, TimeProv
 
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
-        if (!ReplayCheck.Available)
-        {
-            NoReplays(log);
-            return;
-        }
         if (!options.Verify) return;
         if (store.dialect == Dialect.Sqlite) await store.ReleaseClaimsAsync(stoppingToken);
-        Verifying(log, ReplayCheck.GameVersion, options.WorkerCount);
+        Verifying(log, RunVerifier.GameVersion, options.WorkerCount);
         var threads = new Task[options.WorkerCount];
         for (int i = 0; i < threads.Length; i++)
         {
@@ -76,16 +73,16 @@ public sealed partial class Workers(Store store, ServerOptions options, TimeProv
         await using Claim? claim = await store.ClaimAsync(worker, stop);
         if (claim is null) return false;
         ClaimedRun run = claim.run;
-        Verdict verdict;
+        RunVerdict verdict;
         try
         {
-            verdict = ReplayCheck.Verify(run.bytes, run.expectedProgress, options.MaxFrames);
+            verdict = Judge(run);
         }
         catch (Exception e)
         {
             // The library turns every bad recording into a verdict; this is the server's own fault.
             ReplayFailed(log, e, run.id);
-            verdict = new Verdict(false, null, null, "the server failed while replaying it", "", 0);
+            verdict = new RunVerdict(false, null, null, "the server failed while replaying it", "", 0);
         }
         try
         {
@@ -102,8 +99,24 @@ public sealed partial class Workers(Store store, ServerOptions options, TimeProv
         return true;
     }
 
-    [LoggerMessage(Level = LogLevel.Warning, Message = "This server cannot replay runs (it was built without the replay library): submitted runs stay pending.")]
-    private static partial void NoReplays(ILogger log);
+    /// <summary>The verdict on a run: a daily course's out of its day is refused unplayed, and it must play its day's seed.</summary>
+    private RunVerdict Judge(ClaimedRun run)
+    {
+        TimeSpan grace = TimeSpan.FromHours(Math.Max(0, options.DailyGraceHours));
+        if (run.daily is { } day && DailyBoards.Refusal(day, run.submitted, grace) is { } late) return new RunVerdict(false, null, null, late, "", 0);
+        RunVerdict verdict = RunVerifier.Verify(run.bytes, new RunExpectations(run.expectedProgress, options.MaxFrames));
+        if (run.daily is { } d && DailyCourse.TryParse(d, out DateOnly date) && verdict.gameVersion.Length > 0 && verdict.seed != DailyCourse.SeedOf(date))
+        {
+            return verdict with
+            {
+                verified = false,
+                level = null,
+                endProgress = null,
+                reason = $"it names the daily course of {d}, whose seed is {DailyCourse.SeedOf(date)}, but plays seed {verdict.seed}",
+            };
+        }
+        return verdict;
+    }
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Verifying runs of Coilhop {Version} on {Workers} workers.")]
     private static partial void Verifying(ILogger log, string version, int workers);

@@ -12,13 +12,13 @@ public class PaintingTests
     /// <summary>Pictures that renderers tint: they must be white and greys only.</summary>
     public static TheoryData<string> Tintable() =>
         ["disc", "glow", "ring", "snake_eye", "shine", "particle", "snake_eyes_closed",
-         "virus_0", "virus_1", "virus_2", "virus_3", "icon_play", "icon_settings", "icon_shield", "round_fill", "logo_snake",
+         "virus_0", "virus_1", "virus_2", "virus_3", "icon_play", "icon_settings", "icon_shield", "round_fill",
          "helmet_white_left", "helmet_white_right", "way_chevrons", "icon_shop", "icon_back", "icon_lock", "trail_streak"];
 
     /// <summary>Pictures that bring their own colours.</summary>
     public static TheoryData<string> Coloured() =>
         ["background_0", "background_1", "background_2", "snake_tongue", "enemy_head_0", "enemy_body_1", "cross_tail_2", "cross_body_3", "cross_head_0",
-         "pickup_speedy", "pickup_small", "pickup_shield", "pickup_helmet", "pickup_jump", "diamond", "icon_diamond", "helmet_left", "helmet_right"];
+         "pickup_speedy", "pickup_small", "pickup_shield", "pickup_helmet", "pickup_jump", "diamond", "icon_diamond", "helmet_left", "helmet_right", "character_logo_0"];
 
     private static Bitmap Paint(string name) => SpritePaintings.Paint(name);
 

@@ -97,4 +97,29 @@ public class PickupPaintingTests
             for (int x = 0; x < left.width; x++) Assert.Equal(left[x, y].W, right[left.width - 1 - x, y].W, 2);
         }
     }
+
+    [Fact]
+    public void The_helmet_is_painted_in_its_own_light_colours_far_from_every_enemys_and_the_same_on_its_pickup()
+    {
+        Vector3 Mean(Bitmap b)
+        {
+            Vector3 sum = Vector3.Zero;
+            int n = 0;
+            foreach (Vector4 c in b.pixels.Where(c => c.W > 0.95f))
+            {
+                sum += new Vector3(c.X, c.Y, c.Z);
+                n++;
+            }
+            return sum / n;
+        }
+        Vector3 helmet = Mean(HelmetArt.Half(0));
+        foreach (EnemyDesign design in EnemyDesign.All)
+        {
+            float d = Vector3.Distance(helmet, design.body);
+            Assert.True(d > 0.3f, $"the helmet {helmet} is near an enemy's {design.body} ({d:F2})");
+        }
+        Assert.True(Platform.Core.ColorContrast.Luminance(helmet) > 0.6f, $"the helmet {helmet} is not a light one");
+        // Its pickup shows it in the same shell colour.
+        Assert.True(Vector3.Distance(HelmetArt.Shell, helmet) < 0.25f);
+    }
 }

@@ -33,7 +33,7 @@ public class OptionsParserTests
     [Fact]
     public void Every_option_together_is_read()
     {
-        Options o = Parse("--play --seed 42 --frames 180 --tap-every 0.7 --screenshot /tmp/a.png --data-dir /tmp/d --start-level 30 --pause-at 2.5").options!;
+        Options o = Parse("--play --seed 42 --frames 180 --tap-every 0.7 --screenshot /tmp/a.png --data-dir /tmp/d --start-level 30 --pause-at 2.5 --slow-disk 100").options!;
         Assert.Equal(new Options
         {
             play = true,
@@ -44,6 +44,7 @@ public class OptionsParserTests
             dataDir = "/tmp/d",
             startLevel = 30,
             pauseAtSeconds = 2.5,
+            slowDiskMs = 100,
         }, o);
     }
 
@@ -125,6 +126,9 @@ public class OptionsParserTests
     [InlineData("--start-level 3 --start-level 4", "--start-level is given more than once")]
     [InlineData("--pause-at 0", "--pause-at needs a number of seconds above 0")]
     [InlineData("--pause-at soon", "--pause-at needs a number of seconds above 0")]
+    [InlineData("--slow-disk 0", "--slow-disk needs a whole number of milliseconds from 1 to 60000, not '0'")]
+    [InlineData("--slow-disk 60001", "--slow-disk needs a whole number of milliseconds from 1 to 60000")]
+    [InlineData("--slow-disk 0.5", "--slow-disk needs a whole number of milliseconds from 1 to 60000")]
     [InlineData("--click 1:270", "--click needs SECONDS:X,Y")]
     [InlineData("--click 0:10,10", "--click needs SECONDS:X,Y")]
     [InlineData("--click 1:600,10", "--click needs SECONDS:X,Y")]
@@ -174,7 +178,7 @@ public class OptionsParserTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (string flag in new[] { "--headless", "--seed", "--frames", "--play", "--tap-every", "--screenshot", "--data-dir", "--start-level", "--pause-at", "--click", "--uncapped", "--help", "-h" })
+        foreach (string flag in new[] { "--headless", "--seed", "--frames", "--play", "--tap-every", "--screenshot", "--data-dir", "--start-level", "--pause-at", "--click", "--uncapped", "--slow-disk", "--help", "-h" })
         {
             Assert.Contains(flag, Usage.Text);
         }

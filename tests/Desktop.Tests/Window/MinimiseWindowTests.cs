@@ -51,7 +51,8 @@ public sealed class MinimiseWindowTests(ITestOutputHelper output) : IDisposable
         var wait = Stopwatch.StartNew();
         while (!File.Exists(save) && !finished.IsCompleted && wait.Elapsed < ProgramRunner.Patience) await Task.Delay(50);
         Assert.True(File.Exists(save), "the program never wrote its first save");
-        // The play screen is up 0.4 s after the start.
+        // The play screen is up 0.4 s after the first frame, which a loaded machine draws well after the first save.
+        display.WaitForColour(ProgramRunner.Patience);
         await Task.Delay(1500);
         display.Xdotool("windowactivate", "--sync", run.window);
         await Task.Delay(300);

@@ -59,7 +59,8 @@ public sealed class PopUpKeysWindowTests(ITestOutputHelper output) : IDisposable
         {
             await Task.Delay(50);
         }
-        // The menu slides in.
+        // The menu slides in after the first frame, which a loaded machine draws well after the first save.
+        display.WaitForColour(ProgramRunner.Patience);
         await Task.Delay(1500);
         display.Xdotool("windowfocus", "--sync", window);
 

@@ -6,7 +6,8 @@ namespace Coilhop.Desktop.Art.Paintings;
 public enum SkinMark { Stripe, Dots, Bands, Diamonds }
 
 /// <summary>
-/// One of the four enemy designs, painted in its own colours: a body colour with its shadow and
+/// One of the four enemy designs, painted in its own colours, each light enough to stand out of
+/// every backdrop at 3:1 or more: a body colour with its shadow and
 /// light, and a mark colour for the pattern. The eye and shine colours (set by the game) go with them.
 /// </summary>
 public sealed record EnemyDesign(Vector3 body, Vector3 shadow, Vector3 light, Vector3 mark, SkinMark marks)
@@ -14,13 +15,13 @@ public sealed record EnemyDesign(Vector3 body, Vector3 shadow, Vector3 light, Ve
     public static readonly EnemyDesign[] All =
     [
         // Red with a pale line down the back (yellow eyes).
-        new(Shade.Rgb(0xE8505B), Shade.Rgb(0x8E1F3A), Shade.Rgb(0xFF9A8F), Shade.Rgb(0xFFC7B0), SkinMark.Stripe),
+        new(Shade.Rgb(0xFF7580), Shade.Rgb(0xB8384F), Shade.Rgb(0xFFB0A8), Shade.Rgb(0xFFD6C4), SkinMark.Stripe),
         // Violet with cyan dots (cyan eyes).
-        new(Shade.Rgb(0x7B5CF0), Shade.Rgb(0x3A2785), Shade.Rgb(0xB7A2FF), Shade.Rgb(0x8FEFFF), SkinMark.Dots),
+        new(Shade.Rgb(0xA58CFF), Shade.Rgb(0x5B45B5), Shade.Rgb(0xD4C8FF), Shade.Rgb(0x8FEFFF), SkinMark.Dots),
         // Teal with dark bands (lime eyes).
-        new(Shade.Rgb(0x22B38F), Shade.Rgb(0x0D5A55), Shade.Rgb(0x7FEBC6), Shade.Rgb(0x0F4C4A), SkinMark.Bands),
+        new(Shade.Rgb(0x35D0A6), Shade.Rgb(0x137A70), Shade.Rgb(0x9FF5D8), Shade.Rgb(0x0F5C58), SkinMark.Bands),
         // Slate blue with pink diamonds (pink eyes).
-        new(Shade.Rgb(0x5A6690), Shade.Rgb(0x252B4A), Shade.Rgb(0x9AA6D2), Shade.Rgb(0xFF9BE0), SkinMark.Diamonds),
+        new(Shade.Rgb(0x98A4D8), Shade.Rgb(0x454E7E), Shade.Rgb(0xC6CFF0), Shade.Rgb(0xFF9BE0), SkinMark.Diamonds),
     ];
 
     public static EnemyDesign Get(int design) => All[Math.Clamp(design, 0, All.Length - 1)];

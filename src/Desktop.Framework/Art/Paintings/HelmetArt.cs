@@ -16,10 +16,12 @@ public static class HelmetArt
     /// <summary>Half the size of one half's frame in scene units.</summary>
     public static readonly Vector2 HalfExtent = new(0.225f, 0.4f);
 
-    public static readonly Vector3 Red = Shade.Rgb(0xEC4356);
-    public static readonly Vector3 Deep = Shade.Rgb(0x8A1832);
-    private static readonly Vector3 Light = Shade.Rgb(0xFF9CA2);
-    private static readonly Vector3 Stripe = Shade.Rgb(0xFFF4F2);
+    // The helmet's own colours, the ones its display and its pickup show: a white shell with a gold
+    // stripe, which no enemy and no character wears, so it reads as the snake's gear and not as a snake.
+    public static readonly Vector3 Shell = Shade.Rgb(0xF4F6FF);
+    public static readonly Vector3 Deep = Shade.Rgb(0x7E88B0);
+    private static readonly Vector3 Light = Shade.Rgb(0xFFFFFF);
+    public static readonly Vector3 Stripe = Shade.Rgb(0xFFC93C);
 
     private static readonly Vector2 DomeCentre = new(0f, -0.07f);
     private static readonly Vector2 DomeRadii = new(0.41f, 0.31f);
@@ -44,7 +46,7 @@ public static class HelmetArt
     {
         float d = Outline(p);
         float alpha = Shade.Coverage(d, 0.008f);
-        if (alpha <= 0f) return new Vector4(Red, 0f);
+        if (alpha <= 0f) return new Vector4(Shell, 0f);
 
         // The dome as a sphere lit from the upper left; the peak below it lies flatter and darker.
         Vector2 q = (p - DomeCentre) / DomeRadii;
@@ -53,17 +55,17 @@ public static class HelmetArt
         var normal = Vector3.Normalize(new Vector3(q.X * 0.8f, q.Y * 0.8f, z + 0.2f));
         var light = Vector3.Normalize(new Vector3(-0.45f, 0.55f, 0.75f));
         float lambert = MathF.Max(0f, Vector3.Dot(normal, light));
-        Vector3 c = Vector3.Lerp(Deep, Red, Shade.Smoothstep(0.15f, 0.85f, lambert));
+        Vector3 c = Vector3.Lerp(Deep, Shell, Shade.Smoothstep(0.15f, 0.85f, lambert));
         float onDome = Shade.Coverage(dome, 0.01f);
         // The peak: darker than the dome, lit along its front edge.
-        Vector3 peak = Vector3.Lerp(Deep, Red, 0.35f + 0.2f * Shade.Smoothstep(0.3f, -0.2f, p.X));
+        Vector3 peak = Vector3.Lerp(Deep, Shell, 0.35f + 0.2f * Shade.Smoothstep(0.3f, -0.2f, p.X));
         float lip = Shade.Smoothstep(-0.05f, -0.015f, Shade.Ellipse(p, PeakCentre, PeakRadii)) * Shade.Smoothstep(0.2f, 0.3f, p.Y);
         peak = Vector3.Lerp(peak, Light, 0.45f * lip);
         c = Vector3.Lerp(peak, c, onDome);
 
         // A white stripe from the back of the crown over the top to the peak, narrowing over the curve.
         float stripe = Shade.Coverage(MathF.Abs(p.X) - 0.055f * (0.45f + 0.55f * z), 0.008f) * onDome;
-        c = Vector3.Lerp(c, Stripe * (0.78f + 0.22f * lambert), 0.92f * stripe);
+        c = Vector3.Lerp(c, Stripe * (0.8f + 0.2f * lambert), 0.95f * stripe);
         // A dark seam where the dome meets the peak.
         float seam = Shade.Coverage(MathF.Abs(dome) - 0.01f, 0.008f) * Shade.Smoothstep(0.02f, 0.1f, p.Y) * Shade.Coverage(d + 0.02f, 0.01f);
         c = Vector3.Lerp(c, Deep * 0.6f, 0.85f * seam);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coilhop.Game.Settings;
 using static Coilhop.Desktop.Art.Paintings.Shapes;
 
 namespace Coilhop.Desktop.Art.Paintings;
@@ -27,15 +28,65 @@ public static class PickupArt
     private static readonly Look Helmet = new(Shade.Rgb(0xFFE070), Shade.Rgb(0xF2A51E), Shade.Rgb(0x9A5A0C), Shade.Rgb(0xFFF4C4));
     private static readonly Look Jump = new(Shade.Rgb(0x6BEFB0), Shade.Rgb(0x1FB478), Shade.Rgb(0x0C6446), Shade.Rgb(0xCFFFE6));
 
-    public static Bitmap PaintSpeedy() => Paint(Speedy, BoltSymbol);
+    /// <summary>
+    /// The badges' colours for the colour visions that confuse the standard hues, in the order speed,
+    /// shrinking, shield, helmet, jump: apart in lightness and along the one hue axis each vision keeps
+    /// (blue to yellow for red-green vision, red to cyan for blue-yellow vision).
+    /// </summary>
+    private static readonly Dictionary<ColourVision, Look[]> ForVision = new()
+    {
+        [ColourVision.Standard] = [Speedy, Small, Shield, Helmet, Jump],
+        [ColourVision.Deuteranopia] = [Derived(0x8C4F00), Derived(0x303030), Derived(0x1C3FAA), Derived(0xFFE04A), Derived(0xA0A0A0)],
+        [ColourVision.Protanopia] = [Derived(0x8C4F00), Derived(0x303030), Derived(0x1C3FAA), Derived(0xFFE04A), Derived(0xA0A0A0)],
+        [ColourVision.Tritanopia] = [Derived(0xE0282E), Derived(0xFFA8C0), Derived(0x00505E), Derived(0x9A9A9A), Derived(0x202020)],
+    };
 
-    public static Bitmap PaintSmall() => Paint(Small, p => WhiteSymbol(Small, q => IconShape("icon_small", q, 0.04f), p));
+    public static Bitmap PaintSpeedy() => PaintSpeedy(ColourVision.Standard);
 
-    public static Bitmap PaintShield() => Paint(Shield, ShieldSymbol);
+    public static Bitmap PaintSmall() => PaintSmall(ColourVision.Standard);
 
-    public static Bitmap PaintHelmet() => Paint(Helmet, HelmetSymbol);
+    public static Bitmap PaintShield() => PaintShield(ColourVision.Standard);
 
-    public static Bitmap PaintJump() => Paint(Jump, p => WhiteSymbol(Jump, q => IconShape("icon_jump", q, 0.02f), p));
+    public static Bitmap PaintHelmet() => PaintHelmet(ColourVision.Standard);
+
+    public static Bitmap PaintJump() => PaintJump(ColourVision.Standard);
+
+    public static Bitmap PaintSpeedy(ColourVision vision)
+    {
+        Look look = ForVision[vision][0];
+        return Paint(look, p => BoltSymbol(look, p));
+    }
+
+    public static Bitmap PaintSmall(ColourVision vision)
+    {
+        Look look = ForVision[vision][1];
+        return Paint(look, p => WhiteSymbol(look, q => IconShape("icon_small", q, 0.04f), p));
+    }
+
+    public static Bitmap PaintShield(ColourVision vision)
+    {
+        Look look = ForVision[vision][2];
+        return Paint(look, p => ShieldSymbol(look, p));
+    }
+
+    public static Bitmap PaintHelmet(ColourVision vision)
+    {
+        Look look = ForVision[vision][3];
+        return Paint(look, p => HelmetSymbol(look, p));
+    }
+
+    public static Bitmap PaintJump(ColourVision vision)
+    {
+        Look look = ForVision[vision][4];
+        return Paint(look, p => WhiteSymbol(look, q => IconShape("icon_jump", q, 0.02f), p));
+    }
+
+    /// <summary>A badge's colours from its one hue: lighter at the top, a dark rim, a pale ring.</summary>
+    private static Look Derived(int hex)
+    {
+        Vector3 c = Shade.Rgb(hex);
+        return new Look(Vector3.Lerp(c, Vector3.One, 0.25f), c, c * 0.45f, Vector3.Lerp(c, Vector3.One, 0.65f));
+    }
 
     private static Bitmap Paint(Look look, Func<Vector2, Vector4> symbol) =>
         Bitmap.Paint(Size, Size, p => Shade.Over(BadgeShader(look, p), symbol(p)));
@@ -71,11 +122,11 @@ public static class PickupArt
     private static Vector4 DropShadow(Look look, Func<Vector2, float> shape, Vector2 p) =>
         new(look.deep * 0.7f, 0.55f * Shade.Coverage(shape(p + new Vector2(-0.01f, 0.055f)), 0.05f));
 
-    private static Vector4 BoltSymbol(Vector2 p)
+    private static Vector4 BoltSymbol(Look look, Vector2 p)
     {
         float Shape(Vector2 q) => IconShape("icon_speedy", q, 0.02f, 0.76f);
         float d = Shape(p);
-        Vector4 shadow = DropShadow(Speedy, Shape, p);
+        Vector4 shadow = DropShadow(look, Shape, p);
         // Pale yellow, warming towards the foot, with a lit edge on its upper left.
         Vector3 c = Vector3.Lerp(Shade.Rgb(0xFFC83A), Shade.Rgb(0xFFF6C0), Shade.Smoothstep(-0.55f, 0.45f, p.Y));
         float lit = Shade.Smoothstep(-0.06f, -0.01f, d) * Shade.Smoothstep(0.1f, -0.3f, p.X + p.Y * 0.3f);
@@ -84,12 +135,12 @@ public static class PickupArt
         return Shade.Over(shadow, new Vector4(c, Shade.Coverage(d, 0.012f)));
     }
 
-    private static Vector4 ShieldSymbol(Vector2 p)
+    private static Vector4 ShieldSymbol(Look look, Vector2 p)
     {
         const float scale = 0.76f;
         float Shape(Vector2 q) => IconArt.ShieldShape((q - BadgeCentre) / scale) * scale;
         float d = Shape(p);
-        Vector4 shadow = DropShadow(Shield, Shape, p);
+        Vector4 shadow = DropShadow(look, Shape, p);
         // A white shield with a blue face split into light and dark halves, as shields are painted.
         Vector2 q = (p - BadgeCentre) / scale;
         float face = IconArt.ShieldShape((q - new Vector2(0f, 0.02f)) / 0.72f) * 0.72f * scale;
@@ -100,18 +151,18 @@ public static class PickupArt
         return Shade.Over(shadow, new Vector4(c, Shade.Coverage(d, 0.012f)));
     }
 
-    private static Vector4 HelmetSymbol(Vector2 p)
+    private static Vector4 HelmetSymbol(Look look, Vector2 p)
     {
         const float scale = 0.74f;
         Vector2 q = (p - BadgeCentre) / scale;
         float Shape(Vector2 x) => IconArt.HelmetShell((x - BadgeCentre) / scale) * scale;
         float d = Shape(p);
-        Vector4 shadow = DropShadow(Helmet, Shape, p);
-        // A red helmet, the colour it has on the snake, with its white stripe running over the crown,
-        // a glossy top and a tinted visor at the front.
-        Vector3 c = Vector3.Lerp(HelmetArt.Deep, HelmetArt.Red, Shade.Smoothstep(-0.4f, 0.3f, q.Y));
+        Vector4 shadow = DropShadow(look, Shape, p);
+        // The helmet as it is on the snake, white with its gold stripe running over the crown, a
+        // glossy top and a tinted visor at the front.
+        Vector3 c = Vector3.Lerp(HelmetArt.Deep, HelmetArt.Shell, Shade.Smoothstep(-0.4f, 0.3f, q.Y));
         float stripe = Shade.Coverage(Arc(q, new Vector2(0f, -0.05f), 0.5f, 0.065f, 28f, 172f), 0.02f);
-        c = Vector3.Lerp(c, Shade.Rgb(0xFFF2F2), 0.95f * stripe);
+        c = Vector3.Lerp(c, HelmetArt.Stripe, 0.95f * stripe);
         float gloss = Shade.Coverage(Shade.Ellipse(q, new Vector2(-0.3f, 0.36f), new Vector2(0.13f, 0.08f)), 0.05f);
         c = Vector3.Lerp(c, Vector3.One, 0.6f * gloss);
         float visor = Shade.Coverage(IconArt.HelmetVisor(q), 0.02f);
@@ -119,7 +170,7 @@ public static class PickupArt
         glass = Vector3.Lerp(glass, Shade.Rgb(0xBFE4FF), Shade.Coverage(Segment(q, new Vector2(0.2f, -0.04f), new Vector2(0.5f, -0.04f), 0.02f), 0.015f));
         c = Vector3.Lerp(c, glass, visor);
         float brim = Shade.Coverage(IconArt.HelmetBrim(q), 0.02f);
-        c = Vector3.Lerp(c, Vector3.Lerp(HelmetArt.Deep, HelmetArt.Red, 0.55f), brim);
+        c = Vector3.Lerp(c, Vector3.Lerp(HelmetArt.Deep, HelmetArt.Shell, 0.55f), brim);
         return Shade.Over(shadow, new Vector4(c, Shade.Coverage(d, 0.012f)));
     }
 }

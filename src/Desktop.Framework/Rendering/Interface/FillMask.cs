@@ -6,7 +6,7 @@ namespace Coilhop.Desktop.Rendering.Interface;
 
 /// <summary>
 /// The share of a rectangle an image's fill shows, as at most two convex regions of at most two
-/// half-planes each. Horizontal keeps the left part; radial sweeps a pie clockwise from 12 o'clock,
+/// half-planes each. Horizontal keeps the left part, vertical the top part; radial sweeps a pie clockwise from 12 o'clock,
 /// split at 6 o'clock so that each region stays convex.
 /// </summary>
 public readonly struct FillMask
@@ -47,6 +47,11 @@ public readonly struct FillMask
         {
             float cut = rect.left + rect.width * amount;
             return new FillMask(1, 1, HalfPlane.Through(new Vector2(cut, 0f), new Vector2(-1f, 0f)), default, 0, default, default);
+        }
+        if (method == FillMethod.Vertical)
+        {
+            float cut = rect.top + rect.height * amount;
+            return new FillMask(1, 1, HalfPlane.Through(new Vector2(0f, cut), new Vector2(0f, -1f)), default, 0, default, default);
         }
         Vector2 c = rect.centre;
         float sweep = amount * MathF.Tau;

@@ -156,7 +156,7 @@ public sealed class InterfaceRenderer(ArtLibrary art, Font font) : IInterfaceLay
         // Light letters get a soft drop shadow, so they read on any backdrop.
         bool light = 0.3f * colour.X + 0.59f * colour.Y + 0.11f * colour.Z > 0.6f;
         Vector4 shadow = light ? new Vector4(0.02f, 0.02f, 0.1f, colour.W * 0.28f) : Vector4.Zero;
-        _labels.Draw(text.text, r, pixels, text.alignment, colour, shadow, new Vector2(0f, MathF.Max(1f, pixels * 0.05f)));
+        _labels.Draw(text.text, r, pixels, text.alignment, colour, shadow, new Vector2(0f, MathF.Max(1f, pixels * 0.05f)), text.shrinkToFit);
     }
 
     private static Vector4 ToVector(Color c, float alpha) => new(c.r, c.g, c.b, c.a * alpha);

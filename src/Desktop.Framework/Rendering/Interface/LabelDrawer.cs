@@ -35,12 +35,33 @@ public sealed class LabelDrawer : IGlyphWidths
         return _font.Glyphs[g].AdvanceX != 0 ? _font.Glyphs[g].AdvanceX : _font.Recs[g].Width;
     }
 
-    /// <summary>Draws <paramref name="text"/> at <paramref name="pixels"/> per font size in the rectangle; a shadow first when asked.</summary>
-    public void Draw(string text, in ViewRect rect, float pixels, TextAlign alignment, Vector4 colour, Vector4 shadow, Vector2 shadowOffset)
+    /// <summary>The width of <paramref name="text"/> set on one line at <paramref name="pixels"/> per font size.</summary>
+    public float LineWidth(string text, float pixels)
+    {
+        if (_font.BaseSize <= 0) return 0f;
+        float width = 0f;
+        foreach (char c in text) width += Advance(c);
+        return width * pixels / _font.BaseSize;
+    }
+
+    /// <summary>The size a text kept on one line is drawn at in <paramref name="width"/>: its own, or smaller to fit.</summary>
+    public float FittedPixels(string text, float pixels, float width)
+    {
+        float natural = LineWidth(text, pixels);
+        return natural > width && natural > 0f ? pixels * width / natural : pixels;
+    }
+
+    /// <summary>
+    /// Draws <paramref name="text"/> at <paramref name="pixels"/> per font size in the rectangle; a
+    /// shadow first when asked. Shrunk to fit, it stays on one line, smaller when need be.
+    /// </summary>
+    public void Draw(string text, in ViewRect rect, float pixels, TextAlign alignment, Vector4 colour, Vector4 shadow, Vector2 shadowOffset,
+        bool shrinkToFit = false)
     {
         if (text.Length == 0 || pixels < 1f || colour.W <= 0f || _font.BaseSize <= 0) return;
+        if (shrinkToFit) pixels = FittedPixels(text, pixels, rect.width);
         float k = pixels / _font.BaseSize;
-        int count = TextLines.Break(text, rect.width / k, this, _lines);
+        int count = shrinkToFit ? TextLines.Break(text, float.MaxValue, this, _lines) : TextLines.Break(text, rect.width / k, this, _lines);
         float lineStep = _font.BaseSize * LineSpacing;
         float block = (count - 1) * lineStep + _capHeight;
         // The top of the first line box, in view pixels.

@@ -22,6 +22,12 @@ public static class CharacterLook
 
     public const float HeadScale = 0.66f;
 
+    /// <summary>How much larger a rim is than the picture it lies behind.</summary>
+    public const float OutlineGrowth = 1.16f;
+
+    /// <summary>The drawing order of the eyes and the shine: over the head and over anything worn on it.</summary>
+    public const int FaceOrder = 26;
+
     /// <summary>The parts of character <paramref name="number"/>'s look, back to front.</summary>
     public static Part[] Parts(int number)
     {
@@ -30,17 +36,20 @@ public static class CharacterLook
             // The shadow belongs to the look, so it goes with it when the player is lost.
             new("Shadow", Sprites.Glow, 1.15f, new Vector2(0.05f, -0.1f), Palette.Shadow, 17),
         };
-        // The body behind the head, tapering and gently curving.
+        // The body behind the head, tapering and gently curving; a white rim round the whole snake,
+        // which no enemy has, so the player is never taken for one whatever its colours.
         for (int k = 3; k >= 1; k--)
         {
             float scale = 0.56f - k * 0.07f;
             var at = new Vector2(-Det.Sin(k * 1.1f) * 0.08f, -0.2f - k * 0.19f);
+            parts.Add(new($"Outline{k}", Sprites.OutlineBody, scale * OutlineGrowth, at, Palette.PlayerOutline, 19));
             parts.Add(new($"Body{k}", Sprites.CharacterBody[number], scale, at, Color.white, 20));
         }
+        parts.Add(new("OutlineHead", Sprites.OutlineHead, HeadScale * OutlineGrowth, Vector2.Zero, Palette.PlayerOutline, 19));
         parts.Add(new("Head", Sprites.CharacterHead[number], HeadScale, Vector2.Zero, Color.white, 22));
-        // Both eyes in one picture, so they blink together.
-        parts.Add(new(Eyes, Sprites.CharacterEyes[number], HeadScale, new Vector2(0f, 0.1f * HeadScale), Color.white, 23));
-        parts.Add(new("Shine", Sprites.Shine, 0.32f * HeadScale, new Vector2(-0.12f, -0.1f) * HeadScale, Color.white.WithAlpha(0.45f), 23));
+        // Both eyes in one picture, so they blink together; over a helmet, which sits on the crown behind them.
+        parts.Add(new(Eyes, Sprites.CharacterEyes[number], HeadScale, new Vector2(0f, 0.1f * HeadScale), Color.white, FaceOrder));
+        parts.Add(new("Shine", Sprites.Shine, 0.32f * HeadScale, new Vector2(-0.12f, -0.1f) * HeadScale, Color.white.WithAlpha(0.45f), FaceOrder));
         return [.. parts];
     }
 

@@ -23,6 +23,9 @@ public static partial class GameConfig
         public const float DiscSize = 1f;
         public const float GlowSize = 1.9f;
         public const float NumberHeight = 0.42f;
+
+        /// <summary>The widest a point's number is drawn, inside its disc: a longer number is drawn smaller.</summary>
+        public const float NumberWidth = 0.8f;
         public const float PunchScale = 1.35f;
         public const float PunchSeconds = 0.45f;
         public const float PathWidth = 0.11f;

@@ -34,7 +34,11 @@ public static partial class GameConfig
         /// <summary>Diamonds a save point, with the diamond on it, is worth.</summary>
         public const int DiamondValue = 1;
 
-        /// <summary>How large the helmet sits on the player's head.</summary>
-        public const float HelmetScale = 0.8f;
+        /// <summary>
+        /// How large the helmet sits on the player's head, and how far back of where the power puts it
+        /// (in the helmet's own units): on the crown, its peak ending at the eyes, which show over it.
+        /// </summary>
+        public const float HelmetScale = 0.66f;
+        public const float HelmetSeat = 0.16f;
     }
 }

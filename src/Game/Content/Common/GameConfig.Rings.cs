@@ -45,6 +45,9 @@ public static partial class GameConfig
         /// <summary>The segment's trigger as a share of its drawn size.</summary>
         public const float SegmentColliderShare = 0.4f;
 
+        /// <summary>A self-driven ring's sense stripes lie over its segments (10 and 11) and under its head's face.</summary>
+        public const int SenseStripeOrder = 12;
+
         /// <summary>
         /// Small rings lie 1.25 from their point, big ones 2, so a big ring reaches at most 2.35 out
         /// (its segments included) and neighbouring points keep their rings apart (<see cref="Course"/>).

@@ -23,6 +23,11 @@ public static class Palette
     public static readonly Color UiDim = Color.FromHex("#0B0E24").WithAlpha(0.6f);
     /// <summary>Behind the snake that ended the run.</summary>
     public static readonly Color KillerGlow = Color.FromHex("#FFF4C2");
+    /// <summary>The rim round the player's snake: lighter than any enemy's colour and than any backdrop.</summary>
+    public static readonly Color PlayerOutline = Color.FromHex("#FFFFFF").WithAlpha(0.95f);
+
+    /// <summary>The shield's own blue, as its pickup shows it: the burst where a charge takes a contact.</summary>
+    public static readonly Color Shield = Color.FromHex("#6CC2FF");
     public static readonly Color Shadow = Color.FromHex("#000000").WithAlpha(0.25f);
 
     /// <summary>The shop's slot cards, and their buttons by status: a price, "Select", "Selected" (the primary green).</summary>

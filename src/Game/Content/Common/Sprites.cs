@@ -41,6 +41,9 @@ public static class Sprites
 
     public static readonly Sprite[] EnemyBody = Designs("enemy_body");
 
+    /// <summary>The stripe over a self-driven ring's body segment, in white and greys: the ring's sense of turning tints it.</summary>
+    public static readonly Sprite SenseStripe = new("sense_stripe", 1f, 1f);
+
     /// <summary>Crossing snakes in the four designs: tail, body and head, lying along +y.</summary>
     public static readonly Sprite[] CrossTail = Designs("cross_tail", 0.5f, 0.7f);
 
@@ -96,9 +99,6 @@ public static class Sprites
     /// <summary>A white ring for the radial countdown and round buttons' rims.</summary>
     public static readonly Sprite RoundFill = new("round_fill", 1f, 1f);
 
-    /// <summary>The menu's logo snake, coiled, without eyes (they blink on top of it).</summary>
-    public static readonly Sprite LogoSnake = new("logo_snake", 1f, 1f);
-
     /// <summary>The shop's icons: a shopping bag (the menu's control), an arrow back and a padlock.</summary>
     public static readonly Sprite IconShop = new("icon_shop", 1f, 1f);
     public static readonly Sprite IconBack = new("icon_back", 1f, 1f);
@@ -107,7 +107,7 @@ public static class Sprites
     public static readonly Sprite[] Icons =
     [
         IconPlay, IconPause, IconHome, IconRestart, IconSettings, IconSound, IconMusic, IconOff, IconClose,
-        IconVideo, IconTrophy, IconShield, IconSpeedy, IconSmall, IconHelmet, IconJump, RoundFill, LogoSnake,
+        IconVideo, IconTrophy, IconShield, IconSpeedy, IconSmall, IconHelmet, IconJump, RoundFill,
         IconShop, IconBack, IconLock,
     ];
 
@@ -120,6 +120,13 @@ public static class Sprites
     public static readonly Sprite[] CharacterHead = Characters("character_head");
 
     public static readonly Sprite[] CharacterEyes = Characters("character_eyes", 0.78f, 0.36f);
+
+    /// <summary>The white rims behind the player's body segments and head, which no enemy has.</summary>
+    public static readonly Sprite OutlineBody = new("outline_body", 1f, 1f);
+    public static readonly Sprite OutlineHead = new("outline_head", 1f, 1f);
+
+    /// <summary>The menu's logo, a coiled snake, in each character's looks.</summary>
+    public static readonly Sprite[] CharacterLogo = Characters("character_logo");
 
     /// <summary>A soft streak fading towards its lower end, in white: the shop shows a character's trail colour with it.</summary>
     public static readonly Sprite TrailStreak = new("trail_streak", 0.34f, 1f);
@@ -135,8 +142,8 @@ public static class Sprites
     public static readonly IReadOnlyList<Sprite> All =
     [
         Disc, Glow, Ring, Eye, Shine, Particle, EyesPairClosed, Tongue,
-        .. EnemyHead, .. EnemyBody, .. CrossTail, .. CrossBody, .. CrossHead, .. Virus, .. Backgrounds, .. Icons,
+        .. EnemyHead, .. EnemyBody, SenseStripe, .. CrossTail, .. CrossBody, .. CrossHead, .. Virus, .. Backgrounds, .. Icons,
         PickupSpeedy, PickupSmall, PickupShield, PickupHelmet, PickupJump, Diamond, .. HelmetHalf, .. HelmetWhite, WayChevrons,
-        IconDiamond, .. CharacterBody, .. CharacterHead, .. CharacterEyes, TrailStreak,
+        IconDiamond, .. CharacterBody, .. CharacterHead, .. CharacterEyes, .. CharacterLogo, OutlineBody, OutlineHead, TrailStreak,
     ];
 }

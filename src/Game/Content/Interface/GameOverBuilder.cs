@@ -25,12 +25,14 @@ public sealed record GameOverHandle(GameOverScreen screen, Button restart, Butto
 /// <summary>The game-over screen with restart, home and, over them while it runs, the continue offer.</summary>
 internal static class GameOverBuilder
 {
-    public static GameOverHandle Build(Scene scene, ObstacleSpowner spawner, AdsMsgPopUp message, LocalLeaderboard? board)
+    public static GameOverHandle Build(Scene scene, ObstacleSpowner spawner, AdsMsgPopUp message, LocalLeaderboard? board, BackgroundHandle background)
     {
         Canvas canvas = Ui.Canvas(scene, "GameOver", 10);
         GameOverScreen screen = canvas.gameObject.AddComponent<GameOverScreen>();
         CanvasGroup group = canvas.gameObject.AddComponent<CanvasGroup>();
         Transform root = canvas.transform;
+        // The lost run's course, its path and its last point stay out of sight behind the screen.
+        BackgroundBuilder.Cover(scene, root, background, 1f);
         Ui.Dim(scene, root, Palette.UiDim.WithAlpha(0.35f));
         Text title = Ui.Label(scene, root, "Title", "GAME OVER", Ui.Top, new Vector2(0f, -330f), 130f, Palette.UiText);
         Slide.For(title.gameObject.GetComponent<RectTransform>()!, GameState.InGameOver, 0f, 500f);
@@ -45,6 +47,7 @@ internal static class GameOverBuilder
         RunResultHandle result = BuildResult(scene, root, board);
         ContinueOfferHandle offer = BuildOffer(scene, root, screen, spawner, message);
         screen.rewardAdsTimer = offer.timer;
+        offer.timer.screen = group;
         result.result.offer = offer.timer;
         return new GameOverHandle(screen, restart, home, offer, BuildDeathBeat(scene, group), result);
     }
@@ -70,6 +73,8 @@ internal static class GameOverBuilder
         panel.raycastTarget = false;
         Text level = Ui.Label(scene, panel.transform, "Level", "", Ui.Centre, new Vector2(0f, 60f), 120f, Palette.UiText, 640f);
         Text best = Ui.Label(scene, panel.transform, "Best", "", Ui.Centre, new Vector2(0f, -100f), 72f, Palette.UiGold, 640f);
+        level.shrinkToFit = true;
+        best.shrinkToFit = true;
         RunResult result = scene.Create<RunResult>("RunResult", root);
         result.panel = panel.gameObject;
         result.level = level;

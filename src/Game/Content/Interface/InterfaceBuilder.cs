@@ -14,20 +14,22 @@ namespace Coilhop.Game.Content.Interface;
 internal static class InterfaceBuilder
 {
     public static InterfaceHandles Build(Scene scene, ObstacleSpowner spawner, SoundManager sound, LocalLeaderboard? board,
-        LeaderboardHandler leaderboardHandler, DailyBoard? dailyBoard, Func<DateOnly> today, Action<DateOnly>? playDaily, PlayStats? stats = null)
+        LeaderboardHandler leaderboardHandler, IOnlineBoards? onlineBoards = null, Action? changeName = null,
+        DailyBoard? dailyBoard = null, Func<DateOnly>? today = null, Action<DateOnly>? playDaily = null, PlayStats? stats = null)
     {
         BackgroundHandle background = BackgroundBuilder.Build(scene);
         PausePopUpHandle pause = PausePopUpBuilder.Build(scene);
-        SettingsPopUpHandle settings = SettingsPopUpBuilder.Build(scene, sound);
-        LeaderboardPopUpHandle leaderboard = LeaderboardPopUpBuilder.Build(scene, board, stats);
+        SettingsPopUpHandle settings = SettingsPopUpBuilder.Build(scene, sound, changeName);
+        LeaderboardPopUpHandle leaderboard = LeaderboardPopUpBuilder.Build(scene, board, onlineBoards, stats);
         MainMenuHandle menu = MainMenuBuilder.Build(scene, settings.popUp, leaderboardHandler, board);
-        DailyPopUpHandle daily = DailyPopUpBuilder.Build(scene, dailyBoard ?? new DailyBoard(new MemoryDataFolder()), today, playDaily);
+        DailyPopUpHandle daily = DailyPopUpBuilder.Build(scene, dailyBoard ?? new DailyBoard(new MemoryDataFolder()),
+            today ?? (static () => Level.DailyCourse.DayAt(DateTimeOffset.UtcNow)), playDaily);
         menu.screen.dailyPopup = daily.popUp;
         ShopPopUpHandle shop = ShopPopUpBuilder.Build(scene, menu.screen);
         menu.screen.shopPopup = shop.popUp;
-        PlayScreenHandle play = PlayScreenBuilder.Build(scene, pause.popUp);
+        PlayScreenHandle play = PlayScreenBuilder.Build(scene, pause.popUp, background);
         AdsMessagePopUpHandle adsMessage = AdsMessagePopUpBuilder.Build(scene);
-        GameOverHandle gameOver = GameOverBuilder.Build(scene, spawner, adsMessage.popUp, board);
+        GameOverHandle gameOver = GameOverBuilder.Build(scene, spawner, adsMessage.popUp, board, background);
         MessagePopUpHandle messages = MessagePopUpBuilder.Build(scene);
         BackgroundBuilder.TintPopUps(background, pause.shell, settings.shell, shop.shell, messages.shell);
 

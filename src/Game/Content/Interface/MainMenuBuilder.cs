@@ -45,6 +45,7 @@ internal static class MainMenuBuilder
 
         BuildLogo(scene, root);
         Text best = Ui.Label(scene, root, "Best", "", Ui.Centre, new Vector2(0f, 40f), 64f, Palette.UiGold, 700f);
+        best.shrinkToFit = true;
         BestLevelLabel bestLabel = best.gameObject.AddComponent<BestLevelLabel>();
         bestLabel.label = best;
         bestLabel.board = board;
@@ -79,7 +80,10 @@ internal static class MainMenuBuilder
     private static void BuildLogo(Scene scene, Transform root)
     {
         RectTransform logo = Ui.Rect(scene, root, "Logo", Ui.Top, new Vector2(0f, -520f), new Vector2(900f, 600f));
-        Ui.Picture(scene, logo.transform, "Snake", Sprites.LogoSnake, Ui.Centre, new Vector2(0f, 90f), new Vector2(380f), Color.FromHex("#3DDC97"));
+        Image snake = Ui.Picture(scene, logo.transform, "Snake", Sprites.CharacterLogo[0], Ui.Centre, new Vector2(0f, 90f), new Vector2(380f), Color.white);
+        LogoLook look = logo.gameObject.AddComponent<LogoLook>();
+        look.logo = snake;
+        look.looks = [.. Sprites.CharacterLogo];
         var eyes = new List<GameObject>();
         for (int side = -1; side <= 1; side += 2)
         {
@@ -88,7 +92,7 @@ internal static class MainMenuBuilder
             eyes.Add(eye.gameObject);
         }
         logo.gameObject.AddComponent<UILogoEyesBlinkAnimation>().eyes = [.. eyes];
-        Ui.Label(scene, logo.transform, "Title", "COILHOP", Ui.Centre, new Vector2(0f, -190f), 150f, Palette.UiText);
+        Ui.Label(scene, logo.transform, "Title", "COILHOP", Ui.Centre, new Vector2(0f, -190f), 150f, Palette.UiText, 860f);
         Slide.For(logo, GameState.InMenu, 0f, 900f);
     }
 

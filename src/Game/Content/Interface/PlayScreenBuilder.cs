@@ -21,7 +21,8 @@ public sealed record PlayScreenHandle(
     Slider savePointBar,
     PowerUpHandler powers,
     DiamondCounter diamonds,
-    FirstHopHint hint)
+    FirstHopHint hint,
+    Image bandCover)
 {
     /// <summary>Every display the course must keep clear of, shown or waiting to be shown.</summary>
     public IReadOnlyList<RectTransform> hud { get; init; } = [];
@@ -29,7 +30,7 @@ public sealed record PlayScreenHandle(
 
 internal static class PlayScreenBuilder
 {
-    public static PlayScreenHandle Build(Scene scene, PausePopup pause)
+    public static PlayScreenHandle Build(Scene scene, PausePopup pause, BackgroundHandle background)
     {
         Canvas canvas = Ui.Canvas(scene, "GamePlay", 10);
         GamePlayScreen play = canvas.gameObject.AddComponent<GamePlayScreen>();
@@ -44,18 +45,22 @@ internal static class PlayScreenBuilder
 
         // Everything the player reads sits in one band across the top; the course keeps below it.
         float band = GameConfig.View.HudBandHeight;
+        // The backdrop again over the world, cut to the band: the course gliding up after an arrival
+        // passes under the displays and never through them.
+        Image cover = BackgroundBuilder.Cover(scene, root, background, band / RectTransform.DesignSize.Y);
         RectTransform top = Ui.Rect(scene, root, "Top", Ui.Top, new Vector2(0f, -band * 0.5f), new Vector2(1080f, band));
         var row = new Vector2(0f, -82f);
 
         // The level on a dark pill, so it reads as the count and never as part of a point's number.
         Image backing = Ui.Panel(scene, top.transform, "LevelBacking", Ui.Top, row, new Vector2(250f, 124f), Palette.UiDark.WithAlpha(0.62f), 62f);
         backing.raycastTarget = false;
-        Text level = Ui.Label(scene, backing.transform, "Level", "0", Ui.Centre, new Vector2(0f, -4f), 92f, Palette.UiText, 240f);
+        Text level = Ui.Label(scene, backing.transform, "Level", "0", Ui.Centre, new Vector2(0f, -4f), 92f, Palette.UiText, 220f);
+        level.shrinkToFit = true;
         top.gameObject.AddComponent<LevelCounter>().label = level;
         Button pauseButton = Ui.IconButton(scene, top.transform, "Pause", Sprites.IconPause, Ui.TopRight, new Vector2(-92f, row.Y), 112f,
             Palette.UiSecondary, play.OnPauseClicked);
-        // Beside the pause control; the diamond effects fly to its icon.
-        DiamondCounter diamonds = DiamondCounter.Build(scene, top.transform, Ui.TopRight, new Vector2(-310f, row.Y));
+        // Beside the pause control; the diamond effects fly to its icon. The count keeps clear of the level's pill.
+        DiamondCounter diamonds = DiamondCounter.Build(scene, top.transform, Ui.TopRight, new Vector2(-310f, row.Y), 130f);
 
         // The bar to the next save point closes the band, under the level.
         SavePointHandler savePoints = scene.Create<SavePointHandler>("SavePointHandler", top.transform);
@@ -73,7 +78,7 @@ internal static class PlayScreenBuilder
 
         PowerUpHandler powers = BuildPowerUps(scene, top.transform, row.Y);
         Slide.For(top, GameState.InPlay, 0f, 300f);
-        return new PlayScreenHandle(play, tap, level, pauseButton, savePoints, bar, powers, diamonds, BuildHint(scene, root))
+        return new PlayScreenHandle(play, tap, level, pauseButton, savePoints, bar, powers, diamonds, BuildHint(scene, root), cover)
         {
             hud = [backing.RectOf(), pauseButton.RectOf(), barRect, diamonds.rect, .. powers.PowerUpDisp.Select(d => d.RectOf()),
                 powers.txtShieldValueDisp!.RectOf()],

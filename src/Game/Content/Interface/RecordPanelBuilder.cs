@@ -20,18 +20,14 @@ internal static class RecordPanelBuilder
     private static readonly Color ChartBar = Palette.UiPrimary;
     private static readonly Color LossBar = Palette.UiWarm;
 
-    public static (Button board, Button record, RecordPanel panel) Build(Scene scene, Transform panel, LeaderboardPopUp popUp, PlayStats? stats)
+    public static (Button button, RecordPanel panel) Build(Scene scene, Transform panel, LeaderboardPopUp popUp, PlayStats? stats)
     {
-        Button boardTab = Ui.Button(scene, panel, "BoardTab", "BEST", null, Ui.Bottom, new Vector2(-200f, 80f), new Vector2(360f, 100f),
-            Palette.UiPrimary, popUp.OnBoardTab);
-        Button recordTab = Ui.Button(scene, panel, "RecordTab", "RECORD", null, Ui.Bottom, new Vector2(200f, 80f), new Vector2(360f, 100f),
-            Palette.UiSecondary, popUp.OnRecordTab);
-        popUp.boardTab = boardTab.gameObject.GetComponent<Image>();
-        popUp.recordTab = recordTab.gameObject.GetComponent<Image>();
-        popUp.chosenTab = Palette.UiPrimary;
-        popUp.otherTab = Palette.UiSecondary;
+        // At the top left, as the close control is at the top right.
+        Button button = Ui.Button(scene, panel, "Record", "RECORD", null, Ui.TopLeft, new Vector2(140f, -70f), new Vector2(220f, 90f),
+            Palette.UiSecondary, popUp.OnRecordClicked);
+        popUp.recordLabel = button.gameObject.transform.GetChild(0).gameObject.GetComponent<Text>();
 
-        RectTransform root = Ui.Rect(scene, panel, "Record", Ui.Centre, Vector2.Zero, new Vector2(880f, 1300f));
+        RectTransform root = Ui.Rect(scene, panel, "RecordPanel", Ui.Centre, Vector2.Zero, new Vector2(880f, 1300f));
         RecordPanel record = root.gameObject.AddComponent<RecordPanel>();
         record.stats = stats;
         var values = new List<Text>();
@@ -58,6 +54,6 @@ internal static class RecordPanelBuilder
         record.makeLabel = chart => Ui.Label(scene, chart, "Label", "", Vector2.Zero, Vector2.Zero, RecordCharts.LabelSize, Palette.UiText, 100f);
         popUp.record = record;
         root.gameObject.SetActive(false);
-        return (boardTab, recordTab, record);
+        return (button, record);
     }
 }

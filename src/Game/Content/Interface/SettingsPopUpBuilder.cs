@@ -1,21 +1,29 @@
 using System.Numerics;
 using Coilhop.Game.Content.Common;
 using Coilhop.Game.Flow;
+using Coilhop.Platform.Core;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
 
 namespace Coilhop.Game.Content.Interface;
 
-/// <summary>A sound switch: its control and the "on" badge, shown while the switch is on.</summary>
-public sealed record SwitchHandle(Button button, Image on);
+/// <summary>
+/// A sound switch: its control, the "on" badge shown while the switch is on, and its "off" look
+/// shown while it is off: an "OFF" badge in the same place and a stroke through the switch's icon.
+/// </summary>
+public sealed record SwitchHandle(Button button, Image on, GameObject off);
 
-public sealed record SettingsPopUpHandle(SettingPopUp popUp, PopUpShell shell, Button close, SwitchHandle sound, SwitchHandle music);
+public sealed record SettingsPopUpHandle(SettingPopUp popUp, PopUpShell shell, Button close, SwitchHandle sound, SwitchHandle music)
+{
+    /// <summary>With a game-services server: the control that asks for the player's name on its boards.</summary>
+    public Button? name { get; init; }
+}
 
 /// <summary>The settings panel with the sound and music switches, which the sound manager shows and saves.</summary>
 internal static class SettingsPopUpBuilder
 {
-    public static SettingsPopUpHandle Build(Scene scene, SoundManager soundManager)
+    public static SettingsPopUpHandle Build(Scene scene, SoundManager soundManager, Action? changeName)
     {
         (SettingPopUp settings, PopUpShell shell) = PopUpShell.Build<SettingPopUp>(scene, "SettingPopUp", 20, new Vector2(800f, 760f));
         Transform panel = shell.panel.transform;
@@ -28,7 +36,18 @@ internal static class SettingsPopUpBuilder
         SwitchHandle music = Switch(scene, panel, "Music", "MUSIC", Sprites.IconMusic, new Vector2(0f, -170f), soundManager.MusicMute);
         soundManager.m_soundImage = sound.on;
         soundManager.m_musicImage = music.on;
-        return new SettingsPopUpHandle(settings, shell, close, sound, music);
+        soundManager.m_soundOffLook = sound.off;
+        soundManager.m_musicOffLook = music.off;
+        var handle = new SettingsPopUpHandle(settings, shell, close, sound, music);
+        if (changeName is null) return handle;
+        // In the panel's free foot, over nothing that takes a click: a game without a server has only the panel there.
+        Button name = LeaderboardPopUpBuilder.OnlineButton(scene, panel, "Name", "YOUR NAME", null, Ui.Centre, new Vector2(0f, -305f),
+            new Vector2(420f, 90f), () =>
+            {
+                SoundManager.inst.PlayBtnPress();
+                changeName();
+            });
+        return handle with { name = name };
     }
 
     private static SwitchHandle Switch(Scene scene, Transform panel, string name, string label, Sprite icon, Vector2 at, Action toggle)
@@ -38,11 +57,22 @@ internal static class SettingsPopUpBuilder
             SoundManager.inst.PlayBtnPress();
             toggle();
         });
-        // The "off" cross shows through when the "on" badge is hidden.
-        Ui.Picture(scene, b.transform, "Off", Sprites.IconOff, Ui.Centre, new Vector2(210f, 0f), new Vector2(80f), Palette.UiWarm);
-        Image on = Ui.Panel(scene, b.transform, "On", Ui.Centre, new Vector2(210f, 0f), new Vector2(90f), Palette.UiPrimary, 45f);
-        on.raycastTarget = false;
-        Ui.Label(scene, on.transform, "Text", "ON", Ui.Centre, new Vector2(0f, -3f), 36f, Palette.UiDark, 90f);
-        return new SwitchHandle(b, on);
+        Image on = Badge(scene, b.transform, "On", "ON", Palette.UiPrimary, Palette.UiDark);
+        GameObject off = Ui.Rect(scene, b.transform, "OffLook", Ui.Centre, Vector2.Zero, new Vector2(560f, 150f)).gameObject;
+        Badge(scene, off.transform, "Off", "OFF", Palette.UiWarm, Palette.UiText);
+        // The stroke lies over the switch's own icon, at the icon's place on the button.
+        Vector2 iconAt = b.transform.GetChild(0).gameObject.GetComponent<RectTransform>()!.anchoredPosition;
+        Ui.Picture(scene, off.transform, "Struck", Sprites.IconOff, Ui.Centre, iconAt, new Vector2(96f), Palette.UiWarm);
+        off.SetActive(false);
+        return new SwitchHandle(b, on, off);
+    }
+
+    /// <summary>A round badge with its word at the switch's right end.</summary>
+    private static Image Badge(Scene scene, Transform parent, string name, string word, Color face, Color ink)
+    {
+        Image badge = Ui.Panel(scene, parent, name, Ui.Centre, new Vector2(205f, 0f), new Vector2(104f), face, 52f);
+        badge.raycastTarget = false;
+        Ui.Label(scene, badge.transform, "Text", word, Ui.Centre, new Vector2(0f, -3f), 34f, ink, 104f);
+        return badge;
     }
 }

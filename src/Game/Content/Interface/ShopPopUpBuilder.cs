@@ -37,7 +37,8 @@ internal static class ShopPopUpBuilder
         Transform panel = shell.panel.transform;
         Slide.For(shell.panel.RectOf(), GameState.InShop, 0f, -1900f);
 
-        Ui.Label(scene, panel, "Title", "SHOP", Ui.Top, new Vector2(0f, -110f), 96f, Palette.UiText, 500f);
+        // Its box no wider than its word, so the diamond count beside it has the room up to it.
+        Ui.Label(scene, panel, "Title", "SHOP", Ui.Top, new Vector2(0f, -110f), 96f, Palette.UiText, 340f);
         Button back = Ui.IconButton(scene, panel, "Back", Sprites.IconBack, Ui.TopLeft, new Vector2(100f, -110f), 130f, Palette.UiSecondary,
             shop.OnBackClicked);
         DiamondCounter diamonds = DiamondCounter.Build(scene, panel, Ui.TopRight, new Vector2(-190f, -110f));
@@ -80,12 +81,17 @@ internal static class ShopPopUpBuilder
 
         Image ribbon = Ui.Panel(scene, c, "New", Ui.Centre, new Vector2(-98f, 194f), new Vector2(104f, 48f), Palette.UiWarm, 24f);
         ribbon.raycastTarget = false;
-        Ui.Label(scene, ribbon.transform, "Text", "NEW", Ui.Centre, new Vector2(0f, -1f), 30f, Palette.UiText, 100f);
+        Text word = Ui.Label(scene, ribbon.transform, "Text", "NEW", Ui.Centre, new Vector2(0f, -1f), 30f, Palette.UiText, 100f);
         ShopPlayerStatus decoration = ribbon.gameObject.AddComponent<ShopPlayerStatus>();
         decoration.PlayerIndex = number;
+        ShopNewMark mark = holder.gameObject.AddComponent<ShopNewMark>();
+        mark.PlayerIndex = number;
+        mark.ribbon = ribbon;
+        mark.word = word.gameObject;
 
         SetShopSelectedPlayer slot = holder.gameObject.AddComponent<SetShopSelectedPlayer>();
         slot.PlayerIndex = number;
+        slot.characterName = style.name.ToUpperInvariant();
         slot.m_characterStatusTxt = status;
         slot.m_LockImage = lockBadge.gameObject;
         slot.m_BuyButton = button;

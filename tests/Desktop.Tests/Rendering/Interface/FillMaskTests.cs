@@ -49,8 +49,20 @@ public class FillMaskTests
     }
 
     [Theory]
+    [InlineData(0.1f, 19f, 21f)]
+    [InlineData(0.6f, 69f, 71f)]
+    public void A_vertical_fill_keeps_the_top_share(float amount, float inside, float outside)
+    {
+        var band = new ViewRect(0f, 10f, 100f, 110f);
+        FillMask mask = FillMask.For(FillMethod.Vertical, amount, band);
+        Assert.True(mask.Contains(new Vector2(50f, inside)));
+        Assert.False(mask.Contains(new Vector2(50f, outside)));
+    }
+
+    [Theory]
     [InlineData(FillMethod.Horizontal)]
     [InlineData(FillMethod.Radial360)]
+    [InlineData(FillMethod.Vertical)]
     public void A_whole_fill_cuts_nothing_and_an_empty_one_shows_nothing(FillMethod method)
     {
         Assert.True(FillMask.For(method, 1f, Square).isFull);

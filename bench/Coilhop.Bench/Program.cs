@@ -17,6 +17,12 @@ using Coilhop.Platform.Timing;
 // With "allocations" it reports what an advancing course allocates a frame ("--types": and by what
 // type; "--frames N": measured over N frames a course).
 // With "verify" it reports how fast recordings verify, on one thread and on as many as there are cores ("--threads N").
+// With "ghost" it reports what a ghost costs a frame beside the live run it races.
+if (args is ["ghost", ..])
+{
+    Coilhop.Bench.GhostReport.Run(Console.Out);
+    return;
+}
 if (args is ["verify", ..])
 {
     int at = Array.IndexOf(args, "--threads");

@@ -45,6 +45,7 @@ public static class Program
         }
 
         if (options.iconPath is { } icon) return AppIcon.Save(icon, Console.Error) ? 0 : 1;
+        if (options.stats) return RecordPrint.Print(DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable), Console.Out, Console.Error);
 
         Replay? replay = null;
         if (options.replayPath is { } path)

@@ -31,7 +31,8 @@ internal sealed class GameFixture : IDisposable
     public readonly CoilhopGame game;
 
     /// <summary>A launch of the game; <paramref name="folder"/> holds the saves of an earlier one, when given.</summary>
-    public GameFixture(ulong seed = 7, Player_Info? progress = null, MemoryDataFolder? folder = null, bool attractMode = false, Settings.Assists? assists = null)
+    public GameFixture(ulong seed = 7, Player_Info? progress = null, MemoryDataFolder? folder = null, bool attractMode = false, Settings.Assists? assists = null,
+        Func<DateTime>? now = null)
     {
         this.folder = folder ?? new MemoryDataFolder();
         scene = new Scene(seed, input, vibrator, audio);
@@ -41,6 +42,7 @@ internal sealed class GameFixture : IDisposable
             dataFolder = this.folder,
             gameServices = board,
             attractMode = attractMode,
+            now = now ?? (static () => DateTime.Now),
             assists = assists ?? Settings.Assists.None,
         });
     }

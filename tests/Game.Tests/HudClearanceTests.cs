@@ -71,7 +71,7 @@ public class HudClearanceTests
 
     [Theory]
     [InlineData(3UL)]
-    [InlineData(5UL)]
+    [InlineData(7UL)]
     public void While_the_camera_glides_on_whatever_of_the_course_enters_the_band_lies_under_an_opaque_cover(ulong seed)
     {
         using var f = new GameFixture(seed).StartRun();

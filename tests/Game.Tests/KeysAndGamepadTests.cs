@@ -336,7 +336,7 @@ public class KeysAndGamepadTests
     [InlineData("options by keys", "Esc Esc", "Close More Settings")]
     [InlineData("shop by keys", "T T D D D D", "Back Slot0 Slot1 Slot4 Slot7 TapToPlay TapToPlay")]
     [InlineData("shop by keys", "Esc", "Back Shop")]
-    [InlineData("leaderboard by keys", "T Esc", "Close Close Leaderboard")]
+    [InlineData("leaderboard by keys", "T T Esc", "Close Record Close Leaderboard")]
     [InlineData("not enough by the pointer", "T T D U", "- Ok Ok Ok Ok")]
     [InlineData("not enough by keys", "T D E", "Ok Ok Ok Slot1")]
     [InlineData("buy by the pointer", "T T T S R L", "- Yes No Yes No No Yes")]

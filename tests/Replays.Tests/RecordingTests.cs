@@ -32,11 +32,13 @@ public sealed class RecordingTests : IDisposable
     [Fact]
     public void A_cut_is_refused_when_it_ends_elsewhere_than_at_a_save()
     {
-        using var r = new Recording(new RunStart(4, play: true), cutAtSaves: true);
+        using var r = new Recording(new RunStart(3, play: true), cutAtSaves: true);
         r.Play(600, 30);
         byte[] cut = r.cuts[^1];
         Replay good = Replay.Decode(cut);
         Assert.IsType<ReplayCut>(good.ending);
+        // A save after frames, so the frame added after it is one like those before it.
+        Assert.True(good.frameCount > 0, "the run saved only as it began");
         // One frame more after the save, with the ending's count to match: the end entry, its length, its JSON and the checksum come last.
         int end = cut.Length - 8 - good.ending.ToJson().Length - 4 - 1;
         Assert.Equal(Entry.End, cut[end]);

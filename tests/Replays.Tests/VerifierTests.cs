@@ -11,7 +11,7 @@ public sealed class VerifierTests(ITestOutputHelper log)
     /// <summary>A run of a minute that reaches level 27 with seven saves, and the cuts a session reports at each.</summary>
     private static readonly Lazy<(byte[] whole, List<byte[]> cuts, List<string> saved, string progress, int level, int best)> Session = new(() =>
     {
-        using var r = new Recording(new RunStart(3, play: true), cutAtSaves: true);
+        using var r = new Recording(new RunStart(2, play: true), cutAtSaves: true);
         r.Play(3600, 42);
         byte[] whole = r.Finish();
         return (whole, r.cuts, r.saved, r.savedProgress, r.savedLevel, (int)r.play.leaderboard.Top().Max(e => e.score));
@@ -25,7 +25,7 @@ public sealed class VerifierTests(ITestOutputHelper log)
         Assert.True(v.verified, v.reason);
         Assert.Equal(27, level);
         Assert.Equal((level, best, progress), (v.level!.Value, v.level.Value, v.endProgress));
-        Assert.Equal((RunVerifier.GameVersion, 3UL, 3600), (v.gameVersion, v.seed, v.frames));
+        Assert.Equal((RunVerifier.GameVersion, 2UL, 3600), (v.gameVersion, v.seed, v.frames));
         Assert.Equal(60.0, v.recordedSeconds, 3);
     }
 

@@ -29,6 +29,15 @@ public sealed record Options
     /// <summary>Where the run is recorded for an exact replay, written when it ends.</summary>
     public string? recordPath { get; init; }
 
+    /// <summary>Only prints the player's record (<c>stats.json</c> of the data folder) as JSON, and exits.</summary>
+    public bool stats { get; init; }
+
+    /// <summary>A try of the daily course instead of the main game: of <see cref="dailyDay"/>, or of today.</summary>
+    public bool daily { get; init; }
+
+    /// <summary>The day whose course <see cref="daily"/> plays; none: today, as the course counts days (UTC).</summary>
+    public DateOnly? dailyDay { get; init; }
+
     /// <summary>A recorded run to play back instead of a new one.</summary>
     public string? replayPath { get; init; }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Coilhop.Game.Data;
+using Coilhop.Game.Level;
 using Coilhop.Game.Settings;
 using Coilhop.Platform.Rendering;
 using Coilhop.Replays;
@@ -54,6 +55,20 @@ public static class OptionsParser
                 continue;
             }
 
+            if (flag == "--daily")
+            {
+                // The day may be left out: today's course.
+                string? day = inlineValue ?? (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null);
+                if (day is null)
+                {
+                    options = options with { daily = true };
+                    continue;
+                }
+                if (!DailyCourse.TryParse(day, out DateOnly date)) return ParseResult.Fail($"--daily takes a day written yyyy-mm-dd, such as 2027-01-04, not '{day}'");
+                options = options with { daily = true, dailyDay = date };
+                continue;
+            }
+
             if (TakesNoValue(flag))
             {
                 if (inlineValue is not null) return ParseResult.Fail($"{flag} takes no value");
@@ -61,6 +76,7 @@ public static class OptionsParser
                 {
                     "--headless" => options with { headless = true },
                     "--uncapped" => options with { uncapped = true },
+                    "--stats" => options with { stats = true },
                     "--wider-gaps" => options with { assists = options.assists with { widerGaps = true } },
                     "--no-game-over" => options with { assists = options.assists with { noGameOver = true } },
                     _ => options with { play = true },
@@ -82,6 +98,14 @@ public static class OptionsParser
         {
             return ParseResult.Fail($"--replay plays back what the recording holds; it cannot be used with {other}");
         }
+        if (options.stats && seen.FirstOrDefault(f => f is not ("--stats" or "--data-dir")) is { } besides)
+        {
+            return ParseResult.Fail($"--stats only prints the record of a data folder; it cannot be used with {besides}");
+        }
+        if (options.daily && DailyConflict(seen) is { } clash)
+        {
+            return ParseResult.Fail($"--daily plays the day's course from level 0 at the day's seed, as the player plays it; it cannot be used with {clash}");
+        }
         if (options.headless && options.screenshotPath is not null)
         {
             return ParseResult.Fail("--screenshot needs a window; it cannot be used with --headless");
@@ -92,9 +116,9 @@ public static class OptionsParser
     private static bool IsKnown(string flag) =>
         flag is "--headless" or "--seed" or "--frames" or "--play" or "--tap-every" or "--screenshot" or "--data-dir"
             or "--start-level" or "--pause-at" or "--click" or "--uncapped" or "--autoplay" or "--record" or "--replay" or "--icon" or "--services" or "--slow-disk"
-            or "--colour-vision" or "--speed" or "--wider-gaps" or "--no-game-over";
+            or "--colour-vision" or "--speed" or "--wider-gaps" or "--no-game-over" or "--daily" or "--stats";
 
-    private static bool TakesNoValue(string flag) => flag is "--headless" or "--play" or "--uncapped" or "--wider-gaps" or "--no-game-over";
+    private static bool TakesNoValue(string flag) => flag is "--headless" or "--play" or "--uncapped" or "--wider-gaps" or "--no-game-over" or "--stats";
 
     private static string? Apply(ref Options options, string flag, string value)
     {
@@ -200,6 +224,10 @@ public static class OptionsParser
         Array.Find(["--seed", "--frames", "--play", "--tap-every", "--pause-at", "--click", "--start-level", "--autoplay", "--record", "--data-dir", "--services",
             "--speed", "--wider-gaps", "--no-game-over"],
             seen.Contains);
+
+    /// <summary>The first option given that a daily try sets itself or that would make it another player's.</summary>
+    private static string? DailyConflict(HashSet<string> seen) =>
+        Array.Find(["--seed", "--start-level", "--autoplay", "--record", "--replay", "--play", "--speed", "--wider-gaps", "--no-game-over"], seen.Contains);
 
     private static bool TrySkill(string value, out float skill) =>
         float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out skill) && IsSkill(skill);

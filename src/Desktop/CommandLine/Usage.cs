@@ -28,6 +28,11 @@ public static class Usage
           --record FILE       record the run to FILE (seed, saves, frame times, input) for an exact replay
           --replay FILE       play back a recorded run, frame for frame, to the same end; with --headless it
                               prints the summary line; takes nothing else but --headless and --screenshot
+          --daily [DAY]       play a try of the daily course of DAY (yyyy-mm-dd; default today, by the UTC date): the same
+                              course for every player, from level 0; its best and tries go to daily.json in the data folder,
+                              the main game's progress, diamonds and characters are left as they are
+          --stats             print the player's record (stats.json in the data folder: runs, levels, hops, time played,
+                              what ended the runs, pickups, diamonds, the best level a day) as JSON and exit
           --screenshot FILE   after the last frame, write the {GameView.SizeText} game view to FILE as PNG
           --data-dir DIR      data folder for saves and the leaderboard (default: $XDG_DATA_HOME/coilhop, else ~/.local/share/coilhop;
                               headless runs keep saves in memory unless this is given)

@@ -2,6 +2,10 @@ using System.Diagnostics;
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
+using Coilhop.Game.Content;
+using Coilhop.Game.Flow;
+using Coilhop.Game.Level;
+using Coilhop.Game.Progress;
 using Coilhop.Platform.Headless;
 using Coilhop.Platform.Storage;
 using Coilhop.Platform.Timing;
@@ -21,6 +25,7 @@ public static class HeadlessRun
     public static RunSummary Run(Options options, TextWriter output, IDataFolder? dataFolder = null, Replay? replay = null, TextWriter? errors = null,
         Online.OnlineStart? online = null)
     {
+        if (options.daily) return Daily(options, output, dataFolder ?? new MemoryDataFolder());
         int frames = replay?.frameCount ?? options.frameLimit ?? Options.DefaultHeadlessFrames;
         // Taken over before the scene starts writing its saves, as the window run does.
         using var signals = new QuitSignals();
@@ -62,5 +67,55 @@ public static class HeadlessRun
         };
         output.WriteLine(SummaryWriter.ToJson(summary));
         return summary with { exitStatus = RecordedRuns.Finish(session, replay, summary, errors ?? Console.Error) };
+    }
+
+    /// <summary>
+    /// Tries of the daily course, one after another as the script starts them again, with the
+    /// ghost of the day's best; the board in the data folder keeps each. The summary is of the last try.
+    /// </summary>
+    private static RunSummary Daily(Options options, TextWriter output, IDataFolder folder)
+    {
+        int frames = options.frameLimit ?? Options.DefaultHeadlessFrames;
+        using var signals = new QuitSignals();
+        var input = new TapScript(options.tapEverySeconds ?? 0, null, options.pauseAtSeconds ?? 0);
+        input.AddClicks(options.clicks);
+        using var daily = new DailyPlay(folder, new DailyBoard(folder), new RecordingVibrator(), input: input);
+        DateOnly day = options.dailyDay ?? DailyCourse.DayAt(DateTimeOffset.UtcNow);
+        daily.Begin(day);
+        input.clock = daily.scene!.clock;
+        var times = new FrameTimes(frames);
+        int skip = frames > WarmUpFrames ? WarmUpFrames : 0;
+        long allocatedAtSkip = GC.GetAllocatedBytesForCurrentThread();
+        int bestLevel = 0;
+        int ran = 0;
+        DailyTry? last = null;
+        for (; ran < frames && !signals.requested && daily.current is not null; ran++)
+        {
+            if (ran == skip) allocatedAtSkip = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            daily.scene!.Tick(Clock.FixedStep);
+            times.Add(Stopwatch.GetTimestamp() - start);
+            DailyTry now = daily.current;
+            if (daily.AfterTick() == DailyStep.Again) input.clock = daily.scene!.clock;
+            bestLevel = Math.Max(bestLevel, now.best);
+            last = now;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtSkip;
+        int measured = ran > skip ? ran - skip : ran;
+        // Where the last try stood, as it was looked at after its last frame.
+        ReplayOutcome end = last?.standing ?? new ReplayOutcome(0, nameof(GameState.InMenu), 0, 0, 0);
+        var summary = new RunSummary(
+            ran,
+            end.state,
+            end.level,
+            end.deaths,
+            times.PercentileMicros(50),
+            times.PercentileMicros(99),
+            allocated / (double)Math.Max(measured, 1),
+            end.objects,
+            bestLevel);
+        daily.End();
+        output.WriteLine(SummaryWriter.ToJson(summary));
+        return summary;
     }
 }

@@ -1,6 +1,7 @@
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Online;
 using Coilhop.Game.Content;
+using Coilhop.Game.Progress;
 using Coilhop.Game.Settings;
 using Coilhop.Platform.Devices;
 using Coilhop.Platform.Headless;
@@ -55,7 +56,7 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public static GameSession Start(Options options, ulong seed, IVibrator vibrator, IAudioOut? audio = null,
         IInputSource? playerInput = null, IDataFolder? dataFolder = null, IScreenCapture? screenCapture = null, bool? attractMode = null,
-        OnlineStart? online = null, bool reducedMotionAsked = false)
+        OnlineStart? online = null, bool reducedMotionAsked = false, DailyBoard? dailyBoard = null, Action<DateOnly>? playDaily = null)
     {
         var asking = new NameAsking();
         IDataFolder folder = dataFolder ?? new MemoryDataFolder();
@@ -87,6 +88,8 @@ public sealed class GameSession : IDisposable
             screenCapture = dataPath is not null ? screenCapture : null,
             dataPath = dataPath,
             saving = recorder is null ? null : dm => recorder.Saving(dm.data.levelNo),
+            dailyBoard = dailyBoard,
+            playDaily = playDaily,
             // With a server, every save also reports the session so far: its recording, cut at that save.
             services = online is null || recorder is null ? null : board => new OnlineServices(board, online.client, recorder.CutAtSave),
             onlineBoards = online?.client,

@@ -9,7 +9,7 @@ namespace Coilhop.Desktop.Window;
 /// phone's app switching would; one resume is delivered at start-up, as phones do. A recording
 /// keeps each one, since the game answers them.
 /// </summary>
-public sealed class WindowEvents(Scene scene, ReplayRecorder? recorder = null)
+public sealed class WindowEvents(Scene scene, ReplayRecorder? recorder = null, Func<Scene?>? over = null)
 {
     private bool _paused;
     private bool _started;
@@ -39,6 +39,12 @@ public sealed class WindowEvents(Scene scene, ReplayRecorder? recorder = null)
 
     private void Send(bool paused)
     {
+        // A scene over the main game's (a daily try) hears of it instead; the main game's recording does not, as its game does not.
+        if (over?.Invoke() is { } top)
+        {
+            top.SendApplicationPause(paused);
+            return;
+        }
         recorder?.ApplicationPause(paused);
         scene.SendApplicationPause(paused);
     }

@@ -45,7 +45,7 @@ public static partial class WindowRun
         // A run of the boards being watched takes the frame while it plays.
         TakeWatched(play);
         if (WatchFrame(play)) return frameRate;
-        var scene = play.session.scene;
+        var scene = play.scene;
         bool shown = !Raylib.IsWindowMinimized();
         if (play.input?.TakeFullscreenPress() ?? Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         play.placement.Track();
@@ -58,7 +58,11 @@ public static partial class WindowRun
         scene.Tick(seconds);
         if (play.session.TakeNameAsked()) play.overlay?.Ask();
         play.overlay?.Frame(seconds);
-        play.meter?.Add(play.session, Stopwatch.GetTimestamp() - tickStart);
+        if (play.daily is { current: not null } daily) daily.AfterTick();
+        else play.meter?.Add(play.session, Stopwatch.GetTimestamp() - tickStart);
+        if (play.daily is { current: null } course && play.askedDaily() is { } day) course.Begin(day);
+        // A try that ended, began or began again is drawn as it stands now.
+        scene = play.scene;
         if (scene.clock.targetFrameRate != frameRate)
         {
             frameRate = scene.clock.targetFrameRate;
@@ -88,6 +92,7 @@ public static partial class WindowRun
     /// <summary>The quit the game is told of, the run's summary and recording, and the screenshot asked for at the end.</summary>
     private static int Close(Playing play)
     {
+        play.daily?.End();
         play.session.Quit();
         int status = 0;
         if (play.meter is not null)

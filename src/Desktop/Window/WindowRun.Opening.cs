@@ -8,6 +8,8 @@ using Coilhop.Desktop.Rendering;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
 using Coilhop.Game.Content.Common;
+using Coilhop.Game.Level;
+using Coilhop.Game.Progress;
 using Coilhop.Game.Settings;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Storage;
@@ -67,12 +69,24 @@ public static partial class WindowRun
             _input = replay is null ? new WindowInput() : null;
             // A pop-up of the window's own (the name asked for the boards) takes the input from the game while it is up.
             _gate = _input is null ? null : new InputGate(_input);
+            // The daily course's board is the start card's and the tries' alike; a replay's window has no course to start.
+            _home = dataFolder ?? new MemoryDataFolder();
+            dailyBoard = replay is null ? new DailyBoard(_home) : null;
             _starting = Task.Factory.StartNew(
                 () => replay?.Start(_jitter, _audio)
                     ?? GameSession.Start(options, seed, _jitter, _audio, _gate!, dataFolder, _screenshots, online: online,
-                        reducedMotionAsked: Motion.AskedBy(Environment.GetEnvironmentVariable)),
+                        reducedMotionAsked: Motion.AskedBy(Environment.GetEnvironmentVariable),
+                        dailyBoard: dailyBoard, playDaily: day => dailyAsked = day),
                 CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
+
+        private readonly IDataFolder _home;
+
+        /// <summary>The daily course's board; none in a replay's window.</summary>
+        public DailyBoard? dailyBoard { get; }
+
+        /// <summary>The day whose course the start card asked for, taken up after the frame that asked.</summary>
+        public DateOnly? dailyAsked { get; set; }
 
         /// <summary>Where the window was, put back at start and kept at the end.</summary>
         public PlacementKeeper placement { get; }
@@ -118,11 +132,29 @@ public static partial class WindowRun
         }
 
         /// <summary>Uploads what was painted and takes the scene built meanwhile, for the frames.</summary>
-        public Playing Play() => new(_options, _replay, _painting, _lettering, _icon, _starting, _audio, _jitter, _screenshots, _input, _signals, placement)
+        public Playing Play()
         {
-            overlay = _online is not null && _gate is not null ? new NameOverlay(_gate, _online) : null,
-            online = _online?.client,
-        };
+            var play = new Playing(_options, _replay, _painting, _lettering, _icon, _starting, _audio, _jitter, _screenshots, _input, _signals, placement)
+            {
+                overlay = _online is not null && _gate is not null ? new NameOverlay(_gate, _online) : null,
+                online = _online?.client,
+            };
+            if (dailyBoard is not null)
+            {
+                // The tries take the window's input as the main game does, through the gate of the window's own pop-ups.
+                play.daily = new DailyPlay(_home, dailyBoard, _jitter, new EffectsOnly(_audio), _gate);
+                // With a server, each try goes to it as every run does; its header names the day, so it ranks on that day's board.
+                if (_online?.client is { } client) play.daily.report = (_, recording) => client.Report(recording);
+                play.askedDaily = () =>
+                {
+                    DateOnly? day = dailyAsked;
+                    dailyAsked = null;
+                    return day;
+                };
+                if (_options.daily) play.daily.Begin(_options.dailyDay ?? DailyCourse.DayAt(DateTimeOffset.UtcNow));
+            }
+            return play;
+        }
 
         public void Dispose()
         {

@@ -36,7 +36,7 @@ public static partial class WindowRun
             // Whatever kind the first pass missed is built now, before the first frame, rather than at its first use.
             frame.WarmUpDriver();
             session = starting.GetAwaiter().GetResult();
-            events = new WindowEvents(session.scene, session.recorder);
+            events = new WindowEvents(session.scene, session.recorder, () => daily?.scene);
             limit = replay?.frameCount ?? options.frameLimit;
             // A recorded or replayed run ends with a summary line, as a headless one does.
             meter = session.recorder is { path.Length: > 0 } || replay is not null ? new RunMeter(limit ?? MeasuredFrames) : null;
@@ -67,6 +67,15 @@ public static partial class WindowRun
         public FontAsset font { get; }
         public FrameRenderer frame { get; }
         public GameSession session { get; }
+
+        /// <summary>The daily course, whose tries play in scenes of their own while the main game's waits; none in a replay.</summary>
+        public DailyPlay? daily { get; set; }
+
+        /// <summary>Takes the day the main game's start card asked to play, if it asked.</summary>
+        public Func<DateOnly?> askedDaily { get; set; } = static () => null;
+
+        /// <summary>The scene that plays now: a daily try's, else the main game's.</summary>
+        public Platform.Scenes.Scene scene => daily?.scene ?? session.scene;
         public WindowEvents events { get; }
         public MinimisedFrames minimised { get; } = new();
 
@@ -87,6 +96,7 @@ public static partial class WindowRun
         public void Dispose()
         {
             watch?.End();
+            daily?.Dispose();
             overlay?.Dispose();
             session.Dispose();
             frame.Dispose();

@@ -1,6 +1,7 @@
 using Coilhop.Game.Content.Interface;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Player;
+using Coilhop.Game.Progress;
 using Coilhop.Platform.Scenes;
 
 namespace Coilhop.Game.Content;
@@ -18,6 +19,12 @@ public sealed class CoilhopGame(Scene scene, GameManager game, RunStats stats, T
     public GameState state => game.gameState;
 
     public int deaths => stats.deaths;
+
+    /// <summary>The player's record as it is kept.</summary>
+    public PlayStats record => game.gameObject.GetComponent<PlayStats>()!;
+
+    /// <summary>Runs cleaned up to start again or for the menu.</summary>
+    public int restarts => stats.restarts;
 
     /// <summary>The level the player stands on (the saved level when there is no player).</summary>
     public int level

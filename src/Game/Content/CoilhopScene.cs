@@ -51,6 +51,9 @@ public static class CoilhopScene
             LeaderboardHandler leaderboard = core.AddComponent<LeaderboardHandler>();
             stats = core.AddComponent<RunStats>();
             core.AddComponent<LevelRecords>();
+            PlayStats record = core.AddComponent<PlayStats>();
+            record.folder = setup.dataFolder;
+            record.now = setup.now;
             controls = core.AddComponent<TapControls>();
 
             SoundManager sound = BuildSound(scene);
@@ -85,7 +88,8 @@ public static class CoilhopScene
 
             // The local board is the one a game with a server keeps too: the services' stand-in is it, or wraps it.
             LocalLeaderboard? board = setup.gameServices as LocalLeaderboard ?? (setup.gameServices as ILocalBoardKeeper)?.local;
-            ui = InterfaceBuilder.Build(scene, spawner, sound, board, leaderboard, setup.onlineBoards, setup.changeName);
+            ui = InterfaceBuilder.Build(scene, spawner, sound, board, leaderboard, setup.onlineBoards, setup.changeName,
+                setup.dailyBoard, setup.today, setup.playDaily, record);
             game.savePointHandler = ui.play.savePoints;
             game.continueOffer = ui.gameOver.offer.timer;
             ConfigurePowers(scene, ui, camera);
@@ -112,8 +116,9 @@ public static class CoilhopScene
             {
                 attract.menu = ui.menu.screen;
                 attract.spawner = spawner;
-                attract.panels = [ui.leaderboard.popUp, ui.adsMessage.popUp, ui.shop.popUp];
+                attract.panels = [ui.leaderboard.popUp, ui.adsMessage.popUp, ui.shop.popUp, ui.daily.popUp];
                 controls.inputTaken = () => attract.holdsInput;
+                record.demo = () => attract.holdsInput;
             }
         }
         return new CoilhopGame(scene, game, stats, controls, ui);

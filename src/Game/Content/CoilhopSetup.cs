@@ -1,4 +1,5 @@
 using Coilhop.Game.Data;
+using Coilhop.Game.Progress;
 using Coilhop.Game.Settings;
 using Coilhop.Platform.Devices;
 using Coilhop.Platform.Headless;
@@ -31,6 +32,17 @@ public sealed class CoilhopSetup
     /// <summary>The data folder's place on disk, which holds the screenshots; none while the saves live in memory.</summary>
     public string? dataPath { get; init; }
 
+    /// <summary>The clock of the player's record: the day a best level was reached on.</summary>
+    public Func<DateTime> now { get; init; } = static () => DateTime.Now;
+
+    /// <summary>The daily course's board; none: one in memory, for a scene whose tries nobody keeps (a replay's, a server's).</summary>
+    public DailyBoard? dailyBoard { get; init; }
+
+    /// <summary>Today as the daily course counts days.</summary>
+    public Func<DateOnly> today { get; init; } = static () => Level.DailyCourse.DayAt(DateTimeOffset.UtcNow);
+
+    /// <summary>Starts a try of a day's course, in a scene of its own; none: the start card cannot start one.</summary>
+    public Action<DateOnly>? playDaily { get; init; }
     /// <summary>The worker the saves are written on, in order; none: each save is written before the game goes on.</summary>
     public SaveWriter? writes { get; init; }
 

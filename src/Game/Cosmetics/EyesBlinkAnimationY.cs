@@ -47,7 +47,7 @@ public sealed class EyesBlinkAnimationY : Component
                 yield return null;
             }
             SetEyes(initScale);
-            yield return _pause.Of(GameManager.Random(2f, 3.5f));
+            yield return _pause.Of(scene.random.Range(2f, 3.5f));
         }
     }
 

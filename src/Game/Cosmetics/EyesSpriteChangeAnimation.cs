@@ -27,7 +27,7 @@ public sealed class EyesSpriteChangeAnimation : Component
             Character.sprite = eyeClose;
             yield return Wait.Seconds(duration);
             Character.sprite = eyeOpen;
-            yield return _pause.Of(GameManager.Random(2f, 3.5f));
+            yield return _pause.Of(scene.random.Range(2f, 3.5f));
         }
     }
 }

@@ -31,7 +31,7 @@ public sealed class TongueRingSnakeAnimation : Component
     {
         while (true)
         {
-            yield return _pause.Of(GameManager.Random(0.02f, 0.2f));
+            yield return _pause.Of(scene.random.Range(0.02f, 0.2f));
             t = 0f;
             d = 0.3f;
             while (t < d)

@@ -48,7 +48,7 @@ public sealed class UILogoEyesBlinkAnimation : Component
                 yield return null;
             }
             Set(Vector2.One);
-            yield return _pause.Of(GameManager.Random(2f, 3.5f));
+            yield return _pause.Of(scene.random.Range(2f, 3.5f));
         }
     }
 

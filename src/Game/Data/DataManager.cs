@@ -50,6 +50,9 @@ public sealed class DataManager : Component
     public string c_Path = "";
     public string jsonString = "";
     public string c_JsonString = "";
+    /// <summary>A save file could not be read and is left alone in this run, so the game's saves are not written.</summary>
+    public bool savesHeld => _progress.leftAlone || _characters.leftAlone;
+
     public bool isFirstTime;
     public bool fileCreate;
 

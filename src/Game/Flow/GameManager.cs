@@ -94,11 +94,24 @@ public sealed class GameManager : Singleton<GameManager>
         if (snakeNumber < 0 || snakeNumber >= snakesSelectionMap.snakeTemplates.Length) snakeNumber = 0;
     }
 
-    /// <summary>A uniform float in [min, max], both ends included.</summary>
-    public static float Random(float min, float max) => Scene.Current.random.Range(min, max);
+    /// <summary>A uniform float in [min, max], both ends included, from the course's chances.</summary>
+    public static float Random(float min, float max) => course.Range(min, max);
 
-    /// <summary>A uniform integer in [min, max), the upper bound excluded.</summary>
-    public static int RandomInt(int min, int max) => Scene.Current.random.Range(min, max);
+    /// <summary>A uniform integer in [min, max), the upper bound excluded, from the course's chances.</summary>
+    public static int RandomInt(int min, int max) => course.Range(min, max);
+
+    /// <summary>
+    /// The course's chances: where the level points lie and what guards them, drawn as each is made.
+    /// Apart from the scene's own (the looks and the camera, which draw as time goes), so a seed lays
+    /// the same course however and whenever the player taps.
+    /// </summary>
+    public static GameRandom course => s_courseOfScene.value;
+
+    /// <summary>Chances of their own for a part of the course that draws as time goes (a ring's cycles), taken from the course's as it starts.</summary>
+    public static GameRandom Branch() => new(course.NextULong());
+
+    private const ulong CourseSalt = 0x636F757273652121UL;
+    private static readonly SceneLocal<GameRandom> s_courseOfScene = new(static () => new GameRandom(Scene.Current.seed ^ CourseSalt));
 
     private void ChangeState(GameState next)
     {
@@ -153,7 +166,7 @@ public sealed class GameManager : Singleton<GameManager>
         Camera? cam = Camera.main;
         if (cam is null) return;
         Vector3 p = cam.transform.position;
-        cam.transform.position = new Vector3(Random(-2f, 2f), -6f, p.Z);
+        cam.transform.position = new Vector3(cam.scene.random.Range(-2f, 2f), -6f, p.Z);
     }
 
     public void PlayUiAnimation() => s_onPlayAnimation.Raise();
@@ -192,5 +205,12 @@ public sealed class GameManager : Singleton<GameManager>
     public void SetCrossSankeSpeed(int lvlno, float speed) => s_onSetCrossSnakeSpeed.Raise(lvlno, speed);
 
     /// <summary>Adds to the saved diamond count; the shop passes minus the price.</summary>
-    public void DiamondsBought(int val) => DM.data.diamond += val;
+    public void DiamondsBought(int val)
+    {
+        DM.data.diamond += val;
+        if (val < 0) diamondsSpent -= val;
+    }
+
+    /// <summary>Diamonds the shop took since the scene began; the player's record reads them.</summary>
+    public int diamondsSpent;
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Interface;
+using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Services;
 
 namespace Coilhop.Game.Flow;
@@ -29,6 +30,20 @@ public sealed class LeaderboardPopUp : PopUp
     /// <summary>The colours of a row, of the player's own row on a global board, and of a tab and the chosen one.</summary>
     public Color rowColor = Color.white, ownRowColor = Color.white, tabColor = Color.white, chosenTabColor = Color.white;
 
+    /// <summary>The player's record, shown instead of the board by its control at the panel's top left, with the title they share.</summary>
+    public RecordPanel? record;
+    public Text? title;
+    public Text? recordLabel;
+
+    /// <summary>What stays in sight on both sides: the trophy, the title, the close control, the record's control and the record itself.</summary>
+    public GameObject[] shared = [];
+
+    public const string BoardTitle = "BEST SAVE POINTS";
+    public const string RecordTitle = "YOUR RECORD";
+
+    /// <summary>Whether the record shows instead of the board.</summary>
+    public bool showingRecord { get; private set; }
+
     /// <summary>The global board chosen; all time until another tab is pressed.</summary>
     public string chosen { get; private set; } = IOnlineBoards.Names[0];
 
@@ -49,14 +64,42 @@ public sealed class LeaderboardPopUp : PopUp
     private void Open(string leaderboardId)
     {
         online?.Request(chosen);
-        Fill();
+        ShowRecord(false);
         SoundManager.inst.PlayPopUpOpen();
         Show();
     }
 
+    /// <summary>The record's control: the record instead of the board, or the board again.</summary>
+    public void OnRecordClicked()
+    {
+        SoundManager.inst.PlayBtnPress();
+        ShowRecord(!showingRecord);
+    }
+
+    private void ShowRecord(bool show)
+    {
+        showingRecord = show && record is not null;
+        if (rows.Length > 0 && rows[0].transform.parent is { } panel)
+        {
+            foreach (Transform part in panel.children)
+            {
+                if (Array.IndexOf(shared, part.gameObject) < 0) part.gameObject.SetActive(!showingRecord);
+            }
+        }
+        if (record is not null)
+        {
+            record.gameObject.SetActive(showingRecord);
+            if (showingRecord) record.Fill();
+        }
+        if (title is not null) title.text = showingRecord ? RecordTitle : BoardTitle;
+        if (recordLabel is not null) recordLabel.text = showingRecord ? "BOARD" : "RECORD";
+        // The board's own parts (the empty board's line, the watch controls) show as its filling says.
+        if (!showingRecord) Fill();
+    }
+
     protected override void Update()
     {
-        if (online is null || !canvas.enabled) return;
+        if (online is null || !canvas.enabled || showingRecord) return;
         // The page comes from the services' worker: it is only looked at here, never waited for.
         BoardPage? page = online.Page(chosen);
         bool settled = online.Settled(chosen);

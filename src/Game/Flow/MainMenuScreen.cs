@@ -13,6 +13,7 @@ namespace Coilhop.Game.Flow;
 public sealed class MainMenuScreen : UIView
 {
     public PopUp? shopPopup;
+    public DailyPopUp? dailyPopup;
     public PopUp settingPopup = null!;
     public FadeInOut fadeInOut = null!;
     public GameObject tapImage = null!;
@@ -21,10 +22,13 @@ public sealed class MainMenuScreen : UIView
     private CanvasGroup? _group;
 
     /// <summary>Whether the menu's controls act now: in the menu, with no run being set up.</summary>
-    public bool takesClicks => !_starting && GameManager.inst.gameState == GameState.InMenu;
+    public bool takesClicks => !_starting && GameManager.inst.gameState == GameState.InMenu && !dailyShown;
 
     /// <summary>Whether a run can start now: from the menu, or from the shop's tap-to-play over it.</summary>
-    private bool canStart => !_starting && GameManager.inst.gameState is GameState.InMenu or GameState.InShop;
+    private bool canStart => !_starting && (GameManager.inst.gameState is GameState.InMenu or GameState.InShop) && !dailyShown;
+
+    // The daily card holds the menu: a tap there is for the card, not a run of the main game.
+    private bool dailyShown => dailyPopup is { canvas.enabled: true };
 
     protected override void Awake()
     {
@@ -69,6 +73,13 @@ public sealed class MainMenuScreen : UIView
         SoundManager.inst.PlayBtnPress();
         GameManager.inst.gameState = GameState.InSetting;
         settingPopup.Show();
+    }
+
+    public void OnDailyClicked()
+    {
+        if (dailyPopup is null || !takesClicks) return;
+        SoundManager.inst.PlayBtnPress();
+        dailyPopup.Open();
     }
 
     public void OnShopClicked()

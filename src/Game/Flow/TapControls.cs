@@ -175,6 +175,11 @@ public sealed class TapControls : Component
             options.OnBack();
             return;
         }
+        if (menu.dailyPopup is { canvas.enabled: true } daily)
+        {
+            daily.OnScreenClosed();
+            return;
+        }
         switch (GameManager.inst.gameState)
         {
             case GameState.InPlay or GameState.InPause:

@@ -1,4 +1,5 @@
 using System.Collections;
+using Coilhop.Game.Flow;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Timing;
@@ -15,6 +16,10 @@ public abstract class RingCycle : Component
     public float elapse;
 
     private float timer;
+    private GameRandom? _chances;
+
+    /// <summary>The ring's own chances, for what it draws as it turns: taken from the course's at its first draw, as it starts.</summary>
+    protected GameRandom chances => _chances ??= GameManager.Branch();
 
     // The three phases of a cycle, each a task of its own that runs again every cycle.
     private FrameTask? _speedUp;

@@ -77,7 +77,7 @@ public abstract class RotationBehaviour : RingCycle
     /// <summary>A speed above 0 becomes its negative, 0 or below its absolute value.</summary>
     protected static float Reversed(float speed) => speed > 0f ? -speed : MathF.Abs(speed);
 
-    protected static float Draw(System.Numerics.Vector2 range) => GameManager.Random(range.X, range.Y);
+    protected float Draw(System.Numerics.Vector2 range) => chances.Range(range.X, range.Y);
 
     private static float multiplier => GameManager.inst.DM.data.speedMultiplier;
 }

@@ -14,7 +14,7 @@ public sealed class PingPong : RotationBehaviour
     {
         rotationStartTime = Draw(rotateVal.pp_startRotationTime);
         rotationTime = Draw(rotateVal.pp_continueRotationTime);
-        IsChangeSpeed = GameManager.RandomInt(0, 10) < 2;
+        IsChangeSpeed = chances.Range(0, 10) < 2;
         ChangeDirection();
         Behaviour();
     }
@@ -32,7 +32,7 @@ public sealed class PingPong : RotationBehaviour
         {
             rotationSpeed = rotationSpeed >= 0f
                 ? Draw(rotateVal.pingpongSpeed)
-                : GameManager.Random(-rotateVal.pingpongSpeed.Y, -rotateVal.pingpongSpeed.X);
+                : chances.Range(-rotateVal.pingpongSpeed.Y, -rotateVal.pingpongSpeed.X);
         }
         rotationSpeed = Reversed(rotationSpeed);
         ChangeDirection();
@@ -79,7 +79,7 @@ public sealed class ChangeDirection : RotationBehaviour
     public override void Behaviour()
     {
         StartCycle();
-        if (GameManager.RandomInt(0, 10) >= 6 && isActive) rotationSpeed = Reversed(rotationSpeed);
+        if (chances.Range(0, 10) >= 6 && isActive) rotationSpeed = Reversed(rotationSpeed);
         ChangeDirection();
     }
 }

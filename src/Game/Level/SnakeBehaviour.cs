@@ -34,19 +34,19 @@ public sealed class SnakeBehaviour : RingCycle
 
     public void RandomBehaviour()
     {
-        rotationSpeed = GameManager.Random(1.5f, 4f);
+        rotationSpeed = chances.Range(1.5f, 4f);
         if (numberOfSnakeGroup >= 2)
         {
             SnakeBehaviour? sibling = transform.parent!.GetChild(1).gameObject.GetComponent<SnakeBehaviour>();
             float s = sibling?.rotationSpeed ?? float.NaN;
             do
             {
-                rotationSpeed = GameManager.Random(0.1f, 3f);
+                rotationSpeed = chances.Range(0.1f, 3f);
             }
             while (Mathf.Approximately(rotationSpeed, s));
         }
         isNormal = true;
-        rotationTime = GameManager.Random(3f, 6f);
+        rotationTime = chances.Range(3f, 6f);
         Beahvioure();
     }
 
@@ -55,11 +55,11 @@ public sealed class SnakeBehaviour : RingCycle
     {
         if (isChangeSpeed)
         {
-            rotationSpeed = isPingPong && rotationSpeed < 0f ? GameManager.Random(-4f, -1.5f) : GameManager.Random(1.5f, 4f);
+            rotationSpeed = isPingPong && rotationSpeed < 0f ? chances.Range(-4f, -1.5f) : chances.Range(1.5f, 4f);
         }
         if (isPingPong) rotationSpeed = rotationSpeed > 0f ? -rotationSpeed : MathF.Abs(rotationSpeed);
         else if (isAntiClockWise) rotationSpeed = -rotationSpeed;
-        else if (isChangeDirection) { if (GameManager.Random(0f, 50f) > 25f) rotationSpeed = -rotationSpeed; }
+        else if (isChangeDirection) { if (chances.Range(0f, 50f) > 25f) rotationSpeed = -rotationSpeed; }
         else if (isBreak) rotationTime = 2f;
         else if (isNormal) rotationTime = 10f;
 

@@ -228,6 +228,7 @@ public sealed class PlayerController : Singleton<PlayerController>
         if (power.currentPower == PowerUpName.Helmet)
         {
             power.currentPower = PowerUpName.None;
+            power.helmetSaves++;
             PlayerSlots.Helmet(transform).gameObject.GetComponent<HelmateAnimation>()?.FadeOut();
             return;
         }
@@ -235,6 +236,7 @@ public sealed class PlayerController : Singleton<PlayerController>
         if (power.shield >= 1)
         {
             power.shield--;
+            power.shieldSaves++;
             power.DisplayPowerUpCount();
             SendBack(other);
             return;

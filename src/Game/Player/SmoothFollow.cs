@@ -54,7 +54,7 @@ public sealed class SmoothFollow : Component
         Vector3 playerPos = player.transform.position;
         targetPos = new Vector3(
             (target.transform.position.X + playerPos.X) * 0.5f,
-            playerPos.Y + GameManager.Random(2f, 3f),
+            playerPos.Y + scene.random.Range(2f, 3f),
             cameraStartPos.Z);
         float d = Vector3.Distance(cameraStartPos, targetPos);
         duration = d * 0.5f > maxSpeed ? defualtSpeed : d / 1.5f;
@@ -72,7 +72,7 @@ public sealed class SmoothFollow : Component
     public void ResetCamera()
     {
         Vector3 p = transform.position;
-        transform.position = new Vector3(GameManager.RandomInt(-2, 2), 4f, p.Z);
+        transform.position = new Vector3(scene.random.Range(-2, 2), 4f, p.Z);
     }
 
     /// <summary>Maps <paramref name="val"/> from current1..current2 onto target1..target2, clamped.</summary>

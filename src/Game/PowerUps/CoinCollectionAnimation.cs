@@ -57,7 +57,8 @@ public sealed class CoinCollectionAnimation : Component
     {
         Vector2 own = _onScreen;
         tempMid = (targetPos.Y + own.Y) * 0.5f;
-        GameRandom random = PowerUpHandler.inst.pickupRandom;
+        // A look only, drawn as the flight starts: from the scene's chances, not the pickups' placing.
+        GameRandom random = scene.random;
         int a = random.Range(0, 100);
         float x = a <= 49 ? random.Range(-1.5f, 0.75f) : random.Range(0.75f, 1.5f);
         midPos = new Vector3(x, tempMid, 0f);

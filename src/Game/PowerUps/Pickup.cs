@@ -27,8 +27,13 @@ public abstract class Pickup : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.gameObject.CompareTag(PlayerController.PlayerTag)) Collected();
+        if (!other.gameObject.CompareTag(PlayerController.PlayerTag)) return;
+        PowerUpHandler.inst.taken[(int)kind]++;
+        Collected();
     }
+
+    /// <summary>What the pickup gives, for the player's record.</summary>
+    public abstract PowerUpName kind { get; }
 
     /// <summary>The player touched the pickup.</summary>
     protected abstract void Collected();

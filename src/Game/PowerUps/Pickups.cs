@@ -35,6 +35,8 @@ public sealed partial class SpeedyPowerUp : Pickup
 
     protected override void Start() => level = LevelName.Above(transform, 2);
 
+    public override PowerUpName kind => PowerUpName.Speedy;
+
     protected override void Collected()
     {
         PlaceEffect(p);
@@ -57,6 +59,8 @@ public sealed class SmallPlayerPowerUp : Pickup
     public SpriteRenderer powerImg = null!;
     public Template p = null!;
 
+    public override PowerUpName kind => PowerUpName.SmallPlayer;
+
     protected override void Collected()
     {
         PlaceEffect(p);
@@ -71,6 +75,8 @@ public sealed class HelmatePowerUp : Pickup
 {
     public Template p = null!;
 
+    public override PowerUpName kind => PowerUpName.Helmet;
+
     protected override void Collected()
     {
         PlaceEffect(p);
@@ -83,6 +89,8 @@ public sealed class HelmatePowerUp : Pickup
 public sealed class ShieldPowerUp : Pickup
 {
     public Template p = null!;
+
+    public override PowerUpName kind => PowerUpName.Shield;
 
     protected override void Collected()
     {
@@ -112,6 +120,8 @@ public sealed class JumpPowerUp : Pickup
 
     protected override void Start() => level = LevelName.Above(transform, 2);
 
+    public override PowerUpName kind => PowerUpName.Jump;
+
     protected override void Collected()
     {
         PlaceEffect(p);
@@ -135,6 +145,8 @@ public sealed class Diamonds : Pickup
 {
     /// <summary>The collection effect, which credits the diamond.</summary>
     public Template d = null!;
+
+    public override PowerUpName kind => PowerUpName.Diamond;
 
     protected override void Collected()
     {

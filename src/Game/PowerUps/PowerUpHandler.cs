@@ -65,6 +65,12 @@ public sealed class PowerUpHandler : Singleton<PowerUpHandler>
     /// <summary>The pickups' own draws, apart from the course's, so the course a seed builds does not hang on which pickups came up.</summary>
     public GameRandom pickupRandom = new(0);
 
+    /// <summary>Pickups taken, by <see cref="PowerUpName"/>, since the scene began; the player's record reads them.</summary>
+    public readonly int[] taken = new int[(int)PowerUpName.None];
+
+    /// <summary>Contacts a helmet and a shield charge took instead of the player, since the scene began.</summary>
+    public int helmetSaves, shieldSaves;
+
     protected override void OnCreated()
     {
         initialShield = shield;

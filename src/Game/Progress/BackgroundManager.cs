@@ -31,7 +31,7 @@ public sealed class BackgroundManager : Component
         if (background.Length < 2) return;
         do
         {
-            val = GameManager.RandomInt(0, background.Length);
+            val = scene.random.Range(0, background.Length);
         }
         while (val == preVal);
         preVal = val;

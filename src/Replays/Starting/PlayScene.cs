@@ -35,6 +35,11 @@ public sealed class PlaySceneParts
     /// <summary>Told before every save is written.</summary>
     public Action<DataManager>? saving { get; init; }
 
+    /// <summary>The daily course's board the menu's start card shows; none: one in memory.</summary>
+    public DailyBoard? dailyBoard { get; init; }
+
+    /// <summary>Starts a try of a day's course in a scene of its own (<see cref="DailyTry"/>); none: the start card cannot.</summary>
+    public Action<DateOnly>? playDaily { get; init; }
     /// <summary>The game services, given the local board; none: the local board alone, as a replay and the verifier have.</summary>
     public Func<LocalLeaderboard, IGameServices>? services { get; init; }
 
@@ -97,6 +102,9 @@ public sealed class PlayScene : IDisposable
             dataPath = parts.dataPath,
             attractMode = start.attract,
             saving = parts.saving,
+            now = parts.now,
+            dailyBoard = parts.dailyBoard,
+            playDaily = parts.playDaily,
             writes = writes,
         });
         // Before the first frame: the save points and the first run read the saved level as they start.

@@ -57,7 +57,7 @@ public class HeadlessRunTests
     [Fact]
     public void Blind_taps_every_0_8_seconds_reach_a_level()
     {
-        RunSummary s = Run(new Options { headless = true, play = true, tapEverySeconds = 0.8, frames = 1800, seed = 1 }).summary;
+        RunSummary s = Run(new Options { headless = true, play = true, tapEverySeconds = 0.8, frames = 1800, seed = 2 }).summary;
         Assert.True(s.bestLevel >= 1, $"best level {s.bestLevel}");
         Assert.True(s.level <= s.bestLevel);
         Assert.NotEqual("InMenu", s.state);

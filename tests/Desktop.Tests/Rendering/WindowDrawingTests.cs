@@ -93,7 +93,7 @@ public class WindowDrawingTests
         {
             using var art = new ArtLibrary(PaintedArt.Paint(Sprites.All.Select(s => s.name).Concat(SpritePaintings.names)));
             using FontAsset font = FontAsset.Load(FontAsset.DefaultPath, TextWriter.Null);
-            using GameSession session = GameSession.Start(new Options { headless = true, play = true, startLevel = 30 }, 3, new RecordingVibrator());
+            using GameSession session = GameSession.Start(new Options { headless = true, play = true, startLevel = 30 }, 4, new RecordingVibrator());
             using var frame = new FrameRenderer(art, font.font);
             var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), GameView.Width, GameView.Height);
             Assert.True(box.isPixelForPixel);

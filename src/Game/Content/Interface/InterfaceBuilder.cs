@@ -3,6 +3,7 @@ using Coilhop.Game.Level;
 using Coilhop.Game.Progress;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Services;
+using Coilhop.Platform.Storage;
 
 namespace Coilhop.Game.Content.Interface;
 
@@ -13,13 +14,17 @@ namespace Coilhop.Game.Content.Interface;
 internal static class InterfaceBuilder
 {
     public static InterfaceHandles Build(Scene scene, ObstacleSpowner spawner, SoundManager sound, LocalLeaderboard? board,
-        LeaderboardHandler leaderboardHandler, IOnlineBoards? onlineBoards = null, Action? changeName = null)
+        LeaderboardHandler leaderboardHandler, IOnlineBoards? onlineBoards = null, Action? changeName = null,
+        DailyBoard? dailyBoard = null, Func<DateOnly>? today = null, Action<DateOnly>? playDaily = null, PlayStats? stats = null)
     {
         BackgroundHandle background = BackgroundBuilder.Build(scene);
         PausePopUpHandle pause = PausePopUpBuilder.Build(scene);
         SettingsPopUpHandle settings = SettingsPopUpBuilder.Build(scene, sound, changeName);
-        LeaderboardPopUpHandle leaderboard = LeaderboardPopUpBuilder.Build(scene, board, onlineBoards);
+        LeaderboardPopUpHandle leaderboard = LeaderboardPopUpBuilder.Build(scene, board, onlineBoards, stats);
         MainMenuHandle menu = MainMenuBuilder.Build(scene, settings.popUp, leaderboardHandler, board);
+        DailyPopUpHandle daily = DailyPopUpBuilder.Build(scene, dailyBoard ?? new DailyBoard(new MemoryDataFolder()),
+            today ?? (static () => Level.DailyCourse.DayAt(DateTimeOffset.UtcNow)), playDaily);
+        menu.screen.dailyPopup = daily.popUp;
         ShopPopUpHandle shop = ShopPopUpBuilder.Build(scene, menu.screen);
         menu.screen.shopPopup = shop.popUp;
         PlayScreenHandle play = PlayScreenBuilder.Build(scene, pause.popUp, background);
@@ -38,6 +43,6 @@ internal static class InterfaceBuilder
         views.screenState = ScreenName.MainMenu;
         views.shopPopUp = shop.popUp;
         views.globalPopUp = messages.popUp;
-        return new InterfaceHandles(views, background, pause, settings, leaderboard, menu, play, adsMessage, gameOver, shop, messages);
+        return new InterfaceHandles(views, background, pause, settings, leaderboard, menu, play, adsMessage, gameOver, shop, messages, daily);
     }
 }

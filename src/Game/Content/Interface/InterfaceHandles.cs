@@ -14,4 +14,5 @@ public sealed record InterfaceHandles(
     AdsMessagePopUpHandle adsMessage,
     GameOverHandle gameOver,
     ShopPopUpHandle shop,
-    MessagePopUpHandle messages);
+    MessagePopUpHandle messages,
+    DailyPopUpHandle daily);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coilhop.Game.Content.Common;
 using Coilhop.Game.Flow;
+using Coilhop.Game.Progress;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
@@ -14,6 +15,10 @@ public sealed record LeaderboardPopUpHandle(LeaderboardPopUp popUp, PopUpShell s
     public Text? source { get; init; }
     public Button[] tabs { get; init; } = [];
     public Button[] watch { get; init; } = [];
+
+    /// <summary>The control at the top left that shows the player's record instead of the board, and back; and the record.</summary>
+    public Button recordButton { get; init; } = null!;
+    public RecordPanel record { get; init; } = null!;
 }
 
 /// <summary>The board of the best save points: this machine's, or with a server the global boards.</summary>
@@ -21,15 +26,15 @@ internal static class LeaderboardPopUpBuilder
 {
     private static readonly string[] TabLabels = ["ALL TIME", "WEEK", "TODAY"];
 
-    public static LeaderboardPopUpHandle Build(Scene scene, LocalLeaderboard? board, IOnlineBoards? online)
+    public static LeaderboardPopUpHandle Build(Scene scene, LocalLeaderboard? board, IOnlineBoards? online, PlayStats? stats = null)
     {
         (LeaderboardPopUp popUp, PopUpShell shell) = PopUpShell.Build<LeaderboardPopUp>(scene, "Leaderboard", 30, new Vector2(880f, 1300f));
         popUp.board = board;
         // Opened over the menu, which stays as it is: high enough to hide the logo whole, clear above the row of controls.
         shell.panel.RectOf().anchoredPosition = new Vector2(0f, 110f);
         Transform panel = shell.panel.transform;
-        Ui.Picture(scene, panel, "Trophy", Sprites.IconTrophy, Ui.Top, new Vector2(0f, -130f), new Vector2(140f), Palette.UiGold);
-        Ui.Label(scene, panel, "Title", "BEST SAVE POINTS", Ui.Top, new Vector2(0f, -250f), 70f, Palette.UiText);
+        Image trophy = Ui.Picture(scene, panel, "Trophy", Sprites.IconTrophy, Ui.Top, new Vector2(0f, -130f), new Vector2(140f), Palette.UiGold);
+        Text title = Ui.Label(scene, panel, "Title", LeaderboardPopUp.BoardTitle, Ui.Top, new Vector2(0f, -250f), 70f, Palette.UiText);
         // Not the menu's best level: the board keeps save points, where a run starts again.
         Ui.Label(scene, panel, "About", "the save points your runs reached", Ui.Top, new Vector2(0f, -325f), 40f, Palette.UiGold, 800f);
         // Three columns: the place ending at one edge, the save point from one edge, the day ending at the panel's edge.
@@ -54,7 +59,10 @@ internal static class LeaderboardPopUpBuilder
         popUp.dates = dates;
         popUp.empty = empty;
         popUp.rowColor = Palette.UiText;
-        var handle = new LeaderboardPopUpHandle(popUp, shell, rows, levels, dates, empty, close);
+        popUp.title = title;
+        (Button recordButton, RecordPanel record) = RecordPanelBuilder.Build(scene, panel, popUp, stats);
+        popUp.shared = [trophy.gameObject, title.gameObject, close.gameObject, recordButton.gameObject, record.gameObject];
+        var handle = new LeaderboardPopUpHandle(popUp, shell, rows, levels, dates, empty, close) { recordButton = recordButton, record = record };
         if (online is null) return handle;
 
         popUp.online = online;

@@ -22,7 +22,8 @@ public sealed record MainMenuHandle(
     Button leaderboard,
     Button shop,
     DiamondCounter diamonds,
-    Text best);
+    Text best,
+    Button daily);
 
 internal static class MainMenuBuilder
 {
@@ -66,9 +67,14 @@ internal static class MainMenuBuilder
             Palette.UiSecondary, leaderboard.ShowLeaderBoard);
         Slide.For(row, GameState.InMenu, 0f, -600f);
 
+        // Today's course, a second way to play: under the row, centred as PLAY is above it.
+        Button daily = Ui.Button(scene, root, "Daily", "DAILY", null, Ui.Bottom, new Vector2(0f, 100f), new Vector2(400f, 110f),
+            Color.FromHex("#D38A1C"), menu.OnDailyClicked);
+        Slide.For(daily.RectOf(), GameState.InMenu, 0f, -600f);
+
         DiamondCounter diamonds = DiamondCounter.Build(scene, root, Ui.TopRight, new Vector2(-210f, -110f));
         Slide.For(diamonds.rect, GameState.InMenu, 0f, 300f);
-        return new MainMenuHandle(menu, tapArea, tapToStart, play, row, gear, trophy, shop, diamonds, best);
+        return new MainMenuHandle(menu, tapArea, tapToStart, play, row, gear, trophy, shop, diamonds, best, daily);
     }
 
     private static void BuildLogo(Scene scene, Transform root)

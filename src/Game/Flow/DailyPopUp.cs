@@ -1,0 +1,62 @@
+using System.Globalization;
+using Coilhop.Game.Progress;
+using Coilhop.Platform.Interface;
+
+namespace Coilhop.Game.Flow;
+
+/// <summary>
+/// The daily course's start card over the menu: the day, this machine's best and tries on it, what
+/// the course keeps and what it does not, the ghost switch, and the control that starts a try.
+/// </summary>
+public sealed class DailyPopUp : PopUp
+{
+    public DailyBoard board = null!;
+
+    /// <summary>Today, as the course counts days: the UTC date.</summary>
+    public Func<DateOnly> today = null!;
+
+    /// <summary>Starts a try of the day's course; whoever runs the game does, in a scene of its own. None: the card only shows.</summary>
+    public Action<DateOnly>? play;
+
+    public Text date = null!;
+    public Text record = null!;
+    public Text ghostLabel = null!;
+
+    public void Open()
+    {
+        Fill();
+        SoundManager.inst.PlayPopUpOpen();
+        Show();
+    }
+
+    public void Fill()
+    {
+        DateOnly day = today();
+        date.text = day.ToString("ddd d MMM yyyy", CultureInfo.InvariantCulture).ToUpperInvariant();
+        DailyDay? d = board.Day(day);
+        record.text = d is null || d.tries == 0
+            ? "No try yet today"
+            : string.Create(CultureInfo.InvariantCulture, $"Best: level {d.best},  {d.tries} {(d.tries == 1 ? "try" : "tries")}");
+        ghostLabel.text = board.ghosts ? "GHOST: ON" : "GHOST: OFF";
+    }
+
+    public void OnPlayClicked()
+    {
+        SoundManager.inst.PlayBtnPress();
+        HideCanvas();
+        play?.Invoke(today());
+    }
+
+    public void OnGhostClicked()
+    {
+        SoundManager.inst.PlayBtnPress();
+        board.ghosts = !board.ghosts;
+        Fill();
+    }
+
+    public void OnScreenClosed()
+    {
+        SoundManager.inst.PlayBtnPress();
+        HideCanvas();
+    }
+}

@@ -1,4 +1,3 @@
-using Coilhop.Platform.Storage;
 using Raylib_cs;
 
 namespace Coilhop.Desktop.Rendering;
@@ -6,7 +5,7 @@ namespace Coilhop.Desktop.Rendering;
 /// <summary>Saves the game view (not the window) as a PNG.</summary>
 public static class Screenshot
 {
-    public static unsafe bool Save(RenderTexture2D view, string path, TextWriter errors)
+    public static bool Save(RenderTexture2D view, string path, TextWriter errors)
     {
         Image image = Raylib.LoadImageFromTexture(view.Texture);
         try
@@ -14,36 +13,7 @@ public static class Screenshot
             // The view is stored bottom-up, and its alpha says nothing a picture needs.
             Raylib.ImageFlipVertical(ref image);
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            int size = 0;
-            byte* png;
-            fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
-            if (png is null || size <= 0)
-            {
-                errors.WriteLine($"screenshot: could not encode '{path}'");
-                return false;
-            }
-            try
-            {
-                string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                // Only into a file: a pipe would wait for a reader, a device would take the picture.
-                RegularFiles.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size));
-                return true;
-            }
-            catch (NotAFileException e)
-            {
-                errors.WriteLine($"screenshot: cannot write '{path}': it is {e.what}, not a file");
-                return false;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                errors.WriteLine($"screenshot: cannot write '{path}' ({e.Message})");
-                return false;
-            }
-            finally
-            {
-                Raylib.MemFree(png);
-            }
+            return PngFile.Write(image, path, $"screenshot: cannot write '{path}'", $"screenshot: could not encode '{path}'", errors);
         }
         finally
         {

@@ -1,6 +1,6 @@
 using Coilhop.Desktop.Art;
 using Coilhop.Desktop.Art.Paintings;
-using Coilhop.Platform.Storage;
+using Coilhop.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Coilhop.Desktop.Window;
@@ -32,39 +32,8 @@ public static class AppIcon
     {
         byte[] rgba = AppIconArt.Paint().rgba;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        int size = 0;
-        byte* png;
-        fixed (byte* data = rgba)
-        fixed (byte* type = ".png\0"u8)
-        {
-            png = Raylib.ExportImageToMemory(Image(data), (sbyte*)type, &size);
-        }
-        if (png is null || size <= 0)
-        {
-            errors.WriteLine($"coilhop: cannot write the icon to '{path}' (it could not be encoded)");
-            return false;
-        }
-        try
-        {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            RegularFiles.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size));
-            return true;
-        }
-        catch (NotAFileException e)
-        {
-            errors.WriteLine($"coilhop: cannot write the icon to '{path}': it is {e.what}, not a file");
-            return false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            errors.WriteLine($"coilhop: cannot write the icon to '{path}' ({e.Message})");
-            return false;
-        }
-        finally
-        {
-            Raylib.MemFree(png);
-        }
+        string cannot = $"coilhop: cannot write the icon to '{path}'";
+        fixed (byte* data = rgba) return PngFile.Write(Image(data), path, cannot, cannot + " (it could not be encoded)", errors);
     }
 
     private static unsafe Image Image(byte* data) => new()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coilhop.Game.Content;
 using Coilhop.Game.Data;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Level;
@@ -18,28 +19,42 @@ public sealed class DailyAndGhostTests
     /// <summary>A try played with a tap every few frames; the player's place after each frame (NaN while there is none).</summary>
     private static (byte[] recording, List<Vector3> places, DailyTry t) Play(IDataFolder home, int frames, int tapEvery)
     {
+        (byte[] recording, List<(Vector3 at, Quaternion turn)> played, DailyTry t) = PlayTurning(home, frames, tapEvery);
+        return (recording, played.ConvertAll(p => p.at), t);
+    }
+
+    /// <summary>As <see cref="Play"/>, with the player's turn after each frame too.</summary>
+    private static (byte[] recording, List<(Vector3 at, Quaternion turn)> places, DailyTry t) PlayTurning(IDataFolder home, int frames, int tapEvery)
+    {
         var input = new ScriptedInput();
         DailyTry t = DailyTry.Start(Day, home, input);
-        var places = new List<Vector3>();
+        var places = new List<(Vector3, Quaternion)>();
         for (int f = 0; f < frames; f++)
         {
             if (f % tapEvery == tapEvery - 1) input.PressKey(KeyCode.Tap);
             t.play.scene.Tick(Clock.FixedStep);
             t.Look();
-            places.Add(Place(t.play.game.game.runTimeObject.transform));
+            places.Add(Standing(t.play.game.game.runTimeObject.transform));
         }
         return (t.Recording(), places, t);
     }
 
-    private static Vector3 Place(Transform runTime)
+    private static Vector3 Place(Transform runTime) => Standing(runTime).at;
+
+    private static (Vector3 at, Quaternion turn) Standing(Transform runTime)
     {
         for (int i = 0; i < runTime.childCount; i++)
         {
             GameObject c = runTime.GetChild(i).gameObject;
-            if (c.IsAlive && c.GetComponent<PlayerController>() is { } p) return p.transform.position;
+            if (c.IsAlive && c.GetComponent<PlayerController>() is { } p) return (p.transform.position, p.transform.rotation);
         }
-        return new Vector3(float.NaN);
+        return (new Vector3(float.NaN), Quaternion.Identity);
     }
+
+    /// <summary>A track frame's place as <see cref="Place"/> gives it: NaN while the run has no player.</summary>
+    private static Vector2 Plane(GhostPlace p) => p.present ? p.at : new Vector2(float.NaN);
+
+    private static Vector2 Plane(Vector3 at) => new(at.X, at.Y);
 
     [Fact]
     public void A_try_starts_as_a_new_game_at_the_days_seed_and_leaves_the_main_saves_as_they_were()
@@ -75,8 +90,9 @@ public sealed class DailyAndGhostTests
     public void A_ghost_hops_exactly_where_its_recording_did_beside_a_try_of_its_own()
     {
         var home = new MemoryDataFolder();
-        (byte[] recording, List<Vector3> recorded, DailyTry first) = Play(home, 1500, 41);
+        (byte[] recording, List<(Vector3 at, Quaternion turn)> played, DailyTry first) = PlayTurning(home, 1500, 41);
         first.Dispose();
+        List<Vector3> recorded = played.ConvertAll(p => p.at);
         Replay replay = Replay.Decode(recording);
 
         // A separate replay of the same recording, alone.
@@ -91,33 +107,83 @@ public sealed class DailyAndGhostTests
         }
         Assert.Equal(recorded, alone);
 
-        // The ghost beside a live try tapping to its own beat.
+        // The ghost beside a live try tapping to its own beat, its copy played ahead before the try's first frame.
         var input = new ScriptedInput();
         using DailyTry live = DailyTry.Start(Day, home, input);
         using Ghost ghost = Ghost.Start(replay, live.play.scene);
-        var ghosted = new List<Vector3>();
-        var shown = new List<Vector3>();
+        ghost.WaitPlayed();
+        Assert.Null(ghost.track.failure);
+        Assert.Equal(replay.frameCount, ghost.track.count);
+        var ghosted = new List<Vector2>();
+        int shown = 0;
         for (int f = 0; f < replay.frameCount; f++)
         {
             if (f % 23 == 22) input.PressKey(KeyCode.Tap);
             live.play.scene.Tick(Clock.FixedStep);
             live.Look(ghost.objects);
             ghost.Step();
-            ghosted.Add(Place(ghost.run.play.game.game.runTimeObject.transform));
-            if (ghost.figure.gameObject.activeSelf) shown.Add(ghost.figure.transform.position with { Z = 0f });
+            Assert.Equal(f + 1, ghost.frame);
+            ghosted.Add(Plane(ghost.track[f]));
+            // The figure stands, this very frame, where the recorded player stood and turned as it did.
+            if (ghost.figure.gameObject.activeSelf)
+            {
+                shown++;
+                Assert.Equal(Plane(recorded[f]), Plane(ghost.figure.transform.position));
+                Assert.Equal(played[f].turn, ghost.figure.transform.rotation);
+            }
         }
-        Assert.Equal(recorded, ghosted);
+        Assert.Equal(recorded.ConvertAll(Plane), ghosted);
         Assert.True(ghost.finished);
-        // The figure stood where the recorded player stood, frame by frame while it was shown.
-        Assert.NotEmpty(shown);
-        Assert.All(shown, at => Assert.Contains(recorded, r => r.X == at.X && r.Y == at.Y));
-        Assert.True(ghost.run.play.game.deaths == 0 || ghost.figure.deaths > 0, "the ghost died without a mark");
+        // Shown in every frame the recorded run stood in play, and in no other.
+        int standing = Enumerable.Range(0, replay.frameCount).Count(f => !ghost.track[f].down);
+        Assert.True(standing > 0, "the recorded run never stood in play");
+        Assert.Equal(standing, shown);
+        Assert.True(replay.outcome!.deaths == 0 || ghost.figure.deaths > 0, "the ghost died without a mark");
         // It touches nothing: no collider of its own, and no player of the live run.
         Assert.Null(ghost.figure.gameObject.GetComponentInChildren<Coilhop.Platform.Physics.CircleCollider2D>());
         Assert.True(live.play.scene.FindAll<PlayerController>().Count() <= 1);
         // The try raced beside it is a run like any other to a server, the ghost's figure and marks none of it.
         RunVerdict v = RunVerifier.Verify(live.Recording(), new RunExpectations(null, 216_000));
         Assert.True(v.verified, v.reason);
+    }
+
+    [Fact]
+    public void A_ghost_whose_copy_lags_shows_no_frame_ahead_of_the_live_run_and_passes_over_no_death_as_it_catches_up()
+    {
+        using var live = new Scene();
+        var track = new GhostTrack(6);
+        using Ghost ghost = Ghost.Showing(track, GhostTemplate.Create(live, 0));
+        GhostPlace Standing(float x) => new(x, 1f, 0f, 1f, GhostPlaceBits.Present | GhostPlaceBits.Seen);
+
+        // Two live frames before the copy has played any: nothing to show yet.
+        ghost.Step();
+        ghost.Step();
+        Assert.Equal((0, false), (ghost.frame, ghost.figure.gameObject.activeSelf));
+
+        // Then it plays four at once, its run lost at the third and continued at the fourth.
+        track.Add(new GhostPlace(1f, 1f, 0f, 1f, GhostPlaceBits.Present));
+        track.Add(Standing(2f));
+        track.Add(new GhostPlace(2.5f, 1f, 0f, 1f, GhostPlaceBits.Present | GhostPlaceBits.Seen | GhostPlaceBits.Down));
+        track.Add(Standing(4f));
+        ghost.Step();
+        Assert.Equal(3, ghost.frame);
+        Assert.Equal(1, ghost.figure.deaths);
+        Assert.Contains(live.FindAll<Coilhop.Platform.Rendering.SpriteRenderer>(), r => r.gameObject.name == "GhostMark" && r.transform.position.X == 2.5f);
+        Assert.False(ghost.figure.gameObject.activeSelf);
+        ghost.Step();
+        Assert.Equal((4, true, 4f), (ghost.frame, ghost.figure.gameObject.activeSelf, ghost.figure.transform.position.X));
+
+        // Played ahead of the live run, a frame waits for the live frame of its number.
+        track.Add(Standing(5f));
+        track.Add(Standing(6f));
+        track.End();
+        ghost.Step();
+        Assert.Equal((5, 5f), (ghost.frame, ghost.figure.transform.position.X));
+        Assert.False(ghost.finished);
+        ghost.Step();
+        Assert.True(ghost.finished);
+        Assert.False(ghost.figure.gameObject.activeSelf);
+        Assert.Equal(1, ghost.figure.deaths);
     }
 
     [Fact]

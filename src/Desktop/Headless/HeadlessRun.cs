@@ -79,7 +79,7 @@ public static class HeadlessRun
         using var signals = new QuitSignals();
         var input = new TapScript(options.tapEverySeconds ?? 0, null, options.pauseAtSeconds ?? 0);
         input.AddClicks(options.clicks);
-        using var daily = new DailyPlay(folder, new DailyBoard(folder), new RecordingVibrator(), input: input);
+        using var daily = new DailyPlay(folder, new DailyBoard(folder), new RecordingVibrator(), input: input) { waitsForGhosts = true };
         DateOnly day = options.dailyDay ?? DailyCourse.DayAt(DateTimeOffset.UtcNow);
         daily.Begin(day);
         input.clock = daily.scene!.clock;

@@ -44,6 +44,12 @@ public sealed class DailyPlay(IDataFolder home, DailyBoard board, IVibrator? vib
     /// </summary>
     public Action<string, byte[]>? report { get; set; }
 
+    /// <summary>
+    /// Each try's ghost is played through before the try's first frame, so every frame shows the
+    /// ghost's own at once, however fast the frames come: for headless runs, whose frames outrun it.
+    /// </summary>
+    public bool waitsForGhosts { get; init; }
+
     /// <summary>The input a try samples, set once the window's is known.</summary>
     public IInputSource? input { get; set; } = input;
 
@@ -56,6 +62,7 @@ public sealed class DailyPlay(IDataFolder home, DailyBoard board, IVibrator? vib
         if (board.ghosts && board.Day(day)?.ghost is { } bytes && Decode(bytes) is { } best)
         {
             ghost = Ghost.Start(best, current.play.scene);
+            if (waitsForGhosts) ghost.WaitPlayed();
         }
     }
 
@@ -63,7 +70,7 @@ public sealed class DailyPlay(IDataFolder home, DailyBoard board, IVibrator? vib
     public DailyStep AfterTick()
     {
         if (current is null) return DailyStep.Left;
-        // Before the ghost steps, which makes its own scene the running one.
+        // Before the ghost steps, so the marks it may leave now are neither counted nor taken off.
         current.Look(ghost?.objects ?? 0);
         ghost?.Step();
         GameState state = current.play.game.state;

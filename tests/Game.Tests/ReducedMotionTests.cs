@@ -1,6 +1,8 @@
 using System.Text;
 using Coilhop.Game.Autoplay;
+using Coilhop.Game.Content;
 using Coilhop.Game.Flow;
+using Coilhop.Game.Player;
 using Coilhop.Game.Settings;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Input;
@@ -109,5 +111,28 @@ public class ReducedMotionTests
         Assert.True(Motion.reduced);
         f.manager.DM.SaveSettings();
         Assert.Contains("\"reducedMotion\": false", folder.files[SettingsFile.FileName], StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(false, false, GhostFigure.Alpha)]
+    [InlineData(true, false, GhostFigure.DimmedAlpha)]
+    [InlineData(false, true, GhostFigure.DimmedAlpha)]
+    public void A_ghost_is_dimmed_by_reduced_motion_from_the_settings_or_the_desktop(bool inSettings, bool asked, float alpha)
+    {
+        using var f = new GameFixture(folder: inSettings ? Reduced() : null);
+        f.manager.DM.reducedMotionAsked = asked;
+        GhostFigure ghost = GhostTemplate.Create(f.scene, 0);
+        float[] own = [.. ghost.parts.Select(p => p.color.a)];
+        Assert.Contains(own, a => a > 0f);
+        ghost.Follow(new System.Numerics.Vector3(0f, 1f, 0f), System.Numerics.Quaternion.Identity);
+        f.Tick();
+        // Each part as see-through as the rest, by the same share of its own look.
+        Assert.Equal(own.Select(a => a * alpha), ghost.parts.Select(p => p.color.a));
+
+        // Turned on or off in the settings while the ghost hops, it follows.
+        f.manager.DM.settings.reducedMotion = !f.manager.DM.settings.reducedMotion;
+        f.Tick();
+        float now = f.manager.DM.reducedMotion ? GhostFigure.DimmedAlpha : GhostFigure.Alpha;
+        Assert.Equal(own.Select(a => a * now), ghost.parts.Select(p => p.color.a));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
@@ -20,9 +21,6 @@ public sealed class GhostFigure : Component
     /// <summary>The mark left where the ghost died.</summary>
     public Template mark = null!;
 
-    /// <summary>Whether reduced motion is asked for, which dims the ghost; no such setting yet, so never.</summary>
-    public Func<bool> reducedMotion = static () => false;
-
     private Color[] _colors = [];
     private float _alpha = -1f;
 
@@ -37,7 +35,8 @@ public sealed class GhostFigure : Component
 
     protected override void Update()
     {
-        float alpha = reducedMotion() ? DimmedAlpha : Alpha;
+        // Reduced motion, the settings' or the desktop's, dims the ghost: less moving in sight.
+        float alpha = Motion.reduced ? DimmedAlpha : Alpha;
         if (alpha == _alpha) return;
         _alpha = alpha;
         for (int i = 0; i < parts.Length; i++) parts[i].color = _colors[i].WithAlpha(_colors[i].a * alpha);

@@ -61,19 +61,40 @@ public static class Program
             }
         }
 
-        // A replay brings its own saves and keeps them in memory.
-        IDataFolder? dataFolder = replay is null ? DataFolder.ForRun(options, Environment.GetEnvironmentVariable, Console.Error) : null;
+        Replay? race = null;
+        if (options.racePath is { } racing)
+        {
+            try
+            {
+                race = Replay.Load(racing);
+            }
+            catch (ReplayFileException e)
+            {
+                Console.Error.WriteLine($"coilhop: cannot race '{racing}': {e.Message}");
+                return UsageError;
+            }
+            // Another build's course and rules would not be the recording's.
+            if (Ghost.Refusal(race) is { } why)
+            {
+                Console.Error.WriteLine($"coilhop: cannot race '{racing}': {why}");
+                return UsageError;
+            }
+        }
+
+        // A replay brings its own saves and keeps them in memory; so does a race, from its recording.
+        IDataFolder? dataFolder = replay is null && race is null ? DataFolder.ForRun(options, Environment.GetEnvironmentVariable, Console.Error) : null;
         if (!DataFolder.TryHold(dataFolder, Console.Error, out FolderLock? held)) return 1;
         using (held)
         {
-            // A replay reports nothing: it is someone's run played back, not a run of this player's.
-            OnlineStart? online = replay is null
+            // A replay reports nothing: it is someone's run played back, not a run of this player's;
+            // nor does a race, played from the recording's saves rather than the player's.
+            OnlineStart? online = replay is null && race is null
                 ? OnlineStart.Begin(options.servicesAddress, options.servicesOff, options.headless, dataFolder, Console.Error)
                 : null;
             try
             {
-                if (options.headless) return HeadlessRun.Run(options, Console.Out, dataFolder, replay, online: online).exitStatus;
-                return WindowRun.Run(options, dataFolder, replay, online);
+                if (options.headless) return HeadlessRun.Run(options, Console.Out, dataFolder, replay, online: online, race: race).exitStatus;
+                return WindowRun.Run(options, dataFolder, replay, online, race);
             }
             finally
             {

@@ -41,6 +41,9 @@ public sealed record Options
     /// <summary>A recorded run to play back instead of a new one.</summary>
     public string? replayPath { get; init; }
 
+    /// <summary>A recorded run to race: its course played by the player, its run beside as a ghost.</summary>
+    public string? racePath { get; init; }
+
     /// <summary>The game-services server to use from now on (kept in the data folder's settings); none: the kept one, if any.</summary>
     public Uri? servicesAddress { get; init; }
 

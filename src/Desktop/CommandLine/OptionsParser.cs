@@ -106,6 +106,10 @@ public static class OptionsParser
         {
             return ParseResult.Fail($"--daily plays the day's course from level 0 at the day's seed, as the player plays it; it cannot be used with {clash}");
         }
+        if (options.racePath is not null && RaceConflict(seen) is { } taken)
+        {
+            return ParseResult.Fail($"--race plays the recording's course from its start, with its saves and options; it cannot be used with {taken}");
+        }
         if (options.headless && options.screenshotPath is not null)
         {
             return ParseResult.Fail("--screenshot needs a window; it cannot be used with --headless");
@@ -116,7 +120,7 @@ public static class OptionsParser
     private static bool IsKnown(string flag) =>
         flag is "--headless" or "--seed" or "--frames" or "--play" or "--tap-every" or "--screenshot" or "--data-dir"
             or "--start-level" or "--pause-at" or "--click" or "--uncapped" or "--autoplay" or "--record" or "--replay" or "--icon" or "--services" or "--slow-disk"
-            or "--colour-vision" or "--speed" or "--wider-gaps" or "--no-game-over" or "--daily" or "--stats";
+            or "--colour-vision" or "--speed" or "--wider-gaps" or "--no-game-over" or "--daily" or "--stats" or "--race";
 
     private static bool TakesNoValue(string flag) => flag is "--headless" or "--play" or "--uncapped" or "--wider-gaps" or "--no-game-over" or "--stats";
 
@@ -181,6 +185,9 @@ public static class OptionsParser
             case "--replay":
                 options = options with { replayPath = value };
                 return null;
+            case "--race":
+                options = options with { racePath = value };
+                return null;
             case "--services":
                 if (value == Online.ServicesAddress.Off)
                 {
@@ -228,6 +235,10 @@ public static class OptionsParser
     /// <summary>The first option given that a daily try sets itself or that would make it another player's.</summary>
     private static string? DailyConflict(HashSet<string> seen) =>
         Array.Find(["--seed", "--start-level", "--autoplay", "--record", "--replay", "--play", "--speed", "--wider-gaps", "--no-game-over"], seen.Contains);
+
+    /// <summary>The first option given that a race takes from its recording, or that would play another course.</summary>
+    private static string? RaceConflict(HashSet<string> seen) =>
+        Array.Find(["--seed", "--start-level", "--replay", "--daily", "--data-dir", "--services", "--speed", "--wider-gaps", "--no-game-over"], seen.Contains);
 
     private static bool TrySkill(string value, out float skill) =>
         float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out skill) && IsSkill(skill);

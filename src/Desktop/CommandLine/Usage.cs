@@ -28,6 +28,8 @@ public static class Usage
           --record FILE       record the run to FILE (seed, saves, frame times, input) for an exact replay
           --replay FILE       play back a recorded run, frame for frame, to the same end; with --headless it
                               prints the summary line; takes nothing else but --headless and --screenshot
+          --race FILE         race a recorded run: play its course (its seed, start level, options and saves, kept in
+                              memory), the recorded run hopping beside as a ghost; headless, as long as the recording
           --daily [DAY]       play a try of the daily course of DAY (yyyy-mm-dd; default today, by the UTC date): the same
                               course for every player, from level 0; its best and tries go to daily.json in the data folder,
                               the main game's progress, diamonds and characters are left as they are

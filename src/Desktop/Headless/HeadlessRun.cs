@@ -23,14 +23,18 @@ public static class HeadlessRun
     public const int WarmUpFrames = 60;
 
     public static RunSummary Run(Options options, TextWriter output, IDataFolder? dataFolder = null, Replay? replay = null, TextWriter? errors = null,
-        Online.OnlineStart? online = null)
+        Online.OnlineStart? online = null, Replay? race = null)
     {
         if (options.daily) return Daily(options, output, dataFolder ?? new MemoryDataFolder());
-        int frames = replay?.frameCount ?? options.frameLimit ?? Options.DefaultHeadlessFrames;
+        // A race runs as long as its recording, unless told otherwise.
+        int frames = replay?.frameCount ?? options.frames ?? race?.frameCount ?? options.frameLimit ?? Options.DefaultHeadlessFrames;
         // Taken over before the scene starts writing its saves, as the window run does.
         using var signals = new QuitSignals();
-        using GameSession session = replay?.Start(new RecordingVibrator()) ?? GameSession.Start(options,
-            options.SeedOr(static () => Options.DefaultHeadlessSeed), new RecordingVibrator(), dataFolder: dataFolder, online: online);
+        using GameSession session = replay?.Start(new RecordingVibrator())
+            ?? (race is not null ? GameSession.Racing(race, options, new RecordingVibrator()) : null)
+            ?? GameSession.Start(options, options.SeedOr(static () => Options.DefaultHeadlessSeed), new RecordingVibrator(), dataFolder: dataFolder, online: online);
+        // The frames here outrun the ghost's copy: it is played through first, so each frame shows its own.
+        session.ghost?.WaitPlayed();
         var times = new FrameTimes(frames);
         int skip = frames > WarmUpFrames ? WarmUpFrames : 0;
         long allocatedAtSkip = GC.GetAllocatedBytesForCurrentThread();
@@ -43,6 +47,7 @@ public static class HeadlessRun
             long start = Stopwatch.GetTimestamp();
             replay?.BeforeFrame(session, ran);
             session.scene.Tick(replay?.FrameSeconds(ran) ?? Clock.FixedStep);
+            session.ghost?.Step();
             times.Add(Stopwatch.GetTimestamp() - start);
             bestLevel = Math.Max(bestLevel, session.game.level);
         }
@@ -60,7 +65,7 @@ public static class HeadlessRun
             times.PercentileMicros(50),
             times.PercentileMicros(99),
             allocated / (double)Math.Max(measured, 1),
-            session.scene.objectCount,
+            session.runObjects,
             bestLevel)
         {
             assists = session.game.game.assists,

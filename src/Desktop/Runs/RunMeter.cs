@@ -30,7 +30,7 @@ public sealed class RunMeter(int capacity)
         _times.PercentileMicros(50),
         _times.PercentileMicros(99),
         (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / (double)Math.Max(1, _frames),
-        session.scene.objectCount,
+        session.runObjects,
         _bestLevel)
     {
         assists = session.game.game.assists,

@@ -1,6 +1,7 @@
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Online;
 using Coilhop.Game.Content;
+using Coilhop.Game.Data;
 using Coilhop.Game.Progress;
 using Coilhop.Game.Settings;
 using Coilhop.Platform.Devices;
@@ -120,6 +121,31 @@ public sealed class GameSession : IDisposable
         }
     }
 
+    /// <summary>
+    /// A race of a recording: the player's own run of its course (its seed, start level, options and
+    /// saves, kept in memory, so nothing of the race reaches the player's own), with the recording's run
+    /// hopping beside it as a <see cref="Replays.Ghost"/>. The menu plays no demo, which would change the course.
+    /// </summary>
+    public static GameSession Racing(Replay race, Options options, IVibrator vibrator, IAudioOut? audio = null,
+        IInputSource? playerInput = null, bool reducedMotionAsked = false)
+    {
+        ReplayHeader header = race.header;
+        var folder = new MemoryDataFolder();
+        if (header.progress is { } progress) folder.files[DataManager.ProgressFile] = progress;
+        if (header.characters is { } characters) folder.files[DataManager.CharacterFile] = characters;
+        if (header.settings is { } settings) folder.files[SettingsFile.FileName] = settings;
+        Options own = options with { seed = header.seed, startLevel = header.startLevel, play = options.play || header.play, assists = header.assists };
+        GameSession session = Start(own, header.seed, vibrator, audio, playerInput, folder, attractMode: false, reducedMotionAsked: reducedMotionAsked);
+        session.ghost = Ghost.Start(race, session.scene);
+        return session;
+    }
+
+    /// <summary>The recorded run raced beside this one, when it is a race: step it after each of the scene's ticks.</summary>
+    public Ghost? ghost { get; private set; }
+
+    /// <summary>The scene's objects that are the run's: all but a ghost's figure and marks, which a replay of the run has none of.</summary>
+    public int runObjects => scene.objectCount - (ghost?.objects ?? 0);
+
     /// <summary>The recorded run's session, fed from the recording; its saves stay in memory.</summary>
     public static GameSession Replaying(Replay replay, IVibrator vibrator, IAudioOut? audio = null)
     {
@@ -161,6 +187,7 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        ghost?.Dispose();
         play.Dispose();
         recorder?.Dispose();
     }

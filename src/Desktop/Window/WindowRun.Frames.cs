@@ -16,7 +16,8 @@ public static partial class WindowRun
     /// <list type="number">
     /// <item>F11 toggles fullscreen (the game's input saw the last frame's keys), and the window's placement is noted;</item>
     /// <item>the window's events reach the scene (focus, minimise), or for a replay the recorded ones;</item>
-    /// <item>the scene ticks with the frame's time: the window's, the fixed step when uncapped, or the recorded one;</item>
+    /// <item>the scene ticks with the frame's time: the window's, the fixed step when uncapped, or the recorded one;
+    /// then a race's ghost steps;</item>
     /// <item>the frame-rate cap follows what the game asks its clock for;</item>
     /// <item>the audio device is fed and the camera's jitter applied;</item>
     /// <item>the frame is drawn into the window (and into the view, when a screenshot wants it) and shown;
@@ -56,6 +57,8 @@ public static partial class WindowRun
         float seconds = play.replay?.FrameSeconds(play.frames) ?? (play.options.uncapped ? Clock.FixedStep : windowSeconds);
         long tickStart = Stopwatch.GetTimestamp();
         scene.Tick(seconds);
+        // A race's ghost shows the frame of its recording the run has come to.
+        if (scene == play.session.scene) play.session.ghost?.Step();
         if (play.session.TakeNameAsked()) play.overlay?.Ask();
         play.overlay?.Frame(seconds);
         if (play.daily is { current: not null } daily) daily.AfterTick();

@@ -42,7 +42,7 @@ public static partial class WindowRun
         private readonly Task<GameSession> _starting;
         private readonly Task<string?> _driverShaderCache;
 
-        public Opening(Options options, IDataFolder? dataFolder, Replay? replay, OnlineStart? online)
+        public Opening(Options options, IDataFolder? dataFolder, Replay? replay, OnlineStart? online, Replay? race = null)
         {
             _online = online;
             _options = options;
@@ -69,13 +69,15 @@ public static partial class WindowRun
             _input = replay is null ? new WindowInput() : null;
             // A pop-up of the window's own (the name asked for the boards) takes the input from the game while it is up.
             _gate = _input is null ? null : new InputGate(_input);
-            // The daily course's board is the start card's and the tries' alike; a replay's window has no course to start.
+            // The daily course's board is the start card's and the tries' alike; a replay's or a race's window has no course to start.
             _home = dataFolder ?? new MemoryDataFolder();
-            dailyBoard = replay is null ? new DailyBoard(_home) : null;
+            dailyBoard = replay is null && race is null ? new DailyBoard(_home) : null;
+            bool reducedMotionAsked = Motion.AskedBy(Environment.GetEnvironmentVariable);
             _starting = Task.Factory.StartNew(
                 () => replay?.Start(_jitter, _audio)
+                    ?? (race is not null ? GameSession.Racing(race, options, _jitter, _audio, _gate, reducedMotionAsked) : null)
                     ?? GameSession.Start(options, seed, _jitter, _audio, _gate!, dataFolder, _screenshots, online: online,
-                        reducedMotionAsked: Motion.AskedBy(Environment.GetEnvironmentVariable),
+                        reducedMotionAsked: reducedMotionAsked,
                         dailyBoard: dailyBoard, playDaily: day => dailyAsked = day),
                 CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }

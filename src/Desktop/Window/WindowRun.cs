@@ -15,7 +15,7 @@ public static partial class WindowRun
 {
     public const string Title = "Coilhop";
 
-    public static int Run(Options options, IDataFolder? dataFolder, Replay? replay = null, OnlineStart? online = null)
+    public static int Run(Options options, IDataFolder? dataFolder, Replay? replay = null, OnlineStart? online = null, Replay? race = null)
     {
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, out IntPtr display) is { } problem)
         {
@@ -23,7 +23,7 @@ public static partial class WindowRun
             return 1;
         }
         // The quit signals and the sound device stay taken until the window has closed.
-        using var opening = new Opening(options, dataFolder, replay, online);
+        using var opening = new Opening(options, dataFolder, replay, online, race);
         if (!opening.OpenWindow(display)) return 1;
         int status;
         // What draws and plays goes before the window closes.

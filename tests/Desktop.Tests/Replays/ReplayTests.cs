@@ -224,10 +224,16 @@ public sealed class ReplayTests(ITestOutputHelper log) : IDisposable
         Assert.Equal("", stdout);
         Assert.StartsWith($"coilhop: cannot replay '{file}': ", stderr, StringComparison.Ordinal);
         Assert.Contains(reason, stderr, StringComparison.Ordinal);
+
+        // Nor is such a file raced.
+        (status, stdout, stderr) = RunProgram("--headless", "--race", file);
+        Assert.Equal((2, ""), (status, stdout));
+        Assert.StartsWith($"coilhop: cannot race '{file}': ", stderr, StringComparison.Ordinal);
+        Assert.Contains(reason, stderr, StringComparison.Ordinal);
     }
 
     /// <summary>A recording with its header's JSON changed and its lengths and checksum made good again, as an editor would.</summary>
-    private static byte[] Reheadered(byte[] good, string from, string to)
+    internal static byte[] Reheadered(byte[] good, string from, string to)
     {
         int length = BitConverter.ToInt32(good, 10);
         string header = Encoding.UTF8.GetString(good, 14, length);
@@ -439,7 +445,7 @@ public sealed class ReplayTests(ITestOutputHelper log) : IDisposable
             .Select(p => $"{p.Name}={p.Value}"));
     }
 
-    private static (int status, string stdout, string stderr) RunProgram(params string[] args)
+    internal static (int status, string stdout, string stderr) RunProgram(params string[] args)
     {
         TextWriter oldOut = Console.Out, oldErr = Console.Error;
         var stdout = new StringWriter();

@@ -3,6 +3,7 @@ using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Headless;
 using Coilhop.Desktop.Runs;
 using Coilhop.Desktop.Session;
+using Coilhop.Desktop.Tests.Window;
 using Coilhop.Game.Player;
 using Coilhop.Platform.Headless;
 using Coilhop.Platform.Scenes;
@@ -110,6 +111,23 @@ public sealed class RaceTests : IDisposable
         Assert.Equal(0, replayStatus);
         Assert.Equal(Objects(line), Objects(replayLine));
         Assert.Equal(Replay.Load(raced).frameCount, Frames(line));
+    }
+
+    [WindowFact]
+    public async Task A_race_in_the_window_records_a_run_that_replays_headless_to_the_same_summary()
+    {
+        string raced = Record("taps with wider gaps");
+        string file = In("window-race.chr");
+        (int status, string text) = await ProgramRunner.RunAsync(["--race", raced, "--tap-every", "0.45", "--frames", "900", "--record", file,
+            "--screenshot", In("race.png")]);
+        Assert.True(status == 0, text);
+        string windowLine = text.Split('\n').Single(l => l.StartsWith("{\"frames\"", StringComparison.Ordinal));
+        Assert.True(File.Exists(In("race.png")));
+
+        (int replayStatus, string replayLine, _) = ReplayTests.RunProgram("--headless", "--replay", file);
+        Assert.Equal(0, replayStatus);
+        Assert.Equal(Objects(windowLine), Objects(replayLine));
+        Assert.Equal(Replay.Load(raced).header.assists, Replay.Load(file).header.assists);
     }
 
     private static int Objects(string line) => System.Text.Json.JsonDocument.Parse(line.Trim()).RootElement.GetProperty("objects").GetInt32();

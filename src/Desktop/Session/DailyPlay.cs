@@ -107,7 +107,7 @@ public sealed class DailyPlay(IDataFolder home, DailyBoard board, IVibrator? vib
         try
         {
             Replay r = Replay.Decode(bytes);
-            return r.header.game == ReplayFormat.GameVersion ? r : null;
+            return Ghost.Refusal(r) is null ? r : null;
         }
         catch (ReplayFileException)
         {

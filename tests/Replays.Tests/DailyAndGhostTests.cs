@@ -186,6 +186,24 @@ public sealed class DailyAndGhostTests
         Assert.Equal(1, ghost.figure.deaths);
     }
 
+    [Theory]
+    [InlineData(GameState.InPause, 0)]
+    [InlineData(GameState.InPlay, 2)]
+    [InlineData(GameState.InGameOver, 2)]
+    [InlineData(GameState.InMenu, 2)]
+    public void A_ghost_waits_where_it_is_while_the_live_run_is_paused_and_only_then(GameState live, int shown)
+    {
+        using var scene = new Scene();
+        var track = new GhostTrack(4);
+        using Ghost ghost = Ghost.Showing(track, GhostTemplate.Create(scene, 0));
+        for (int i = 0; i < 4; i++) track.Add(new GhostPlace(i, 1f, 0f, 1f, GhostPlaceBits.Present | GhostPlaceBits.Seen));
+        track.End();
+
+        ghost.StepBeside(live);
+        ghost.StepBeside(live);
+        Assert.Equal(shown, ghost.frame);
+    }
+
     [Fact]
     public void Two_players_folders_play_one_course_on_one_day_whatever_their_progress_and_timing()
     {

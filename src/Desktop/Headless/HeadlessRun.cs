@@ -47,7 +47,7 @@ public static class HeadlessRun
             long start = Stopwatch.GetTimestamp();
             replay?.BeforeFrame(session, ran);
             session.scene.Tick(replay?.FrameSeconds(ran) ?? Clock.FixedStep);
-            session.ghost?.Step();
+            session.ghost?.StepBeside(session.game.state);
             times.Add(Stopwatch.GetTimestamp() - start);
             bestLevel = Math.Max(bestLevel, session.game.level);
         }

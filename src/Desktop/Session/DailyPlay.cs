@@ -72,7 +72,7 @@ public sealed class DailyPlay(IDataFolder home, DailyBoard board, IVibrator? vib
         if (current is null) return DailyStep.Left;
         // Before the ghost steps, so the marks it may leave now are neither counted nor taken off.
         current.Look(ghost?.objects ?? 0);
-        ghost?.Step();
+        ghost?.StepBeside(current.play.game.state);
         GameState state = current.play.game.state;
         if (state == GameState.InPlay) _started = true;
         if (_started && state == GameState.InMenu)

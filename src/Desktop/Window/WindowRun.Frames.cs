@@ -58,7 +58,7 @@ public static partial class WindowRun
         long tickStart = Stopwatch.GetTimestamp();
         scene.Tick(seconds);
         // A race's ghost shows the frame of its recording the run has come to.
-        if (scene == play.session.scene) play.session.ghost?.Step();
+        if (scene == play.session.scene) play.session.ghost?.StepBeside(play.session.game.state);
         if (play.session.TakeNameAsked()) play.overlay?.Ask();
         play.overlay?.Frame(seconds);
         if (play.daily is { current: not null } daily) daily.AfterTick();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coilhop.Game.Content;
 using Coilhop.Game.Data;
+using Coilhop.Game.Flow;
 using Coilhop.Game.Player;
 using Coilhop.Platform.Diagnostics;
 using Coilhop.Platform.Scenes;
@@ -129,6 +130,15 @@ public sealed class Ghost : IDisposable
         int ready = Math.Min(_beside, track.count);
         while (frame < ready) Show(track[frame++]);
         if (finished) figure.Hide();
+    }
+
+    /// <summary>
+    /// <see cref="Step"/> after a live tick, held while the live run is paused: the ghost races
+    /// the run's playing time, so it waits where it is while the player does.
+    /// </summary>
+    public void StepBeside(GameState live)
+    {
+        if (live != GameState.InPause) Step();
     }
 
     private void Show(in GhostPlace place)

@@ -60,7 +60,7 @@ public static class KeyNames
             new(KeyCode.Backslash, "Backslash", "\\"),
             new(KeyCode.RightBracket, "RightBracket", "]"),
             new(KeyCode.Grave, "Grave", "`"),
-            new(KeyCode.Backspace, "Backspace", "BACKSPACE"),
+            new(KeyCode.Backspace, "Backspace", "BKSP"),
             new(KeyCode.Insert, "Insert", "INSERT"),
             new(KeyCode.Delete, "Delete", "DELETE"),
             new(KeyCode.Home, "Home", "HOME"),

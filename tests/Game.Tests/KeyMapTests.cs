@@ -101,4 +101,23 @@ public class KeyMapTests
         Assert.True(s.GetKeyDown(KeyCode.Space));
         Assert.False(s.GetKeyDown(KeyCode.J));
     }
+
+    [Fact]
+    public void Mapping_a_frames_keys_allocates_nothing()
+    {
+        var inner = new Platform.Headless.ScriptedInput();
+        var keys = new MappedKeys(inner) { settings = static () => s_letters, asking = static () => false };
+        KeyCode[] pressed = [KeyCode.J, KeyCode.Space, KeyCode.LeftShift, KeyCode.F5, KeyCode.Up];
+        for (int i = 0; i < 10; i++) keys.Sample();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            inner.PressKey(pressed[i % pressed.Length]);
+            keys.Sample();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated in 1000 frames");
+    }
+
+    private static readonly PlayerSettings s_letters = With("J LeftShift", "F5", "Pause Up");
 }

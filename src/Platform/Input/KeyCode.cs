@@ -2,9 +2,10 @@ namespace Coilhop.Platform.Input;
 
 /// <summary>
 /// The keys the game and its desktop habits use; a gamepad's buttons arrive as these keys too.
-/// New keys go at the end: recorded runs keep the keys as bits of these numbers. The game's own
-/// keys are below 32 (<see cref="InputState.keysDown"/>); from 32 on are the rest of the keyboard
-/// and pad, which mean nothing until the player gives one to an action (<see cref="InputState.moreDown"/>).
+/// Recorded runs keep the keys as bits of these numbers, so none ever changes: the game's own keys
+/// are below 32 (<see cref="InputState.keysDown"/>; a new one takes the next number free there),
+/// and from 32 on are the rest of the keyboard and pad, which mean nothing until the player gives
+/// one to an action (<see cref="InputState.moreDown"/>; a new one goes at the end).
 /// </summary>
 public enum KeyCode
 {

@@ -126,6 +126,50 @@ public class OptionsPageTests
         Assert.Equal(PlayerSettings.DefaultKeys(), s.keys);
     }
 
+    /// <summary>Keys beyond the game's own, pressed for a key's control: what it then shows and the name the file keeps.</summary>
+    [Theory]
+    [InlineData(KeyCode.J, "J", "J")]
+    [InlineData(KeyCode.NumPad7, "NUM 7", "NumPad7")]
+    [InlineData(KeyCode.PageUp, "PG UP", "PageUp")]
+    [InlineData(KeyCode.LeftShift, "L SHIFT", "LeftShift")]
+    [InlineData(KeyCode.F5, "F5", "F5")]
+    [InlineData(KeyCode.Digit0, "0", "Digit0")]
+    [InlineData(KeyCode.Backslash, "\\", "Backslash")]
+    [InlineData(KeyCode.PadY, "PAD Y", "PadY")]
+    public void Any_ordinary_key_can_be_given_and_shows_by_its_short_name(KeyCode key, string shown, string saved)
+    {
+        (GameFixture f, OptionsHandle o) = Open();
+        using GameFixture _ = f;
+        FocusOn(f, "TAPKey1");
+        Press(f, KeyCode.Enter);
+        Press(f, key);
+        Assert.Null(o.popUp.asking);
+        Assert.Equal([key, KeyCode.Enter], f.manager.DM.settings.KeysOf(GameAction.Tap));
+        Assert.Equal(shown, o.popUp.keyLabels[(int)GameAction.Tap][0]!.text);
+        Assert.Equal($"TAP IS NOW {shown} OR ENTER", o.popUp.line!.text);
+        Assert.Equal(saved, File(f).GetProperty("keys").GetProperty("tap")[0].GetString());
+
+        // Once an action has it, no other may.
+        FocusOn(f, "PAUSEKey2");
+        Press(f, KeyCode.Enter);
+        Press(f, key);
+        Assert.Equal($"{shown} IS ALREADY TAP'S KEY", o.popUp.line!.text);
+        Assert.Equal([KeyCode.Pause, KeyCode.None], f.manager.DM.settings.KeysOf(GameAction.Pause));
+    }
+
+    [Fact]
+    public void F11_stays_the_windows_own_and_cannot_be_given()
+    {
+        (GameFixture f, OptionsHandle o) = Open();
+        using GameFixture _ = f;
+        FocusOn(f, "BACKKey2");
+        Press(f, KeyCode.Enter);
+        Press(f, KeyCode.F11);
+        Assert.Equal("F11 CANNOT BE GIVEN TO AN ACTION", o.popUp.line!.text);
+        Assert.NotNull(o.popUp.asking);
+        Assert.Equal([KeyCode.Escape, KeyCode.None], f.manager.DM.settings.KeysOf(GameAction.Back));
+    }
+
     [Fact]
     public void A_volume_slider_is_set_where_the_pointer_clicks_it()
     {

@@ -21,6 +21,30 @@ public class SettingsFileTests
         }
         """;
 
+    /// <summary>A file as the game wrote it before any key beyond the arrows and Tab could be given.</summary>
+    private const string Earlier = """
+        {
+          "reducedMotion": false,
+          "musicVolume": 100,
+          "effectsVolume": 100,
+          "colourVision": "Standard",
+          "keys": {
+            "tap": [
+              "Enter",
+              "Right"
+            ],
+            "back": [
+              "Escape",
+              "Tab"
+            ],
+            "pause": [
+              "Pause",
+              null
+            ]
+          }
+        }
+        """;
+
     private static MemoryDataFolder With(string text)
     {
         var f = new MemoryDataFolder();
@@ -104,7 +128,16 @@ public class SettingsFileTests
         { "a switch that is a number", "\"reducedMotion\": true", "\"reducedMotion\": 1", s => s.reducedMotion, false },
         { "a palette the game lacks", "\"Tritanopia\"", "\"Monochrome\"", s => s.colourVision, ColourVision.Standard },
         { "a palette by number", "\"Tritanopia\"", "\"2\"", s => s.colourVision, ColourVision.Standard },
-        { "a key the game does not know", "[\"Up\", null]", "[\"Q\", null]", s => s.KeysOf(GameAction.Tap)[0], KeyCode.Space },
+        { "a key the game does not know", "[\"Up\", null]", "[\"Hyper\", null]", s => s.KeysOf(GameAction.Tap)[0], KeyCode.Space },
+        { "a key named in another case", "[\"Up\", null]", "[\"j\", null]", s => s.KeysOf(GameAction.Tap)[0], KeyCode.Space },
+        { "a key shown, not saved, by name", "[\"Up\", null]", "[\"PG UP\", null]", s => s.KeysOf(GameAction.Tap)[0], KeyCode.Space },
+        { "a key by its number", "[\"Up\", null]", "[40, null]", s => s.KeysOf(GameAction.Tap)[0], KeyCode.Space },
+        { "a key by its number in words", "[\"Up\", null]", "[\"40\", null]", s => s.KeysOf(GameAction.Tap)[0], KeyCode.Space },
+        { "a digit by its figure", "[\"Up\", null]", "[\"7\", null]", s => s.KeysOf(GameAction.Tap)[0], KeyCode.Space },
+        { "a key that is true", "[\"Up\", null]", "[true, null]", s => s.KeysOf(GameAction.Tap)[0], KeyCode.Space },
+        { "a key that is an object", "[\"Up\", null]", "[{\"key\": \"J\"}, null]", s => s.KeysOf(GameAction.Tap)[0], KeyCode.Space },
+        { "a letter two actions share", "\"tap\": [\"Up\", null], \"back\": [\"Tab\", \"Escape\"]", "\"tap\": [\"J\", null], \"back\": [\"J\", \"Escape\"]", s => (s.KeysOf(GameAction.Tap)[0], s.KeysOf(GameAction.Back)[0]), (KeyCode.J, KeyCode.Escape) },
+        { "the same letter twice", "[\"Up\", null]", "[\"J\", \"J\"]", s => s.KeysOf(GameAction.Tap)[0], KeyCode.Space },
         { "a key of the game's own", "[\"Up\", null]", "[\"F11\", null]", s => s.KeysOf(GameAction.Tap)[0], KeyCode.Space },
         { "three keys for one action", "[\"Up\", null]", "[\"Up\", \"Down\", \"Right\"]", s => s.KeysOf(GameAction.Tap)[0], KeyCode.Space },
         { "no key at all", "[\"Up\", null]", "[null, null]", s => s.KeysOf(GameAction.Tap)[0], KeyCode.Space },
@@ -126,6 +159,44 @@ public class SettingsFileTests
         Assert.Equal(text, folder.files[Name + ".damaged"]);
         // The values the damage did not touch are taken.
         if (!from.Contains("Tritanopia", StringComparison.Ordinal)) Assert.Equal(ColourVision.Tritanopia, s.colourVision);
+    }
+
+    [Fact]
+    public void A_file_the_game_wrote_before_gives_the_same_keys_and_is_written_back_byte_for_byte()
+    {
+        MemoryDataFolder folder = With(Earlier);
+        var file = new SettingsFile(folder);
+        PlayerSettings s = file.Load();
+        Assert.Equal([KeyCode.Enter, KeyCode.Right], s.KeysOf(GameAction.Tap));
+        Assert.Equal([KeyCode.Escape, KeyCode.Tab], s.KeysOf(GameAction.Back));
+        Assert.Equal([KeyCode.Pause, KeyCode.None], s.KeysOf(GameAction.Pause));
+        Assert.Equal(Earlier.ReplaceLineEndings("\n"), SettingsFile.Write(s).ReplaceLineEndings("\n"));
+        Assert.DoesNotContain(folder.bytes.Keys, k => k.Contains("damaged", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Every_key_a_player_may_give_is_kept_by_its_own_name_and_read_back()
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (KeyNames.Key k in KeyNames.Bindable)
+        {
+            Assert.True(names.Add(k.saved), $"{k.saved} names two keys");
+            Assert.False(char.IsAsciiDigit(k.saved[0]), $"{k.saved} reads as a number");
+            var s = new PlayerSettings();
+            s.keys[(int)GameAction.Pause] = [k.code == KeyCode.Pause ? KeyCode.PadY : KeyCode.Pause, k.code];
+            // A key the defaults hold elsewhere is moved off them first, so no action shares it.
+            if (s.ActionWith(k.code, GameAction.Pause) is { } other) s.keys[(int)other] = [other == GameAction.Tap ? KeyCode.T : KeyCode.B, KeyCode.None];
+            MemoryDataFolder folder = With(SettingsFile.Write(s));
+            PlayerSettings read = new SettingsFile(folder).Load();
+            Assert.Equal(s.keys, read.keys);
+            Assert.DoesNotContain(folder.bytes.Keys, n => n.Contains("damaged", StringComparison.Ordinal));
+        }
+        // The names already in players' files, and a few of the new ones, as they are kept.
+        Assert.Equal(
+            ["Space", "Enter", "Escape", "Pause", "Up", "Down", "Left", "Right", "Tab", "J", "Digit7", "F5", "NumPad7", "PageUp", "LeftShift", "PadX"],
+            new[] { KeyCode.Space, KeyCode.Enter, KeyCode.Escape, KeyCode.Pause, KeyCode.Up, KeyCode.Down, KeyCode.Left, KeyCode.Right, KeyCode.Tab,
+                KeyCode.J, KeyCode.Digit7, KeyCode.F5, KeyCode.NumPad7, KeyCode.PageUp, KeyCode.LeftShift, KeyCode.PadX }.Select(KeyNames.Saved));
+        Assert.False(KeyNames.IsBindable(KeyCode.F11));
     }
 
     [Fact]

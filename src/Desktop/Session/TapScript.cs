@@ -78,5 +78,7 @@ public sealed class TapScript : IInputSource
         real.pointerHeld || scripted.pointerHeld,
         real.pointerUp || scripted.pointerUp,
         real.keysDown | scripted.keysDown,
-        real.keysHeld | scripted.keysHeld);
+        real.keysHeld | scripted.keysHeld,
+        real.moreDown | scripted.moreDown,
+        real.moreHeld | scripted.moreHeld);
 }

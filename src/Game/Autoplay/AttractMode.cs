@@ -92,7 +92,7 @@ public sealed class AttractMode : Component
     protected override void Update()
     {
         InputState input = scene.input;
-        bool touched = input.pointerDown || input.pointerHeld || input.pointerUp || input.keysDown != 0 || input.keysHeld != 0
+        bool touched = input.pointerDown || input.pointerHeld || input.pointerUp || input.keysDown != 0 || input.keysHeld != 0 || input.moreDown != 0 || input.moreHeld != 0
             || Vector2.Distance(input.pointerPosition, _lastPointer) > PointerMovePixels;
         _lastPointer = input.pointerPosition;
         if (running)

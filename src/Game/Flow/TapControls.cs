@@ -57,14 +57,21 @@ public sealed class TapControls : Component
         if (Pointer.GetKeyDown(KeyCode.Pause)) PauseOrResume();
     }
 
+    /// <summary>A key that may be given to an action first, else any other the game knows (to be refused by name).</summary>
     private static KeyCode? KeyPressed()
     {
-        foreach (KeyCode k in Enum.GetValues<KeyCode>())
+        foreach (KeyNames.Key k in KeyNames.Bindable)
         {
-            if (k is not (KeyCode.None or KeyCode.Tap or KeyCode.Shift) && Pointer.GetKeyDown(k)) return k;
+            if (Pointer.GetKeyDown(k.code)) return k.code;
+        }
+        foreach (KeyCode k in s_unbindable)
+        {
+            if (Pointer.GetKeyDown(k)) return k;
         }
         return null;
     }
+
+    private static readonly KeyCode[] s_unbindable = [.. Enum.GetValues<KeyCode>().Where(k => k is not (KeyCode.None or KeyCode.Tap or KeyCode.Shift) && !KeyNames.IsBindable(k))];
 
     /// <summary>
     /// The window went out of sight (focus lost, minimised): a run in play pauses as the pause

@@ -97,7 +97,7 @@ public sealed class OptionsPopUp : PopUp
             CancelAsking();
             return;
         }
-        if (Array.IndexOf(PlayerSettings.Bindable, key) < 0)
+        if (!KeyNames.IsBindable(key))
         {
             Say($"{KeyName(key)} CANNOT BE GIVEN TO AN ACTION");
             return;
@@ -166,12 +166,5 @@ public sealed class OptionsPopUp : PopUp
 
     public static string Name(GameAction a) => a.ToString().ToUpperInvariant();
 
-    public static string KeyName(KeyCode k) => k switch
-    {
-        KeyCode.None => "-",
-        KeyCode.Escape => "ESC",
-        KeyCode.Pause => "START",
-        KeyCode.Other => "THAT KEY",
-        _ => k.ToString().ToUpperInvariant(),
-    };
+    public static string KeyName(KeyCode k) => KeyNames.Shown(k);
 }

@@ -41,9 +41,8 @@ public sealed class PlayerSettings
         [KeyCode.Pause, KeyCode.None],
     ];
 
-    /// <summary>The keys a player may give an action: the ones the game reads as such, not the focus keys or its own.</summary>
-    public static readonly KeyCode[] Bindable =
-        [KeyCode.Space, KeyCode.Enter, KeyCode.Escape, KeyCode.Pause, KeyCode.Up, KeyCode.Down, KeyCode.Left, KeyCode.Right, KeyCode.Tab];
+    /// <summary>The keys a player may give an action (<see cref="KeyNames"/>).</summary>
+    public static readonly KeyCode[] Bindable = [.. KeyNames.Bindable.Select(k => k.code)];
 
     public KeyCode[] KeysOf(GameAction action) => keys[(int)action];
 

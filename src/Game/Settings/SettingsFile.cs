@@ -88,7 +88,7 @@ public sealed class SettingsFile(IDataFolder folder)
                 foreach (KeyCode k in s.KeysOf(a))
                 {
                     if (k == KeyCode.None) w.WriteNullValue();
-                    else w.WriteStringValue(k.ToString());
+                    else w.WriteStringValue(KeyNames.Saved(k));
                 }
                 w.WriteEndArray();
             }
@@ -202,7 +202,7 @@ public sealed class SettingsFile(IDataFolder folder)
                 continue;
             }
             if (e.ValueKind != JsonValueKind.String) return null;
-            KeyCode? k = Array.Find(PlayerSettings.Bindable, b => b.ToString() == e.GetString());
+            KeyCode? k = KeyNames.FromSaved(e.GetString());
             if (k is null or KeyCode.None) return null;
             pair[i++] = k.Value;
         }

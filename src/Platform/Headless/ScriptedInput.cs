@@ -17,6 +17,8 @@ public sealed class ScriptedInput : IInputSource
     private bool _holding;
     private uint _keysQueued;
     private uint _keysHeld;
+    private UInt128 _moreQueued;
+    private UInt128 _moreHeld;
 
     public Vector2 pointerPosition { get; set; } = new(270f, 480f);
 
@@ -55,10 +57,20 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Whether a press is held or about to go down.</summary>
     public bool isPressing => _holding || _pressQueued;
 
-    public void PressKey(KeyCode key) => _keysQueued |= InputState.Bit(key);
+    public void PressKey(KeyCode key)
+    {
+        if (InputState.IsMore(key)) _moreQueued |= InputState.MoreBit(key);
+        else _keysQueued |= InputState.Bit(key);
+    }
 
     public void HoldKey(KeyCode key, bool held)
     {
+        if (InputState.IsMore(key))
+        {
+            if (held) _moreHeld |= InputState.MoreBit(key);
+            else _moreHeld &= ~InputState.MoreBit(key);
+            return;
+        }
         if (held) _keysHeld |= InputState.Bit(key);
         else _keysHeld &= ~InputState.Bit(key);
     }
@@ -97,7 +109,10 @@ public sealed class ScriptedInput : IInputSource
         _clickQueued = false;
 
         uint keys = _keysQueued;
+        UInt128 more = _moreQueued;
         _keysQueued = 0;
-        return new InputState(pointerPosition, tapDown || pressDown || click, tapDown || pressHeld, tapUp || pressUp || click, keys, _keysHeld | keys);
+        _moreQueued = 0;
+        return new InputState(pointerPosition, tapDown || pressDown || click, tapDown || pressHeld, tapUp || pressUp || click, keys, _keysHeld | keys,
+            more, _moreHeld | more);
     }
 }

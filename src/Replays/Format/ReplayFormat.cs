@@ -34,8 +34,8 @@ public static class ReplayFormat
     /// <summary>A header or an ending longer than this is no header of ours.</summary>
     public const int MaxJsonBytes = 1 << 20;
 
-    /// <summary>The most one frame takes: its flags, the frame time, the pointer and the keys.</summary>
-    public const int MaxFrameBytes = 1 + 4 + 8 + 8;
+    /// <summary>The most one frame takes: its flags, the frame time, the pointer, the game's keys and the wider keys.</summary>
+    public const int MaxFrameBytes = 1 + 4 + 8 + 8 + 32;
 
     /// <summary>
     /// The longest file a recording can be: the recorder holds the whole of it in one array.
@@ -81,7 +81,13 @@ public enum FrameBits : byte
     PointerMoved = 8,
     KeysChanged = 16,
     TimeChanged = 32,
-    Known = PointerDown | PointerHeld | PointerUp | PointerMoved | KeysChanged | TimeChanged,
+
+    /// <summary>
+    /// The wider keys changed: their two 128-bit masks follow. The player's keys map them away
+    /// before anything records them, but for the key the settings ask for, which comes as pressed.
+    /// </summary>
+    MoreKeysChanged = 64,
+    Known = PointerDown | PointerHeld | PointerUp | PointerMoved | KeysChanged | TimeChanged | MoreKeysChanged,
 }
 
 /// <summary>The entries that are not frames: each a byte with bit 128 set.</summary>

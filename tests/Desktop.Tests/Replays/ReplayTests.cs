@@ -153,6 +153,96 @@ public sealed class ReplayTests(ITestOutputHelper log) : IDisposable
         Assert.Equal("", errors.ToString());
     }
 
+    /// <summary>
+    /// The player gives the tap to J on the settings' second page, by keys alone, then starts a run
+    /// and hops with J: the recording holds the key asked for and, after it, the tap J stands for,
+    /// and replays frame for frame to the same end.
+    /// </summary>
+    [Fact]
+    public void A_letter_given_to_the_tap_in_the_settings_plays_and_replays_exactly()
+    {
+        string file = In("remapped.chr");
+        var options = new Options { seed = 4, recordPath = file };
+        var player = new Platform.Headless.ScriptedInput();
+        var recordedStates = new List<(string, int, bool, string?)>();
+        int hops = 0;
+        RunSummary recorded;
+        using (Desktop.Session.GameSession session = Desktop.Session.GameSession.Start(options, 4, new Platform.Headless.RecordingVibrator(),
+            playerInput: player, attractMode: false))
+        {
+            var meter = new RunMeter(4000);
+            void Tick(int frames)
+            {
+                for (int i = 0; i < frames; i++)
+                {
+                    bool wasMoving = Game.Player.PlayerController.inst?.isMoving == true;
+                    session.scene.Tick(Platform.Timing.Clock.FixedStep);
+                    meter.Add(session, 0);
+                    bool moving = Game.Player.PlayerController.inst?.isMoving == true;
+                    if (moving && !wasMoving) hops++;
+                    recordedStates.Add((session.game.state.ToString(), session.game.level, moving, session.scene.ui.focused?.name));
+                }
+            }
+            void Press(KeyCode key, int frames)
+            {
+                player.PressKey(key);
+                Tick(frames);
+            }
+            void FocusOn(string control)
+            {
+                for (int i = 0; i < 20 && session.scene.ui.focused?.name != control; i++) Press(KeyCode.Tab, 1);
+                Assert.Equal(control, session.scene.ui.focused?.name);
+            }
+            Game.Settings.OptionsPopUp page = session.game.ui.settings.options.popUp;
+
+            Tick(30);
+            foreach (KeyCode k in new[] { KeyCode.Down, KeyCode.Down, KeyCode.Left, KeyCode.Enter }) Press(k, k == KeyCode.Enter ? 40 : 1);
+            foreach (KeyCode k in new[] { KeyCode.Down, KeyCode.Down, KeyCode.Down, KeyCode.Enter }) Press(k, k == KeyCode.Enter ? 5 : 1);
+            Assert.True(page.isShown);
+            FocusOn("TAPKey1");
+            Press(KeyCode.Enter, 2);
+            Press(KeyCode.J, 2);
+            Assert.Equal([KeyCode.J, KeyCode.Enter], session.game.game.DM.settings.KeysOf(Game.Settings.GameAction.Tap));
+            Press(KeyCode.Escape, 10);
+            Press(KeyCode.Escape, 40);
+            Assert.False(page.isShown);
+            // J presses the focused Play, as Space would; Space itself now does nothing.
+            FocusOn("Play");
+            Press(KeyCode.Space, 20);
+            Assert.Equal(Game.Flow.GameState.InMenu, session.game.state);
+            Press(KeyCode.J, 90);
+            Assert.Equal(Game.Flow.GameState.InPlay, session.game.state);
+            int before = hops;
+            for (int i = 0; i < 6 && session.game.state == Game.Flow.GameState.InPlay; i++) Press(KeyCode.J, 50);
+            Assert.True(hops > before, "J never sent the snake");
+            session.Quit();
+            recorded = meter.Summary(session);
+            Assert.Equal(0, RecordedRuns.Finish(session, null, recorded, new StringWriter()));
+        }
+
+        Replay replay = Replay.Load(file);
+        var replayedStates = new List<(string, int, bool, string?)>();
+        using (Desktop.Session.GameSession session = replay.Start(new Platform.Headless.RecordingVibrator()))
+        {
+            for (int i = 0; i < replay.frameCount; i++)
+            {
+                replay.BeforeFrame(session, i);
+                session.scene.Tick(replay.FrameSeconds(i));
+                replayedStates.Add((session.game.state.ToString(), session.game.level, Game.Player.PlayerController.inst?.isMoving == true,
+                    session.scene.ui.focused?.name));
+            }
+            Assert.Equal([KeyCode.J, KeyCode.Enter], session.game.game.DM.settings.KeysOf(Game.Settings.GameAction.Tap));
+        }
+        Assert.Equal(recordedStates, replayedStates);
+        var errors = new StringWriter();
+        RunSummary replayed = Headless(new Options { headless = true, replayPath = file }, replay: replay, errors: errors);
+        Assert.Equal(Ending(recorded), Ending(replayed));
+        Assert.Equal("", errors.ToString());
+        // Past the asking, the recording holds the tap J stands for, never J.
+        int asked = Enumerable.Range(0, replay.frameCount).Single(f => replay.InputAt(f).GetKeyDown(KeyCode.J));
+        Assert.True(Enumerable.Range(asked + 1, replay.frameCount - asked - 1).Count(f => replay.InputAt(f).GetKeyDown(KeyCode.Space)) >= 2);
+    }
+
     [Fact]
     public void A_replay_that_goes_otherwise_than_its_recording_says_so_and_fails()
     {

@@ -16,6 +16,9 @@ internal static class OptionsPageBuilder
     private const float RowWidth = 680f, RowHeight = 120f, Gap = 140f;
     private const float FirstRow = 470f;
 
+    /// <summary>A key's control, and what its rounded ends leave no name in.</summary>
+    private const float KeyWidth = 210f, KeyEnds = 40f;
+
     public static OptionsHandle Build(Scene scene)
     {
         (OptionsPopUp options, PopUpShell shell) = PopUpShell.Build<OptionsPopUp>(scene, "OptionsPopUp", 21, new Vector2(860f, 1500f));
@@ -42,9 +45,14 @@ internal static class OptionsPageBuilder
             {
                 int slot = k;
                 Button b = Ui.Button(scene, panel, $"{OptionsPopUp.Name(action)}Key{k + 1}", "-", null, Ui.Centre, new Vector2(10f + k * 220f, y),
-                    new Vector2(210f, RowHeight), Palette.UiSecondary, () => options.AskKey(action, slot));
+                    new Vector2(KeyWidth, RowHeight), Palette.UiSecondary, () => options.AskKey(action, slot));
                 keys[a][k] = b;
-                options.keyLabels[a][k] = b.transform.GetChild(0).gameObject.GetComponent<Text>();
+                Text label = b.transform.GetChild(0).gameObject.GetComponent<Text>()!;
+                // A key's name takes the control's width but for its rounded ends, smaller if it must.
+                RectTransform box = label.gameObject.GetComponent<RectTransform>()!;
+                box.sizeDelta = new Vector2(KeyWidth - KeyEnds, box.sizeDelta.Y);
+                label.shrinkToFit = true;
+                options.keyLabels[a][k] = label;
             }
         }
         Button reset = Ui.Button(scene, panel, "ResetKeys", "DEFAULT KEYS", null, Ui.Centre, new Vector2(0f, FirstRow - 7 * Gap), new Vector2(RowWidth, RowHeight),

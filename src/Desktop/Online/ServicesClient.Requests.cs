@@ -122,16 +122,7 @@ public sealed partial class ServicesClient
     /// </summary>
     private void FetchRival(string board, int rank)
     {
-        Rival got;
-        try
-        {
-            got = FindRival(board, rank);
-        }
-        catch (ReplayFileException e)
-        {
-            got = new Rival(board, rank, null, null, $"its recording cannot be played: {e.Message}");
-        }
-        Interlocked.Exchange(ref _rival, got);
+        Interlocked.Exchange(ref _rival, FindRival(board, rank));
     }
 
     private Rival FindRival(string board, int rank)
@@ -153,7 +144,15 @@ public sealed partial class ServicesClient
         if (found.run.Length == 0) return Fail($"the {board} board's entry of rank {rank} names no run", found);
         Answer r = _api.Replay(found.run);
         if (r.status != HttpStatusCode.OK || r.failure is not null) return Fail($"run {found.run} did not come: {r.Why()}", found);
-        Replay replay = Replay.Decode(r.body);
+        Replay replay;
+        try
+        {
+            replay = Replay.Decode(r.body);
+        }
+        catch (ReplayFileException e)
+        {
+            return Fail($"run {found.run}'s recording cannot be played: {e.Message}", found);
+        }
         string day = board.StartsWith("daily/", StringComparison.Ordinal) ? board["daily/".Length..] : "";
         if (replay.header.game != ReplayFormat.GameVersion)
         {

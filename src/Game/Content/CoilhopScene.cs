@@ -54,6 +54,7 @@ public static class CoilhopScene
             PlayStats record = core.AddComponent<PlayStats>();
             record.folder = setup.dataFolder;
             record.now = setup.now;
+            record.writes = setup.writes;
             controls = core.AddComponent<TapControls>();
 
             SoundManager sound = BuildSound(scene);

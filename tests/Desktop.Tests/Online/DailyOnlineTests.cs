@@ -128,6 +128,24 @@ public sealed class DailyOnlineTests : IDisposable
         Assert.Equal((null, $"the {Board} board has no entry of rank 2"), (none.replay, none.problem));
     }
 
+    [WindowFact]
+    public async Task The_window_starts_the_try_once_the_run_to_race_has_come()
+    {
+        await using LoopbackServer server = await Server();
+        (byte[] recording, _) = PlayTry(600, 41);
+        string run = await Post(server, recording);
+        await Eventually(async () =>
+        {
+            JsonNode v = await Json(await server.http.GetAsync($"v1/runs/{run}"));
+            return v["status"]!.GetValue<string>() == "verified" ? v : null;
+        }, server, () => $"run {run} is not verified");
+        (int status, string output) = await ProgramRunner.RunAsync(
+            ["--daily", "--data-dir", Path.Combine(_dir, "window"), "--services", server.address.ToString(), "--ghost-from-board", "1", "--tap-every", "0.9", "--frames", "240"]);
+        Assert.True(status == 0 && output.Contains($"daily: racing run {run} of Best, rank 1 on {Board}", StringComparison.Ordinal), output);
+        // The try was played and kept: the day's board on this machine counts it.
+        Assert.Equal(1, new DailyBoard(new DiskDataFolder(Path.Combine(_dir, "window"))).Day(Today)?.tries);
+    }
+
     [Theory]
     [InlineData("damaged", "recording cannot be played: ")]
     [InlineData("another day", "is no try of the daily course of ")]

@@ -85,7 +85,7 @@ public static class HeadlessRun
             if (online is null)
             {
                 errors.WriteLine("coilhop: --ghost-from-board races a run of the server's board: give --services URL (or keep one)");
-                return Nothing() with { exitStatus = Program.UsageError };
+                return Nothing() with { exitStatus = 1 };
             }
             if (Rival(online.client, DailyTry.BoardId(day), rank, signals, errors) is not { } found) return Nothing() with { exitStatus = 1 };
             rival = found;

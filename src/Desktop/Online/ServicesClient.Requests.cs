@@ -120,11 +120,6 @@ public sealed partial class ServicesClient
     /// recording file is (its start, size and checksum) and checked to be a run this build plays
     /// of that board's day: a ghost of another course would hop beside nothing.
     /// </summary>
-    private void FetchRival(string board, int rank)
-    {
-        Interlocked.Exchange(ref _rival, FindRival(board, rank));
-    }
-
     private Rival FindRival(string board, int rank)
     {
         Rival Fail(string problem, BoardEntry? entry = null) => new(board, rank, entry, null, problem);

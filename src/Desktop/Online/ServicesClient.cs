@@ -117,7 +117,7 @@ public sealed partial class ServicesClient : IOnlineBoards, IDisposable
     public Watched? TakeWatched() => Interlocked.Exchange(ref _watched, null);
 
     /// <summary>Asks for the run at <paramref name="rank"/> of a daily board to be fetched as a ghost to race; returns at once.</summary>
-    public void Race(string board, int rank) => Queue(() => FetchRival(board, rank));
+    public void Race(string board, int rank) => Queue(() => Interlocked.Exchange(ref _rival, FindRival(board, rank)));
 
     /// <summary>The run fetched to race, taken once; or what went wrong fetching it.</summary>
     public Rival? TakeRival() => Interlocked.Exchange(ref _rival, null);

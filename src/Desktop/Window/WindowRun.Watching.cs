@@ -98,7 +98,9 @@ public static partial class WindowRun
     /// </summary>
     private static void TakeRival(Playing play)
     {
-        if (play.racing is not { } racing || play.daily is not { } daily || play.online?.TakeRival() is not { } got) return;
+        if (play.online?.TakeRival() is not { } got || play.daily is not { } daily) return;
+        // Only the last asked for is raced: one that comes after it, or after a try began, is let go.
+        if (play.racing is not { } racing || got.board != DailyTry.BoardId(racing.day)) return;
         play.racing = null;
         if (got.replay is null)
         {

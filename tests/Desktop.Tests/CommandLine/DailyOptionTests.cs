@@ -61,7 +61,7 @@ public class DailyOptionTests
         var errors = new StringWriter();
         var folder = new MemoryDataFolder();
         RunSummary summary = HeadlessRun.Run(Parse("--headless --daily 2027-01-04 --ghost-from-board 1").options!, output, folder, errors: errors);
-        Assert.Equal((Program.UsageError, 0), (summary.exitStatus, summary.frames));
+        Assert.Equal((1, 0), (summary.exitStatus, summary.frames));
         Assert.Contains("give --services URL", errors.ToString());
         Assert.Equal("", output.ToString());
         Assert.Empty(folder.bytes);

@@ -22,7 +22,7 @@ public sealed class ServerOptions
     public int Workers { get; set; }
 
     /// <summary>The longest run the server replays, in frames (60 a second).</summary>
-    public int MaxFrames { get; set; } = 432_000;
+    public int MaxFrames { get; set; } = Coilhop.Replays.RunVerifier.DefaultMaxFrames;
 
     /// <summary>Runs waiting for verification beyond which submissions are turned away for a while.</summary>
     public int QueueLimit { get; set; } = 10_000;

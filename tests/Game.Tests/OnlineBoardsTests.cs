@@ -1,7 +1,9 @@
 using System.Numerics;
 using Coilhop.Game.Content;
+using Coilhop.Game.Content.Common;
 using Coilhop.Game.Content.Interface;
 using Coilhop.Game.Flow;
+using Coilhop.Game.Level;
 using Coilhop.Game.Progress;
 using Coilhop.Platform.Headless;
 using Coilhop.Platform.Input;
@@ -37,7 +39,8 @@ public class OnlineBoardsTests
     private static BoardEntry Entry(int rank, string name, long score, string player = "") =>
         new(rank, player.Length > 0 ? player : "p" + rank, name, score, "run" + rank, "2026-12-06T10:00:00.000Z");
 
-    private static (Scene scene, CoilhopGame game, LocalLeaderboard board) Build(ScriptedInput input, Boards? online, ulong seed = 5, Action? changeName = null)
+    private static (Scene scene, CoilhopGame game, LocalLeaderboard board) Build(ScriptedInput input, Boards? online, ulong seed = 5, Action? changeName = null,
+        Action<DateOnly>? race = null)
     {
         var folder = new MemoryDataFolder();
         var board = new LocalLeaderboard(new MemoryDataFolder(), () => new DateTime(2026, 12, 23));
@@ -48,6 +51,7 @@ public class OnlineBoardsTests
             gameServices = board,
             onlineBoards = online,
             changeName = online is null ? null : changeName ?? (() => { }),
+            raceDaily = online is null ? null : race ?? (_ => { }),
         });
         return (scene, game, board);
     }
@@ -86,6 +90,45 @@ public class OnlineBoardsTests
             Assert.Equal(["all-time", "day"], online.requested);
             Assert.Equal("ON THIS MACHINE: THE SERVER DOES NOT ANSWER", game.ui.leaderboard.source!.text);
             Assert.Equal(board.Top().Count(e => e.score > 0), popUp.rows.Count(r => r.text.Length > 0));
+        }
+    }
+
+    [Fact]
+    public void The_daily_card_offers_a_race_only_with_a_server_and_says_when_there_is_none_to_race()
+    {
+        var raced = new List<DateOnly>();
+        (Scene scene, CoilhopGame game, _) = Build(new ScriptedInput(), null);
+        using (scene) Assert.Null(game.ui.daily.race);
+
+        (scene, game, _) = Build(new ScriptedInput(), new Boards(), race: raced.Add);
+        using (scene)
+        {
+            scene.Tick(1f / 60f);
+            game.ui.menu.daily.Click();
+            scene.Tick(1f / 60f);
+            DailyPopUp card = game.ui.daily.popUp;
+            Button race = game.ui.daily.race!;
+            // Inside the panel, clear of the card's other controls.
+            UiRect panel = game.ui.daily.shell.panel.RectOf().rect, at = race.gameObject.GetComponent<RectTransform>()!.rect;
+            Assert.True(panel.Contains(at.min) && panel.Contains(at.max), $"{at} is not inside {panel}");
+            foreach (Button other in (Button[])[game.ui.daily.play, game.ui.daily.ghost, game.ui.daily.close])
+            {
+                UiRect o = other.gameObject.GetComponent<RectTransform>()!.rect;
+                bool apart = Math.Abs(o.center.X - at.center.X) * 2 >= Math.Abs(o.size.X) + Math.Abs(at.size.X)
+                    || Math.Abs(o.center.Y - at.center.Y) * 2 >= Math.Abs(o.size.Y) + Math.Abs(at.size.Y);
+                Assert.True(apart, $"the race control overlaps {other.gameObject.name}");
+            }
+            Assert.Equal(DailyPopUp.RaceLabel, card.raceLabel!.text);
+
+            race.Click();
+            // The card stays as it is, as it does in a game without a server, while the run is fetched.
+            Assert.Equal([card.today()], raced);
+            Assert.True(card.canvas.enabled);
+            card.RaceUnavailable();
+            Assert.Equal(DailyPopUp.RaceUnavailableLabel, card.raceLabel.text);
+            // Opened again, it offers the race again.
+            card.Open();
+            Assert.Equal(DailyPopUp.RaceLabel, card.raceLabel.text);
         }
     }
 
@@ -128,8 +171,13 @@ public class OnlineBoardsTests
         // One game at a time (the game's singletons are the last built scene's): the one with the
         // controls first, where the place of each control clicked is read as it shows.
         int asked = 0;
+        var raced = new List<DateOnly>();
         (Func<InterfaceHandles, Component>? control, KeyCode key)[] script =
         [
+            (ui => ui.menu.daily, KeyCode.None),
+            (ui => ui.daily.race!, KeyCode.None),
+            (null, KeyCode.Tab), (null, KeyCode.Tab),
+            (ui => ui.daily.close, KeyCode.None),
             (ui => ui.menu.settings, KeyCode.None),
             (ui => ui.settings.name!, KeyCode.None),
             (null, KeyCode.Tab), (null, KeyCode.Tab), (null, KeyCode.Down), (null, KeyCode.Down), (null, KeyCode.Enter),
@@ -144,7 +192,7 @@ public class OnlineBoardsTests
         foreach (bool withServer in (bool[])[true, false])
         {
             var input = new ScriptedInput();
-            (Scene scene, CoilhopGame game, _) = Build(input, withServer ? online : null, changeName: () => asked++);
+            (Scene scene, CoilhopGame game, _) = Build(input, withServer ? online : null, changeName: () => asked++, race: raced.Add);
             var focus = new List<string>();
             void Frames(int n)
             {
@@ -179,6 +227,7 @@ public class OnlineBoardsTests
         }
         // The clicks landed on the online controls where they were.
         Assert.Equal(1, asked);
+        Assert.Equal([DailyCourse.DayAt(DateTimeOffset.UtcNow)], raced);
         Assert.Equal(["run1"], online.watched);
         Assert.Equal(["all-time", "week"], online.requested);
         Assert.Equal(ends[0].focus, ends[1].focus);

@@ -2,7 +2,6 @@ using System.Data.Common;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Headers;
-using System.Net.Sockets;
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
@@ -134,11 +133,12 @@ public sealed class Database : IAsyncDisposable
 public sealed class ServerProcess : IAsyncDisposable
 {
     private readonly Process _process;
-    private readonly StringBuilder _log = new();
+    private readonly StringBuilder _log;
 
-    private ServerProcess(Process process, Uri address)
+    private ServerProcess(Process process, Uri address, StringBuilder log)
     {
         _process = process;
+        _log = log;
         this.address = address;
         http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(60) };
     }
@@ -160,50 +160,18 @@ public sealed class ServerProcess : IAsyncDisposable
 
     public static async Task<ServerProcess> Start(Database db, params string[] extra)
     {
-        int port = FreePort();
-        var info = new ProcessStartInfo("dotnet")
+        int port = ServerStart.FreePort();
+        var log = new StringBuilder();
+        void Append(string line)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(Dll("ServerDll"));
-        foreach (string a in (string[])["--urls", $"http://127.0.0.1:{port}", .. db.ServerArgs, .. extra]) info.ArgumentList.Add(a);
-        Process p = Process.Start(info)!;
-        var server = new ServerProcess(p, new Uri($"http://127.0.0.1:{port}"));
-        p.OutputDataReceived += (_, e) => server.Append(e.Data);
-        p.ErrorDataReceived += (_, e) => server.Append(e.Data);
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (p.HasExited) throw new InvalidOperationException($"the server exited with {p.ExitCode}:\n{server.log}");
-            try
-            {
-                using HttpResponseMessage r = await server.http.GetAsync("/health");
-                if (r.StatusCode == HttpStatusCode.OK) return server;
-            }
-            catch (HttpRequestException)
-            {
-            }
-            await Task.Delay(100);
+            lock (log) log.AppendLine(line);
         }
-        p.Kill(true);
-        throw new InvalidOperationException($"the server did not answer in time:\n{server.log}");
-    }
-
-    private void Append(string? line)
-    {
-        if (line is null) return;
-        lock (_log) _log.AppendLine(line);
-    }
-
-    private static int FreePort()
-    {
-        using var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        return ((IPEndPoint)l.LocalEndpoint).Port;
+        string Log()
+        {
+            lock (log) return log.ToString();
+        }
+        Process p = await ServerStart.Run(Dll("ServerDll"), port, [.. db.ServerArgs, .. extra], Append, Log);
+        return new ServerProcess(p, new Uri($"http://127.0.0.1:{port}"), log);
     }
 
     /// <summary>SIGKILL: no shutdown of any kind.</summary>

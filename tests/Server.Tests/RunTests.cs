@@ -141,6 +141,10 @@ public sealed class RunTests
         var codes = new List<HttpStatusCode>();
         for (int i = 0; i < 10; i++) codes.Add((await server.Get("/v1/boards/day")).status);
         Assert.Contains(HttpStatusCode.TooManyRequests, codes);
+        // A run's recording, the largest answer there is, is held back as every call is.
+        codes.Clear();
+        for (int i = 0; i < 10; i++) codes.Add((await server.Get($"/v1/runs/{new string('a', 32)}/replay")).status);
+        Assert.Contains(HttpStatusCode.TooManyRequests, codes);
         for (int i = 0; i < 20; i++) Assert.Equal(HttpStatusCode.OK, (await server.Get("/health")).status);
     }
 }

@@ -82,6 +82,7 @@ public sealed class VerifiedRunTests
         using (HttpResponseMessage r = await server.http.GetAsync($"/v1/runs/{secondRun}/replay"))
         {
             Assert.Equal(HttpStatusCode.OK, r.StatusCode);
+            Assert.Equal(("application/octet-stream", (long)second.Length), (r.Content.Headers.ContentType?.MediaType, r.Content.Headers.ContentLength ?? -1));
             Assert.Equal(second, await r.Content.ReadAsByteArrayAsync());
         }
         (_, JsonElement health) = await server.Get("/health");

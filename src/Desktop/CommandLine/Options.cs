@@ -38,6 +38,9 @@ public sealed record Options
     /// <summary>The day whose course <see cref="daily"/> plays; none: today, as the course counts days (UTC).</summary>
     public DateOnly? dailyDay { get; init; }
 
+    /// <summary>With <see cref="daily"/>: the ghost is the run of this rank on the day's board of the game-services server.</summary>
+    public int? ghostFromBoard { get; init; }
+
     /// <summary>A recorded run to play back instead of a new one.</summary>
     public string? replayPath { get; init; }
 

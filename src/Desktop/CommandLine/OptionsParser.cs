@@ -19,6 +19,9 @@ public static class OptionsParser
     /// <summary>A minute per flush is slower than any disk worth playing on.</summary>
     public const int MaxSlowDiskMs = 60_000;
 
+    /// <summary>The lowest rank of a board whose run may be raced: ten of the server's longest pages.</summary>
+    public const int MaxGhostRank = 1000;
+
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
         var options = new Options();
@@ -110,6 +113,10 @@ public static class OptionsParser
         {
             return ParseResult.Fail($"--race plays the recording's course from its start, with its saves and options; it cannot be used with {taken}");
         }
+        if (options.ghostFromBoard is not null && !options.daily)
+        {
+            return ParseResult.Fail("--ghost-from-board races a run of the day's board on the daily course; it needs --daily");
+        }
         if (options.headless && options.screenshotPath is not null)
         {
             return ParseResult.Fail("--screenshot needs a window; it cannot be used with --headless");
@@ -120,7 +127,8 @@ public static class OptionsParser
     private static bool IsKnown(string flag) =>
         flag is "--headless" or "--seed" or "--frames" or "--play" or "--tap-every" or "--screenshot" or "--data-dir"
             or "--start-level" or "--pause-at" or "--click" or "--uncapped" or "--autoplay" or "--record" or "--replay" or "--icon" or "--services" or "--slow-disk"
-            or "--colour-vision" or "--speed" or "--wider-gaps" or "--no-game-over" or "--daily" or "--stats" or "--race";
+            or "--colour-vision" or "--speed" or "--wider-gaps" or "--no-game-over" or "--daily" or "--stats" or "--race"
+            or "--ghost-from-board";
 
     private static bool TakesNoValue(string flag) => flag is "--headless" or "--play" or "--uncapped" or "--wider-gaps" or "--no-game-over" or "--stats";
 
@@ -162,6 +170,11 @@ public static class OptionsParser
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int ms) || ms < 1 || ms > MaxSlowDiskMs)
                     return $"--slow-disk needs a whole number of milliseconds from 1 to {MaxSlowDiskMs}, not '{value}'";
                 options = options with { slowDiskMs = ms };
+                return null;
+            case "--ghost-from-board":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int rank) || rank < 1 || rank > MaxGhostRank)
+                    return $"--ghost-from-board needs a rank on the board from 1 to {MaxGhostRank}, not '{value}'";
+                options = options with { ghostFromBoard = rank };
                 return null;
             case "--speed":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int percent) || !Assists.IsSpeed(percent))
@@ -229,7 +242,7 @@ public static class OptionsParser
     /// <summary>The first option given that a replay takes from its recording instead.</summary>
     private static string? ReplayConflict(HashSet<string> seen) =>
         Array.Find(["--seed", "--frames", "--play", "--tap-every", "--pause-at", "--click", "--start-level", "--autoplay", "--record", "--data-dir", "--services",
-            "--speed", "--wider-gaps", "--no-game-over"],
+            "--speed", "--wider-gaps", "--no-game-over", "--ghost-from-board"],
             seen.Contains);
 
     /// <summary>The first option given that a daily try sets itself or that would make it another player's.</summary>

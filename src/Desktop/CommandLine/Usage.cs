@@ -33,6 +33,9 @@ public static class Usage
           --daily [DAY]       play a try of the daily course of DAY (yyyy-mm-dd; default today, by the UTC date): the same
                               course for every player, from level 0; its best and tries go to daily.json in the data folder,
                               the main game's progress, diamonds and characters are left as they are
+          --ghost-from-board RANK
+                              with --daily and a game-services server: race the ghost of the run at RANK (1 to {OptionsParser.MaxGhostRank})
+                              on the day's board of the server, fetched before the try starts, instead of your own best
           --stats             print the player's record (stats.json in the data folder: runs, levels, hops, time played,
                               what ended the runs, pickups, diamonds, the best level a day) as JSON and exit
           --screenshot FILE   after the last frame, write the {GameView.SizeText} game view to FILE as PNG

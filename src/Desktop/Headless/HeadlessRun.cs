@@ -25,7 +25,7 @@ public static class HeadlessRun
     public static RunSummary Run(Options options, TextWriter output, IDataFolder? dataFolder = null, Replay? replay = null, TextWriter? errors = null,
         Online.OnlineStart? online = null, Replay? race = null)
     {
-        if (options.daily) return Daily(options, output, dataFolder ?? new MemoryDataFolder());
+        if (options.daily) return Daily(options, output, dataFolder ?? new MemoryDataFolder(), errors ?? Console.Error, online);
         // A race runs as long as its recording, unless told otherwise.
         int frames = replay?.frameCount ?? options.frames ?? race?.frameCount ?? options.frameLimit ?? Options.DefaultHeadlessFrames;
         // Taken over before the scene starts writing its saves, as the window run does.
@@ -76,17 +76,30 @@ public static class HeadlessRun
 
     /// <summary>
     /// Tries of the daily course, one after another as the script starts them again, with the
-    /// ghost of the day's best; the board in the data folder keeps each. The summary is of the last try.
+    /// ghost of the day's best (or of the board's run asked for); the board in the data folder
+    /// keeps each, and with a server each is reported as a window's try is. The summary is of the last try.
     /// </summary>
-    private static RunSummary Daily(Options options, TextWriter output, IDataFolder folder)
+    private static RunSummary Daily(Options options, TextWriter output, IDataFolder folder, TextWriter errors, Online.OnlineStart? online)
     {
         int frames = options.frameLimit ?? Options.DefaultHeadlessFrames;
         using var signals = new QuitSignals();
+        DateOnly day = options.dailyDay ?? DailyCourse.DayAt(DateTimeOffset.UtcNow);
+        Replay? rival = null;
+        if (options.ghostFromBoard is { } rank)
+        {
+            if (online is null)
+            {
+                errors.WriteLine("coilhop: --ghost-from-board races a run of the server's board: give --services URL (or keep one)");
+                return Nothing() with { exitStatus = 1 };
+            }
+            if (Rival(online.client, DailyTry.BoardId(day), rank, signals, errors) is not { } found) return Nothing() with { exitStatus = 1 };
+            rival = found;
+        }
         var input = new TapScript(options.tapEverySeconds ?? 0, null, options.pauseAtSeconds ?? 0);
         input.AddClicks(options.clicks);
         using var daily = new DailyPlay(folder, new DailyBoard(folder), new RecordingVibrator(), input: input) { waitsForGhosts = true };
-        DateOnly day = options.dailyDay ?? DailyCourse.DayAt(DateTimeOffset.UtcNow);
-        daily.Begin(day);
+        if (online is not null) daily.report = (_, recording) => online.client.Report(recording);
+        daily.Begin(day, rival);
         input.clock = daily.scene!.clock;
         var times = new FrameTimes(frames);
         int skip = frames > WarmUpFrames ? WarmUpFrames : 0;
@@ -122,5 +135,30 @@ public static class HeadlessRun
         daily.End();
         output.WriteLine(SummaryWriter.ToJson(summary));
         return summary;
+    }
+
+    /// <summary>A run that played no frame, for the summary's caller.</summary>
+    private static RunSummary Nothing() => new(0, nameof(GameState.InMenu), 0, 0, 0, 0, 0, 0, 0);
+
+    /// <summary>The board's run to race, fetched by the services' worker and waited for; null, said why, when there is none to race.</summary>
+    private static Replay? Rival(Online.ServicesClient client, string board, int rank, QuitSignals signals, TextWriter errors)
+    {
+        client.Race(board, rank);
+        // The board and the run, each within the call's own timeout, and a sign-in before them at most.
+        long deadline = Stopwatch.GetTimestamp() + (long)(4 * Online.ServicesApi.Timeout.TotalSeconds * Stopwatch.Frequency);
+        Online.ServicesClient.Rival? got;
+        while ((got = client.TakeRival()) is null && !signals.requested && Stopwatch.GetTimestamp() < deadline) Thread.Sleep(10);
+        if (got is null)
+        {
+            errors.WriteLine($"coilhop: the run of rank {rank} on {board} did not come in time");
+            return null;
+        }
+        if (got.replay is null)
+        {
+            errors.WriteLine($"coilhop: cannot race the run of rank {rank} on {board}: {got.problem}");
+            return null;
+        }
+        errors.WriteLine($"daily: racing run {got.entry!.run} of {got.entry.name}, rank {rank} on {board} (level {got.entry.score})");
+        return got.replay;
     }
 }

@@ -61,29 +61,49 @@ public sealed class ServicesApi : IDisposable
         return Call(HttpMethod.Post, "v1/runs", content, token);
     }
 
-    public Answer Board(string board, int limit) => Call(HttpMethod.Get, $"v1/boards/{Uri.EscapeDataString(board)}?limit={limit}");
+    public Answer Board(string board, int limit, string? after = null) =>
+        Call(HttpMethod.Get, $"v1/boards/{Uri.EscapeDataString(board).Replace("%2F", "/", StringComparison.Ordinal)}?limit={limit}"
+            + (after is null ? "" : $"&after={Uri.EscapeDataString(after)}"));
 
     public Answer Around(string board, string player, int around) =>
         Call(HttpMethod.Get, $"v1/boards/{Uri.EscapeDataString(board)}/players/{Uri.EscapeDataString(player)}?around={around}");
 
-    public Answer Replay(string run) => Call(HttpMethod.Get, $"v1/runs/{Uri.EscapeDataString(run)}/replay");
+    /// <summary>
+    /// The recording of a verified run. A body beyond the longest recording a server replays is no
+    /// recording: it is not read on, and the answer is a failure.
+    /// </summary>
+    public Answer Replay(string run) => Call(HttpMethod.Get, $"v1/runs/{Uri.EscapeDataString(run)}/replay", maxBody: MaxReplayBytes);
 
-    private Answer Call(HttpMethod method, string path, HttpContent? content = null, string? token = null)
+    /// <summary>The most bytes a downloaded recording may take.</summary>
+    public static readonly int MaxReplayBytes = Replays.RunVerifier.MaxRecordingBytes(Replays.RunVerifier.DefaultMaxFrames);
+
+    private Answer Call(HttpMethod method, string path, HttpContent? content = null, string? token = null, int? maxBody = null)
     {
         using var request = new HttpRequestMessage(method, path) { Content = content };
         if (token is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
         try
         {
-            using HttpResponseMessage r = _http.Send(request);
+            // The body is read as it comes, so a bound can stop it; the whole call within the timeout.
+            using var timeout = new CancellationTokenSource(Timeout);
+            using HttpResponseMessage r = _http.Send(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token);
+            string tooLarge = $"the answer from {address} is larger than {maxBody} bytes";
+            if (maxBody is { } bound && r.Content.Headers.ContentLength > bound) return new Answer(null, [], null, tooLarge);
             using var body = new MemoryStream();
-            r.Content.ReadAsStream().CopyTo(body);
+            using Stream from = r.Content.ReadAsStream(timeout.Token);
+            byte[] chunk = new byte[16 * 1024];
+            int n;
+            while ((n = from.ReadAsync(chunk, timeout.Token).AsTask().GetAwaiter().GetResult()) > 0)
+            {
+                if (maxBody is { } most && body.Length + n > most) return new Answer(null, [], null, tooLarge);
+                body.Write(chunk, 0, n);
+            }
             return new Answer(r.StatusCode, body.ToArray(), r.Headers.RetryAfter, null);
         }
         catch (HttpRequestException e)
         {
             return new Answer(null, [], null, $"no answer from {address} ({e.Message})");
         }
-        catch (TaskCanceledException)
+        catch (OperationCanceledException)
         {
             return new Answer(null, [], null, $"no answer from {address} within {Timeout.TotalSeconds:0} s");
         }

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text.Json;
 using Coilhop.Platform.Services;
+using Coilhop.Replays;
 
 namespace Coilhop.Desktop.Online;
 
@@ -113,6 +114,51 @@ public sealed partial class ServicesClient
         Watched got = a.status == HttpStatusCode.OK ? new Watched(run, a.body, null) : new Watched(run, null, a.Why());
         Interlocked.Exchange(ref _watched, got);
     }
+
+    /// <summary>
+    /// The entry at <paramref name="rank"/> of a daily board and its recording, read as any
+    /// recording file is (its start, size and checksum) and checked to be a run this build plays
+    /// of that board's day: a ghost of another course would hop beside nothing.
+    /// </summary>
+    private Rival FindRival(string board, int rank)
+    {
+        Rival Fail(string problem, BoardEntry? entry = null) => new(board, rank, entry, null, problem);
+        BoardEntry? found = null;
+        string? after = null;
+        // Pages of the most a page holds, until the rank is on one or the board ends.
+        for (int pages = 0; found is null && pages <= rank / RivalPage; pages++)
+        {
+            Answer a = _api.Board(board, RivalPage, after);
+            if (!a.ok || !Read(a, out JsonElement body)) return Fail($"the {board} board did not come: {a.Why()}");
+            List<BoardEntry> entries = ServicesApi.Entries(body.TryGetProperty("entries", out JsonElement list) ? list : default);
+            found = entries.Find(e => e.rank == rank);
+            after = ServicesApi.Text(body, "next");
+            if (found is null && (after.Length == 0 || entries.Count == 0 || entries[^1].rank > rank)) break;
+        }
+        if (found is null) return Fail($"the {board} board has no entry of rank {rank}");
+        if (found.run.Length == 0) return Fail($"the {board} board's entry of rank {rank} names no run", found);
+        Answer r = _api.Replay(found.run);
+        if (r.status != HttpStatusCode.OK || r.failure is not null) return Fail($"run {found.run} did not come: {r.Why()}", found);
+        Replay replay;
+        try
+        {
+            replay = Replay.Decode(r.body);
+        }
+        catch (ReplayFileException e)
+        {
+            return Fail($"run {found.run}'s recording cannot be played: {e.Message}", found);
+        }
+        string day = board.StartsWith("daily/", StringComparison.Ordinal) ? board["daily/".Length..] : "";
+        if (replay.header.game != ReplayFormat.GameVersion)
+        {
+            return Fail($"run {found.run} was played on Coilhop {replay.header.game}, and this is {ReplayFormat.GameVersion}", found);
+        }
+        if (replay.header.daily != day) return Fail($"run {found.run} is no try of the daily course of {day}", found);
+        return new Rival(board, rank, found, replay, null);
+    }
+
+    /// <summary>Entries asked for a page while looking for a rank: the most the server gives.</summary>
+    private const int RivalPage = 100;
 
     private static bool Read(Answer a, out JsonElement body)
     {

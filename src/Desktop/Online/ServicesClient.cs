@@ -41,6 +41,7 @@ public sealed partial class ServicesClient : IOnlineBoards, IDisposable
     private volatile int _waiting;
     private volatile bool _keepFailed;
     private Watched? _watched;
+    private Rival? _rival;
 
     /// <param name="address">The server's base address, as <see cref="ServicesAddress.Parse"/> gives it.</param>
     /// <param name="device">The device to sign in as (<see cref="DeviceId"/>).</param>
@@ -114,6 +115,12 @@ public sealed partial class ServicesClient : IOnlineBoards, IDisposable
 
     /// <summary>The replay fetched for watching, taken once; or what went wrong fetching it.</summary>
     public Watched? TakeWatched() => Interlocked.Exchange(ref _watched, null);
+
+    /// <summary>Asks for the run at <paramref name="rank"/> of a daily board to be fetched as a ghost to race; returns at once.</summary>
+    public void Race(string board, int rank) => Queue(() => Interlocked.Exchange(ref _rival, FindRival(board, rank)));
+
+    /// <summary>The run fetched to race, taken once; or what went wrong fetching it.</summary>
+    public Rival? TakeRival() => Interlocked.Exchange(ref _rival, null);
 
     /// <summary>
     /// Sends what it can within <paramref name="wait"/> and stops the worker: what was not sent stays
@@ -217,4 +224,7 @@ public sealed partial class ServicesClient : IOnlineBoards, IDisposable
     }
 
     public sealed record Watched(string run, byte[]? replay, string? problem);
+
+    /// <summary>A board's run to race as a ghost: the entry and its recording, checked; or what went wrong.</summary>
+    public sealed record Rival(string board, int rank, BoardEntry? entry, Replays.Replay? replay, string? problem);
 }

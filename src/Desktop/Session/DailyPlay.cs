@@ -53,18 +53,25 @@ public sealed class DailyPlay(IDataFolder home, DailyBoard board, IVibrator? vib
     /// <summary>The input a try samples, set once the window's is known.</summary>
     public IInputSource? input { get; set; } = input;
 
-    public void Begin(DateOnly day)
+    /// <summary>
+    /// Starts a try of <paramref name="day"/>'s course. Its ghost is <paramref name="rival"/> (a run
+    /// of the day's board, chosen to race), else the day's own best when ghosts are on. A try
+    /// started again races the same rival.
+    /// </summary>
+    public void Begin(DateOnly day, Replay? rival = null)
     {
         End();
         board.TryStarted(day);
         current = DailyTry.Start(day, home, input, vibrator, audio);
         _started = false;
-        if (board.ghosts && board.Day(day)?.ghost is { } bytes && Decode(bytes) is { } best)
-        {
-            ghost = Ghost.Start(best, current.play.scene);
-            if (waitsForGhosts) ghost.WaitPlayed();
-        }
+        _rival = rival;
+        Replay? raced = rival ?? (board.ghosts && board.Day(day)?.ghost is { } bytes ? Decode(bytes) : null);
+        if (raced is null) return;
+        ghost = Ghost.Start(raced, current.play.scene);
+        if (waitsForGhosts) ghost.WaitPlayed();
     }
+
+    private Replay? _rival;
 
     /// <summary>After the try's tick: notes its level, steps the ghost, and says whether the try goes on.</summary>
     public DailyStep AfterTick()
@@ -82,7 +89,7 @@ public sealed class DailyPlay(IDataFolder home, DailyBoard board, IVibrator? vib
         }
         if (current.play.game.restarts > 0)
         {
-            Begin(current.day);
+            Begin(current.day, _rival);
             return DailyStep.Again;
         }
         return DailyStep.Playing;
@@ -97,6 +104,7 @@ public sealed class DailyPlay(IDataFolder home, DailyBoard board, IVibrator? vib
         report?.Invoke(DailyTry.BoardId(t.day), recording);
         ghost?.Dispose();
         ghost = null;
+        _rival = null;
         t.Dispose();
         current = null;
     }

@@ -57,7 +57,8 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public static GameSession Start(Options options, ulong seed, IVibrator vibrator, IAudioOut? audio = null,
         IInputSource? playerInput = null, IDataFolder? dataFolder = null, IScreenCapture? screenCapture = null, bool? attractMode = null,
-        OnlineStart? online = null, bool reducedMotionAsked = false, DailyBoard? dailyBoard = null, Action<DateOnly>? playDaily = null)
+        OnlineStart? online = null, bool reducedMotionAsked = false, DailyBoard? dailyBoard = null, Action<DateOnly>? playDaily = null,
+        Action<DateOnly>? raceDaily = null)
     {
         var asking = new NameAsking();
         IDataFolder folder = dataFolder ?? new MemoryDataFolder();
@@ -91,6 +92,7 @@ public sealed class GameSession : IDisposable
             saving = recorder is null ? null : dm => recorder.Saving(dm.data.levelNo),
             dailyBoard = dailyBoard,
             playDaily = playDaily,
+            raceDaily = online is null ? null : raceDaily,
             // With a server, every save also reports the session so far: its recording, cut at that save.
             services = online is null || recorder is null ? null : board => new OnlineServices(board, online.client, recorder.CutAtSave),
             onlineBoards = online?.client,

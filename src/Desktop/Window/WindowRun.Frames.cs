@@ -64,6 +64,12 @@ public static partial class WindowRun
         if (play.daily is { current: not null } daily) daily.AfterTick();
         else play.meter?.Add(play.session, Stopwatch.GetTimestamp() - tickStart);
         if (play.daily is { current: null } course && play.askedDaily() is { } day) course.Begin(day);
+        if (play.askedRace() is { } raced && play.online is { } services)
+        {
+            services.Race(Replays.DailyTry.BoardId(raced), 1);
+            play.racing = (raced, false);
+        }
+        TakeRival(play);
         // A try that ended, began or began again is drawn as it stands now.
         scene = play.scene;
         if (scene.clock.targetFrameRate != frameRate)

@@ -78,7 +78,7 @@ public static partial class WindowRun
                     ?? (race is not null ? GameSession.Racing(race, options, _jitter, _audio, _gate, reducedMotionAsked) : null)
                     ?? GameSession.Start(options, seed, _jitter, _audio, _gate!, dataFolder, _screenshots, online: online,
                         reducedMotionAsked: reducedMotionAsked,
-                        dailyBoard: dailyBoard, playDaily: day => dailyAsked = day),
+                        dailyBoard: dailyBoard, playDaily: day => dailyAsked = day, raceDaily: day => raceAsked = day),
                 CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
 
@@ -89,6 +89,9 @@ public static partial class WindowRun
 
         /// <summary>The day whose course the start card asked for, taken up after the frame that asked.</summary>
         public DateOnly? dailyAsked { get; set; }
+
+        /// <summary>The day whose best run on the server's board the start card asked to race, taken up after the frame that asked.</summary>
+        public DateOnly? raceAsked { get; set; }
 
         /// <summary>Where the window was, put back at start and kept at the end.</summary>
         public PlacementKeeper placement { get; }
@@ -153,7 +156,24 @@ public static partial class WindowRun
                     dailyAsked = null;
                     return day;
                 };
-                if (_options.daily) play.daily.Begin(_options.dailyDay ?? DailyCourse.DayAt(DateTimeOffset.UtcNow));
+                play.askedRace = () =>
+                {
+                    DateOnly? day = raceAsked;
+                    raceAsked = null;
+                    return day;
+                };
+                DateOnly today = _options.dailyDay ?? DailyCourse.DayAt(DateTimeOffset.UtcNow);
+                // The try waits for the run it is to race; without a server there is none, and it starts at once.
+                if (_options.daily && _options.ghostFromBoard is { } rank && _online?.client is { } services)
+                {
+                    services.Race(DailyTry.BoardId(today), rank);
+                    play.racing = (today, true);
+                }
+                else if (_options.daily)
+                {
+                    if (_options.ghostFromBoard is not null) Console.Error.WriteLine("coilhop: --ghost-from-board races a run of the server's board, and no server is set; the try races your own best");
+                    play.daily.Begin(today);
+                }
             }
             return play;
         }

@@ -74,6 +74,12 @@ public static partial class WindowRun
         /// <summary>Takes the day the main game's start card asked to play, if it asked.</summary>
         public Func<DateOnly?> askedDaily { get; set; } = static () => null;
 
+        /// <summary>Takes the day whose best run the start card asked to race, if it asked.</summary>
+        public Func<DateOnly?> askedRace { get; set; } = static () => null;
+
+        /// <summary>The day whose best run on the server's board is being fetched to race, and whether the command line asked for it.</summary>
+        public (DateOnly day, bool fromCommandLine)? racing { get; set; }
+
         /// <summary>The scene that plays now: a daily try's, else the main game's.</summary>
         public Platform.Scenes.Scene scene => daily?.scene ?? session.scene;
         public WindowEvents events { get; }

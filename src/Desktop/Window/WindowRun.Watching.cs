@@ -91,4 +91,30 @@ public static partial class WindowRun
         }
         return true;
     }
+
+    /// <summary>
+    /// Takes the board's run fetched to race and starts a try with its ghost. One that did not come
+    /// is told on the start card; asked for on the command line, the try starts without it.
+    /// </summary>
+    private static void TakeRival(Playing play)
+    {
+        if (play.online?.TakeRival() is not { } got || play.daily is not { } daily) return;
+        // Only the last asked for is raced: one that comes after it, or after a try began, is let go.
+        if (play.racing is not { } racing || got.board != DailyTry.BoardId(racing.day)) return;
+        play.racing = null;
+        if (got.replay is null)
+        {
+            Console.Error.WriteLine($"services: cannot race the run of rank {got.rank} on {got.board}: {got.problem}");
+            if (racing.fromCommandLine && daily.current is null) daily.Begin(racing.day);
+            else play.session.game.ui.daily.popUp.RaceUnavailable();
+            return;
+        }
+        if (daily.current is not null)
+        {
+            Console.Error.WriteLine($"services: run {got.entry!.run} came after a try had started; it is not raced");
+            return;
+        }
+        Console.Error.WriteLine($"daily: racing run {got.entry!.run} of {got.entry.name}, rank {got.rank} on {got.board} (level {got.entry.score})");
+        daily.Begin(racing.day, got.replay);
+    }
 }

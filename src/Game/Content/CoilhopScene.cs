@@ -54,6 +54,7 @@ public static class CoilhopScene
             PlayStats record = core.AddComponent<PlayStats>();
             record.folder = setup.dataFolder;
             record.now = setup.now;
+            record.writes = setup.writes;
             controls = core.AddComponent<TapControls>();
 
             SoundManager sound = BuildSound(scene);
@@ -89,7 +90,7 @@ public static class CoilhopScene
             // The local board is the one a game with a server keeps too: the services' stand-in is it, or wraps it.
             LocalLeaderboard? board = setup.gameServices as LocalLeaderboard ?? (setup.gameServices as ILocalBoardKeeper)?.local;
             ui = InterfaceBuilder.Build(scene, spawner, sound, board, leaderboard, setup.onlineBoards, setup.changeName,
-                setup.dailyBoard, setup.today, setup.playDaily, record);
+                setup.dailyBoard, setup.today, setup.playDaily, record, setup.raceDaily);
             game.savePointHandler = ui.play.savePoints;
             game.continueOffer = ui.gameOver.offer.timer;
             ConfigurePowers(scene, ui, camera);

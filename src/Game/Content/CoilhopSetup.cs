@@ -43,6 +43,12 @@ public sealed class CoilhopSetup
 
     /// <summary>Starts a try of a day's course, in a scene of its own; none: the start card cannot start one.</summary>
     public Action<DateOnly>? playDaily { get; init; }
+
+    /// <summary>
+    /// With a game-services server: fetches the best run of a day's board and starts a try racing
+    /// it; none: the start card offers no race.
+    /// </summary>
+    public Action<DateOnly>? raceDaily { get; init; }
     /// <summary>The worker the saves are written on, in order; none: each save is written before the game goes on.</summary>
     public SaveWriter? writes { get; init; }
 

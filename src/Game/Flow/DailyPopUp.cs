@@ -18,6 +18,18 @@ public sealed class DailyPopUp : PopUp
     /// <summary>Starts a try of the day's course; whoever runs the game does, in a scene of its own. None: the card only shows.</summary>
     public Action<DateOnly>? play;
 
+    /// <summary>
+    /// With a game-services server: fetches the day's best run on its board and starts a try racing
+    /// it. The card stays as it is meanwhile, as it does in a build without a server, so the menu's
+    /// recording plays the same on one.
+    /// </summary>
+    public Action<DateOnly>? race;
+
+    public const string RaceLabel = "RACE THE DAY'S BEST";
+    public const string RaceUnavailableLabel = "NOT AVAILABLE NOW";
+
+    public Text? raceLabel;
+
     public Text date = null!;
     public Text record = null!;
     public Text ghostLabel = null!;
@@ -38,6 +50,19 @@ public sealed class DailyPopUp : PopUp
             ? "No try yet today"
             : string.Create(CultureInfo.InvariantCulture, $"Best: level {d.best},  {d.tries} {(d.tries == 1 ? "try" : "tries")}");
         ghostLabel.text = board.ghosts ? "GHOST: ON" : "GHOST: OFF";
+        if (raceLabel is not null) raceLabel.text = RaceLabel;
+    }
+
+    public void OnRaceClicked()
+    {
+        SoundManager.inst.PlayBtnPress();
+        race?.Invoke(today());
+    }
+
+    /// <summary>The day's best could not be fetched, or there is none yet: the race control says so until the card opens again.</summary>
+    public void RaceUnavailable()
+    {
+        if (raceLabel is not null) raceLabel.text = RaceUnavailableLabel;
     }
 
     public void OnPlayClicked()

@@ -13,7 +13,8 @@ namespace Coilhop.Game.Progress;
 /// levels, time in play, what ended each run and what saved it, pickups and diamonds. It watches
 /// and counts; it changes nothing of a run. The idle menu's demo is not the player's and counts
 /// for nothing. The record is written like the saves, when the game is paused or closed and after
-/// a lost run once a minute of play has passed, if anything changed.
+/// a lost run once a minute of play has passed, if anything changed: its text is made on the
+/// game's thread and written behind the saves on their worker, in order, and the quit waits for it.
 /// </summary>
 public sealed class PlayStats : Component
 {
@@ -22,6 +23,9 @@ public sealed class PlayStats : Component
 
     /// <summary>Whether the idle menu's demo is playing.</summary>
     public Func<bool> demo = static () => false;
+
+    /// <summary>The saves' worker the record is written on, behind them; none: written before the game goes on.</summary>
+    public SaveWriter? writes;
 
     public PlayRecord record { get; private set; } = new();
 
@@ -34,6 +38,9 @@ public sealed class PlayStats : Component
     private readonly int[] _taken = new int[(int)PowerUpName.None];
     private bool _dirty;
     private double _writtenAt;
+
+    // Set by a write that failed on the worker; the game's thread takes it up and writes again later.
+    private volatile bool _writeFailed;
 
     /// <summary>Seconds of play after which a lost run writes the record; pausing and closing the game always do.</summary>
     public const double WriteEverySeconds = 60;
@@ -135,7 +142,7 @@ public sealed class PlayStats : Component
         record.Lost(_level, killer is not null && IsCrossing(killer.transform));
         _dirty = true;
         // Not at every lost run, which comes every few seconds for a quick player: a minute of play is the most a crash may take.
-        if (record.secondsPlayed - _writtenAt >= WriteEverySeconds) Write();
+        if (_writeFailed || record.secondsPlayed - _writtenAt >= WriteEverySeconds) Write();
     }
 
     private static bool IsCrossing(Transform? t)
@@ -159,6 +166,8 @@ public sealed class PlayStats : Component
     {
         Observe(0f);
         Write();
+        // The program ends next: the record, behind the quit save, must be on disk first.
+        writes?.Wait();
     }
 
     /// <summary>
@@ -168,18 +177,29 @@ public sealed class PlayStats : Component
     /// </summary>
     public void Write()
     {
+        if (_writeFailed)
+        {
+            _writeFailed = false;
+            _dirty = true;
+        }
         if (!_dirty || _file is null || GameManager.inst.DM.savesHeld) return;
+        string text = record.ToJson();
+        _dirty = false;
+        _writtenAt = record.secondsPlayed;
+        if (writes is null) WriteText(text);
+        else writes.Add(() => WriteText(text));
+    }
+
+    private void WriteText(string text)
+    {
         try
         {
-            if (_file.Write(record.ToJson()))
-            {
-                _dirty = false;
-                _writtenAt = record.secondsPlayed;
-            }
+            if (_file!.Write(text)) return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Platform.Diagnostics.Log.Info($"could not write {PlayRecord.FileName} ({e.Message}); it is written again after the next run");
         }
+        _writeFailed = true;
     }
 }

@@ -40,6 +40,9 @@ public sealed class PlaySceneParts
 
     /// <summary>Starts a try of a day's course in a scene of its own (<see cref="DailyTry"/>); none: the start card cannot.</summary>
     public Action<DateOnly>? playDaily { get; init; }
+
+    /// <summary>Starts a try racing the best run of a day's board on the game-services server; none: the start card offers no race.</summary>
+    public Action<DateOnly>? raceDaily { get; init; }
     /// <summary>The game services, given the local board; none: the local board alone, as a replay and the verifier have.</summary>
     public Func<LocalLeaderboard, IGameServices>? services { get; init; }
 
@@ -105,6 +108,7 @@ public sealed class PlayScene : IDisposable
             now = parts.now,
             dailyBoard = parts.dailyBoard,
             playDaily = parts.playDaily,
+            raceDaily = parts.raceDaily,
             writes = writes,
         });
         // Before the first frame: the save points and the first run read the saved level as they start.

@@ -15,6 +15,9 @@ public static class RunVerifier
     /// <summary>What may come between two frames: two notifications (away and back) and two saves of 5 bytes.</summary>
     private const int MaxEventBytesPerFrame = 2 + 2 * 5;
 
+    /// <summary>The longest run a server replays unless told otherwise: two hours at 60 frames a second.</summary>
+    public const int DefaultMaxFrames = 432_000;
+
     /// <summary>The version of the game this build replays (compared with a recording's header).</summary>
     public static string GameVersion => ReplayFormat.GameVersion;
 

@@ -36,6 +36,12 @@ public class DailyOptionTests
     [InlineData("--daily --autoplay", "--autoplay")]
     [InlineData("--daily --record run.rec", "--record")]
     [InlineData("--replay run.rec --daily", "--replay")]
+    [InlineData("--ghost-from-board 1", "needs --daily")]
+    [InlineData("--daily --ghost-from-board 0", "from 1 to 1000")]
+    [InlineData("--daily --ghost-from-board 1001", "from 1 to 1000")]
+    [InlineData("--daily --ghost-from-board first", "from 1 to 1000")]
+    [InlineData("--daily --ghost-from-board", "needs a value")]
+    [InlineData("--replay run.rec --ghost-from-board 2", "--ghost-from-board")]
     public void A_day_not_written_yyyy_mm_dd_or_an_option_that_would_change_the_course_is_refused(string line, string reason)
     {
         ParseResult r = Parse(line);
@@ -43,8 +49,28 @@ public class DailyOptionTests
         Assert.Contains(reason, r.error);
     }
 
+    [Theory]
+    [InlineData("--daily --ghost-from-board 1", 1)]
+    [InlineData("--headless --daily 2027-01-04 --ghost-from-board=1000", 1000)]
+    public void A_board_rank_to_race_goes_with_the_daily_course(string line, int rank) => Assert.Equal(rank, Parse(line).options!.ghostFromBoard);
+
     [Fact]
-    public void The_usage_lists_the_daily_course() => Assert.Contains("--daily [DAY]", Usage.Text);
+    public void A_headless_race_without_a_server_says_what_it_needs_and_plays_nothing()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var folder = new MemoryDataFolder();
+        RunSummary summary = HeadlessRun.Run(Parse("--headless --daily 2027-01-04 --ghost-from-board 1").options!, output, folder, errors: errors);
+        Assert.Equal((1, 0), (summary.exitStatus, summary.frames));
+        Assert.Contains("give --services URL", errors.ToString());
+        Assert.Equal("", output.ToString());
+        Assert.Empty(folder.bytes);
+    }
+
+    [Theory]
+    [InlineData("--daily [DAY]")]
+    [InlineData("--ghost-from-board RANK")]
+    public void The_usage_lists_the_daily_course(string option) => Assert.Contains(option, Usage.Text);
 
     [Fact]
     public void A_headless_try_keeps_its_day_on_the_board_and_leaves_the_main_saves_alone()

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Reflection;
 using System.Text;
 
@@ -10,11 +8,12 @@ namespace Coilhop.Desktop.Tests.Online;
 public sealed class LoopbackServer : IAsyncDisposable
 {
     private readonly Process _process;
-    private readonly StringBuilder _log = new();
+    private readonly StringBuilder _log;
 
-    private LoopbackServer(Process process, Uri address, string dataDir)
+    private LoopbackServer(Process process, Uri address, string dataDir, StringBuilder log)
     {
         _process = process;
+        _log = log;
         this.address = address;
         this.dataDir = dataDir;
         http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(60) };
@@ -33,48 +32,24 @@ public sealed class LoopbackServer : IAsyncDisposable
     }
 
     /// <summary>A loopback port nothing listens on (for now).</summary>
-    public static int FreePort()
-    {
-        using var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        return ((IPEndPoint)l.LocalEndpoint).Port;
-    }
+    public static int FreePort() => ServerStart.FreePort();
 
     /// <summary>Starts the server on <paramref name="port"/> (a free one when 0) and waits until its health answers.</summary>
     public static async Task<LoopbackServer> Start(string dataDir, int port = 0, params string[] extra)
     {
         if (port == 0) port = FreePort();
         string dll = typeof(LoopbackServer).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "ServerDll").Value!;
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in (string[])[dll, "--urls", $"http://127.0.0.1:{port}", "--data-dir", dataDir, .. extra]) info.ArgumentList.Add(a);
-        Process p = Process.Start(info)!;
-        var server = new LoopbackServer(p, new Uri($"http://127.0.0.1:{port}/"), dataDir);
-        p.OutputDataReceived += (_, e) => server.Append(e.Data);
-        p.ErrorDataReceived += (_, e) => server.Append(e.Data);
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        DateTime deadline = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < deadline)
+        var log = new StringBuilder();
+        void Append(string line)
         {
-            if (p.HasExited) throw new InvalidOperationException($"the server exited with {p.ExitCode}:\n{server.log}");
-            try
-            {
-                using HttpResponseMessage r = await server.http.GetAsync("health");
-                if (r.StatusCode == HttpStatusCode.OK) return server;
-            }
-            catch (HttpRequestException)
-            {
-            }
-            await Task.Delay(100);
+            lock (log) log.AppendLine(line);
         }
-        await server.DisposeAsync();
-        throw new InvalidOperationException($"the server did not answer in time:\n{server.log}");
-    }
-
-    private void Append(string? line)
-    {
-        if (line is null) return;
-        lock (_log) _log.AppendLine(line);
+        string Log()
+        {
+            lock (log) return log.ToString();
+        }
+        Process p = await ServerStart.Run(dll, port, ["--data-dir", dataDir, .. extra], Append, Log);
+        return new LoopbackServer(p, new Uri($"http://127.0.0.1:{port}/"), dataDir, log);
     }
 
     public async ValueTask DisposeAsync()

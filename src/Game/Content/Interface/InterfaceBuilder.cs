@@ -15,7 +15,8 @@ internal static class InterfaceBuilder
 {
     public static InterfaceHandles Build(Scene scene, ObstacleSpowner spawner, SoundManager sound, LocalLeaderboard? board,
         LeaderboardHandler leaderboardHandler, IOnlineBoards? onlineBoards = null, Action? changeName = null,
-        DailyBoard? dailyBoard = null, Func<DateOnly>? today = null, Action<DateOnly>? playDaily = null, PlayStats? stats = null)
+        DailyBoard? dailyBoard = null, Func<DateOnly>? today = null, Action<DateOnly>? playDaily = null, PlayStats? stats = null,
+        Action<DateOnly>? raceDaily = null)
     {
         BackgroundHandle background = BackgroundBuilder.Build(scene);
         PausePopUpHandle pause = PausePopUpBuilder.Build(scene);
@@ -23,7 +24,7 @@ internal static class InterfaceBuilder
         LeaderboardPopUpHandle leaderboard = LeaderboardPopUpBuilder.Build(scene, board, onlineBoards, stats);
         MainMenuHandle menu = MainMenuBuilder.Build(scene, settings.popUp, leaderboardHandler, board);
         DailyPopUpHandle daily = DailyPopUpBuilder.Build(scene, dailyBoard ?? new DailyBoard(new MemoryDataFolder()),
-            today ?? (static () => Level.DailyCourse.DayAt(DateTimeOffset.UtcNow)), playDaily);
+            today ?? (static () => Level.DailyCourse.DayAt(DateTimeOffset.UtcNow)), playDaily, raceDaily);
         menu.screen.dailyPopup = daily.popUp;
         ShopPopUpHandle shop = ShopPopUpBuilder.Build(scene, menu.screen);
         menu.screen.shopPopup = shop.popUp;

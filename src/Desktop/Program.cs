@@ -1,4 +1,5 @@
 using System.Reflection;
+using Coilhop.Desktop.Art;
 using Coilhop.Desktop.CommandLine;
 using Coilhop.Desktop.Headless;
 using Coilhop.Desktop.Online;
@@ -14,12 +15,17 @@ public static class Program
 {
     public const int UsageError = 2;
 
+    /// <summary>What the build runs the program with to paint the pictures it ships beside it.</summary>
+    public const string ShipPicturesFlag = "--ship-pictures";
+
     /// <summary>The version the project file gives, without the build's source mark.</summary>
     public static string Version =>
         (typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0").Split('+')[0];
 
     public static int Main(string[] args)
     {
+        // The build's own step, not a player's option: paints the pictures the program ships with.
+        if (args is [ShipPicturesFlag, string shipTo]) return PaintedArt.Ship(shipTo, Console.Error) ? 0 : 1;
         ParseResult parsed = OptionsParser.Parse(args);
         if (parsed.help)
         {

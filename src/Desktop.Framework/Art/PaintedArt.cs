@@ -34,15 +34,27 @@ public sealed class PaintedArt : IDisposable
     private readonly long[] _offsets;
     private readonly int[] _lengths;
 
-    private PaintedArt(PaintedPicture[] pictures, FileStream? file = null, long[]? offsets = null, int[]? lengths = null)
+    private PaintedArt(PaintedPicture[] pictures, int painted, FileStream? file = null, long[]? offsets = null, int[]? lengths = null)
     {
         _pictures = pictures;
+        paintedCount = painted;
         _file = file;
         _offsets = offsets ?? [];
         _lengths = lengths ?? [];
     }
 
     public int count => _pictures.Length;
+
+    /// <summary>How many of the pictures were painted here rather than read from a file.</summary>
+    public int paintedCount { get; }
+
+    /// <summary>The pictures a window start uploads: every sprite's, and every picture the library paints.</summary>
+    public static IEnumerable<string> WindowNames => Game.Content.Common.Sprites.All.Select(s => s.name).Concat(SpritePaintings.names);
+
+    /// <summary>The file of pictures painted when the program was built, beside it.</summary>
+    public const string ShippedName = "pictures.bin";
+
+    public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, ShippedName);
 
     /// <summary>Each picture's name, size, levels and wrapping, without its bytes: read before they are taken.</summary>
     public PaintedPicture[] Shapes() => [.. _pictures.Select(p => p with { data = default })];
@@ -78,17 +90,23 @@ public sealed class PaintedArt : IDisposable
         string[] unique = Unique(names);
         var pictures = new PaintedPicture[unique.Length];
         Parallel.For(0, unique.Length, i => pictures[i] = Picture(unique[i]));
-        return new PaintedArt(pictures);
+        return new PaintedArt(pictures, pictures.Length);
     }
 
     /// <summary>
-    /// Paints on the thread pool, or reads what an earlier start of this build left in
-    /// <paramref name="cacheFolder"/>. Something other than a file in the cache file's place is
-    /// neither read nor replaced, and named once on <paramref name="errors"/>.
+    /// Reads the pictures the build painted into <paramref name="shipped"/> when they are this
+    /// build's and sound, or else what an earlier start of this build left in
+    /// <paramref name="cacheFolder"/>, and paints on the thread pool what neither holds soundly.
+    /// Something other than a file in the cache file's place is neither read nor replaced, and
+    /// named once on <paramref name="errors"/>.
     /// </summary>
-    public static Task<PaintedArt> PaintAsync(IEnumerable<string> names, string? cacheFolder = null, TextWriter? errors = null) => Task.Run(() =>
+    public static Task<PaintedArt> PaintAsync(IEnumerable<string> names, string? cacheFolder = null, TextWriter? errors = null, string? shipped = null) => Task.Run(() =>
     {
         string[] unique = Unique(names);
+        int[] damagedInBuild = [];
+        PaintedArt? built = shipped is null ? null : Read(shipped, unique, out damagedInBuild);
+        // Nothing to paint and nothing to keep: the shipped file is there for every start.
+        if (built is not null && damagedInBuild.Length == 0) return built;
         string? file = cacheFolder is null ? null : Path.Combine(cacheFolder, FileName);
         if (file is not null && Obstacle(file) is { } what)
         {
@@ -97,7 +115,20 @@ public sealed class PaintedArt : IDisposable
         }
         int[] damaged = [];
         PaintedArt? kept = file is null ? null : Read(file, unique, out damaged);
-        if (kept is not null && damaged.Length == 0) return kept;
+        if (kept is not null && damaged.Length == 0)
+        {
+            built?.Dispose();
+            return kept;
+        }
+        // Mended from whichever file could be read, the cache first.
+        if (kept is null)
+        {
+            (kept, damaged) = (built, damagedInBuild);
+        }
+        else
+        {
+            built?.Dispose();
+        }
         // Only what is damaged is painted again; the cache is then written anew, whole.
         PaintedArt painted = kept is null ? Paint(unique) : kept.Mended(damaged);
         // Painting leaves the full-size pictures and the whole chains they were cut from behind
@@ -107,6 +138,25 @@ public sealed class PaintedArt : IDisposable
         if (file is not null) painted.Keep(file);
         return painted;
     });
+
+    /// <summary>
+    /// Paints every picture a window start uploads into <paramref name="file"/>, for the build to
+    /// ship beside the program; says why in one line when it cannot be written.
+    /// </summary>
+    public static bool Ship(string file, TextWriter errors)
+    {
+        PaintedArt art = Paint(WindowNames);
+        try
+        {
+            art.Write(file);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"coilhop: cannot write the pictures to '{file}': {e.Message}");
+            return false;
+        }
+    }
 
     private static string? Obstacle(string file)
     {
@@ -150,37 +200,15 @@ public sealed class PaintedArt : IDisposable
             typeof(Game.Content.Common.Sprites).Assembly.ManifestModule.ModuleVersionId.ToString("N"),
             typeof(Platform.Rendering.Sprite).Assembly.ManifestModule.ModuleVersionId.ToString("N"));
 
+    // What a file's pictures were painted with: the build, and the machine's way of rounding.
+    private static string FileKey() => $"{BuildKey()} {PaintingArithmetic.fingerprint}";
+
     /// <summary>Writes the pictures beside the others' caches, whole or not at all; a cache that cannot be written is no loss.</summary>
     private void Keep(string file)
     {
-        string temporary = $"{file}.{Guid.NewGuid():N}.tmp";
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
-            using (var writer = new BinaryWriter(stream, Encoding.UTF8))
-            {
-                writer.Write(Magic);
-                writer.Write(BuildKey());
-                writer.Write(_pictures.Length);
-                foreach (PaintedPicture p in _pictures)
-                {
-                    writer.Write(p.name);
-                    writer.Write(p.width);
-                    writer.Write(p.height);
-                    writer.Write(p.levels);
-                    writer.Write(p.repeats);
-                    writer.Write(p.data.Length);
-                    writer.Write(Checksum(p, p.data.Span));
-                }
-                foreach (PaintedPicture p in _pictures) writer.Write(p.data.Span);
-            }
-            // Only a file is replaced: what took the name since the start looked stays.
-            if (RegularFiles.Obstacle(file) is not null)
-            {
-                File.Delete(temporary);
-                return;
-            }
-            File.Move(temporary, file, overwrite: true);
+            Write(file);
             // A start that ended while writing leaves its unfinished copy behind: clear those away.
             foreach (FileInfo stale in new DirectoryInfo(Path.GetDirectoryName(file)!).GetFiles("pictures-*.tmp"))
             {
@@ -195,6 +223,41 @@ public sealed class PaintedArt : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+        }
+    }
+
+    /// <summary>
+    /// Writes the pictures into <paramref name="file"/>, whole or not at all: written aside and
+    /// renamed into place. Only a file is replaced: what took the name since the start looked stays.
+    /// </summary>
+    private void Write(string file)
+    {
+        string temporary = $"{file}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
+            using (var writer = new BinaryWriter(stream, Encoding.UTF8))
+            {
+                writer.Write(Magic);
+                writer.Write(FileKey());
+                writer.Write(_pictures.Length);
+                foreach (PaintedPicture p in _pictures)
+                {
+                    writer.Write(p.name);
+                    writer.Write(p.width);
+                    writer.Write(p.height);
+                    writer.Write(p.levels);
+                    writer.Write(p.repeats);
+                    writer.Write(p.data.Length);
+                    writer.Write(Checksum(p, p.data.Span));
+                }
+                foreach (PaintedPicture p in _pictures) writer.Write(p.data.Span);
+            }
+            if (RegularFiles.Obstacle(file) is { } what) throw new NotAFileException(file, what);
+            File.Move(temporary, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
             try
             {
                 File.Delete(temporary);
@@ -202,6 +265,7 @@ public sealed class PaintedArt : IDisposable
             catch (Exception again) when (again is IOException or UnauthorizedAccessException)
             {
             }
+            throw;
         }
     }
 
@@ -220,7 +284,7 @@ public sealed class PaintedArt : IDisposable
             // Opened without waiting, and only as a file, should anything have taken the name since.
             stream = new FileStream(RegularFiles.OpenToRead(file), FileAccess.Read);
             using var reader = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
-            if (reader.ReadString() != Magic || reader.ReadString() != BuildKey() || reader.ReadInt32() != names.Length) return Drop(stream);
+            if (reader.ReadString() != Magic || reader.ReadString() != FileKey() || reader.ReadInt32() != names.Length) return Drop(stream);
             var pictures = new PaintedPicture[names.Length];
             var lengths = new int[names.Length];
             var checksums = new ulong[names.Length];
@@ -262,7 +326,7 @@ public sealed class PaintedArt : IDisposable
                 if (!AsPainted(pictures[i], lengths[i]) || checksum.GetCurrentHashAsUInt64() != checksums[i]) bad.Add(i);
             }
             damaged = [.. bad];
-            return new PaintedArt(pictures, stream, offsets, lengths);
+            return new PaintedArt(pictures, 0, stream, offsets, lengths);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or FormatException)
         {
@@ -330,7 +394,7 @@ public sealed class PaintedArt : IDisposable
                 }
             }
             Parallel.ForEach(again, i => pictures[i] = Picture(_pictures[i].name));
-            return new PaintedArt(pictures);
+            return new PaintedArt(pictures, again.Count);
         }
     }
 

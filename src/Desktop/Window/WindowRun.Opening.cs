@@ -55,7 +55,7 @@ public static partial class WindowRun
             // The code a run and the crossings need, compiled before the player gets there, not in the frame that first calls it.
             if (FirstUseCode.needed) FirstUseCode.Start(FirstUseCode.Game());
             // Painting and lettering are work for the CPU alone: worker threads do it while the window opens.
-            _painting = PaintedArt.PaintAsync(Sprites.All.Select(s => s.name).Concat(SpritePaintings.names), cache, Console.Error);
+            _painting = PaintedArt.PaintAsync(PaintedArt.WindowNames, cache, Console.Error, PaintedArt.ShippedPath);
             _lettering = FontAsset.RasteriseAsync(FontAsset.DefaultPath);
             _icon = AppIcon.PaintAsync();
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);

@@ -170,6 +170,110 @@ public sealed class PaintedArtTests : IDisposable
     private static void Field(byte[] file, string name, int offset, int value) =>
         System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(Shape(file, name) + offset), value);
 
+    // A file as the build ships it: the format a start keeps, written for these names.
+    private async Task<string> Shipped(string[] names)
+    {
+        string painter = Directory.CreateDirectory(Path.Combine(_folder, "painter")).FullName;
+        (await PaintedArt.PaintAsync(names, painter)).Dispose();
+        string file = Path.Combine(_folder, PaintedArt.ShippedName);
+        File.Move(Path.Combine(painter, PaintedArt.FileName), file);
+        Directory.Delete(painter);
+        return file;
+    }
+
+    private string Cache() => Directory.CreateDirectory(Path.Combine(_folder, "cache")).FullName;
+
+    [Fact]
+    public async Task A_sound_shipped_file_is_read_nothing_is_painted_and_nothing_is_kept()
+    {
+        var clean = Contents(PaintedArt.Paint(Kept));
+        string shipped = await Shipped(Kept);
+        string cache = Cache();
+        PaintedArt art = await PaintedArt.PaintAsync(Kept, cache, shipped: shipped);
+        Assert.Equal(0, art.paintedCount);
+        Assert.Equal(clean, Contents(art));
+        // The shipped file serves every start: the cache is not written.
+        Assert.Empty(Directory.GetFiles(cache));
+    }
+
+    [Fact]
+    public async Task The_programs_own_pictures_file_holds_every_picture_a_window_start_uploads()
+    {
+        string file = Path.Combine(_folder, PaintedArt.ShippedName);
+        var errors = new StringWriter();
+        Assert.True(PaintedArt.Ship(file, errors), errors.ToString());
+        PaintedArt art = await PaintedArt.PaintAsync(PaintedArt.WindowNames, Cache(), shipped: file);
+        Assert.Equal(0, art.paintedCount);
+        Assert.Equal(Contents(PaintedArt.Paint(PaintedArt.WindowNames)), Contents(art));
+    }
+
+    [Fact]
+    public void A_pictures_file_that_cannot_be_written_says_so_and_leaves_nothing_behind()
+    {
+        string file = Path.Combine(_folder, "taken");
+        Directory.CreateDirectory(file);
+        var errors = new StringWriter();
+        Assert.False(PaintedArt.Ship(file, errors));
+        Assert.StartsWith($"coilhop: cannot write the pictures to '{file}': ", errors.ToString(), StringComparison.Ordinal);
+        Assert.Equal([file], Directory.GetFileSystemEntries(_folder));
+    }
+
+    [Theory]
+    [InlineData("flipped pixel bytes", 1)]
+    [InlineData("cut short", 5)]
+    [InlineData("garbage", 5)]
+    [InlineData("missing", 5)]
+    [InlineData("empty", 5)]
+    // Painted: the pictures not read soundly, of the four asked for and the disc.
+    public async Task A_damaged_shipped_file_is_painted_over_where_damaged_and_the_next_start_reads_the_cache(string damage, int painted)
+    {
+        var clean = Contents(PaintedArt.Paint(Kept));
+        string shipped = await Shipped(Kept);
+        byte[] bytes = File.ReadAllBytes(shipped);
+        switch (damage)
+        {
+            case "flipped pixel bytes":
+                // In the glow, the last picture but the disc.
+                int glow = bytes.Length - Convert.FromBase64String(clean[^1].data).Length - 1000;
+                for (int i = 0; i < 16; i++) bytes[glow - i * 97] ^= 0x5A;
+                File.WriteAllBytes(shipped, bytes);
+                break;
+            case "cut short": File.WriteAllBytes(shipped, bytes[..(bytes.Length / 2)]); break;
+            case "garbage": File.WriteAllBytes(shipped, [.. Enumerable.Repeat((byte)0xA5, 300)]); break;
+            case "missing": File.Delete(shipped); break;
+            default: File.WriteAllBytes(shipped, []); break;
+        }
+        string cache = Cache();
+        PaintedArt art = await PaintedArt.PaintAsync(Kept, cache, shipped: shipped);
+        Assert.Equal(painted, art.paintedCount);
+        Assert.Equal(clean, Contents(art));
+        art = await PaintedArt.PaintAsync(Kept, cache, shipped: shipped);
+        Assert.Equal(0, art.paintedCount);
+        Assert.Equal(clean, Contents(art));
+    }
+
+    [Theory]
+    [InlineData("another build of the painting code")]
+    [InlineData("a machine that rounds otherwise")]
+    public async Task A_shipped_file_painted_by_another_painter_is_not_used(string painter)
+    {
+        var clean = Contents(PaintedArt.Paint(Kept));
+        string shipped = await Shipped(Kept);
+        byte[] bytes = File.ReadAllBytes(shipped);
+        // The file's key follows its first line: the builds' ids, then how the machine rounds.
+        string key = $"{PaintingArithmetic.fingerprint}";
+        int fingerprint = bytes.AsSpan().IndexOf(System.Text.Encoding.UTF8.GetBytes(" " + key)) + 1;
+        Assert.True(fingerprint > 0);
+        int at = painter == "a machine that rounds otherwise" ? fingerprint + key.Length - 1 : fingerprint - 2;
+        // Another hexadecimal digit: the pictures and their checksums are as sound as ever.
+        bytes[at] = (byte)(bytes[at] == (byte)'0' ? '1' : '0');
+        File.WriteAllBytes(shipped, bytes);
+
+        PaintedArt art = await PaintedArt.PaintAsync(Kept, Cache(), shipped: shipped);
+        Assert.Equal(clean.Length, art.paintedCount);
+        Assert.Equal(clean, Contents(art));
+    }
+
     [Theory]
     [InlineData("folder")]
     [InlineData("pipe")]

@@ -8,9 +8,10 @@ public static class ProgramRunner
     public static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
 
     /// <summary>Starts the program with the environment changed as given and the <paramref name="unset"/> variables removed.</summary>
-    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, IEnumerable<string>? unset = null)
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, IEnumerable<string>? unset = null,
+        string? folder = null)
     {
-        string program = Path.Combine(AppContext.BaseDirectory, "coilhop.dll");
+        string program = Path.Combine(folder ?? AppContext.BaseDirectory, "coilhop.dll");
         Assert.True(File.Exists(program), $"the program is not built next to the tests: {program}");
         var start = new ProcessStartInfo("dotnet")
         {
@@ -31,9 +32,9 @@ public static class ProgramRunner
 
     /// <summary>Runs to the end and returns the exit status and everything it printed.</summary>
     public static async Task<(int status, string output)> RunAsync(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null,
-        IEnumerable<string>? unset = null)
+        IEnumerable<string>? unset = null, string? folder = null)
     {
-        using Process process = Start(args, environment, unset);
+        using Process process = Start(args, environment, unset, folder);
         return await FinishAsync(process);
     }
 

@@ -53,7 +53,7 @@ public static partial class WindowRun
             _driverShaderCache = DriverShaderCache.LookAsync(CacheFolder.Locate(Environment.GetEnvironmentVariable), Environment.GetEnvironmentVariable);
             StartUpProfile.Begin(cache, Console.Error);
             // The code a run and the crossings need, compiled before the player gets there, not in the frame that first calls it.
-            if (FirstUseCode.needed) FirstUseCode.Start(FirstUseCode.Game());
+            if (FirstUseCode.needed) FirstUseCode.Start(FirstUseCode.ForStart(FirstUseCode.Game(), online: online is not null));
             // Painting and lettering are work for the CPU alone: worker threads do it while the window opens.
             _painting = PaintedArt.PaintAsync(Sprites.All.Select(s => s.name).Concat(SpritePaintings.names), cache, Console.Error);
             _lettering = FontAsset.RasteriseAsync(FontAsset.DefaultPath);

@@ -32,7 +32,10 @@ public sealed class FontAsset : IDisposable
     public static Task<Letters?> RasteriseAsync(string path) =>
         Task.Factory.StartNew(() => Letters.Rasterise(path), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
-    /// <summary>Uploads rasterised letters (a window is needed); without them, texts use the built-in font.</summary>
+    /// <summary>
+    /// Uploads rasterised letters (a window is needed), which are used up by it: the font takes
+    /// their tables and the atlas bytes are let go. Without letters, texts use the built-in font.
+    /// </summary>
     public static unsafe FontAsset Upload(Letters? letters, string path, TextWriter errors)
     {
         if (letters is null)
@@ -45,6 +48,8 @@ public sealed class FontAsset : IDisposable
         {
             texture = ChainUpload.Load(data, letters.width, letters.height, letters.levels, letters.format);
         }
+        // On the card now: the task that rasterised the letters keeps them, and with them 2.7 MB of atlas, for the whole run.
+        letters.atlas = [];
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Font font = letters.ToFont(texture);
         return new FontAsset(font, owned: true);

@@ -49,14 +49,26 @@ public static class Mipmaps
 
     /// <summary>
     /// The chain from level <paramref name="from"/> down, which is itself the full chain of a
-    /// picture that size: the levels above it are made to shrink from and then let go.
+    /// picture that size. The levels above it are shrunk through one buffer, each over the one
+    /// before, and never kept: the whole chain would be a third larger than the picture again,
+    /// and painting makes many at once.
     /// </summary>
     public static byte[] Chain(ReadOnlySpan<byte> picture, int width, int height, int channels, int from)
     {
-        byte[] chain = Chain(picture, width, height, channels);
-        if (from <= 0) return chain;
-        int skipped = chain.Length - Size(Side(width, from), Side(height, from), channels);
-        return chain[skipped..];
+        from = Math.Min(from, Levels(width, height) - 1);
+        if (from <= 0) return Chain(picture, width, height, channels);
+        int w = Side(width, 1), h = Side(height, 1);
+        var shrinking = new byte[w * h * channels];
+        Halve(picture[..(width * height * channels)], width, height, shrinking, w, h, channels);
+        for (int level = 2; level <= from; level++)
+        {
+            int nw = Side(w, 1), nh = Side(h, 1);
+            // In place: a smaller pixel is written where no pixel still to be read lies.
+            Halve(shrinking.AsSpan(0, w * h * channels), w, h, shrinking.AsSpan(0, nw * nh * channels), nw, nh, channels);
+            w = nw;
+            h = nh;
+        }
+        return Chain(shrinking, w, h, channels);
     }
 
     /// <summary>The picture followed by all its smaller levels.</summary>

@@ -18,13 +18,13 @@ public static class FirstUseCode
 
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
-    /// <summary>Compiles every method of these assemblies that can be compiled on its own, on two workers.</summary>
-    public static void Start(IReadOnlyList<Assembly> assemblies)
+    /// <summary>Compiles every method of these types that can be compiled on its own, on two workers, each listing them itself.</summary>
+    public static void Start(IEnumerable<Type> types)
     {
         for (int w = 0; w < Workers; w++)
         {
             int worker = w;
-            new Thread(() => Compile(TypesOf(assemblies).Where((_, i) => i % Workers == worker)))
+            new Thread(() => Compile(types.Where((_, i) => i % Workers == worker)))
             {
                 IsBackground = true,
                 Priority = ThreadPriority.BelowNormal,
@@ -44,6 +44,17 @@ public static class FirstUseCode
         typeof(Coilhop.Game.Content.Common.GameConfig).Assembly,
         typeof(Coilhop.Platform.Scenes.Scene).Assembly,
     ];
+
+    /// <summary>
+    /// The types a window start compiles: without a server the online client is never made, and
+    /// its code would only load the network and cryptography libraries and compile for nothing
+    /// (about 5 MiB of the window's memory, with the code compiled).
+    /// </summary>
+    public static IEnumerable<Type> ForStart(IReadOnlyList<Assembly> assemblies, bool online) =>
+        online ? TypesOf(assemblies) : TypesOf(assemblies).Where(t => t.Namespace != OnlineCode);
+
+    // A nested type, a lambda's among them, has the namespace of the type it is in.
+    private static readonly string? OnlineCode = typeof(Online.ServicesClient).Namespace;
 
     /// <summary>Every type of these assemblies, nested and compiler-made ones too (a lambda's code is in one of those).</summary>
     public static IEnumerable<Type> TypesOf(IReadOnlyList<Assembly> assemblies)

@@ -30,7 +30,8 @@ public static partial class WindowRun
         private readonly Replay? _replay;
         private readonly Task<PaintedArt> _painting;
         private readonly Task<FontAsset.Letters?> _lettering;
-        private readonly Task<byte[]> _icon;
+        // Handed over to the frames, which let it go once it is on the window; kept here, its 256 KB would last the run.
+        private Task<byte[]>? _icon;
         private readonly Task<(IntPtr setter, string? problem)> _buttonSetter;
         private readonly RaylibAudio _audio;
         private readonly QuitSignals _signals;
@@ -53,7 +54,7 @@ public static partial class WindowRun
             _driverShaderCache = DriverShaderCache.LookAsync(CacheFolder.Locate(Environment.GetEnvironmentVariable), Environment.GetEnvironmentVariable);
             StartUpProfile.Begin(cache, Console.Error);
             // The code a run and the crossings need, compiled before the player gets there, not in the frame that first calls it.
-            if (FirstUseCode.needed) FirstUseCode.Start(FirstUseCode.Game());
+            if (FirstUseCode.needed) FirstUseCode.Start(FirstUseCode.ForStart(FirstUseCode.Game(), online: online is not null));
             // Painting and lettering are work for the CPU alone: worker threads do it while the window opens.
             _painting = PaintedArt.PaintAsync(PaintedArt.WindowNames, cache, Console.Error, PaintedArt.ShippedPath);
             _lettering = FontAsset.RasteriseAsync(FontAsset.DefaultPath);
@@ -139,7 +140,9 @@ public static partial class WindowRun
         /// <summary>Uploads what was painted and takes the scene built meanwhile, for the frames.</summary>
         public Playing Play()
         {
-            var play = new Playing(_options, _replay, _painting, _lettering, _icon, _starting, _audio, _jitter, _screenshots, _input, _signals, placement)
+            Task<byte[]> icon = _icon!;
+            _icon = null;
+            var play = new Playing(_options, _replay, _painting, _lettering, icon, _starting, _audio, _jitter, _screenshots, _input, _signals, placement)
             {
                 overlay = _online is not null && _gate is not null ? new NameOverlay(_gate, _online) : null,
                 online = _online?.client,

@@ -67,6 +67,10 @@ public class MipmapsTests
     [InlineData(260, 120, 2)]
     [InlineData(108, 192, 2)]
     [InlineData(5, 3, 1)]
+    [InlineData(7, 5, 2)]
+    [InlineData(512, 1, 4)]
+    [InlineData(96, 160, 3)]
+    [InlineData(64, 64, 6)]
     public void A_chain_cut_below_its_top_levels_is_the_rest_of_the_full_chain_and_a_full_chain_of_its_own(int width, int height, int from)
     {
         var picture = new byte[width * height * 4];

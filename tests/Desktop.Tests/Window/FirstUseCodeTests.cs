@@ -60,4 +60,31 @@ public class FirstUseCodeTests
         Assert.Contains(FirstUseCode.TypesOf([typeof(FirstUseCodeTests).Assembly]), t => t.DeclaringType == typeof(Fixture) && t.Name.Contains('<', StringComparison.Ordinal));
         Assert.True(FirstUseCode.Compile(FirstUseCode.TypesOf(FirstUseCode.Game())) > 1000);
     }
+
+    [Fact]
+    public void A_start_without_a_server_leaves_out_the_online_client_and_what_it_needs_of_the_network_libraries()
+    {
+        Type[] online = [.. FirstUseCode.ForStart(FirstUseCode.Game(), online: true)];
+        Type[] offline = [.. FirstUseCode.ForStart(FirstUseCode.Game(), online: false)];
+        Assert.Subset(online.ToHashSet(), offline.ToHashSet());
+        // The client with the code of its lambdas and awaits, which the compiler puts in types nested in it.
+        Type[] client = [.. online.Where(t => t == typeof(Coilhop.Desktop.Online.ServicesClient) || t.DeclaringType == typeof(Coilhop.Desktop.Online.ServicesClient))];
+        Assert.True(client.Length > 2);
+        Assert.Empty(offline.Intersect(client));
+        // The rest of the game is still compiled ahead: the drawing, the world, the scenes.
+        Assert.Contains(typeof(Coilhop.Desktop.Rendering.FrameRenderer), offline);
+        Assert.Contains(typeof(Coilhop.Game.Content.Common.GameConfig), offline);
+        Assert.Contains(typeof(Coilhop.Platform.Scenes.Scene), offline);
+        // Nothing left to compile offline takes or keeps the network library's types.
+        System.Reflection.Assembly http = typeof(HttpClient).Assembly;
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.DeclaredOnly | System.Reflection.BindingFlags.Instance
+            | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        foreach (Type type in offline.Where(t => !t.ContainsGenericParameters))
+        {
+            IEnumerable<Type> used = type.GetFields(all).Select(f => f.FieldType)
+                .Concat(type.GetMethods(all).SelectMany(m => m.GetParameters().Select(p => p.ParameterType).Append(m.ReturnType)));
+            Assert.DoesNotContain(used, t => t.Assembly == http);
+        }
+        Assert.Contains(online, t => t.GetFields(all).Any(f => f.FieldType.Assembly == http));
+    }
 }

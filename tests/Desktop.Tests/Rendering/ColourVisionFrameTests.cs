@@ -20,7 +20,7 @@ namespace Coilhop.Desktop.Tests.Rendering;
 
 /// <summary>
 /// A level-0 frame drawn in each palette and seen through each palette's colour vision: the two
-/// senses of a ring and the five power pickups stay apart (the diamond's distances are shown). The colours are read off the drawn
+/// senses of a ring stay apart, and so do the five power pickups and the diamond. The colours are read off the drawn
 /// frame, where a large sense chevron of each sense and every pickup's picture lie over the course.
 /// And in every palette the chevrons point the way their ring turns, so the sense reads without its colour.
 /// </summary>
@@ -74,6 +74,7 @@ public class ColourVisionFrameTests(ITestOutputHelper output)
                         // A badge by the ring between its symbol and its rim; the diamond, all stone, by its middle.
                         Vector3 drawn = ReferenceEquals(p.sprite, Sprites.Diamond) ? Mean(image, at, 0f, 0.3f * radius) : Band(image, at, radius);
                         colours.Add((p.sprite.name, Seen(drawn, vision)));
+                        output.WriteLine($"{vision}: {p.sprite.name} drawn {Hex(drawn)}, seen {Hex(colours[^1].seen)}");
                     }
                     if (shots is not null) Save(image, vision, shots);
 
@@ -86,8 +87,7 @@ public class ColourVisionFrameTests(ITestOutputHelper output)
                         {
                             double d = ColourVisionMaths.DeltaE2000(colours[a].seen, colours[b].seen);
                             output.WriteLine($"{vision}: {colours[a].name} {colours[b].name} {d:0.0}");
-                            // The diamond is told by its cut stone's shape; its ice-blue is shown, not held to the mark.
-                            if (d < Apart && b < colours.Count - 1) worst.Add($"{vision}: {colours[a].name} and {colours[b].name} {d:0.0}");
+                            if (d < Apart) worst.Add($"{vision}: {colours[a].name} and {colours[b].name} {d:0.0}");
                         }
                     }
                 }
@@ -226,6 +226,8 @@ public class ColourVisionFrameTests(ITestOutputHelper output)
         Vector2 core = SenseStripeArt.Core * half;
         return s.transform.position + new Vector3(core.X, clockwise ? -core.Y : core.Y, 0f);
     }
+
+    private static string Hex(Vector3 c) => $"#{(int)(c.X * 255 + 0.5f):X2}{(int)(c.Y * 255 + 0.5f):X2}{(int)(c.Z * 255 + 0.5f):X2}";
 
     private static unsafe byte[] Pixels(Image image) =>
         new ReadOnlySpan<byte>((byte*)image.Data, image.Width * image.Height * 4).ToArray();

@@ -6,15 +6,11 @@ using Coilhop.Platform.Rendering;
 namespace Coilhop.Desktop.Art;
 
 /// <summary>
-/// The pictures that depend on the colour vision: the pickups' badges, and the arrows a ring's
-/// sense stripes become. Painted only when the vision changes, so the start paints what it always
-/// did and a frame costs the same.
+/// The pictures that depend on the colour vision: the pickups' badges. Painted only when the vision
+/// changes, so the start paints what it always did and a frame costs the same.
 /// </summary>
 public static class PaletteArt
 {
-    /// <summary>Drawn for a sense stripe in the colour-vision palettes, pointing the way the ring turns.</summary>
-    public static readonly Sprite SenseArrow = new("sense_arrow", Sprites.SenseStripe.size);
-
     private static readonly (Sprite sprite, Func<ColourVision, Bitmap> paint)[] Pictures =
     [
         (Sprites.PickupSpeedy, PickupArt.PaintSpeedy),
@@ -31,6 +27,5 @@ public static class PaletteArt
         {
             art.Put(PaintedArt.Picture(sprite.name, paint(vision)));
         }
-        if (vision != ColourVision.Standard && !art.Has(SenseArrow)) art.Put(PaintedArt.Picture(SenseArrow.name, SenseArrowArt.Paint()));
     }
 }

@@ -18,13 +18,12 @@ public sealed class SpriteDrawer(ArtLibrary art)
         if (renderer.sprite is not { } sprite) return;
         Color tint = renderer.hasMaterial ? Colors.Multiply(renderer.color, renderer.material.color) : renderer.color;
         if (tint.a <= 0f) return;
-        // For a colour vision, a ring's sense is drawn in colours it tells apart, and as arrows
-        // pointing the way the ring turns.
+        // A ring's sense chevrons point the way it turns, so the sense reads without its colour;
+        // the colour is the one the palette tells apart.
         bool turnedClockwise = false;
-        if (ColourPalette.vision != ColourVision.Standard && ReferenceEquals(sprite, Sprites.SenseStripe) && ColourPalette.SenseOf(tint) is { } clockwise)
+        if (ReferenceEquals(sprite, Sprites.SenseStripe) && ColourPalette.SenseOf(tint) is { } clockwise)
         {
             tint = ColourPalette.SenseTint(tint);
-            sprite = PaletteArt.SenseArrow;
             turnedClockwise = clockwise;
         }
 

@@ -45,7 +45,7 @@ public static class Usage
                               kept in the data folder's settings once given; --services off forgets it and keeps the local board
           --colour-vision NAME
                               draw for a colour vision: {OptionsParser.ColourVisionNames} (default standard);
-                              the rings' senses (drawn as arrows) and the pickups take colours it tells apart
+                              the rings' sense chevrons and the pickups take colours it tells apart
           --speed PERCENT     assist: the game runs at PERCENT of its speed ({string.Join(", ", Assists.Speeds)}); the course,
                               the hops, the powers' times and the continue offer slow alike
           --wider-gaps        assist: the rings' gaps a quarter wider (a gap that is wide already, by less)

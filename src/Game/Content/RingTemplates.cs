@@ -125,8 +125,8 @@ public static class RingTemplates
     }
 
     /// <summary>
-    /// The stripes that show a self-driven ring's sense of turning, one along each body segment: the
-    /// sense's tint goes on them and leaves the design's own colours, which keep the snake in sight
+    /// The marks that show a self-driven ring's sense of turning, one along each body segment, drawn
+    /// as chevrons pointing the way the ring turns: the sense's tint goes on them and leaves the design's own colours, which keep the snake in sight
     /// on every backdrop, as they are.
     /// </summary>
     private static SpriteRenderer[] SenseStripes(Scene scene, List<SpriteRenderer> segments, List<SpriteRenderer> images)

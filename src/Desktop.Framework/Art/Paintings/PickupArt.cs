@@ -21,23 +21,25 @@ public static class PickupArt
     /// <summary>A badge's colours: its fill from top to bottom, its dark rim and the light ring inside it.</summary>
     private sealed record Look(Vector3 top, Vector3 bottom, Vector3 deep, Vector3 ring);
 
-    // Warm red-orange for speed, pink for shrinking, blue for the shield, gold for the helmet, green for the jump.
+    // Warm red-orange for speed, pink for shrinking, blue for the shield (deep, to stay apart from the
+    // diamond's ice-blue), gold for the helmet, green for the jump.
     private static readonly Look Speedy = new(Shade.Rgb(0xFF9A4A), Shade.Rgb(0xEE4B2B), Shade.Rgb(0x9C2418), Shade.Rgb(0xFFD0A0));
     private static readonly Look Small = new(Shade.Rgb(0xFF8AD0), Shade.Rgb(0xD83A95), Shade.Rgb(0x84195C), Shade.Rgb(0xFFD2EE));
-    private static readonly Look Shield = new(Shade.Rgb(0x6CC2FF), Shade.Rgb(0x2F6BE6), Shade.Rgb(0x17367F), Shade.Rgb(0xC8E8FF));
+    private static readonly Look Shield = new(Shade.Rgb(0x549EFF), Shade.Rgb(0x2352E0), Shade.Rgb(0x132E7A), Shade.Rgb(0xC0DCFF));
     private static readonly Look Helmet = new(Shade.Rgb(0xFFE070), Shade.Rgb(0xF2A51E), Shade.Rgb(0x9A5A0C), Shade.Rgb(0xFFF4C4));
     private static readonly Look Jump = new(Shade.Rgb(0x6BEFB0), Shade.Rgb(0x1FB478), Shade.Rgb(0x0C6446), Shade.Rgb(0xCFFFE6));
 
     /// <summary>
     /// The badges' colours for the colour visions that confuse the standard hues, in the order speed,
     /// shrinking, shield, helmet, jump: apart in lightness and along the one hue axis each vision keeps
-    /// (blue to yellow for red-green vision, red to cyan for blue-yellow vision).
+    /// (blue to yellow for red-green vision, red to cyan for blue-yellow vision), and apart from the
+    /// diamond, which keeps its ice-blue in every palette.
     /// </summary>
     private static readonly Dictionary<ColourVision, Look[]> ForVision = new()
     {
         [ColourVision.Standard] = [Speedy, Small, Shield, Helmet, Jump],
-        [ColourVision.Deuteranopia] = [Derived(0x8C4F00), Derived(0x303030), Derived(0x1C3FAA), Derived(0xFFE04A), Derived(0xA0A0A0)],
-        [ColourVision.Protanopia] = [Derived(0x8C4F00), Derived(0x303030), Derived(0x1C3FAA), Derived(0xFFE04A), Derived(0xA0A0A0)],
+        [ColourVision.Deuteranopia] = [Derived(0x735604), Derived(0x000011), Derived(0x0033CC), Derived(0xFFE300), Derived(0x98C0A0)],
+        [ColourVision.Protanopia] = [Derived(0x735604), Derived(0x000011), Derived(0x0033CC), Derived(0xFFE300), Derived(0x98C0A0)],
         [ColourVision.Tritanopia] = [Derived(0xE0282E), Derived(0xFFA8C0), Derived(0x00505E), Derived(0x9A9A9A), Derived(0x202020)],
     };
 

@@ -41,7 +41,7 @@ public static class Sprites
 
     public static readonly Sprite[] EnemyBody = Designs("enemy_body");
 
-    /// <summary>The stripe over a self-driven ring's body segment, in white and greys: the ring's sense of turning tints it.</summary>
+    /// <summary>The sense mark over a self-driven ring's body segment, a chevron in white and greys: the ring's sense of turning tints it and points it.</summary>
     public static readonly Sprite SenseStripe = new("sense_stripe", 1f, 1f);
 
     /// <summary>Crossing snakes in the four designs: tail, body and head, lying along +y.</summary>

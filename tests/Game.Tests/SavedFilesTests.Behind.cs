@@ -117,9 +117,13 @@ public partial class SavedFilesTests
                 bool seenMidWrite = false;
                 while (writes.pending > 0)
                 {
-                    if (Directory.GetFiles(dir, PlayRecord.FileName + ".*" + DiskDataFolder.TemporaryEnding).Length == 0) continue;
+                    string[] temps = Directory.GetFiles(dir, PlayRecord.FileName + ".*" + DiskDataFolder.TemporaryEnding);
+                    if (temps.Length == 0) continue;
+                    string now = File.ReadAllText(stats);
+                    // Only a read the temporary file outlived was made before the write put it in place.
+                    if (!File.Exists(temps[0])) continue;
                     seenMidWrite = true;
-                    Assert.Equal(first, File.ReadAllText(stats));
+                    Assert.Equal(first, now);
                 }
                 Assert.True(seenMidWrite, "the record was written before the game went on");
                 Assert.Equal(second, File.ReadAllText(stats));

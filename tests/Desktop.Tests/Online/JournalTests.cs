@@ -43,9 +43,11 @@ public sealed class JournalTests : IDisposable
             Task<string> stdout = first.StandardOutput.ReadToEndAsync();
             try
             {
-                // Killed once its journal holds a save of some progress, wherever in its frame the kill lands.
+                // Killed once its journal holds a save of some progress and the saves' worker has put some on
+                // disk (it writes behind the game, so on a busy machine it may lag the journal), wherever in
+                // its frame the kill lands.
                 DateTime deadline = DateTime.UtcNow + ProgramRunner.Patience;
-                while (SavedLevel() < 3)
+                while (SavedLevel() < 3 || LevelOnDisk() == 0)
                 {
                     if (first.HasExited) Assert.Fail($"the game ended by itself:\n{await stderr}{await stdout}");
                     Assert.True(DateTime.UtcNow < deadline, $"the journal never held a save of level 3: {string.Join(", ", Files(sessions, ""))}");
@@ -101,6 +103,19 @@ public sealed class JournalTests : IDisposable
             if (ReplayRecorder.CutFromJournal(bytes) is { } cut) return Replay.Decode(cut).events.Where(e => e.kind == ReplayEventKind.Save).Max(e => e.level);
         }
         return 0;
+    }
+
+    /// <summary>The level of the progress file as it stands, 0 while there is none yet or it is being replaced.</summary>
+    private int LevelOnDisk()
+    {
+        try
+        {
+            return LevelOf(File.ReadAllText(Path.Combine(data, "gameData.json")));
+        }
+        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException)
+        {
+            return 0;
+        }
     }
 
     private static int LevelOf(string progress)

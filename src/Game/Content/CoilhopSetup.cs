@@ -49,6 +49,9 @@ public sealed class CoilhopSetup
     /// <summary>The assists the game is played with; none by default.</summary>
     public Assists assists { get; init; } = Assists.None;
 
+    /// <summary>The desktop's environment, whose locale names the language spoken while the settings say automatic; none: English.</summary>
+    public Func<string, string?> environment { get; init; } = static _ => null;
+
     /// <summary>Told before every save is written, with the records as they are about to be written (a recording marks it).</summary>
     public Action<DataManager>? saving { get; init; }
 }

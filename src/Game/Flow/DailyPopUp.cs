@@ -1,5 +1,6 @@
 using System.Globalization;
 using Coilhop.Game.Progress;
+using Coilhop.Game.Wording;
 using Coilhop.Platform.Interface;
 
 namespace Coilhop.Game.Flow;
@@ -32,13 +33,17 @@ public sealed class DailyPopUp : PopUp
     public void Fill()
     {
         DateOnly day = today();
-        date.text = day.ToString("ddd d MMM yyyy", CultureInfo.InvariantCulture).ToUpperInvariant();
+        Language words = Words.current;
+        date.text = words.Format(Phrase.DailyDate, words.Listed(Phrase.DailyDays, (int)day.DayOfWeek), Plain(day.Day),
+            words.Listed(Phrase.DailyMonths, day.Month - 1), Plain(day.Year));
         DailyDay? d = board.Day(day);
         record.text = d is null || d.tries == 0
-            ? "No try yet today"
-            : string.Create(CultureInfo.InvariantCulture, $"Best: level {d.best},  {d.tries} {(d.tries == 1 ? "try" : "tries")}");
-        ghostLabel.text = board.ghosts ? "GHOST: ON" : "GHOST: OFF";
+            ? words[Phrase.NoTryYet]
+            : words.Counted(Phrase.DailyBest, d.tries, Plain(d.best), Plain(d.tries));
+        ghostLabel.text = words[board.ghosts ? Phrase.GhostOn : Phrase.GhostOff];
     }
+
+    private static string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     public void OnPlayClicked()
     {

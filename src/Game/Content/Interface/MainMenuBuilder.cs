@@ -3,6 +3,7 @@ using Coilhop.Game.Content.Common;
 using Coilhop.Game.Cosmetics;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Progress;
+using Coilhop.Game.Wording;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
@@ -53,7 +54,7 @@ internal static class MainMenuBuilder
         TapToStartAnimation tapToStart = BuildTapToStart(scene, root);
         menu.tapImage = tapToStart.gameObject;
 
-        Button play = Ui.Button(scene, root, "Play", "PLAY", Sprites.IconPlay, Ui.Bottom, new Vector2(0f, 520f), new Vector2(560f, 170f),
+        Button play = Ui.Button(scene, root, "Play", Phrase.Play, Sprites.IconPlay, Ui.Bottom, new Vector2(0f, 520f), new Vector2(560f, 170f),
             Palette.UiPrimary, menu.OnPlay);
         Slide.For(play.gameObject.GetComponent<RectTransform>()!, GameState.InMenu, 0f, -700f);
 
@@ -68,7 +69,7 @@ internal static class MainMenuBuilder
         Slide.For(row, GameState.InMenu, 0f, -600f);
 
         // Today's course, a second way to play: under the row, centred as PLAY is above it.
-        Button daily = Ui.Button(scene, root, "Daily", "DAILY", null, Ui.Bottom, new Vector2(0f, 100f), new Vector2(400f, 110f),
+        Button daily = Ui.Button(scene, root, "Daily", Phrase.Daily, null, Ui.Bottom, new Vector2(0f, 100f), new Vector2(400f, 110f),
             Color.FromHex("#D38A1C"), menu.OnDailyClicked);
         Slide.For(daily.RectOf(), GameState.InMenu, 0f, -600f);
 
@@ -100,23 +101,38 @@ internal static class MainMenuBuilder
     private static TapToStartAnimation BuildTapToStart(Scene scene, Transform root)
     {
         RectTransform tap = Ui.Rect(scene, root, "TapToStart", Ui.Centre, new Vector2(0f, -260f), new Vector2(900f, 120f));
-        const string letters = "TAP TO START";
+        TextScaleUpDown[] pulses = Spell(scene, tap.transform);
+        TapToStartAnimation animation = tap.gameObject.AddComponent<TapToStartAnimation>();
+        animation.textAnim = pulses;
+        animation.spell = () => Spell(scene, tap.transform);
+        return animation;
+    }
+
+    private const float LetterStep = 62f, LetterSize = 84f, LetterBox = 90f, HintWidth = 1000f;
+
+    /// <summary>
+    /// The hint's letters in the language spoken, each on its own, in place of any there were: a
+    /// step apart, closer and smaller when the hint is longer than the width allows.
+    /// </summary>
+    private static TextScaleUpDown[] Spell(Scene scene, Transform tap)
+    {
+        for (int i = 0; i < tap.childCount; i++) scene.Destroy(tap.GetChild(i).gameObject);
+        string letters = Words.current[Phrase.TapToStart];
+        float step = MathF.Min(LetterStep, HintWidth / letters.Length), k = step / LetterStep;
         var pulses = new List<TextScaleUpDown>();
-        float x = -letters.Length * 0.5f * 62f + 31f;
+        float x = -letters.Length * 0.5f * step + step * 0.5f;
         foreach (char ch in letters)
         {
             if (ch != ' ')
             {
-                Text letter = Ui.Label(scene, tap.transform, "Letter", ch.ToString(), Ui.Centre, new Vector2(x, 0f), 84f, Palette.UiText, 90f);
+                Text letter = Ui.Label(scene, tap, "Letter", ch.ToString(), Ui.Centre, new Vector2(x, 0f), LetterSize * k, Palette.UiText, LetterBox * k);
                 letter.transform.localScale = new Vector3(1.1f, 1.1f, 1.1f);
                 TextScaleUpDown pulse = letter.gameObject.AddComponent<TextScaleUpDown>();
                 pulse.textColor = letter;
                 pulses.Add(pulse);
             }
-            x += 62f;
+            x += step;
         }
-        TapToStartAnimation animation = tap.gameObject.AddComponent<TapToStartAnimation>();
-        animation.textAnim = [.. pulses];
-        return animation;
+        return [.. pulses];
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coilhop.Game.Content.Common;
 using Coilhop.Game.Flow;
+using Coilhop.Game.Wording;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
@@ -32,9 +33,9 @@ internal static class MessagePopUpBuilder
         text.RectOf().sizeDelta = new Vector2(740f, 200f);
         Text note = Ui.Label(scene, p, "Note", "", Ui.Centre, new Vector2(0f, -85f), 44f, Palette.UiGold, 740f);
         // The pop-up binds its own controls.
-        Button ok = Ui.Button(scene, p, "Ok", "OK", null, Ui.Centre, new Vector2(0f, -200f), new Vector2(340f, 130f), Palette.UiPrimary, null);
-        Button yes = Ui.Button(scene, p, "Yes", "YES", null, Ui.Centre, new Vector2(-180f, -200f), new Vector2(300f, 130f), Palette.UiPrimary, null);
-        Button no = Ui.Button(scene, p, "No", "NO", null, Ui.Centre, new Vector2(180f, -200f), new Vector2(300f, 130f), Palette.UiWarm, null);
+        Button ok = Ui.Button(scene, p, "Ok", Phrase.Ok, null, Ui.Centre, new Vector2(0f, -200f), new Vector2(340f, 130f), Palette.UiPrimary, null);
+        Button yes = Ui.Button(scene, p, "Yes", Phrase.Yes, null, Ui.Centre, new Vector2(-180f, -200f), new Vector2(300f, 130f), Palette.UiPrimary, null);
+        Button no = Ui.Button(scene, p, "No", Phrase.No, null, Ui.Centre, new Vector2(180f, -200f), new Vector2(300f, 130f), Palette.UiWarm, null);
         popUp.m_messageText = text;
         popUp.m_headingText = heading;
         popUp.m_noteText = note;

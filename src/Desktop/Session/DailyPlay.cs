@@ -47,11 +47,14 @@ public sealed class DailyPlay(IDataFolder home, DailyBoard board, IVibrator? vib
     /// <summary>The input a try samples, set once the window's is known.</summary>
     public IInputSource? input { get; set; } = input;
 
+    /// <summary>The desktop's environment, for the language a try speaks while the settings say automatic.</summary>
+    public Func<string, string?>? environment { get; init; }
+
     public void Begin(DateOnly day)
     {
         End();
         board.TryStarted(day);
-        current = DailyTry.Start(day, home, input, vibrator, audio);
+        current = DailyTry.Start(day, home, input, vibrator, audio, environment);
         _started = false;
         if (board.ghosts && board.Day(day)?.ghost is { } bytes && Decode(bytes) is { } best)
         {

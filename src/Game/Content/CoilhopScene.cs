@@ -37,7 +37,7 @@ public static class CoilhopScene
         using (scene.Building())
         {
             // Before anything is built: every text is written in the language from the start.
-            Words.Begin(Languages.FromLocale(setup.environment), SettingsFile.LanguageIn(setup.dataFolder));
+            Words.Begin(Languages.FromLocale(setup.environment), setup.language ?? SettingsFile.LanguageIn(setup.dataFolder));
             GameObject core = scene.CreateObject("GameManager");
             game = core.AddComponent<GameManager>();
             game.assists = setup.assists;

@@ -7,8 +7,8 @@ using Coilhop.Platform.Timing;
 namespace Coilhop.Game.Cosmetics;
 
 /// <summary>
-/// Pulses the letters of "TAP TO START" one after another while the menu shows, the last one
-/// shortest; the hint is spelt again when the language changes.
+/// Pulses the ten letters of "TAP TO START" one after another while the menu shows; in another
+/// language the ten share its hint out, and they are written again when the language changes.
 /// </summary>
 public sealed class TapToStartAnimation : Component
 {
@@ -19,8 +19,8 @@ public sealed class TapToStartAnimation : Component
     public float wait = 0.2f;
     public FrameTask? PlayAnim;
 
-    /// <summary>Writes the hint's letters anew in the language spoken and hands back their pulses.</summary>
-    public Func<TextScaleUpDown[]>? spell;
+    /// <summary>Writes the hint anew on the same letters, in the language spoken.</summary>
+    public Action? spell;
 
     protected override void OnEnable()
     {
@@ -34,10 +34,7 @@ public sealed class TapToStartAnimation : Component
         Words.Changed -= Respell;
     }
 
-    private void Respell()
-    {
-        if (spell is not null) textAnim = spell();
-    }
+    private void Respell() => spell?.Invoke();
 
     private void Restart()
     {
@@ -51,13 +48,12 @@ public sealed class TapToStartAnimation : Component
         {
             if (GameManager.inst.gameState != gs) yield break;
             yield return Wait.Seconds(1f);
-            // Letters past the ninth keep the ninth's pace, so a longer hint pulses to its end.
-            for (int i = 0; i < textAnim.Length - 1; i++)
+            for (int i = 0; i < Durations.Length && i < textAnim.Length; i++)
             {
-                textAnim[i].StartAnimation(Durations[Math.Min(i, Durations.Length - 1)]);
+                textAnim[i].StartAnimation(Durations[i]);
                 yield return Wait.Seconds(wait);
             }
-            if (textAnim.Length > 0) textAnim[^1].StartAnimation(0.26f);
+            if (textAnim.Length > 9) textAnim[9].StartAnimation(0.26f);
             RunOnAsRestarted();
         }
     }

@@ -101,38 +101,100 @@ internal static class MainMenuBuilder
     private static TapToStartAnimation BuildTapToStart(Scene scene, Transform root)
     {
         RectTransform tap = Ui.Rect(scene, root, "TapToStart", Ui.Centre, new Vector2(0f, -260f), new Vector2(900f, 120f));
-        TextScaleUpDown[] pulses = Spell(scene, tap.transform);
+        var letters = new Text[HintLetters];
+        var pulses = new TextScaleUpDown[HintLetters];
+        for (int i = 0; i < HintLetters; i++)
+        {
+            letters[i] = Ui.Label(scene, tap.transform, "Letter", "", Ui.Centre, Vector2.Zero, LetterSize, Palette.UiText, LetterBox);
+            letters[i].transform.localScale = new Vector3(1.1f, 1.1f, 1.1f);
+            pulses[i] = letters[i].gameObject.AddComponent<TextScaleUpDown>();
+            pulses[i].textColor = letters[i];
+        }
+        Spell(letters);
         TapToStartAnimation animation = tap.gameObject.AddComponent<TapToStartAnimation>();
         animation.textAnim = pulses;
-        animation.spell = () => Spell(scene, tap.transform);
+        animation.spell = () => Spell(letters);
         return animation;
     }
+
+    /// <summary>
+    /// The English hint's letters: the menu has as many in every language, so a recording's count
+    /// of objects is the same whichever language it is replayed in.
+    /// </summary>
+    private const int HintLetters = 10;
 
     private const float LetterStep = 62f, LetterSize = 84f, LetterBox = 90f, HintWidth = 1000f;
 
     /// <summary>
-    /// The hint's letters in the language spoken, each on its own, in place of any there were: a
-    /// step apart, closer and smaller when the hint is longer than the width allows.
+    /// Writes the hint in the language spoken on the letters: a letter each, a step apart, as in
+    /// English; a longer hint shares its words out among them, closer and smaller to keep within
+    /// the width, and a shorter one leaves the last ones empty.
     /// </summary>
-    private static TextScaleUpDown[] Spell(Scene scene, Transform tap)
+    private static void Spell(Text[] letters)
     {
-        for (int i = 0; i < tap.childCount; i++) scene.Destroy(tap.GetChild(i).gameObject);
-        string letters = Words.current[Phrase.TapToStart];
-        float step = MathF.Min(LetterStep, HintWidth / letters.Length), k = step / LetterStep;
-        var pulses = new List<TextScaleUpDown>();
-        float x = -letters.Length * 0.5f * step + step * 0.5f;
-        foreach (char ch in letters)
+        string hint = Words.current[Phrase.TapToStart];
+        float step = MathF.Min(LetterStep, HintWidth / hint.Length), k = step / LetterStep;
+        List<(int start, int end)> parts = Parts(hint, letters.Length);
+        for (int i = 0; i < letters.Length; i++)
         {
-            if (ch != ' ')
+            Text letter = letters[i];
+            if (i >= parts.Count)
             {
-                Text letter = Ui.Label(scene, tap, "Letter", ch.ToString(), Ui.Centre, new Vector2(x, 0f), LetterSize * k, Palette.UiText, LetterBox * k);
-                letter.transform.localScale = new Vector3(1.1f, 1.1f, 1.1f);
-                TextScaleUpDown pulse = letter.gameObject.AddComponent<TextScaleUpDown>();
-                pulse.textColor = letter;
-                pulses.Add(pulse);
+                letter.text = "";
+                continue;
             }
-            x += step;
+            (int start, int end) = parts[i];
+            letter.text = hint[start..end];
+            letter.fontSize = LetterSize * k;
+            RectTransform rect = letter.RectOf();
+            // Centred on the middle of its characters, as each would stand alone.
+            rect.anchoredPosition = new Vector2(-hint.Length * 0.5f * step + step * 0.5f + step * (start + end - 1) * 0.5f, 0f);
+            rect.sizeDelta = new Vector2(LetterBox * k + (end - start - 1) * step, LetterSize * k * 1.3f);
         }
-        return [.. pulses];
+    }
+
+    /// <summary>
+    /// The stretches of <paramref name="hint"/> the letters show, at most <paramref name="count"/>:
+    /// each character alone while there are enough; otherwise each word gets letters by its
+    /// length (one at least) and is cut into that many even pieces. No piece holds a space.
+    /// </summary>
+    private static List<(int start, int end)> Parts(string hint, int count)
+    {
+        var words = new List<(int start, int end)>();
+        for (int i = 0; i < hint.Length; i++)
+        {
+            if (hint[i] == ' ') continue;
+            int end = hint.IndexOf(' ', i);
+            if (end < 0) end = hint.Length;
+            words.Add((i, end));
+            i = end;
+        }
+        var parts = new List<(int start, int end)>();
+        if (words.Sum(w => w.end - w.start) <= count)
+        {
+            foreach ((int start, int end) in words)
+            {
+                for (int c = start; c < end; c++) parts.Add((c, c + 1));
+            }
+            return parts;
+        }
+        int[] shares = [.. words.Select(_ => 1)];
+        for (int given = words.Count; given < count; given++)
+        {
+            // The next letter goes to the word with the most characters to each of its letters.
+            int most = 0;
+            for (int w = 1; w < words.Count; w++)
+            {
+                if ((words[w].end - words[w].start) / (float)shares[w] > (words[most].end - words[most].start) / (float)shares[most]) most = w;
+            }
+            shares[most]++;
+        }
+        for (int w = 0; w < words.Count; w++)
+        {
+            (int start, int end) = words[w];
+            int length = end - start;
+            for (int p = 0; p < shares[w]; p++) parts.Add((start + length * p / shares[w], start + length * (p + 1) / shares[w]));
+        }
+        return parts;
     }
 }

@@ -17,7 +17,11 @@ public sealed class BestLevelLabel : Component
 
     protected override void OnDisable() => Words.Changed -= Relabel;
 
-    private void Relabel() => _shown = -1;
+    // The language changes on the settings, over the menu: the label is written again there and then.
+    private void Relabel()
+    {
+        if (_shown > 0) label.text = Words.current.Fill(Phrase.BestLevel, _shown);
+    }
 
     protected override void Update()
     {

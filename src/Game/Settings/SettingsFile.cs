@@ -163,6 +163,7 @@ public sealed class SettingsFile(IDataFolder folder)
             }
             else
             {
+                s.language = Languages.Automatic;
                 notes.Add($"{LanguageKey} {Shown(v)} is no language the game has, so it follows the desktop's");
             }
         }

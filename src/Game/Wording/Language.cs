@@ -115,6 +115,9 @@ public sealed class Language
     /// <summary>Every phrase of the table, each form apart, for what checks them (the font's letters, the layouts).</summary>
     public IEnumerable<string> Texts() => _forms.SelectMany(f => f);
 
+    /// <summary>The forms of a phrase, or the items of a list, as the table splits them.</summary>
+    internal string[] Forms(Phrase phrase) => [.. _forms[(int)phrase]];
+
     /// <summary>Whether the table has the phrase itself, not by falling back.</summary>
     internal static bool Has(string code, Phrase phrase) =>
         new ResourceManager($"{typeof(Language).Namespace}.Tables.{code}", typeof(Language).Assembly)

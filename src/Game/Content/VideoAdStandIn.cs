@@ -102,7 +102,7 @@ public sealed class VideoAdStandIn : Component, IAdsService
         Transform root = canvas.transform;
         Ui.Dim(scene, root, Palette.UiDark.WithAlpha(0.97f));
         Ui.Picture(scene, root, "Reel", Sprites.IconVideo, Ui.Centre, new Vector2(0f, 260f), new Vector2(300f), Palette.UiGold);
-        Ui.Label(scene, root, "Title", Phrase.VideoPlaying, Ui.Centre, new Vector2(0f, 20f), 64f, Palette.UiText);
+        Ui.Label(scene, root, "Title", Phrase.VideoPlaying, Ui.Centre, new Vector2(0f, 20f), 64f, Palette.UiText).OneLine();
         ad.countdown = Ui.Label(scene, root, "Countdown", "", Ui.Centre, new Vector2(0f, -90f), 56f, Palette.UiGold);
         Ui.Panel(scene, root, "Track", Ui.Centre, new Vector2(0f, -200f), new Vector2(700f, 26f), Palette.UiPanel, 13f);
         ad.progress = Ui.Panel(scene, root, "Progress", Ui.Centre, new Vector2(0f, -200f), new Vector2(700f, 26f), Palette.UiGold, 13f);

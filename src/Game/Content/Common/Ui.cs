@@ -59,6 +59,16 @@ internal static class Ui
         return t;
     }
 
+    /// <summary>
+    /// Keeps a label on one line, drawn smaller when a language's words run longer than its box:
+    /// a text that fits is drawn as it always was.
+    /// </summary>
+    public static Text OneLine(this Text label)
+    {
+        label.shrinkToFit = true;
+        return label;
+    }
+
     /// <summary>A label that is one phrase, written again when the language changes.</summary>
     public static Text Label(Scene scene, Transform parent, string name, Phrase phrase, Vector2 anchor, Vector2 position, float size, Color color,
         float width = 1000f) => Worded(Label(scene, parent, name, Words.current[phrase], anchor, position, size, color, width), phrase);
@@ -98,7 +108,7 @@ internal static class Ui
         if (label.Length > 0)
         {
             float x = icon is null ? 0f : size.Y * 0.3f;
-            Text text = Label(scene, face.transform, "Label", label, Centre, new Vector2(x, -4f), size.Y * 0.36f, Palette.UiText, size.X - size.Y);
+            Text text = Label(scene, face.transform, "Label", label, Centre, new Vector2(x, -4f), size.Y * 0.36f, Palette.UiText, size.X - size.Y).OneLine();
             if (phrase is { } p) Worded(text, p);
         }
         return b;

@@ -20,11 +20,11 @@ internal static class DailyPopUpBuilder
         popUp.today = today;
         popUp.play = play;
         Transform panel = shell.panel.transform;
-        Ui.Label(scene, panel, "Title", Phrase.DailyCourse, Ui.Top, new Vector2(0f, -130f), 80f, Palette.UiText);
-        popUp.date = Ui.Label(scene, panel, "Date", "", Ui.Top, new Vector2(0f, -235f), 52f, Palette.UiGold, 800f);
-        popUp.record = Ui.Label(scene, panel, "Record", "", Ui.Top, new Vector2(0f, -330f), 48f, Palette.UiText, 800f);
+        Ui.Label(scene, panel, "Title", Phrase.DailyCourse, Ui.Top, new Vector2(0f, -130f), 80f, Palette.UiText).OneLine();
+        popUp.date = Ui.Label(scene, panel, "Date", "", Ui.Top, new Vector2(0f, -235f), 52f, Palette.UiGold, 800f).OneLine();
+        popUp.record = Ui.Label(scene, panel, "Record", "", Ui.Top, new Vector2(0f, -330f), 48f, Palette.UiText, 800f).OneLine();
         Ui.Label(scene, panel, "Same", Phrase.DailySame, Ui.Centre, new Vector2(0f, 90f), 44f, Palette.UiText, 780f);
-        Ui.Label(scene, panel, "Diamonds", Phrase.DailyDiamonds, Ui.Centre, new Vector2(0f, -40f), 44f, Palette.UiWarm, 780f);
+        Ui.Label(scene, panel, "Diamonds", Phrase.DailyDiamonds, Ui.Centre, new Vector2(0f, -40f), 44f, Palette.UiWarm, 780f).OneLine();
         Button ghost = Ui.Button(scene, panel, "Ghost", Words.current[Phrase.GhostOn], null, Ui.Centre, new Vector2(0f, -190f), new Vector2(520f, 120f),
             Palette.UiSecondary, popUp.OnGhostClicked);
         popUp.ghostLabel = ghost.gameObject.transform.GetChild(0).gameObject.GetComponent<Text>()!;

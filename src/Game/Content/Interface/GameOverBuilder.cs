@@ -35,7 +35,7 @@ internal static class GameOverBuilder
         // The lost run's course, its path and its last point stay out of sight behind the screen.
         BackgroundBuilder.Cover(scene, root, background, 1f);
         Ui.Dim(scene, root, Palette.UiDim.WithAlpha(0.35f));
-        Text title = Ui.Label(scene, root, "Title", Phrase.GameOver, Ui.Top, new Vector2(0f, -330f), 130f, Palette.UiText);
+        Text title = Ui.Label(scene, root, "Title", Phrase.GameOver, Ui.Top, new Vector2(0f, -330f), 130f, Palette.UiText).OneLine();
         Slide.For(title.gameObject.GetComponent<RectTransform>()!, GameState.InGameOver, 0f, 500f);
 
         RectTransform buttons = Ui.Rect(scene, root, "Buttons", Ui.Bottom, new Vector2(0f, 330f), new Vector2(1000f, 170f));
@@ -91,7 +91,7 @@ internal static class GameOverBuilder
         // Over restart and home while it runs: the keys start at its watch control.
         panel.gameObject.AddComponent<FocusGroup>();
         Transform offer = panel.transform;
-        Ui.Label(scene, offer, "Title", Phrase.Continue, Ui.Top, new Vector2(0f, -110f), 92f, Palette.UiText);
+        Ui.Label(scene, offer, "Title", Phrase.Continue, Ui.Top, new Vector2(0f, -110f), 92f, Palette.UiText).OneLine();
         Ui.Picture(scene, offer, "Track", Sprites.RoundFill, Ui.Centre, new Vector2(0f, 120f), new Vector2(300f), Palette.UiDark);
         Image drain = Ui.Picture(scene, offer, "Timer", Sprites.RoundFill, Ui.Centre, new Vector2(0f, 120f), new Vector2(300f), Palette.UiGold);
         drain.fillMethod = FillMethod.Radial360;

@@ -25,7 +25,7 @@ internal static class OptionsPageBuilder
     {
         (OptionsPopUp options, PopUpShell shell) = PopUpShell.Build<OptionsPopUp>(scene, "OptionsPopUp", 21, new Vector2(860f, 1640f));
         Transform panel = shell.panel.transform;
-        Ui.Label(scene, panel, "Title", Phrase.MoreSettings, Ui.Top, new Vector2(0f, -110f), 80f, Palette.UiText);
+        Ui.Label(scene, panel, "Title", Phrase.MoreSettings, Ui.Top, new Vector2(0f, -110f), 80f, Palette.UiText).OneLine();
         Button back = Ui.IconButton(scene, panel, "Close", Sprites.IconClose, Ui.TopRight, new Vector2(-70f, -70f), 100f, Palette.UiWarm, options.OnBack);
 
         (Button motion, options.motionValue) = Row(scene, panel, "Motion", Phrase.ReducedMotion, FirstRow, options.ToggleReducedMotion);
@@ -40,7 +40,7 @@ internal static class OptionsPageBuilder
         {
             GameAction action = actions[a];
             float y = FirstRow - (4 + a) * Gap;
-            Ui.Label(scene, panel, OptionsPopUp.Name(action) + "Name", OptionsPopUp.PhraseOf(action), Ui.Centre, new Vector2(-240f, y - 4f), 44f, Palette.UiText, 200f);
+            Ui.Label(scene, panel, OptionsPopUp.Name(action) + "Name", OptionsPopUp.PhraseOf(action), Ui.Centre, new Vector2(-240f, y - 4f), 44f, Palette.UiText, 200f).OneLine();
             keys[a] = new Button[PlayerSettings.KeysPerAction];
             options.keyLabels[a] = new Text?[PlayerSettings.KeysPerAction];
             for (int k = 0; k < PlayerSettings.KeysPerAction; k++)
@@ -49,13 +49,16 @@ internal static class OptionsPageBuilder
                 Button b = Ui.Button(scene, panel, $"{OptionsPopUp.Name(action)}Key{k + 1}", "-", null, Ui.Centre, new Vector2(10f + k * 220f, y),
                     new Vector2(210f, RowHeight), Palette.UiSecondary, () => options.AskKey(action, slot));
                 keys[a][k] = b;
-                options.keyLabels[a][k] = b.transform.GetChild(0).gameObject.GetComponent<Text>();
+                Text key = b.transform.GetChild(0).gameObject.GetComponent<Text>()!;
+                // A key's name has the control's whole width but its rounded ends: the longer names of some languages need it.
+                key.RectOf().sizeDelta = key.RectOf().sizeDelta with { X = 190f };
+                options.keyLabels[a][k] = key;
             }
         }
         Button reset = Ui.Button(scene, panel, "ResetKeys", Phrase.DefaultKeys, null, Ui.Centre, new Vector2(0f, FirstRow - 7 * Gap), new Vector2(RowWidth, RowHeight),
             Palette.UiPrimary, options.ResetKeys);
         (Button language, options.languageValue) = Row(scene, panel, "Language", Phrase.LanguageOption, FirstRow - 8 * Gap, options.CycleLanguage);
-        options.line = Ui.Label(scene, panel, "Line", "", Ui.Centre, new Vector2(0f, FirstRow - 8 * Gap - 110f), 36f, Palette.UiGold, 800f);
+        options.line = Ui.Label(scene, panel, "Line", "", Ui.Centre, new Vector2(0f, FirstRow - 8 * Gap - 110f), 36f, Palette.UiGold, 800f).OneLine();
         return new OptionsHandle(options, shell, back, motion, music, effects, colours, keys, reset) { language = language };
     }
 
@@ -63,7 +66,7 @@ internal static class OptionsPageBuilder
     private static (Button, Text) Row(Scene scene, Transform panel, string name, Phrase label, float y, Action change)
     {
         Button b = Ui.Button(scene, panel, name, "", null, Ui.Centre, new Vector2(0f, y), new Vector2(RowWidth, RowHeight), Palette.UiSecondary, change);
-        Text l = Ui.Label(scene, b.transform, "Label", label, Ui.Centre, new Vector2(-100f, -4f), 44f, Palette.UiText, 440f);
+        Text l = Ui.Label(scene, b.transform, "Label", label, Ui.Centre, new Vector2(-100f, -4f), 44f, Palette.UiText, 440f).OneLine();
         l.alignment = TextAlign.Left;
         Text value = Ui.Label(scene, b.transform, "Value", "", Ui.Centre, new Vector2(200f, -4f), 44f, Palette.UiGold, 240f);
         // The longest palette's name fits by shrinking.
@@ -83,7 +86,7 @@ internal static class OptionsPageBuilder
         Image fill = Ui.Panel(scene, track.transform, "Fill", Ui.Centre, Vector2.Zero, new Vector2(300f, 28f), Palette.UiPrimary, 14f);
         fill.raycastTarget = false;
         fill.fillMethod = FillMethod.Horizontal;
-        Text l = Ui.Label(scene, b.transform, "Label", label, Ui.Centre, new Vector2(-220f, -4f), 44f, Palette.UiText, 200f);
+        Text l = Ui.Label(scene, b.transform, "Label", label, Ui.Centre, new Vector2(-220f, -4f), 44f, Palette.UiText, 200f).OneLine();
         l.alignment = TextAlign.Left;
         Text value = Ui.Label(scene, b.transform, "Value", "", Ui.Centre, new Vector2(270f, -4f), 40f, Palette.UiGold, 120f);
         b.onStep = step;

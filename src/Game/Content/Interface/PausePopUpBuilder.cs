@@ -16,7 +16,7 @@ internal static class PausePopUpBuilder
     {
         (PausePopup pause, PopUpShell shell) = PopUpShell.Build<PausePopup>(scene, "PausePopup", 20, new Vector2(800f, 860f));
         Transform panel = shell.panel.transform;
-        Ui.Label(scene, panel, "Title", Phrase.Paused, Ui.Top, new Vector2(0f, -120f), 96f, Palette.UiText);
+        Ui.Label(scene, panel, "Title", Phrase.Paused, Ui.Top, new Vector2(0f, -120f), 96f, Palette.UiText).OneLine();
         Button resume = Ui.Button(scene, panel, "Resume", Phrase.Resume, Sprites.IconPlay, Ui.Centre, new Vector2(0f, 70f), new Vector2(560f, 150f),
             Palette.UiPrimary, pause.OnResumeClicked);
         Button restart = Ui.Button(scene, panel, "Restart", Phrase.Restart, Sprites.IconRestart, Ui.Centre, new Vector2(0f, -110f), new Vector2(560f, 150f),

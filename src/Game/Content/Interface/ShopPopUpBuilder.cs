@@ -39,7 +39,7 @@ internal static class ShopPopUpBuilder
         Slide.For(shell.panel.RectOf(), GameState.InShop, 0f, -1900f);
 
         // Its box no wider than its word, so the diamond count beside it has the room up to it.
-        Ui.Label(scene, panel, "Title", Phrase.Shop, Ui.Top, new Vector2(0f, -110f), 96f, Palette.UiText, 340f);
+        Ui.Label(scene, panel, "Title", Phrase.Shop, Ui.Top, new Vector2(0f, -110f), 96f, Palette.UiText, 340f).OneLine();
         Button back = Ui.IconButton(scene, panel, "Back", Sprites.IconBack, Ui.TopLeft, new Vector2(100f, -110f), 130f, Palette.UiSecondary,
             shop.OnBackClicked);
         DiamondCounter diamonds = DiamondCounter.Build(scene, panel, Ui.TopRight, new Vector2(-190f, -110f));

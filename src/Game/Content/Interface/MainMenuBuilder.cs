@@ -123,12 +123,12 @@ internal static class MainMenuBuilder
     /// </summary>
     private const int HintLetters = 10;
 
-    private const float LetterStep = 62f, LetterSize = 84f, LetterBox = 90f, HintWidth = 1000f;
+    private const float LetterStep = 62f, LetterSize = 84f, LetterBox = 90f, HintWidth = 800f;
 
     /// <summary>
     /// Writes the hint in the language spoken on the letters: a letter each, a step apart, as in
-    /// English; a longer hint shares its words out among them, closer and smaller to keep within
-    /// the width, and a shorter one leaves the last ones empty.
+    /// English; a longer hint puts a word on each, closer and smaller to keep within the width,
+    /// and leaves the last ones empty.
     /// </summary>
     private static void Spell(Text[] letters)
     {
@@ -155,8 +155,8 @@ internal static class MainMenuBuilder
 
     /// <summary>
     /// The stretches of <paramref name="hint"/> the letters show, at most <paramref name="count"/>:
-    /// each character alone while there are enough; otherwise each word gets letters by its
-    /// length (one at least) and is cut into that many even pieces. No piece holds a space.
+    /// each character alone while there are enough, else each word whole (a word's letters set
+    /// apart would stand at uneven gaps), the last one taking any words left over.
     /// </summary>
     private static List<(int start, int end)> Parts(string hint, int count)
     {
@@ -178,23 +178,8 @@ internal static class MainMenuBuilder
             }
             return parts;
         }
-        int[] shares = [.. words.Select(_ => 1)];
-        for (int given = words.Count; given < count; given++)
-        {
-            // The next letter goes to the word with the most characters to each of its letters.
-            int most = 0;
-            for (int w = 1; w < words.Count; w++)
-            {
-                if ((words[w].end - words[w].start) / (float)shares[w] > (words[most].end - words[most].start) / (float)shares[most]) most = w;
-            }
-            shares[most]++;
-        }
-        for (int w = 0; w < words.Count; w++)
-        {
-            (int start, int end) = words[w];
-            int length = end - start;
-            for (int p = 0; p < shares[w]; p++) parts.Add((start + length * p / shares[w], start + length * (p + 1) / shares[w]));
-        }
+        for (int w = 0; w < words.Count && w < count; w++) parts.Add(words[w]);
+        if (words.Count > count) parts[^1] = (parts[^1].start, words[^1].end);
         return parts;
     }
 }

@@ -61,6 +61,22 @@ public partial class LanguageTests
     }
 
     [Fact]
+    public void The_English_table_writes_the_texts_the_game_has_always_shown()
+    {
+        Language en = Languages.English;
+        Assert.Equal(FirstHopHint.Message, en[Phrase.FirstHopHint]);
+        Assert.Equal(LeaderboardPopUp.BoardTitle, en[Phrase.BoardTitle]);
+        Assert.Equal(LeaderboardPopUp.RecordTitle, en[Phrase.RecordTitle]);
+        Assert.Equal(Shop.Constants.SELECTED, en[Phrase.Selected]);
+        Assert.Equal(Shop.Constants.SELECT, en[Phrase.Select]);
+        Assert.Equal(Shop.Constants.NOTENOUGHDIAMONDS, en[Phrase.NotEnoughDiamonds]);
+        Assert.Equal(Shop.Constants.BuyMessage("5"), en.Counted(Phrase.BuyQuestion, 5, "5"));
+        Assert.Equal(Shop.Constants.BuyMessage("1"), en.Counted(Phrase.BuyQuestion, 1, "1"));
+        Assert.Equal("MON 4 JAN 2027", en.Format(Phrase.DailyDate, en.Listed(Phrase.DailyDays, 1), "4", en.Listed(Phrase.DailyMonths, 0), "2027"));
+        Assert.Equal("4 Jan 2027", LeaderboardPopUp.Date(en, new DateTime(2027, 1, 4)));
+    }
+
+    [Fact]
     public void Turkish_writes_the_dotted_capital_i()
     {
         Language tr = Languages.Find("tr")!;

@@ -39,6 +39,7 @@ public sealed class LeaderboardPopUp : PopUp
     /// <summary>What stays in sight on both sides: the trophy, the title, the close control, the record's control and the record itself.</summary>
     public GameObject[] shared = [];
 
+    /// <summary>The two titles as the English table writes them; what shows is the table's of the language spoken.</summary>
     public const string BoardTitle = "BEST SAVE POINTS";
     public const string RecordTitle = "YOUR RECORD";
 

@@ -2,7 +2,7 @@ using Coilhop.Game.Wording;
 
 namespace Coilhop.Game.Shop;
 
-/// <summary>The shop's texts.</summary>
+/// <summary>The shop's texts: the English as the table has it, and the texts made in the language spoken.</summary>
 public static class Constants
 {
     public const string SELECTED = "Selected";

@@ -31,7 +31,7 @@ public class LanguageFitTests
     private static readonly Font Letters = FontAsset.Letters.Rasterise(FontAsset.DefaultPath)!.ToFont();
 
     /// <summary>What one label shows in one place of the walk, measured.</summary>
-    private sealed record Shown(string text, int lines, float widest, float box);
+    private sealed record Shown(string text, int lines, float widest, float box, bool shrunk = false);
 
     private static readonly Dictionary<string, string> Posix = new()
     {
@@ -47,6 +47,13 @@ public class LanguageFitTests
     };
 
     private const string Round = "options language";
+
+    /// <summary>
+    /// What English draws smaller to keep in its box, as it always did: the walk's largest figures,
+    /// the longest palettes, the board's columns (a long name, a big rank, a date in the narrower
+    /// column beside the watch controls) and the language's own control.
+    /// </summary>
+    private static readonly string[] Shrinking = ["99999", "999999999", "(assisted)", "Colours[5]/Value", "Language[16]/Value", "]/Level", "]/Row", "]/Date"];
 
     /// <summary>Global boards whose pages come when told, with the longest names and ranks the server gives.</summary>
     private sealed class Boards : IOnlineBoards
@@ -85,6 +92,11 @@ public class LanguageFitTests
             {
                 string label = where[(where.IndexOf('\t', StringComparison.Ordinal) + 1)..];
                 int allowed = Math.Max(1, englishLines.GetValueOrDefault(label));
+                // English is drawn as it always was: none of its labels is made smaller to fit.
+                if (code == "en" && s.shrunk && !where.StartsWith(Round, StringComparison.Ordinal) && !Shrinking.Any(c => s.text.Contains(c, StringComparison.Ordinal) || label.Contains(c, StringComparison.Ordinal)))
+                {
+                    faults.Add($"en {label}: \"{s.text}\" is drawn smaller to fit its box of {s.box:0}");
+                }
                 if (s.widest > s.box + 0.5f) faults.Add($"{code} {label}: \"{s.text}\" is {s.widest:0} px wide in a box of {s.box:0}");
                 else if (s.lines > allowed) faults.Add($"{code} {label}: \"{s.text}\" takes {s.lines} lines where {allowed} fit");
             }
@@ -241,7 +253,7 @@ public class LanguageFitTests
         if (t.shrinkToFit)
         {
             float fitted = labels.FittedPixels(t.text, t.fontSize, box);
-            return new Shown(t.text, t.text.Split('\n').Length, labels.LineWidth(t.text, fitted), box);
+            return new Shown(t.text, t.text.Split('\n').Length, labels.LineWidth(t.text, fitted), box, fitted < t.fontSize);
         }
         float k = t.fontSize / Letters.BaseSize;
         Span<TextLine> lines = stackalloc TextLine[TextLines.MaxLines];

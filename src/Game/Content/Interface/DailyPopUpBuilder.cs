@@ -20,7 +20,8 @@ internal static class DailyPopUpBuilder
         popUp.today = today;
         popUp.play = play;
         Transform panel = shell.panel.transform;
-        Ui.Label(scene, panel, "Title", Phrase.DailyCourse, Ui.Top, new Vector2(0f, -130f), 80f, Palette.UiText).OneLine();
+        // Clear of the close control in the corner, whatever the language's words.
+        Ui.Label(scene, panel, "Title", Phrase.DailyCourse, Ui.Top, new Vector2(0f, -130f), 80f, Palette.UiText, 640f).OneLine();
         popUp.date = Ui.Label(scene, panel, "Date", "", Ui.Top, new Vector2(0f, -235f), 52f, Palette.UiGold, 800f).OneLine();
         popUp.record = Ui.Label(scene, panel, "Record", "", Ui.Top, new Vector2(0f, -330f), 48f, Palette.UiText, 800f).OneLine();
         Ui.Label(scene, panel, "Same", Phrase.DailySame, Ui.Centre, new Vector2(0f, 90f), 44f, Palette.UiText, 780f);

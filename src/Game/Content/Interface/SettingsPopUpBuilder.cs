@@ -29,7 +29,8 @@ internal static class SettingsPopUpBuilder
     {
         (SettingPopUp settings, PopUpShell shell) = PopUpShell.Build<SettingPopUp>(scene, "SettingPopUp", 20, new Vector2(800f, 1000f));
         Transform panel = shell.panel.transform;
-        Ui.Label(scene, panel, "Title", Phrase.Settings, Ui.Top, new Vector2(0f, -120f), 90f, Palette.UiText).OneLine();
+        // Clear of the close control in the corner, whatever the language's words.
+        Ui.Label(scene, panel, "Title", Phrase.Settings, Ui.Top, new Vector2(0f, -120f), 90f, Palette.UiText, 560f).OneLine();
         Button close = Ui.IconButton(scene, panel, "Close", Sprites.IconClose, Ui.TopRight, new Vector2(-70f, -70f), 100f, Palette.UiWarm,
             settings.OnScreenClosed);
         Slide.For(shell.panel.gameObject.GetComponent<RectTransform>()!, GameState.InSetting, 0f, -1400f);

@@ -91,7 +91,8 @@ internal static class GameOverBuilder
         // Over restart and home while it runs: the keys start at its watch control.
         panel.gameObject.AddComponent<FocusGroup>();
         Transform offer = panel.transform;
-        Ui.Label(scene, offer, "Title", Phrase.Continue, Ui.Top, new Vector2(0f, -110f), 92f, Palette.UiText).OneLine();
+        // No wider than the English, which ends at the "?" control in the corner.
+        Ui.Label(scene, offer, "Title", Phrase.Continue, Ui.Top, new Vector2(0f, -110f), 92f, Palette.UiText, 600f).OneLine();
         Ui.Picture(scene, offer, "Track", Sprites.RoundFill, Ui.Centre, new Vector2(0f, 120f), new Vector2(300f), Palette.UiDark);
         Image drain = Ui.Picture(scene, offer, "Timer", Sprites.RoundFill, Ui.Centre, new Vector2(0f, 120f), new Vector2(300f), Palette.UiGold);
         drain.fillMethod = FillMethod.Radial360;

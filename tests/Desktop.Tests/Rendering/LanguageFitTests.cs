@@ -101,7 +101,30 @@ public class LanguageFitTests
                 else if (s.lines > allowed) faults.Add($"{code} {label}: \"{s.text}\" takes {s.lines} lines where {allowed} fit");
             }
         }
+        // A new player's empty board, whose line wraps in English.
+        Shown englishEmpty = EmptyBoard("en", labels);
+        if (englishEmpty.shrunk) faults.Add($"en the empty board's \"{englishEmpty.text}\" is drawn smaller to fit its box");
+        foreach (string code in Languages.Codes)
+        {
+            Shown e = EmptyBoard(code, labels);
+            if (e.widest > e.box + 0.5f || e.lines > englishEmpty.lines) faults.Add($"{code} the empty board's \"{e.text}\" takes {e.lines} lines {e.widest:0} px wide");
+        }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static Shown EmptyBoard(string code, LabelDrawer labels)
+    {
+        var scene = new Scene(3, new ScriptedInput(), new RecordingVibrator(), new RecordingAudio());
+        var board = new LocalLeaderboard(new MemoryDataFolder(), () => new DateTime(2027, 9, 22));
+        CoilhopGame game = CoilhopScene.Build(scene, new CoilhopSetup { gameServices = board, environment = v => v == "LANG" ? Posix[code] : null });
+        Tick(scene, 60);
+        game.ui.menu.leaderboard.onClick.Invoke();
+        Tick(scene, 60);
+        Text empty = game.ui.leaderboard.empty;
+        Assert.True(empty.gameObject.activeInHierarchy && game.ui.leaderboard.shell.canvas.enabled, "the empty board does not show");
+        Shown shown = Measure(labels, empty);
+        scene.Dispose();
+        return shown;
     }
 
     /// <summary>
@@ -122,10 +145,7 @@ public class LanguageFitTests
         });
         var day = new DateOnly(2027, 9, 22);
         var boards = new MemoryDataFolder();
-        // The board's longest row: an assisted run's level says so.
-        new LocalLeaderboard(boards, () => new DateTime(2027, 9, 22)) { assisted = true }.ReportScore(99_999, "", _ => { });
         var board = new LocalLeaderboard(boards, () => new DateTime(2027, 9, 22));
-        board.ReportScore(99_998, "", _ => { });
         var daily = new DailyBoard(new MemoryDataFolder());
         daily.TryStarted(day);
         daily.TryEnded(day, 99_999, null);
@@ -199,6 +219,10 @@ public class LanguageFitTests
         ui.shop.back.onClick.Invoke();
         Tick(scene, 60);
 
+        // The board's longest rows: an assisted run's level says so.
+        new LocalLeaderboard(boards, () => new DateTime(2027, 9, 22)) { assisted = true }.ReportScore(99_999, "", _ => { });
+        board.ReportScore(99_998, "", _ => { });
+        board.ReportScore(99_997, "", _ => { });
         ui.menu.leaderboard.onClick.Invoke();
         Look("board", 60);
         online.answered = true;

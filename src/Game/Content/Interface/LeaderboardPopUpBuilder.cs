@@ -52,7 +52,7 @@ internal static class LeaderboardPopUpBuilder
         // With a server the last column is the level, ending before each row's watch control.
         Text[] dates = [.. Enumerable.Range(0, LocalLeaderboard.Kept).Select(i =>
             online is null ? Cell($"Date{i}", i, 230f, 300f, TextAlign.Right) : Cell($"Date{i}", i, 170f, 260f, TextAlign.Right))];
-        Text empty = Ui.Label(scene, panel, "Empty", Phrase.BoardEmpty, Ui.Centre, Vector2.Zero, 46f, Palette.UiText, 800f).OneLine();
+        Text empty = Ui.Label(scene, panel, "Empty", Phrase.BoardEmpty, Ui.Centre, Vector2.Zero, 46f, Palette.UiText, 800f);
         Button close = Ui.IconButton(scene, panel, "Close", Sprites.IconClose, Ui.TopRight, new Vector2(-70f, -70f), 100f, Palette.UiWarm,
             popUp.OnScreenClosed);
         popUp.rows = rows;

@@ -32,7 +32,7 @@ internal sealed class GameFixture : IDisposable
 
     /// <summary>A launch of the game; <paramref name="folder"/> holds the saves of an earlier one, when given.</summary>
     public GameFixture(ulong seed = 7, Player_Info? progress = null, MemoryDataFolder? folder = null, bool attractMode = false, Settings.Assists? assists = null,
-        Func<DateTime>? now = null)
+        Func<DateTime>? now = null, Func<string, string?>? environment = null)
     {
         this.folder = folder ?? new MemoryDataFolder();
         scene = new Scene(seed, input, vibrator, audio);
@@ -44,6 +44,7 @@ internal sealed class GameFixture : IDisposable
             attractMode = attractMode,
             now = now ?? (static () => DateTime.Now),
             assists = assists ?? Settings.Assists.None,
+            environment = environment ?? (static _ => null),
         });
     }
 

@@ -118,17 +118,17 @@ public class OnlineBoardsTests
                     || Math.Abs(o.center.Y - at.center.Y) * 2 >= Math.Abs(o.size.Y) + Math.Abs(at.size.Y);
                 Assert.True(apart, $"the race control overlaps {other.gameObject.name}");
             }
-            Assert.Equal(DailyPopUp.RaceLabel, card.raceLabel!.text);
+            Assert.Equal("RACE THE DAY'S BEST", card.raceLabel!.text);
 
             race.Click();
             // The card stays as it is, as it does in a game without a server, while the run is fetched.
             Assert.Equal([card.today()], raced);
             Assert.True(card.canvas.enabled);
             card.RaceUnavailable();
-            Assert.Equal(DailyPopUp.RaceUnavailableLabel, card.raceLabel.text);
+            Assert.Equal("NOT AVAILABLE NOW", card.raceLabel.text);
             // Opened again, it offers the race again.
             card.Open();
-            Assert.Equal(DailyPopUp.RaceLabel, card.raceLabel.text);
+            Assert.Equal("RACE THE DAY'S BEST", card.raceLabel.text);
         }
     }
 

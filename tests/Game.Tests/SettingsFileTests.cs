@@ -162,7 +162,7 @@ public class SettingsFileTests
     }
 
     [Fact]
-    public void A_file_the_game_wrote_before_gives_the_same_keys_and_is_written_back_byte_for_byte()
+    public void A_file_the_game_wrote_before_gives_the_same_keys_and_is_written_back_as_it_was_with_the_language_added()
     {
         MemoryDataFolder folder = With(Earlier);
         var file = new SettingsFile(folder);
@@ -170,7 +170,9 @@ public class SettingsFileTests
         Assert.Equal([KeyCode.Enter, KeyCode.Right], s.KeysOf(GameAction.Tap));
         Assert.Equal([KeyCode.Escape, KeyCode.Tab], s.KeysOf(GameAction.Back));
         Assert.Equal([KeyCode.Pause, KeyCode.None], s.KeysOf(GameAction.Pause));
-        Assert.Equal(Earlier.ReplaceLineEndings("\n"), SettingsFile.Write(s).ReplaceLineEndings("\n"));
+        // Written back as it was, with the language it follows now added at the end.
+        string withLanguage = Earlier[..Earlier.LastIndexOf('}')].TrimEnd() + ",\n  \"language\": \"automatic\"\n}";
+        Assert.Equal(withLanguage.ReplaceLineEndings("\n"), SettingsFile.Write(s).ReplaceLineEndings("\n"));
         Assert.DoesNotContain(folder.bytes.Keys, k => k.Contains("damaged", StringComparison.Ordinal));
     }
 

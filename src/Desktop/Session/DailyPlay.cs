@@ -53,6 +53,9 @@ public sealed class DailyPlay(IDataFolder home, DailyBoard board, IVibrator? vib
     /// <summary>The input a try samples, set once the window's is known.</summary>
     public IInputSource? input { get; set; } = input;
 
+    /// <summary>The desktop's environment, for the language a try speaks while the settings say automatic.</summary>
+    public Func<string, string?>? environment { get; init; }
+
     /// <summary>
     /// Starts a try of <paramref name="day"/>'s course. Its ghost is <paramref name="rival"/> (a run
     /// of the day's board, chosen to race), else the day's own best when ghosts are on. A try
@@ -62,7 +65,7 @@ public sealed class DailyPlay(IDataFolder home, DailyBoard board, IVibrator? vib
     {
         End();
         board.TryStarted(day);
-        current = DailyTry.Start(day, home, input, vibrator, audio);
+        current = DailyTry.Start(day, home, input, vibrator, audio, environment);
         _started = false;
         _rival = rival;
         Replay? raced = rival ?? (board.ghosts && board.Day(day)?.ghost is { } bytes ? Decode(bytes) : null);

@@ -58,7 +58,7 @@ public sealed class GameSession : IDisposable
     public static GameSession Start(Options options, ulong seed, IVibrator vibrator, IAudioOut? audio = null,
         IInputSource? playerInput = null, IDataFolder? dataFolder = null, IScreenCapture? screenCapture = null, bool? attractMode = null,
         OnlineStart? online = null, bool reducedMotionAsked = false, DailyBoard? dailyBoard = null, Action<DateOnly>? playDaily = null,
-        Action<DateOnly>? raceDaily = null)
+        Action<DateOnly>? raceDaily = null, Func<string, string?>? environment = null)
     {
         var asking = new NameAsking();
         IDataFolder folder = dataFolder ?? new MemoryDataFolder();
@@ -97,6 +97,7 @@ public sealed class GameSession : IDisposable
             services = online is null || recorder is null ? null : board => new OnlineServices(board, online.client, recorder.CutAtSave),
             onlineBoards = online?.client,
             changeName = online is null ? null : asking.Ask,
+            environment = environment,
         });
         input.clock = play.scene.clock;
         play.game.game.DM.reducedMotionAsked = reducedMotionAsked;

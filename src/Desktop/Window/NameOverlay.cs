@@ -2,6 +2,7 @@ using Coilhop.Desktop.Online;
 using Coilhop.Desktop.Session;
 using Coilhop.Game.Content.Interface;
 using Coilhop.Game.Flow;
+using Coilhop.Game.Wording;
 using Coilhop.Platform.Scenes;
 using Raylib_cs;
 
@@ -22,7 +23,11 @@ internal sealed class NameOverlay : IDisposable
         _gate = gate;
         _online = online;
         scene = new Scene(0, gate.taken);
-        popUp = NamePopUpBuilder.Build(scene).popUp;
+        using (scene.Building())
+        {
+            Words.Begin(Languages.FromLocale(Environment.GetEnvironmentVariable), Languages.Automatic);
+            popUp = NamePopUpBuilder.Build(scene).popUp;
+        }
         popUp.submit = online.Rename;
         popUp.Closed += _ => _gate.held = false;
     }
@@ -35,8 +40,11 @@ internal sealed class NameOverlay : IDisposable
     /// <summary>Whether the player has not chosen a name yet.</summary>
     public bool needsAsking => _online.needsName;
 
-    public void Ask()
+    /// <summary>Opens the pop-up in the game's language: <paramref name="language"/> as its settings keep it.</summary>
+    public void Ask(string language)
     {
+        // The player may have changed it on the game's settings since the pop-up was last open.
+        using (scene.Building()) Words.Use(language);
         _gate.held = true;
         popUp.Ask(_online.settings.name);
     }

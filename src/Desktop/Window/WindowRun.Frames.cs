@@ -29,7 +29,7 @@ public static partial class WindowRun
     private static void Frames(Playing play)
     {
         // The name for the boards is asked for once, over the game's first frames.
-        if (play.overlay is { } overlay && overlay.needsAsking) overlay.Ask();
+        if (play.overlay is { } overlay && overlay.needsAsking) overlay.Ask(play.session.play.game.game.DM.settings.language);
         int frameRate = play.session.scene.clock.targetFrameRate;
         Raylib.SetTargetFPS(play.options.uncapped ? 0 : frameRate);
         while (!Raylib.WindowShouldClose() && !play.signals.requested && (play.limit is null || play.frames < play.limit))
@@ -59,7 +59,7 @@ public static partial class WindowRun
         scene.Tick(seconds);
         // A race's ghost shows the frame of its recording the run has come to.
         if (scene == play.session.scene) play.session.ghost?.StepBeside(play.session.game.state);
-        if (play.session.TakeNameAsked()) play.overlay?.Ask();
+        if (play.session.TakeNameAsked()) play.overlay?.Ask(play.session.play.game.game.DM.settings.language);
         play.overlay?.Frame(seconds);
         if (play.daily is { current: not null } daily) daily.AfterTick();
         else play.meter?.Add(play.session, Stopwatch.GetTimestamp() - tickStart);

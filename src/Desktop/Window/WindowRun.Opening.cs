@@ -79,7 +79,8 @@ public static partial class WindowRun
                     ?? (race is not null ? GameSession.Racing(race, options, _jitter, _audio, _gate, reducedMotionAsked) : null)
                     ?? GameSession.Start(options, seed, _jitter, _audio, _gate!, dataFolder, _screenshots, online: online,
                         reducedMotionAsked: reducedMotionAsked,
-                        dailyBoard: dailyBoard, playDaily: day => dailyAsked = day, raceDaily: day => raceAsked = day),
+                        dailyBoard: dailyBoard, playDaily: day => dailyAsked = day, raceDaily: day => raceAsked = day,
+                        environment: Environment.GetEnvironmentVariable),
                 CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
 
@@ -150,7 +151,7 @@ public static partial class WindowRun
             if (dailyBoard is not null)
             {
                 // The tries take the window's input as the main game does, through the gate of the window's own pop-ups.
-                play.daily = new DailyPlay(_home, dailyBoard, _jitter, new EffectsOnly(_audio), _gate);
+                play.daily = new DailyPlay(_home, dailyBoard, _jitter, new EffectsOnly(_audio), _gate) { environment = Environment.GetEnvironmentVariable };
                 // With a server, each try goes to it as every run does; its header names the day, so it ranks on that day's board.
                 if (_online?.client is { } client) play.daily.report = (_, recording) => client.Report(recording);
                 play.askedDaily = () =>

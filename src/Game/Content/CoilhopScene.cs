@@ -9,6 +9,8 @@ using Coilhop.Game.Level;
 using Coilhop.Game.Player;
 using Coilhop.Game.PowerUps;
 using Coilhop.Game.Progress;
+using Coilhop.Game.Settings;
+using Coilhop.Game.Wording;
 using Coilhop.Platform.Devices;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Rendering;
@@ -34,6 +36,8 @@ public static class CoilhopScene
         InterfaceHandles ui;
         using (scene.Building())
         {
+            // Before anything is built: every text is written in the language from the start.
+            Words.Begin(Languages.FromLocale(setup.environment), setup.language ?? SettingsFile.LanguageIn(setup.dataFolder));
             GameObject core = scene.CreateObject("GameManager");
             game = core.AddComponent<GameManager>();
             game.assists = setup.assists;

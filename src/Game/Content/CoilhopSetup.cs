@@ -55,6 +55,12 @@ public sealed class CoilhopSetup
     /// <summary>The assists the game is played with; none by default.</summary>
     public Assists assists { get; init; } = Assists.None;
 
+    /// <summary>The desktop's environment, whose locale names the language spoken while the settings say automatic; none: English.</summary>
+    public Func<string, string?> environment { get; init; } = static _ => null;
+
+    /// <summary>The language to speak in place of the one the data folder's settings keep (a daily try speaks the game's); none: those settings say.</summary>
+    public string? language { get; init; }
+
     /// <summary>Told before every save is written, with the records as they are about to be written (a recording marks it).</summary>
     public Action<DataManager>? saving { get; init; }
 }

@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Coilhop.Game.Content.Common;
+using Coilhop.Game.Wording;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Services;
@@ -88,7 +88,7 @@ public sealed class VideoAdStandIn : Component, IAdsService
 
     private void Draw()
     {
-        countdown.text = string.Create(CultureInfo.InvariantCulture, $"Reward in {MathF.Max(0f, MathF.Ceiling(secondsLeft)):0}");
+        countdown.text = Words.current.Fill(Phrase.RewardIn, (long)MathF.Max(0f, MathF.Ceiling(secondsLeft)));
         progress.fillAmount = 1f - secondsLeft / VideoSeconds;
     }
 
@@ -102,12 +102,12 @@ public sealed class VideoAdStandIn : Component, IAdsService
         Transform root = canvas.transform;
         Ui.Dim(scene, root, Palette.UiDark.WithAlpha(0.97f));
         Ui.Picture(scene, root, "Reel", Sprites.IconVideo, Ui.Centre, new Vector2(0f, 260f), new Vector2(300f), Palette.UiGold);
-        Ui.Label(scene, root, "Title", "Your video is playing", Ui.Centre, new Vector2(0f, 20f), 64f, Palette.UiText);
+        Ui.Label(scene, root, "Title", Phrase.VideoPlaying, Ui.Centre, new Vector2(0f, 20f), 64f, Palette.UiText).OneLine();
         ad.countdown = Ui.Label(scene, root, "Countdown", "", Ui.Centre, new Vector2(0f, -90f), 56f, Palette.UiGold);
         Ui.Panel(scene, root, "Track", Ui.Centre, new Vector2(0f, -200f), new Vector2(700f, 26f), Palette.UiPanel, 13f);
         ad.progress = Ui.Panel(scene, root, "Progress", Ui.Centre, new Vector2(0f, -200f), new Vector2(700f, 26f), Palette.UiGold, 13f);
         ad.progress.fillMethod = FillMethod.Horizontal;
-        Ui.Button(scene, root, "Skip", "Skip", Sprites.IconClose, Ui.TopRight, new Vector2(-190f, -120f), new Vector2(280f, 110f),
+        Ui.Button(scene, root, "Skip", Phrase.Skip, Sprites.IconClose, Ui.TopRight, new Vector2(-190f, -120f), new Vector2(280f, 110f),
             Palette.UiSecondary, ad.Skip);
         canvas.enabled = false;
         return ad;

@@ -1,11 +1,15 @@
 using System.Collections;
 using Coilhop.Game.Flow;
+using Coilhop.Game.Wording;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Timing;
 
 namespace Coilhop.Game.Cosmetics;
 
-/// <summary>Pulses the ten letters of "TAP TO START" one after another while the menu shows.</summary>
+/// <summary>
+/// Pulses the ten letters of "TAP TO START" one after another while the menu shows; in another
+/// language the ten share its hint out, and they are written again when the language changes.
+/// </summary>
 public sealed class TapToStartAnimation : Component
 {
     private static readonly float[] Durations = [0.5f, 0.48f, 0.46f, 0.44f, 0.42f, 0.4f, 0.37f, 0.34f, 0.3f];
@@ -15,9 +19,22 @@ public sealed class TapToStartAnimation : Component
     public float wait = 0.2f;
     public FrameTask? PlayAnim;
 
-    protected override void OnEnable() => GameManager.OnPlayAnimation += Restart;
+    /// <summary>Writes the hint anew on the same letters, in the language spoken.</summary>
+    public Action? spell;
 
-    protected override void OnDisable() => GameManager.OnPlayAnimation -= Restart;
+    protected override void OnEnable()
+    {
+        GameManager.OnPlayAnimation += Restart;
+        Words.Changed += Respell;
+    }
+
+    protected override void OnDisable()
+    {
+        GameManager.OnPlayAnimation -= Restart;
+        Words.Changed -= Respell;
+    }
+
+    private void Respell() => spell?.Invoke();
 
     private void Restart()
     {

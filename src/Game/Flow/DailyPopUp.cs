@@ -1,5 +1,6 @@
 using System.Globalization;
 using Coilhop.Game.Progress;
+using Coilhop.Game.Wording;
 using Coilhop.Platform.Interface;
 
 namespace Coilhop.Game.Flow;
@@ -25,9 +26,6 @@ public sealed class DailyPopUp : PopUp
     /// </summary>
     public Action<DateOnly>? race;
 
-    public const string RaceLabel = "RACE THE DAY'S BEST";
-    public const string RaceUnavailableLabel = "NOT AVAILABLE NOW";
-
     public Text? raceLabel;
 
     public Text date = null!;
@@ -44,13 +42,15 @@ public sealed class DailyPopUp : PopUp
     public void Fill()
     {
         DateOnly day = today();
-        date.text = day.ToString("ddd d MMM yyyy", CultureInfo.InvariantCulture).ToUpperInvariant();
+        Language words = Words.current;
+        date.text = words.Format(Phrase.DailyDate, words.Listed(Phrase.DailyDays, (int)day.DayOfWeek), Plain(day.Day),
+            words.Listed(Phrase.DailyMonths, day.Month - 1), Plain(day.Year));
         DailyDay? d = board.Day(day);
         record.text = d is null || d.tries == 0
-            ? "No try yet today"
-            : string.Create(CultureInfo.InvariantCulture, $"Best: level {d.best},  {d.tries} {(d.tries == 1 ? "try" : "tries")}");
-        ghostLabel.text = board.ghosts ? "GHOST: ON" : "GHOST: OFF";
-        if (raceLabel is not null) raceLabel.text = RaceLabel;
+            ? words[Phrase.NoTryYet]
+            : words.Counted(Phrase.DailyBest, d.tries, Plain(d.best), Plain(d.tries));
+        ghostLabel.text = words[board.ghosts ? Phrase.GhostOn : Phrase.GhostOff];
+        if (raceLabel is not null) raceLabel.text = words[Phrase.RaceDaysBest];
     }
 
     public void OnRaceClicked()
@@ -62,8 +62,10 @@ public sealed class DailyPopUp : PopUp
     /// <summary>The day's best could not be fetched, or there is none yet: the race control says so until the card opens again.</summary>
     public void RaceUnavailable()
     {
-        if (raceLabel is not null) raceLabel.text = RaceUnavailableLabel;
+        if (raceLabel is not null) raceLabel.text = Words.current[Phrase.RaceUnavailable];
     }
+
+    private static string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     public void OnPlayClicked()
     {

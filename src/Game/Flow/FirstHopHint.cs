@@ -10,6 +10,7 @@ namespace Coilhop.Game.Flow;
 /// </summary>
 public sealed class FirstHopHint : Component
 {
+    /// <summary>The hint as the English table writes it; what shows is the table's of the language spoken.</summary>
     public const string Message = "Tap when both gaps face you";
 
     /// <summary>The hint's backing with its text, shown and hidden as one.</summary>

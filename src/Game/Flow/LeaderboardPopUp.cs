@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coilhop.Game.Wording;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
@@ -38,6 +39,7 @@ public sealed class LeaderboardPopUp : PopUp
     /// <summary>What stays in sight on both sides: the trophy, the title, the close control, the record's control and the record itself.</summary>
     public GameObject[] shared = [];
 
+    /// <summary>The two titles as the English table writes them; what shows is the table's of the language spoken.</summary>
     public const string BoardTitle = "BEST SAVE POINTS";
     public const string RecordTitle = "YOUR RECORD";
 
@@ -91,8 +93,8 @@ public sealed class LeaderboardPopUp : PopUp
             record.gameObject.SetActive(showingRecord);
             if (showingRecord) record.Fill();
         }
-        if (title is not null) title.text = showingRecord ? RecordTitle : BoardTitle;
-        if (recordLabel is not null) recordLabel.text = showingRecord ? "BOARD" : "RECORD";
+        if (title is not null) title.text = Words.current[showingRecord ? Phrase.RecordTitle : Phrase.BoardTitle];
+        if (recordLabel is not null) recordLabel.text = Words.current[showingRecord ? Phrase.BoardTab : Phrase.RecordTab];
         // The board's own parts (the empty board's line, the watch controls) show as its filling says.
         if (!showingRecord) Fill();
     }
@@ -123,6 +125,11 @@ public sealed class LeaderboardPopUp : PopUp
         online.Watch(run);
     }
 
+    /// <summary>A day as the board writes it: "4 Jan 2027".</summary>
+    public static string Date(Language words, DateTime day) =>
+        words.Format(Phrase.BoardDate, day.Day.ToString(CultureInfo.InvariantCulture), words.Listed(Phrase.Months, day.Month - 1),
+            day.Year.ToString(CultureInfo.InvariantCulture));
+
     public void Fill()
     {
         BoardPage? page = online?.Page(chosen);
@@ -136,22 +143,24 @@ public sealed class LeaderboardPopUp : PopUp
         }
         // Level 0 is reported as the services want, but it is no save point to show off.
         List<LeaderboardEntry> top = [.. (board?.Top() ?? []).Where(e => e.score > 0)];
+        Language words = Words.current;
         for (int i = 0; i < rows.Length; i++)
         {
             bool filled = i < top.Count;
             rows[i].text = filled ? string.Create(CultureInfo.InvariantCulture, $"{i + 1}.") : "";
-            if (i < levels.Length) levels[i].text = filled ? string.Create(CultureInfo.InvariantCulture, $"Level {top[i].score}{(top[i].assisted ? " (assisted)" : "")}") : "";
-            if (i < dates.Length) dates[i].text = filled ? string.Create(CultureInfo.InvariantCulture, $"{top[i].date:d MMM yyyy}") : "";
+            if (i < levels.Length) levels[i].text = filled ? words.Format(top[i].assisted ? Phrase.BoardLevelAssisted : Phrase.BoardLevel, words.Count(top[i].score)) : "";
+            if (i < dates.Length) dates[i].text = filled ? Date(words, top[i].date) : "";
             Paint(i, rowColor);
         }
         if (empty is not null) empty.gameObject.SetActive(top.Count == 0);
-        if (source is not null) source.text = _settledShown ? "ON THIS MACHINE: THE SERVER DOES NOT ANSWER" : "ON THIS MACHINE: ASKING THE SERVER";
+        if (source is not null) source.text = words[_settledShown ? Phrase.ServerSilent : Phrase.ServerAsking];
         ShowControls();
     }
 
     private void FillGlobal(BoardPage page)
     {
         List<BoardEntry?> lines = Lines(page, rows.Length);
+        Language words = Words.current;
         for (int i = 0; i < rows.Length; i++)
         {
             BoardEntry? e = i < lines.Count ? lines[i] : null;
@@ -159,14 +168,18 @@ public sealed class LeaderboardPopUp : PopUp
                 ? i < lines.Count ? "..." : ""
                 : string.Create(CultureInfo.InvariantCulture, $"{e.rank}.");
             if (i < levels.Length) levels[i].text = e?.name ?? "";
-            if (i < dates.Length) dates[i].text = e is null ? "" : string.Create(CultureInfo.InvariantCulture, $"Level {e.score}");
+            if (i < dates.Length) dates[i].text = e is null ? "" : words.Format(Phrase.BoardLevel, words.Count(e.score));
             Paint(i, e is not null && e.player == online?.player ? ownRowColor : rowColor);
             _runs[i] = e?.run is { Length: > 0 } run ? run : null;
         }
         if (empty is not null) empty.gameObject.SetActive(page.top.Count == 0);
-        string when = chosen switch { "week" => "THIS WEEK", "day" => "TODAY", _ => "ALL TIME" };
-        string you = page.rank is { } rank ? string.Create(CultureInfo.InvariantCulture, $"   YOU: {rank}.") : "";
-        if (source is not null) source.text = $"EVERYONE, {when}{you}";
+        string when = words[chosen switch { "week" => Phrase.SourceWeek, "day" => Phrase.SourceToday, _ => Phrase.SourceAllTime }];
+        if (source is not null)
+        {
+            source.text = page.rank is { } rank
+                ? words.Format(Phrase.EveryoneYou, when, rank.ToString(CultureInfo.InvariantCulture))
+                : words.Format(Phrase.Everyone, when);
+        }
         ShowControls();
     }
 

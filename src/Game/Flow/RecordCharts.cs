@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coilhop.Game.Wording;
 
 namespace Coilhop.Game.Flow;
 
@@ -45,9 +46,9 @@ public static class RecordCharts
         // The first day's label starts where the plot does, clear of the levels; the last ends with it.
         const float DayLabel = 120f;
         float dayY = XAxisHeight * 0.5f - 2f;
-        marks.Add(Label(plotLeft + DayLabel * 0.5f, dayY, DayLabel, first.ToString("d MMM", CultureInfo.InvariantCulture)));
-        marks.Add(Label(plotLeft + slot * (days / 2 + 0.5f), dayY, DayLabel, first.AddDays(days / 2).ToString("d MMM", CultureInfo.InvariantCulture)));
-        marks.Add(Label(width - DayLabel * 0.5f, dayY, DayLabel, "today"));
+        marks.Add(Label(plotLeft + DayLabel * 0.5f, dayY, DayLabel, Day(first)));
+        marks.Add(Label(plotLeft + slot * (days / 2 + 0.5f), dayY, DayLabel, Day(first.AddDays(days / 2))));
+        marks.Add(Label(width - DayLabel * 0.5f, dayY, DayLabel, Words.current[Phrase.ChartToday]));
         for (int i = 0; i < shown.Count; i++)
         {
             (DateOnly day, int best) = shown[i];
@@ -89,7 +90,11 @@ public static class RecordCharts
 
     private static ChartMark Label(float x, float y, float width, string text) => new(true, x, y, width, LabelHeight, text);
 
-    private static string Number(long n) => n.ToString(CultureInfo.InvariantCulture);
+    private static string Number(long n) => Words.current.Count(n);
+
+    /// <summary>A day on the axis: "4 Jan".</summary>
+    private static string Day(DateOnly day) =>
+        Words.current.Format(Phrase.ChartDate, day.Day.ToString(CultureInfo.InvariantCulture), Words.current.Listed(Phrase.Months, day.Month - 1));
 
     /// <summary>The foot, the middle when it is a whole level of its own, and the top.</summary>
     private static IEnumerable<int> AxisLevels(int max)

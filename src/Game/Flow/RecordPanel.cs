@@ -1,6 +1,7 @@
 using System.Globalization;
 using Coilhop.Game.PowerUps;
 using Coilhop.Game.Progress;
+using Coilhop.Game.Wording;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
 
@@ -41,8 +42,8 @@ public sealed class RecordPanel : Component
             $"{Number(r.diamondsEarned)} / {Number(r.diamondsSpent)}",
         ];
         for (int i = 0; i < values.Length && i < figures.Length; i++) values[i].text = figures[i];
-        pickups.text = string.Create(CultureInfo.InvariantCulture,
-            $"Taken: {r.taken[(int)PowerUpName.Speedy]} speedy, {r.taken[(int)PowerUpName.SmallPlayer]} small, {r.taken[(int)PowerUpName.Shield]} shield, {r.taken[(int)PowerUpName.Helmet]} helmet, {r.taken[(int)PowerUpName.Jump]} jump");
+        pickups.text = Words.current.Format(Phrase.Taken, Plain(r.taken[(int)PowerUpName.Speedy]), Plain(r.taken[(int)PowerUpName.SmallPlayer]),
+            Plain(r.taken[(int)PowerUpName.Shield]), Plain(r.taken[(int)PowerUpName.Helmet]), Plain(r.taken[(int)PowerUpName.Jump]));
 
         DateOnly day = DateOnly.FromDateTime(stats?.now() ?? DateTime.Now);
         List<(DateOnly day, int best)> recent = r.Recent(day, ChartDays);
@@ -83,14 +84,17 @@ public sealed class RecordPanel : Component
         for (int i = l; i < labels.Count; i++) labels[i].gameObject.SetActive(false);
     }
 
-    private static string Number(long n) => n.ToString("N0", CultureInfo.InvariantCulture);
+    private static string Number(long n) => Words.current.Figure(n);
+
+    private static string Plain(long n) => n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>"42 s", "12 min", "3 h 05 min".</summary>
     public static string Time(double seconds)
     {
         long s = (long)seconds;
-        if (s < 60) return string.Create(CultureInfo.InvariantCulture, $"{s} s");
-        if (s < 3600) return string.Create(CultureInfo.InvariantCulture, $"{s / 60} min");
-        return string.Create(CultureInfo.InvariantCulture, $"{s / 3600} h {s % 3600 / 60:00} min");
+        Language words = Words.current;
+        if (s < 60) return words.Fill(Phrase.Seconds, s);
+        if (s < 3600) return words.Fill(Phrase.Minutes, s / 60);
+        return words.Format(Phrase.Hours, Plain(s / 3600), (s % 3600 / 60).ToString("00", CultureInfo.InvariantCulture));
     }
 }

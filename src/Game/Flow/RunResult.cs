@@ -1,6 +1,6 @@
-using System.Globalization;
 using Coilhop.Game.Player;
 using Coilhop.Game.Progress;
+using Coilhop.Game.Wording;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Services;
@@ -42,7 +42,7 @@ public sealed class RunResult : Component
     private void Fill()
     {
         int top = Math.Max(reached, LevelRecords.Best(GameManager.inst.DM.data, board));
-        level.text = string.Create(CultureInfo.InvariantCulture, $"LEVEL {reached}");
-        best.text = string.Create(CultureInfo.InvariantCulture, $"BEST LEVEL {top}");
+        level.text = Words.current.Fill(Phrase.RunLevel, reached);
+        best.text = Words.current.Fill(Phrase.BestLevel, top);
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Player;
+using Coilhop.Game.Wording;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
@@ -90,9 +91,17 @@ public sealed class PowerUpHandler : Singleton<PowerUpHandler>
     private static readonly SceneLocal<Subscribers<Action<Vector2, int, Vector2>>> s_onSetDotPositionOfScene = new(static () => new());
     private static Subscribers<Action<Vector2, int, Vector2>> s_onSetDotPosition => s_onSetDotPositionOfScene.value;
 
-    protected override void OnEnable() => GameManager.OnGameRestart += ResSetImages;
+    protected override void OnEnable()
+    {
+        GameManager.OnGameRestart += ResSetImages;
+        Words.Changed += DisplayDiamondsCount;
+    }
 
-    protected override void OnDisable() => GameManager.OnGameRestart -= ResSetImages;
+    protected override void OnDisable()
+    {
+        GameManager.OnGameRestart -= ResSetImages;
+        Words.Changed -= DisplayDiamondsCount;
+    }
 
     protected override void Start()
     {
@@ -144,7 +153,7 @@ public sealed class PowerUpHandler : Singleton<PowerUpHandler>
 
     public void DisplayDiamondsCount()
     {
-        string count = GameManager.inst.DM.data.diamond.ToString(CultureInfo.InvariantCulture);
+        string count = Words.current.Count(GameManager.inst.DM.data.diamond);
         foreach (Text text in txtDiamondDisp) text.text = count;
     }
 

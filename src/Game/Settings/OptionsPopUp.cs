@@ -1,4 +1,5 @@
 using Coilhop.Game.Flow;
+using Coilhop.Game.Wording;
 using Coilhop.Platform.Input;
 using Coilhop.Platform.Interface;
 
@@ -6,14 +7,14 @@ namespace Coilhop.Game.Settings;
 
 /// <summary>
 /// The settings' second page, over the first: reduced motion, the two volumes, the colour
-/// palette and the keys. Each change is the player's at once: shown, applied and written to the
+/// palette, the keys and the language. Each change is the player's at once: shown, applied and written to the
 /// settings file. Remapping a key: its control asks for a key, the next one pressed takes the
 /// place (Escape cancels), and a key another action has is refused with a line saying which.
 /// </summary>
 public sealed class OptionsPopUp : PopUp
 {
     /// <summary>What the page shows; set by the builder, refreshed from the settings at every change.</summary>
-    public Text? motionValue, musicValue, effectsValue, colourValue, line;
+    public Text? motionValue, musicValue, effectsValue, colourValue, languageValue, line;
     public Image? musicFill, effectsFill;
     public Text?[][] keyLabels = [];
 
@@ -77,11 +78,21 @@ public sealed class OptionsPopUp : PopUp
         Changed();
     }
 
+    /// <summary>The next language of the round (automatic, then each the game speaks), shown at once.</summary>
+    public void CycleLanguage()
+    {
+        settings.language = Languages.Next(settings.language);
+        // The line was written in the language before.
+        Say("");
+        Words.Use(settings.language);
+        Changed();
+    }
+
     /// <summary>The control of an action's key place was pressed: the next key goes there.</summary>
     public void AskKey(GameAction action, int slot)
     {
         asking = (action, slot);
-        Say($"PRESS A KEY FOR {Name(action)} (ESC CANCELS)");
+        Say(Words.current.Format(Phrase.PressAKey, Word(action)));
         Refresh();
     }
 
@@ -99,12 +110,12 @@ public sealed class OptionsPopUp : PopUp
         }
         if (!KeyNames.IsBindable(key))
         {
-            Say($"{KeyName(key)} CANNOT BE GIVEN TO AN ACTION");
+            Say(Words.current.Format(Phrase.KeyRefused, KeyName(key)));
             return;
         }
         if (settings.ActionWith(key, a.action) is { } other)
         {
-            Say($"{KeyName(key)} IS ALREADY {Name(other)}'S KEY");
+            Say(Words.current.Format(Phrase.KeyTaken, KeyName(key), Word(other)));
             return;
         }
         KeyCode[] keys = settings.KeysOf(a.action);
@@ -112,7 +123,8 @@ public sealed class OptionsPopUp : PopUp
         if (keys[otherSlot] == key) keys[otherSlot] = keys[a.slot];
         keys[a.slot] = key;
         asking = null;
-        Say($"{Name(a.action)} IS NOW {KeyName(keys[0])}{(keys[1] == KeyCode.None ? "" : " OR " + KeyName(keys[1]))}");
+        string given = keys[1] == KeyCode.None ? KeyName(keys[0]) : Words.current.Format(Phrase.KeysOr, KeyName(keys[0]), KeyName(keys[1]));
+        Say(Words.current.Format(Phrase.KeyGiven, Word(a.action), given));
         Changed();
     }
 
@@ -121,7 +133,7 @@ public sealed class OptionsPopUp : PopUp
     {
         settings.keys = PlayerSettings.DefaultKeys();
         asking = null;
-        Say("THE KEYS ARE AS THEY FIRST WERE");
+        Say(Words.current[Phrase.KeysReset]);
         Changed();
     }
 
@@ -148,12 +160,17 @@ public sealed class OptionsPopUp : PopUp
     public void Refresh()
     {
         PlayerSettings s = settings;
-        if (motionValue is not null) motionValue.text = s.reducedMotion ? "ON" : "OFF";
+        Language words = Words.current;
+        if (motionValue is not null) motionValue.text = words[s.reducedMotion ? Phrase.On : Phrase.Off];
         if (musicValue is not null) musicValue.text = $"{s.musicVolume}%";
         if (effectsValue is not null) effectsValue.text = $"{s.effectsVolume}%";
         if (musicFill is not null) musicFill.fillAmount = s.musicVolume / (float)PlayerSettings.MaxVolume;
         if (effectsFill is not null) effectsFill.fillAmount = s.effectsVolume / (float)PlayerSettings.MaxVolume;
-        if (colourValue is not null) colourValue.text = s.colourVision.ToString().ToUpperInvariant();
+        if (colourValue is not null) colourValue.text = words[PaletteWord(s.colourVision)];
+        if (languageValue is not null)
+        {
+            languageValue.text = Languages.Find(s.language) is { } chosen ? chosen.ownName : words.Format(Phrase.Automatic, Words.desktop.ownName);
+        }
         for (int a = 0; a < keyLabels.Length; a++)
         {
             for (int k = 0; k < keyLabels[a].Length; k++)
@@ -164,7 +181,41 @@ public sealed class OptionsPopUp : PopUp
         }
     }
 
+    /// <summary>The action's name in its objects' names, which stay as they are in every language.</summary>
     public static string Name(GameAction a) => a.ToString().ToUpperInvariant();
 
-    public static string KeyName(KeyCode k) => KeyNames.Shown(k);
+    /// <summary>The action as the page shows it.</summary>
+    public static Phrase PhraseOf(GameAction a) => a switch
+    {
+        GameAction.Tap => Phrase.ActionTap,
+        GameAction.Back => Phrase.ActionBack,
+        _ => Phrase.ActionPause,
+    };
+
+    private static string Word(GameAction a) => Words.current[PhraseOf(a)];
+
+    private static Phrase PaletteWord(ColourVision v) => v switch
+    {
+        ColourVision.Deuteranopia => Phrase.PaletteDeuteranopia,
+        ColourVision.Protanopia => Phrase.PaletteProtanopia,
+        ColourVision.Tritanopia => Phrase.PaletteTritanopia,
+        _ => Phrase.PaletteStandard,
+    };
+
+    /// <summary>A key as the page shows it: the game's own keys in the language's words, the others by their short names.</summary>
+    public static string KeyName(KeyCode k) => k switch
+    {
+        KeyCode.Space => Words.current[Phrase.KeySpace],
+        KeyCode.Enter => Words.current[Phrase.KeyEnter],
+        KeyCode.Escape => Words.current[Phrase.KeyEsc],
+        KeyCode.Pause => Words.current[Phrase.KeyStart],
+        KeyCode.Up => Words.current[Phrase.KeyUp],
+        KeyCode.Down => Words.current[Phrase.KeyDown],
+        KeyCode.Left => Words.current[Phrase.KeyLeft],
+        KeyCode.Right => Words.current[Phrase.KeyRight],
+        KeyCode.Tab => Words.current[Phrase.KeyTab],
+        KeyCode.Shift => Words.current[Phrase.KeyShift],
+        KeyCode.Other => Words.current[Phrase.KeyOther],
+        _ => KeyNames.Shown(k),
+    };
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Coilhop.Game.Wording;
 using Coilhop.Platform.Input;
 
 namespace Coilhop.Game.Settings;
@@ -27,6 +28,9 @@ public sealed class PlayerSettings
     public int effectsVolume = MaxVolume;
 
     public ColourVision colourVision;
+
+    /// <summary>The culture name of the language chosen, or <see cref="Languages.Automatic"/>: the desktop's locale decides.</summary>
+    public string language = Languages.Automatic;
 
     /// <summary>Two keys per action, by <see cref="GameAction"/>; <see cref="KeyCode.None"/> is an empty place.</summary>
     public KeyCode[][] keys = DefaultKeys();
@@ -69,6 +73,7 @@ public sealed class PlayerSettings
         musicVolume = musicVolume,
         effectsVolume = effectsVolume,
         colourVision = colourVision,
+        language = language,
         keys = [.. keys.Select(k => (KeyCode[])k.Clone())],
         kept = new Dictionary<string, JsonElement>(kept),
     };

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Coilhop.Game.Wording;
 using Coilhop.Platform.Diagnostics;
 using Coilhop.Platform.Input;
 using Coilhop.Platform.Storage;
@@ -22,8 +23,9 @@ public sealed class SettingsFile(IDataFolder folder)
     public const string EffectsVolume = "effectsVolume";
     public const string ColourVisionKey = "colourVision";
     public const string Keys = "keys";
+    public const string LanguageKey = "language";
 
-    private static readonly string[] s_known = [ReducedMotion, MusicVolume, EffectsVolume, ColourVisionKey, Keys];
+    private static readonly string[] s_known = [ReducedMotion, MusicVolume, EffectsVolume, ColourVisionKey, Keys, LanguageKey];
     private static readonly JsonWriterOptions Pretty = new() { Indented = true };
 
     private readonly SaveFile _file = new(folder, FileName);
@@ -49,6 +51,25 @@ public sealed class SettingsFile(IDataFolder folder)
         // The damage is kept aside: the file on disk becomes what the game plays with.
         if (result.outcome == LoadOutcome.Damaged || (result.outcome == LoadOutcome.Loaded && corrected)) Save(settings);
         return settings;
+    }
+
+    /// <summary>
+    /// The language the file keeps, read before the scene is built so its texts are written in it
+    /// from the start; automatic when there is no file or the game cannot read it (the scene's
+    /// own reading of the file then says why).
+    /// </summary>
+    public static string LanguageIn(IDataFolder folder)
+    {
+        var s = new PlayerSettings();
+        try
+        {
+            if (folder.Exists(FileName)) Read(folder.ReadAllBytes(FileName, SaveFile.MaxBytes), s);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            return Languages.Automatic;
+        }
+        return s.language;
     }
 
     /// <summary>Writes the settings whole; false when the file is left alone or the folder cannot be written (told once).</summary>
@@ -93,6 +114,7 @@ public sealed class SettingsFile(IDataFolder folder)
                 w.WriteEndArray();
             }
             w.WriteEndObject();
+            w.WriteString(LanguageKey, s.language);
             foreach ((string key, JsonElement value) in s.kept)
             {
                 if (Array.IndexOf(s_known, key) >= 0) continue;
@@ -133,6 +155,18 @@ public sealed class SettingsFile(IDataFolder folder)
             }
         }
         if (o.TryGetProperty(Keys, out v)) ReadKeys(v, s, notes);
+        if (o.TryGetProperty(LanguageKey, out v))
+        {
+            if (v.ValueKind == JsonValueKind.String && (v.GetString() == Languages.Automatic || Languages.Find(v.GetString()) is not null))
+            {
+                s.language = Languages.Find(v.GetString())?.code ?? Languages.Automatic;
+            }
+            else
+            {
+                s.language = Languages.Automatic;
+                notes.Add($"{LanguageKey} {Shown(v)} is no language the game has, so it follows the desktop's");
+            }
+        }
         foreach (JsonProperty p in o.EnumerateObject())
         {
             if (Array.IndexOf(s_known, p.Name) < 0) s.kept[p.Name] = p.Value.Clone();

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Coilhop.Game.Flow;
 using Coilhop.Platform.Curves;
@@ -37,7 +36,7 @@ public sealed class BuyCharacterPopUp : Component
     /// <summary>Asks about <paramref name="price"/>; approving runs <paramref name="action"/> and leaves the panel to go by itself.</summary>
     public void ShowAnimation(int price, Action action)
     {
-        msgText.text = Constants.BuyMessage(price.ToString(CultureInfo.InvariantCulture));
+        msgText.text = Constants.BuyQuestion(price);
         m_approveButton.onClick.RemoveAllListeners();
         m_approveButton.onClick.AddListener(action);
         Anim?.Stop();

@@ -1,7 +1,7 @@
-using System.Globalization;
 using Coilhop.Game.Data;
 using Coilhop.Game.Flow;
 using Coilhop.Game.PowerUps;
+using Coilhop.Game.Wording;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
 
@@ -49,14 +49,14 @@ public sealed class SetShopSelectedPlayer : Component
         {
             m_LockImage?.SetActive(false);
             bool selected = currentSelected == PlayerIndex;
-            m_characterStatusTxt.text = selected ? Constants.SELECTED : Constants.SELECT;
+            m_characterStatusTxt.text = Words.current[selected ? Phrase.Selected : Phrase.Select];
             SetAction(SelectCharacter);
             look?.Show(selected ? ShopSlotState.Selected : ShopSlotState.Owned);
         }
         else
         {
             m_price = entry.P_Price;
-            m_characterStatusTxt.text = m_price.ToString(CultureInfo.InvariantCulture);
+            m_characterStatusTxt.text = Constants.Price(m_price);
             SetAction(BuyCharacter);
             look?.Show(ShopSlotState.Locked);
         }
@@ -70,10 +70,10 @@ public sealed class SetShopSelectedPlayer : Component
         int diamonds = GameManager.inst.DM.data.diamond;
         if (diamonds < m_price)
         {
-            message.SetAndShowPopUp(Constants.NOTENOUGHDIAMONDS, true, null, characterName, Constants.MoreNeeded(m_price - diamonds));
+            message.SetAndShowPopUp(Words.current[Phrase.NotEnoughDiamonds], true, null, characterName, Constants.MoreNeeded(m_price - diamonds));
             return;
         }
-        message.SetAndShowPopUp(Constants.BuyMessage(m_price.ToString(CultureInfo.InvariantCulture)), false, UnlockThisCharacter, characterName, "");
+        message.SetAndShowPopUp(Constants.BuyQuestion(m_price), false, UnlockThisCharacter, characterName, "");
     }
 
     /// <summary>The accepted buy: the price is paid and the character owned, in memory, in one step.</summary>
@@ -85,7 +85,7 @@ public sealed class SetShopSelectedPlayer : Component
         if (list[PlayerIndex].IsUnloack || GameManager.inst.DM.data.diamond < m_price) return;
         GameManager.inst.DiamondsBought(-m_price);
         list[PlayerIndex].IsUnloack = true;
-        m_characterStatusTxt.text = Constants.SELECT;
+        m_characterStatusTxt.text = Words.current[Phrase.Select];
         m_LockImage?.SetActive(false);
         SetAction(SelectCharacter);
         look?.Show(ShopSlotState.Owned);

@@ -3,6 +3,7 @@ using Coilhop.Game.Content;
 using Coilhop.Game.Data;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Level;
+using Coilhop.Game.Settings;
 using Coilhop.Platform.Devices;
 using Coilhop.Platform.Input;
 using Coilhop.Platform.Storage;
@@ -36,7 +37,9 @@ public sealed class DailyTry : IDisposable
     public int best { get; private set; }
 
     /// <param name="home">The main game's data folder: only read, for the character and the sound switches.</param>
-    public static DailyTry Start(DateOnly day, IDataFolder home, IInputSource? input = null, IVibrator? vibrator = null, IAudioOut? audio = null)
+    /// <param name="environment">The desktop's environment, whose locale names the language while the game's settings say automatic.</param>
+    public static DailyTry Start(DateOnly day, IDataFolder home, IInputSource? input = null, IVibrator? vibrator = null, IAudioOut? audio = null,
+        Func<string, string?>? environment = null)
     {
         (string progress, string? characters) = Files(home);
         var start = new RunStart(DailyCourse.SeedOf(day), play: true);
@@ -53,6 +56,9 @@ public sealed class DailyTry : IDisposable
             vibrator = vibrator,
             audio = audio,
             saving = dm => recorder.Saving(dm.data.levelNo),
+            // The try's folder has no settings: it speaks the language the game's own settings keep.
+            environment = environment,
+            language = SettingsFile.LanguageIn(home),
         });
         recorder.clock = play.scene.clock;
         return new DailyTry(day, play, recorder);

@@ -50,6 +50,12 @@ public sealed class PlaySceneParts
     public IOnlineBoards? onlineBoards { get; init; }
 
     public Action? changeName { get; init; }
+
+    /// <summary>The desktop's environment, whose locale the game's language follows while the settings say automatic; none: English.</summary>
+    public Func<string, string?>? environment { get; init; }
+
+    /// <summary>The language to speak whatever the data folder's settings keep; none: as they say.</summary>
+    public string? language { get; init; }
 }
 
 /// <summary>
@@ -110,6 +116,8 @@ public sealed class PlayScene : IDisposable
             playDaily = parts.playDaily,
             raceDaily = parts.raceDaily,
             writes = writes,
+            environment = parts.environment ?? (static _ => null),
+            language = parts.language,
         });
         // Before the first frame: the save points and the first run read the saved level as they start.
         if (start.startLevel is { } level) SavePointProgress.Apply(game.game.DM.data, level, GameConfig.Course.IncreasSpeedMultipliyer);

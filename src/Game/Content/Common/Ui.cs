@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coilhop.Game.Wording;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Rendering;
@@ -58,13 +59,40 @@ internal static class Ui
         return t;
     }
 
+    /// <summary>
+    /// Keeps a label on one line, drawn smaller when a language's words run longer than its box:
+    /// a text that fits is drawn as it always was.
+    /// </summary>
+    public static Text OneLine(this Text label)
+    {
+        label.shrinkToFit = true;
+        return label;
+    }
+
+    /// <summary>A label that is one phrase, written again when the language changes.</summary>
+    public static Text Label(Scene scene, Transform parent, string name, Phrase phrase, Vector2 anchor, Vector2 position, float size, Color color,
+        float width = 1000f) => Worded(Label(scene, parent, name, Words.current[phrase], anchor, position, size, color, width), phrase);
+
     /// <summary>A rounded button with a label and an optional icon; the action, if any, is bound to its click.</summary>
     public static Button Button(Scene scene, Transform parent, string name, string label, Sprite? icon, Vector2 anchor, Vector2 position,
         Vector2 size, Color color, Action? onClick) =>
-        Button(scene, parent, name, label, icon, anchor, position, size, color, onClick, out _);
+        Button(scene, parent, name, label, null, icon, anchor, position, size, color, onClick, out _);
 
-    private static Button Button(Scene scene, Transform parent, string name, string label, Sprite? icon, Vector2 anchor, Vector2 position,
-        Vector2 size, Color color, Action? onClick, out Image? iconImage)
+    /// <summary>A rounded button whose label is one phrase, written again when the language changes.</summary>
+    public static Button Button(Scene scene, Transform parent, string name, Phrase label, Sprite? icon, Vector2 anchor, Vector2 position,
+        Vector2 size, Color color, Action? onClick) =>
+        Button(scene, parent, name, Words.current[label], label, icon, anchor, position, size, color, onClick, out _);
+
+    private static Text Worded(Text label, Phrase phrase)
+    {
+        Worded w = label.gameObject.AddComponent<Worded>();
+        w.phrase = phrase;
+        w.label = label;
+        return label;
+    }
+
+    private static Button Button(Scene scene, Transform parent, string name, string label, Phrase? phrase, Sprite? icon, Vector2 anchor,
+        Vector2 position, Vector2 size, Color color, Action? onClick, out Image? iconImage)
     {
         iconImage = null;
         Image face = Panel(scene, parent, name, anchor, position, size, color, MathF.Min(size.X, size.Y) * 0.5f);
@@ -80,7 +108,8 @@ internal static class Ui
         if (label.Length > 0)
         {
             float x = icon is null ? 0f : size.Y * 0.3f;
-            Label(scene, face.transform, "Label", label, Centre, new Vector2(x, -4f), size.Y * 0.36f, Palette.UiText, size.X - size.Y);
+            Text text = Label(scene, face.transform, "Label", label, Centre, new Vector2(x, -4f), size.Y * 0.36f, Palette.UiText, size.X - size.Y).OneLine();
+            if (phrase is { } p) Worded(text, p);
         }
         return b;
     }
@@ -94,7 +123,7 @@ internal static class Ui
     public static Button IconButton(Scene scene, Transform parent, string name, Sprite icon, Vector2 anchor, Vector2 position, float size,
         Color color, Action? onClick, out Image iconImage)
     {
-        Button b = Button(scene, parent, name, "", icon, anchor, position, new Vector2(size), color, onClick, out Image? built);
+        Button b = Button(scene, parent, name, "", null, icon, anchor, position, new Vector2(size), color, onClick, out Image? built);
         iconImage = built!;
         return b;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coilhop.Game.Content.Common;
 using Coilhop.Game.Flow;
+using Coilhop.Game.Wording;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
 
@@ -16,10 +17,10 @@ internal static class AdsMessagePopUpBuilder
         (AdsMsgPopUp message, PopUpShell shell) = PopUpShell.Build<AdsMsgPopUp>(scene, "AdsMsgPopUp", 40, new Vector2(800f, 520f));
         Transform panel = shell.panel.transform;
         // One text in one size, broken into lines where it meets the panel's margin.
-        Text text = Ui.Label(scene, panel, "Text", "Watch a short video to go on from where your last hop began.", Ui.Centre,
+        Text text = Ui.Label(scene, panel, "Text", Phrase.ContinueAbout, Ui.Centre,
             new Vector2(0f, 80f), 54f, Palette.UiText, 660f);
         text.RectOf().sizeDelta = new Vector2(660f, 220f);
-        Button ok = Ui.Button(scene, panel, "Ok", "OK", null, Ui.Centre, new Vector2(0f, -120f), new Vector2(300f, 120f), Palette.UiPrimary,
+        Button ok = Ui.Button(scene, panel, "Ok", Phrase.Ok, null, Ui.Centre, new Vector2(0f, -120f), new Vector2(300f, 120f), Palette.UiPrimary,
             message.OnScreenClosed);
         return new AdsMessagePopUpHandle(message, shell, ok);
     }

@@ -3,6 +3,7 @@ using Coilhop.Game.Content.Common;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Level;
 using Coilhop.Game.Progress;
+using Coilhop.Game.Wording;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
@@ -34,13 +35,13 @@ internal static class GameOverBuilder
         // The lost run's course, its path and its last point stay out of sight behind the screen.
         BackgroundBuilder.Cover(scene, root, background, 1f);
         Ui.Dim(scene, root, Palette.UiDim.WithAlpha(0.35f));
-        Text title = Ui.Label(scene, root, "Title", "GAME OVER", Ui.Top, new Vector2(0f, -330f), 130f, Palette.UiText);
+        Text title = Ui.Label(scene, root, "Title", Phrase.GameOver, Ui.Top, new Vector2(0f, -330f), 130f, Palette.UiText).OneLine();
         Slide.For(title.gameObject.GetComponent<RectTransform>()!, GameState.InGameOver, 0f, 500f);
 
         RectTransform buttons = Ui.Rect(scene, root, "Buttons", Ui.Bottom, new Vector2(0f, 330f), new Vector2(1000f, 170f));
-        Button restart = Ui.Button(scene, buttons.transform, "Restart", "RESTART", Sprites.IconRestart, Ui.Centre, new Vector2(-230f, 0f),
+        Button restart = Ui.Button(scene, buttons.transform, "Restart", Phrase.Restart, Sprites.IconRestart, Ui.Centre, new Vector2(-230f, 0f),
             new Vector2(420f, 160f), Palette.UiPrimary, screen.OnClickRestart);
-        Button home = Ui.Button(scene, buttons.transform, "Home", "HOME", Sprites.IconHome, Ui.Centre, new Vector2(230f, 0f),
+        Button home = Ui.Button(scene, buttons.transform, "Home", Phrase.Home, Sprites.IconHome, Ui.Centre, new Vector2(230f, 0f),
             new Vector2(420f, 160f), Palette.UiSecondary, screen.OnClickHome);
         Slide.For(buttons, GameState.InGameOver, 0f, -600f);
 
@@ -90,14 +91,15 @@ internal static class GameOverBuilder
         // Over restart and home while it runs: the keys start at its watch control.
         panel.gameObject.AddComponent<FocusGroup>();
         Transform offer = panel.transform;
-        Ui.Label(scene, offer, "Title", "CONTINUE?", Ui.Top, new Vector2(0f, -110f), 92f, Palette.UiText);
+        // No wider than the English, which ends at the "?" control in the corner.
+        Ui.Label(scene, offer, "Title", Phrase.Continue, Ui.Top, new Vector2(0f, -110f), 92f, Palette.UiText, 600f).OneLine();
         Ui.Picture(scene, offer, "Track", Sprites.RoundFill, Ui.Centre, new Vector2(0f, 120f), new Vector2(300f), Palette.UiDark);
         Image drain = Ui.Picture(scene, offer, "Timer", Sprites.RoundFill, Ui.Centre, new Vector2(0f, 120f), new Vector2(300f), Palette.UiGold);
         drain.fillMethod = FillMethod.Radial360;
         Text seconds = Ui.Label(scene, offer, "Seconds", "5", Ui.Centre, new Vector2(0f, 110f), 130f, Palette.UiText, 300f);
-        Button watch = Ui.Button(scene, offer, "Watch", "WATCH VIDEO", Sprites.IconVideo, Ui.Centre, new Vector2(0f, -160f), new Vector2(620f, 150f),
+        Button watch = Ui.Button(scene, offer, "Watch", Phrase.WatchVideo, Sprites.IconVideo, Ui.Centre, new Vector2(0f, -160f), new Vector2(620f, 150f),
             Palette.UiPrimary, screen.OnClickWatchRewardAds);
-        Button noThanks = Ui.Button(scene, offer, "NoThanks", "NO THANKS", null, Ui.Centre, new Vector2(0f, -330f), new Vector2(460f, 110f),
+        Button noThanks = Ui.Button(scene, offer, "NoThanks", Phrase.NoThanks, null, Ui.Centre, new Vector2(0f, -330f), new Vector2(460f, 110f),
             Palette.UiSecondary, screen.OnClickNoThanks);
         Button about = Ui.Button(scene, offer, "About", "?", null, Ui.TopRight, new Vector2(-80f, -80f), new Vector2(90f, 90f),
             Palette.UiSecondary, message.AdsPopUpScreenShow);

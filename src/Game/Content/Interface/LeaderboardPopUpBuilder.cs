@@ -2,6 +2,7 @@ using System.Numerics;
 using Coilhop.Game.Content.Common;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Progress;
+using Coilhop.Game.Wording;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Rendering;
 using Coilhop.Platform.Scenes;
@@ -24,7 +25,7 @@ public sealed record LeaderboardPopUpHandle(LeaderboardPopUp popUp, PopUpShell s
 /// <summary>The board of the best save points: this machine's, or with a server the global boards.</summary>
 internal static class LeaderboardPopUpBuilder
 {
-    private static readonly string[] TabLabels = ["ALL TIME", "WEEK", "TODAY"];
+    private static readonly Phrase[] TabLabels = [Phrase.TabAllTime, Phrase.TabWeek, Phrase.TabToday];
 
     public static LeaderboardPopUpHandle Build(Scene scene, LocalLeaderboard? board, IOnlineBoards? online, PlayStats? stats = null)
     {
@@ -34,15 +35,15 @@ internal static class LeaderboardPopUpBuilder
         shell.panel.RectOf().anchoredPosition = new Vector2(0f, 110f);
         Transform panel = shell.panel.transform;
         Image trophy = Ui.Picture(scene, panel, "Trophy", Sprites.IconTrophy, Ui.Top, new Vector2(0f, -130f), new Vector2(140f), Palette.UiGold);
-        Text title = Ui.Label(scene, panel, "Title", LeaderboardPopUp.BoardTitle, Ui.Top, new Vector2(0f, -250f), 70f, Palette.UiText);
+        Text title = Ui.Label(scene, panel, "Title", Words.current[Phrase.BoardTitle], Ui.Top, new Vector2(0f, -250f), 70f, Palette.UiText).OneLine();
         // Not the menu's best level: the board keeps save points, where a run starts again.
-        Ui.Label(scene, panel, "About", "the save points your runs reached", Ui.Top, new Vector2(0f, -325f), 40f, Palette.UiGold, 800f);
+        Ui.Label(scene, panel, "About", Phrase.BoardAbout, Ui.Top, new Vector2(0f, -325f), 40f, Palette.UiGold, 800f).OneLine();
         // Three columns: the place ending at one edge, the save point from one edge, the day ending at the panel's edge.
         Text Cell(string name, int i, float x, float width, TextAlign align)
         {
             Text t = Ui.Label(scene, panel, name, "", Ui.Top, new Vector2(x, -420f - i * 82f), 50f, Palette.UiText, width);
             t.alignment = align;
-            return t;
+            return t.OneLine();
         }
         Text[] rows = [.. Enumerable.Range(0, LocalLeaderboard.Kept).Select(i => Cell($"Row{i}", i, -295f, 110f, TextAlign.Right))];
         Text[] levels = [.. Enumerable.Range(0, LocalLeaderboard.Kept).Select(i => Cell($"Level{i}", i, -50f, 340f, TextAlign.Left))];
@@ -51,7 +52,7 @@ internal static class LeaderboardPopUpBuilder
         // With a server the last column is the level, ending before each row's watch control.
         Text[] dates = [.. Enumerable.Range(0, LocalLeaderboard.Kept).Select(i =>
             online is null ? Cell($"Date{i}", i, 230f, 300f, TextAlign.Right) : Cell($"Date{i}", i, 170f, 260f, TextAlign.Right))];
-        Text empty = Ui.Label(scene, panel, "Empty", "Reach a save point to get on the board", Ui.Centre, Vector2.Zero, 46f, Palette.UiText, 800f);
+        Text empty = Ui.Label(scene, panel, "Empty", Phrase.BoardEmpty, Ui.Centre, Vector2.Zero, 46f, Palette.UiText, 800f);
         Button close = Ui.IconButton(scene, panel, "Close", Sprites.IconClose, Ui.TopRight, new Vector2(-70f, -70f), 100f, Palette.UiWarm,
             popUp.OnScreenClosed);
         popUp.rows = rows;
@@ -66,7 +67,7 @@ internal static class LeaderboardPopUpBuilder
         if (online is null) return handle;
 
         popUp.online = online;
-        Text source = Ui.Label(scene, panel, "Source", "", Ui.Top, new Vector2(0f, -322f), 34f, Palette.UiGold, 820f);
+        Text source = Ui.Label(scene, panel, "Source", "", Ui.Top, new Vector2(0f, -322f), 34f, Palette.UiGold, 820f).OneLine();
         Button[] tabs = [.. Enumerable.Range(0, IOnlineBoards.Names.Length).Select(i =>
             OnlineButton(scene, panel, $"Tab{i}", TabLabels[i], null, Ui.Bottom, new Vector2((i - 1) * 270f, 90f), new Vector2(250f, 96f),
                 () => popUp.Choose(IOnlineBoards.Names[i])))];
@@ -88,9 +89,16 @@ internal static class LeaderboardPopUpBuilder
     /// server that builds the game without it.
     /// </summary>
     internal static Button OnlineButton(Scene scene, Transform parent, string name, string label, Sprite? icon, Vector2 anchor, Vector2 position,
-        Vector2 size, Action onClick)
+        Vector2 size, Action onClick) =>
+        Unfocused(Ui.Button(scene, parent, name, label, icon, anchor, position, size, Palette.UiSecondary, onClick));
+
+    /// <summary>Such a control whose label is one phrase.</summary>
+    internal static Button OnlineButton(Scene scene, Transform parent, string name, Phrase label, Sprite? icon, Vector2 anchor, Vector2 position,
+        Vector2 size, Action onClick) =>
+        Unfocused(Ui.Button(scene, parent, name, label, icon, anchor, position, size, Palette.UiSecondary, onClick));
+
+    private static Button Unfocused(Button b)
     {
-        Button b = Ui.Button(scene, parent, name, label, icon, anchor, position, size, Palette.UiSecondary, onClick);
         b.targetGraphic = null;
         return b;
     }

@@ -3,6 +3,7 @@ using Coilhop.Game.Content.Common;
 using Coilhop.Game.Cosmetics;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Progress;
+using Coilhop.Game.Wording;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
@@ -53,7 +54,7 @@ internal static class MainMenuBuilder
         TapToStartAnimation tapToStart = BuildTapToStart(scene, root);
         menu.tapImage = tapToStart.gameObject;
 
-        Button play = Ui.Button(scene, root, "Play", "PLAY", Sprites.IconPlay, Ui.Bottom, new Vector2(0f, 520f), new Vector2(560f, 170f),
+        Button play = Ui.Button(scene, root, "Play", Phrase.Play, Sprites.IconPlay, Ui.Bottom, new Vector2(0f, 520f), new Vector2(560f, 170f),
             Palette.UiPrimary, menu.OnPlay);
         Slide.For(play.gameObject.GetComponent<RectTransform>()!, GameState.InMenu, 0f, -700f);
 
@@ -68,7 +69,7 @@ internal static class MainMenuBuilder
         Slide.For(row, GameState.InMenu, 0f, -600f);
 
         // Today's course, a second way to play: under the row, centred as PLAY is above it.
-        Button daily = Ui.Button(scene, root, "Daily", "DAILY", null, Ui.Bottom, new Vector2(0f, 100f), new Vector2(400f, 110f),
+        Button daily = Ui.Button(scene, root, "Daily", Phrase.Daily, null, Ui.Bottom, new Vector2(0f, 100f), new Vector2(400f, 110f),
             Color.FromHex("#D38A1C"), menu.OnDailyClicked);
         Slide.For(daily.RectOf(), GameState.InMenu, 0f, -600f);
 
@@ -100,23 +101,85 @@ internal static class MainMenuBuilder
     private static TapToStartAnimation BuildTapToStart(Scene scene, Transform root)
     {
         RectTransform tap = Ui.Rect(scene, root, "TapToStart", Ui.Centre, new Vector2(0f, -260f), new Vector2(900f, 120f));
-        const string letters = "TAP TO START";
-        var pulses = new List<TextScaleUpDown>();
-        float x = -letters.Length * 0.5f * 62f + 31f;
-        foreach (char ch in letters)
+        var letters = new Text[HintLetters];
+        var pulses = new TextScaleUpDown[HintLetters];
+        for (int i = 0; i < HintLetters; i++)
         {
-            if (ch != ' ')
-            {
-                Text letter = Ui.Label(scene, tap.transform, "Letter", ch.ToString(), Ui.Centre, new Vector2(x, 0f), 84f, Palette.UiText, 90f);
-                letter.transform.localScale = new Vector3(1.1f, 1.1f, 1.1f);
-                TextScaleUpDown pulse = letter.gameObject.AddComponent<TextScaleUpDown>();
-                pulse.textColor = letter;
-                pulses.Add(pulse);
-            }
-            x += 62f;
+            letters[i] = Ui.Label(scene, tap.transform, "Letter", "", Ui.Centre, Vector2.Zero, LetterSize, Palette.UiText, LetterBox);
+            letters[i].transform.localScale = new Vector3(1.1f, 1.1f, 1.1f);
+            pulses[i] = letters[i].gameObject.AddComponent<TextScaleUpDown>();
+            pulses[i].textColor = letters[i];
         }
+        Spell(letters);
         TapToStartAnimation animation = tap.gameObject.AddComponent<TapToStartAnimation>();
-        animation.textAnim = [.. pulses];
+        animation.textAnim = pulses;
+        animation.spell = () => Spell(letters);
         return animation;
+    }
+
+    /// <summary>
+    /// The English hint's letters: the menu has as many in every language, so a recording's count
+    /// of objects is the same whichever language it is replayed in.
+    /// </summary>
+    private const int HintLetters = 10;
+
+    private const float LetterStep = 62f, LetterSize = 84f, LetterBox = 90f, HintWidth = 800f;
+
+    /// <summary>
+    /// Writes the hint in the language spoken on the letters: a letter each, a step apart, as in
+    /// English; a longer hint puts a word on each, closer and smaller to keep within the width,
+    /// and leaves the last ones empty.
+    /// </summary>
+    private static void Spell(Text[] letters)
+    {
+        string hint = Words.current[Phrase.TapToStart];
+        float step = MathF.Min(LetterStep, HintWidth / hint.Length), k = step / LetterStep;
+        List<(int start, int end)> parts = Parts(hint, letters.Length);
+        for (int i = 0; i < letters.Length; i++)
+        {
+            Text letter = letters[i];
+            if (i >= parts.Count)
+            {
+                letter.text = "";
+                continue;
+            }
+            (int start, int end) = parts[i];
+            letter.text = hint[start..end];
+            letter.fontSize = LetterSize * k;
+            RectTransform rect = letter.RectOf();
+            // Centred on the middle of its characters, as each would stand alone.
+            rect.anchoredPosition = new Vector2(-hint.Length * 0.5f * step + step * 0.5f + step * (start + end - 1) * 0.5f, 0f);
+            rect.sizeDelta = new Vector2(LetterBox * k + (end - start - 1) * step, LetterSize * k * 1.3f);
+        }
+    }
+
+    /// <summary>
+    /// The stretches of <paramref name="hint"/> the letters show, at most <paramref name="count"/>:
+    /// each character alone while there are enough, else each word whole (a word's letters set
+    /// apart would stand at uneven gaps), the last one taking any words left over.
+    /// </summary>
+    private static List<(int start, int end)> Parts(string hint, int count)
+    {
+        var words = new List<(int start, int end)>();
+        for (int i = 0; i < hint.Length; i++)
+        {
+            if (hint[i] == ' ') continue;
+            int end = hint.IndexOf(' ', i);
+            if (end < 0) end = hint.Length;
+            words.Add((i, end));
+            i = end;
+        }
+        var parts = new List<(int start, int end)>();
+        if (words.Sum(w => w.end - w.start) <= count)
+        {
+            foreach ((int start, int end) in words)
+            {
+                for (int c = start; c < end; c++) parts.Add((c, c + 1));
+            }
+            return parts;
+        }
+        for (int w = 0; w < words.Count && w < count; w++) parts.Add(words[w]);
+        if (words.Count > count) parts[^1] = (parts[^1].start, words[^1].end);
+        return parts;
     }
 }

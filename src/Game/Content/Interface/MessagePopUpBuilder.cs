@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coilhop.Game.Content.Common;
 using Coilhop.Game.Flow;
+using Coilhop.Game.Wording;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
@@ -26,15 +27,15 @@ internal static class MessagePopUpBuilder
         Transform p = panel.transform;
         Image badge = Ui.Panel(scene, p, "Badge", Ui.Top, new Vector2(0f, 0f), new Vector2(170f), Palette.UiDark, 85f);
         Ui.Picture(scene, badge.transform, "Icon", Sprites.IconDiamond, Ui.Centre, new Vector2(0f, -4f), new Vector2(110f), Color.white);
-        Text heading = Ui.Label(scene, p, "Heading", "", Ui.Centre, new Vector2(0f, 185f), 58f, Palette.UiGold, 740f);
+        Text heading = Ui.Label(scene, p, "Heading", "", Ui.Centre, new Vector2(0f, 185f), 58f, Palette.UiGold, 740f).OneLine();
         heading.shrinkToFit = true;
         Text text = Ui.Label(scene, p, "Text", "", Ui.Centre, new Vector2(0f, 40f), 52f, Palette.UiText, 740f);
         text.RectOf().sizeDelta = new Vector2(740f, 200f);
-        Text note = Ui.Label(scene, p, "Note", "", Ui.Centre, new Vector2(0f, -85f), 44f, Palette.UiGold, 740f);
+        Text note = Ui.Label(scene, p, "Note", "", Ui.Centre, new Vector2(0f, -85f), 44f, Palette.UiGold, 740f).OneLine();
         // The pop-up binds its own controls.
-        Button ok = Ui.Button(scene, p, "Ok", "OK", null, Ui.Centre, new Vector2(0f, -200f), new Vector2(340f, 130f), Palette.UiPrimary, null);
-        Button yes = Ui.Button(scene, p, "Yes", "YES", null, Ui.Centre, new Vector2(-180f, -200f), new Vector2(300f, 130f), Palette.UiPrimary, null);
-        Button no = Ui.Button(scene, p, "No", "NO", null, Ui.Centre, new Vector2(180f, -200f), new Vector2(300f, 130f), Palette.UiWarm, null);
+        Button ok = Ui.Button(scene, p, "Ok", Phrase.Ok, null, Ui.Centre, new Vector2(0f, -200f), new Vector2(340f, 130f), Palette.UiPrimary, null);
+        Button yes = Ui.Button(scene, p, "Yes", Phrase.Yes, null, Ui.Centre, new Vector2(-180f, -200f), new Vector2(300f, 130f), Palette.UiPrimary, null);
+        Button no = Ui.Button(scene, p, "No", Phrase.No, null, Ui.Centre, new Vector2(180f, -200f), new Vector2(300f, 130f), Palette.UiWarm, null);
         popUp.m_messageText = text;
         popUp.m_headingText = heading;
         popUp.m_noteText = note;

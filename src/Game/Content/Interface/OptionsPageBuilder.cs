@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coilhop.Game.Content.Common;
 using Coilhop.Game.Settings;
+using Coilhop.Game.Wording;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
@@ -8,28 +9,33 @@ using Coilhop.Platform.Scenes;
 namespace Coilhop.Game.Content.Interface;
 
 public sealed record OptionsHandle(OptionsPopUp popUp, PopUpShell shell, Button back, Button motion, Button music, Button effects, Button colours,
-    Button[][] keys, Button resetKeys);
+    Button[][] keys, Button resetKeys)
+{
+    /// <summary>The language's control, under the keys.</summary>
+    public Button language { get; init; } = null!;
+}
 
 /// <summary>The settings' second page: rows of the first page's look, one control each, the keys two to an action.</summary>
 internal static class OptionsPageBuilder
 {
     private const float RowWidth = 680f, RowHeight = 120f, Gap = 140f;
-    private const float FirstRow = 470f;
+    private const float FirstRow = 540f;
 
     /// <summary>A key's control, and what its rounded ends leave no name in.</summary>
     private const float KeyWidth = 210f, KeyEnds = 40f;
 
     public static OptionsHandle Build(Scene scene)
     {
-        (OptionsPopUp options, PopUpShell shell) = PopUpShell.Build<OptionsPopUp>(scene, "OptionsPopUp", 21, new Vector2(860f, 1500f));
+        (OptionsPopUp options, PopUpShell shell) = PopUpShell.Build<OptionsPopUp>(scene, "OptionsPopUp", 21, new Vector2(860f, 1640f));
         Transform panel = shell.panel.transform;
-        Ui.Label(scene, panel, "Title", "MORE SETTINGS", Ui.Top, new Vector2(0f, -110f), 80f, Palette.UiText);
+        // Clear of the close control in the corner, whatever the language's words.
+        Ui.Label(scene, panel, "Title", Phrase.MoreSettings, Ui.Top, new Vector2(0f, -110f), 80f, Palette.UiText, 640f).OneLine();
         Button back = Ui.IconButton(scene, panel, "Close", Sprites.IconClose, Ui.TopRight, new Vector2(-70f, -70f), 100f, Palette.UiWarm, options.OnBack);
 
-        (Button motion, options.motionValue) = Row(scene, panel, "Motion", "REDUCED MOTION", FirstRow, options.ToggleReducedMotion);
-        (Button music, options.musicValue, options.musicFill) = Bar(scene, panel, "MusicVolume", "MUSIC", FirstRow - Gap, options.StepMusic, options.SetMusic);
-        (Button effects, options.effectsValue, options.effectsFill) = Bar(scene, panel, "EffectsVolume", "EFFECTS", FirstRow - 2 * Gap, options.StepEffects, options.SetEffects);
-        (Button colours, options.colourValue) = Row(scene, panel, "Colours", "COLOURS", FirstRow - 3 * Gap, options.CycleColourVision);
+        (Button motion, options.motionValue) = Row(scene, panel, "Motion", Phrase.ReducedMotion, FirstRow, options.ToggleReducedMotion);
+        (Button music, options.musicValue, options.musicFill) = Bar(scene, panel, "MusicVolume", Phrase.Music, FirstRow - Gap, options.StepMusic, options.SetMusic);
+        (Button effects, options.effectsValue, options.effectsFill) = Bar(scene, panel, "EffectsVolume", Phrase.Effects, FirstRow - 2 * Gap, options.StepEffects, options.SetEffects);
+        (Button colours, options.colourValue) = Row(scene, panel, "Colours", Phrase.Colours, FirstRow - 3 * Gap, options.CycleColourVision);
 
         GameAction[] actions = Enum.GetValues<GameAction>();
         var keys = new Button[actions.Length][];
@@ -38,7 +44,7 @@ internal static class OptionsPageBuilder
         {
             GameAction action = actions[a];
             float y = FirstRow - (4 + a) * Gap;
-            Ui.Label(scene, panel, OptionsPopUp.Name(action) + "Name", OptionsPopUp.Name(action), Ui.Centre, new Vector2(-240f, y - 4f), 44f, Palette.UiText, 200f);
+            Ui.Label(scene, panel, OptionsPopUp.Name(action) + "Name", OptionsPopUp.PhraseOf(action), Ui.Centre, new Vector2(-240f, y - 4f), 44f, Palette.UiText, 200f).OneLine();
             keys[a] = new Button[PlayerSettings.KeysPerAction];
             options.keyLabels[a] = new Text?[PlayerSettings.KeysPerAction];
             for (int k = 0; k < PlayerSettings.KeysPerAction; k++)
@@ -55,17 +61,18 @@ internal static class OptionsPageBuilder
                 options.keyLabels[a][k] = label;
             }
         }
-        Button reset = Ui.Button(scene, panel, "ResetKeys", "DEFAULT KEYS", null, Ui.Centre, new Vector2(0f, FirstRow - 7 * Gap), new Vector2(RowWidth, RowHeight),
+        Button reset = Ui.Button(scene, panel, "ResetKeys", Phrase.DefaultKeys, null, Ui.Centre, new Vector2(0f, FirstRow - 7 * Gap), new Vector2(RowWidth, RowHeight),
             Palette.UiPrimary, options.ResetKeys);
-        options.line = Ui.Label(scene, panel, "Line", "", Ui.Centre, new Vector2(0f, FirstRow - 7 * Gap - 110f), 36f, Palette.UiGold, 800f);
-        return new OptionsHandle(options, shell, back, motion, music, effects, colours, keys, reset);
+        (Button language, options.languageValue) = Row(scene, panel, "Language", Phrase.LanguageOption, FirstRow - 8 * Gap, options.CycleLanguage);
+        options.line = Ui.Label(scene, panel, "Line", "", Ui.Centre, new Vector2(0f, FirstRow - 8 * Gap - 110f), 36f, Palette.UiGold, 800f).OneLine();
+        return new OptionsHandle(options, shell, back, motion, music, effects, colours, keys, reset) { language = language };
     }
 
     /// <summary>A row whose control changes its setting, the value shown at its right end.</summary>
-    private static (Button, Text) Row(Scene scene, Transform panel, string name, string label, float y, Action change)
+    private static (Button, Text) Row(Scene scene, Transform panel, string name, Phrase label, float y, Action change)
     {
         Button b = Ui.Button(scene, panel, name, "", null, Ui.Centre, new Vector2(0f, y), new Vector2(RowWidth, RowHeight), Palette.UiSecondary, change);
-        Text l = Ui.Label(scene, b.transform, "Label", label, Ui.Centre, new Vector2(-100f, -4f), 44f, Palette.UiText, 440f);
+        Text l = Ui.Label(scene, b.transform, "Label", label, Ui.Centre, new Vector2(-100f, -4f), 44f, Palette.UiText, 440f).OneLine();
         l.alignment = TextAlign.Left;
         Text value = Ui.Label(scene, b.transform, "Value", "", Ui.Centre, new Vector2(200f, -4f), 44f, Palette.UiGold, 240f);
         // The longest palette's name fits by shrinking.
@@ -77,7 +84,7 @@ internal static class OptionsPageBuilder
     /// A volume slider: its fill shows the share, Left and Right step it while it has the focus,
     /// and a click sets it where it lands.
     /// </summary>
-    private static (Button, Text, Image) Bar(Scene scene, Transform panel, string name, string label, float y, Action<int> step, Action<int> set)
+    private static (Button, Text, Image) Bar(Scene scene, Transform panel, string name, Phrase label, float y, Action<int> step, Action<int> set)
     {
         Button b = Ui.Button(scene, panel, name, "", null, Ui.Centre, new Vector2(0f, y), new Vector2(RowWidth, RowHeight), Palette.UiSecondary, null);
         Image track = Ui.Panel(scene, b.transform, "Track", Ui.Centre, new Vector2(40f, 0f), new Vector2(300f, 28f), Palette.UiDark, 14f);
@@ -85,7 +92,7 @@ internal static class OptionsPageBuilder
         Image fill = Ui.Panel(scene, track.transform, "Fill", Ui.Centre, Vector2.Zero, new Vector2(300f, 28f), Palette.UiPrimary, 14f);
         fill.raycastTarget = false;
         fill.fillMethod = FillMethod.Horizontal;
-        Text l = Ui.Label(scene, b.transform, "Label", label, Ui.Centre, new Vector2(-220f, -4f), 44f, Palette.UiText, 200f);
+        Text l = Ui.Label(scene, b.transform, "Label", label, Ui.Centre, new Vector2(-220f, -4f), 44f, Palette.UiText, 200f).OneLine();
         l.alignment = TextAlign.Left;
         Text value = Ui.Label(scene, b.transform, "Value", "", Ui.Centre, new Vector2(270f, -4f), 40f, Palette.UiGold, 120f);
         b.onStep = step;

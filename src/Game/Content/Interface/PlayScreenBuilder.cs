@@ -3,6 +3,7 @@ using Coilhop.Game.Content.Common;
 using Coilhop.Game.Flow;
 using Coilhop.Game.PowerUps;
 using Coilhop.Game.Progress;
+using Coilhop.Game.Wording;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
 
@@ -93,7 +94,7 @@ internal static class PlayScreenBuilder
     {
         Image backing = Ui.Panel(scene, root, "FirstHopHint", Ui.Bottom, new Vector2(0f, 110f), new Vector2(880f, 120f), Palette.UiDark.WithAlpha(0.72f), 60f);
         backing.raycastTarget = false;
-        Ui.Label(scene, backing.transform, "Text", FirstHopHint.Message, Ui.Centre, Vector2.Zero, 56f, Palette.UiText, 820f);
+        Ui.Label(scene, backing.transform, "Text", Phrase.FirstHopHint, Ui.Centre, Vector2.Zero, 56f, Palette.UiText, 820f).OneLine();
         backing.gameObject.SetActive(false);
         FirstHopHint hint = root.gameObject.AddComponent<FirstHopHint>();
         hint.hint = backing.gameObject;

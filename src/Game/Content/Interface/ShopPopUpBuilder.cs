@@ -2,6 +2,7 @@ using System.Numerics;
 using Coilhop.Game.Content.Common;
 using Coilhop.Game.Flow;
 using Coilhop.Game.Shop;
+using Coilhop.Game.Wording;
 using Coilhop.Platform.Core;
 using Coilhop.Platform.Interface;
 using Coilhop.Platform.Scenes;
@@ -38,7 +39,7 @@ internal static class ShopPopUpBuilder
         Slide.For(shell.panel.RectOf(), GameState.InShop, 0f, -1900f);
 
         // Its box no wider than its word, so the diamond count beside it has the room up to it.
-        Ui.Label(scene, panel, "Title", "SHOP", Ui.Top, new Vector2(0f, -110f), 96f, Palette.UiText, 340f);
+        Ui.Label(scene, panel, "Title", Phrase.Shop, Ui.Top, new Vector2(0f, -110f), 96f, Palette.UiText, 340f).OneLine();
         Button back = Ui.IconButton(scene, panel, "Back", Sprites.IconBack, Ui.TopLeft, new Vector2(100f, -110f), 130f, Palette.UiSecondary,
             shop.OnBackClicked);
         DiamondCounter diamonds = DiamondCounter.Build(scene, panel, Ui.TopRight, new Vector2(-190f, -110f));
@@ -51,7 +52,7 @@ internal static class ShopPopUpBuilder
             slots[i] = BuildSlot(scene, grid.transform, i, at);
         }
 
-        Button tapToPlay = Ui.Button(scene, panel, "TapToPlay", "TAP TO PLAY", Sprites.IconPlay, Ui.Bottom, new Vector2(0f, 120f),
+        Button tapToPlay = Ui.Button(scene, panel, "TapToPlay", Phrase.TapToPlay, Sprites.IconPlay, Ui.Bottom, new Vector2(0f, 120f),
             new Vector2(640f, 140f), Palette.UiPrimary, shop.TapToPlay);
         shop.tapToPlayTextObj = tapToPlay.gameObject;
         BuyCharacterPopUp buyPanel = BuildBuyPanel(scene, shop.transform);
@@ -81,7 +82,7 @@ internal static class ShopPopUpBuilder
 
         Image ribbon = Ui.Panel(scene, c, "New", Ui.Centre, new Vector2(-98f, 194f), new Vector2(104f, 48f), Palette.UiWarm, 24f);
         ribbon.raycastTarget = false;
-        Text word = Ui.Label(scene, ribbon.transform, "Text", "NEW", Ui.Centre, new Vector2(0f, -1f), 30f, Palette.UiText, 100f);
+        Text word = Ui.Label(scene, ribbon.transform, "Text", Phrase.New, Ui.Centre, new Vector2(0f, -1f), 30f, Palette.UiText, 100f);
         ShopPlayerStatus decoration = ribbon.gameObject.AddComponent<ShopPlayerStatus>();
         decoration.PlayerIndex = number;
         ShopNewMark mark = holder.gameObject.AddComponent<ShopNewMark>();
@@ -137,7 +138,7 @@ internal static class ShopPopUpBuilder
         Image panel = Ui.Panel(scene, canvas, "BuyPanel", Ui.Bottom, hidden, new Vector2(960f, 300f), Palette.UiDark.WithAlpha(0.95f), 60f);
         Text text = Ui.Label(scene, panel.transform, "Text", "", Ui.Centre, new Vector2(-90f, 20f), 42f, Palette.UiText, 680f);
         text.RectOf().sizeDelta = new Vector2(680f, 200f);
-        Button approve = Ui.Button(scene, panel.transform, "Approve", "BUY", null, Ui.Centre, new Vector2(340f, 40f), new Vector2(200f, 110f),
+        Button approve = Ui.Button(scene, panel.transform, "Approve", Phrase.Buy, null, Ui.Centre, new Vector2(340f, 40f), new Vector2(200f, 110f),
             Palette.UiPrimary, null);
         // The panel binds its own close.
         Button close = Ui.IconButton(scene, panel.transform, "Close", Sprites.IconClose, Ui.Centre, new Vector2(340f, -80f), 90f, Palette.UiWarm, null);

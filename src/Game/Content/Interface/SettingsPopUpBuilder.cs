@@ -63,9 +63,9 @@ internal static class SettingsPopUpBuilder
             SoundManager.inst.PlayBtnPress();
             toggle();
         });
-        // The switch's name ends where its badge begins, so a longer word is drawn smaller, not under it.
+        // The switch's name ends a little short of its badge, so a longer word is drawn smaller, not against it.
         Text word = b.transform.GetChild(1).gameObject.GetComponent<Text>()!;
-        word.RectOf().sizeDelta = word.RectOf().sizeDelta with { X = 224f };
+        word.RectOf().sizeDelta = word.RectOf().sizeDelta with { X = 190f };
         Image on = Badge(scene, b.transform, "On", Phrase.On, Palette.UiPrimary, Palette.UiDark);
         GameObject off = Ui.Rect(scene, b.transform, "OffLook", Ui.Centre, Vector2.Zero, new Vector2(560f, 150f)).gameObject;
         Badge(scene, off.transform, "Off", Phrase.Off, Palette.UiWarm, Palette.UiText);

@@ -15,6 +15,7 @@ using Coilhop.Platform.Scenes;
 using Coilhop.Platform.Storage;
 using Coilhop.Platform.Timing;
 using Coilhop.Replays;
+using static Coilhop.Desktop.Tests.Online.ServerAnswers;
 
 namespace Coilhop.Desktop.Tests.Online;
 
@@ -238,27 +239,6 @@ public sealed class DailyOnlineTests : IDisposable
             if (client.TakeRival() is { } got) return got;
             Assert.True(DateTime.UtcNow < deadline, $"the run of rank {rank} on {board} never came");
             await Task.Delay(20);
-        }
-    }
-
-    private static async Task<JsonNode> Json(HttpResponseMessage r)
-    {
-        using (r)
-        {
-            string text = await r.Content.ReadAsStringAsync();
-            Assert.True(r.IsSuccessStatusCode, $"{(int)r.StatusCode}: {text}");
-            return JsonNode.Parse(text)!;
-        }
-    }
-
-    private static async Task<JsonNode> Eventually(Func<Task<JsonNode?>> look, LoopbackServer server, Func<string> what)
-    {
-        DateTime deadline = DateTime.UtcNow + ProgramRunner.Patience;
-        while (true)
-        {
-            if (await look() is { } found) return found;
-            Assert.True(DateTime.UtcNow < deadline, $"{what()}:\n{server.log}");
-            await Task.Delay(100);
         }
     }
 

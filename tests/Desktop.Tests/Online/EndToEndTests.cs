@@ -6,6 +6,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Coilhop.Desktop.Tests.Window;
 using Coilhop.Replays;
+using static Coilhop.Desktop.Tests.Online.ServerAnswers;
 
 namespace Coilhop.Desktop.Tests.Online;
 
@@ -98,24 +99,4 @@ public sealed class EndToEndTests : IDisposable
         return [.. body, .. BitConverter.GetBytes(ReplayFormat.Checksum(body))];
     }
 
-    private static async Task<JsonNode> Json(HttpResponseMessage r)
-    {
-        using (r)
-        {
-            string text = await r.Content.ReadAsStringAsync();
-            Assert.True(r.IsSuccessStatusCode, $"{(int)r.StatusCode}: {text}");
-            return JsonNode.Parse(text)!;
-        }
-    }
-
-    private static async Task<JsonNode> Eventually(Func<Task<JsonNode?>> look, LoopbackServer server, Func<string> what)
-    {
-        DateTime deadline = DateTime.UtcNow + ProgramRunner.Patience;
-        while (true)
-        {
-            if (await look() is { } found) return found;
-            Assert.True(DateTime.UtcNow < deadline, $"{what()}:\n{server.log}");
-            await Task.Delay(100);
-        }
-    }
 }

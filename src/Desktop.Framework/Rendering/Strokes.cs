@@ -19,7 +19,7 @@ public static class Strokes
     /// <summary>Starts a stroke of about <paramref name="vertices"/> corners, drawn with the plain white texture.</summary>
     public static void Begin(int vertices)
     {
-        s_white = Rlgl.GetTextureIdDefault();
+        s_white = PlainWhite.id;
         _ = vertices;
     }
 

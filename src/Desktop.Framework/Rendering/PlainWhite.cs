@@ -15,13 +15,19 @@ public static class PlainWhite
 
     private static Texture2D s_texture;
 
+    // Each frame renderer holds it; the last to go lets it go.
+    private static int s_holders;
+
     /// <summary>The texture's id; the library's own until <see cref="Make"/> has run with a window.</summary>
     public static uint id => s_texture.Id != 0 ? s_texture.Id : Rlgl.GetTextureIdDefault();
 
-    /// <summary>Makes the texture once; needs the window.</summary>
+    /// <summary>Its kind, one the warm-up builds for the pictures.</summary>
+    public static TextureKind kind => TextureKind.Of(PixelFormat.UncompressedR8G8B8A8, Side, Side, Levels, repeats: false);
+
+    /// <summary>Makes the texture, or holds the one made; needs the window.</summary>
     public static unsafe void Make()
     {
-        if (s_texture.Id != 0) return;
+        if (s_holders++ > 0) return;
         // Every level of a 4x4 chain: 16 + 4 + 1 texels.
         byte* texels = stackalloc byte[(16 + 4 + 1) * 4];
         new Span<byte>(texels, (16 + 4 + 1) * 4).Fill(255);
@@ -31,10 +37,10 @@ public static class PlainWhite
         s_texture = texture;
     }
 
-    /// <summary>Lets the texture go, before the window closes.</summary>
+    /// <summary>Lets go of the texture, before the window closes.</summary>
     public static void Release()
     {
-        if (s_texture.Id == 0) return;
+        if (s_holders == 0 || --s_holders > 0) return;
         Raylib.UnloadTexture(s_texture);
         s_texture = default;
     }

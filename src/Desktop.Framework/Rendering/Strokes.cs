@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coilhop.Desktop.Art;
 using Coilhop.Desktop.Rendering.Primitives;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;

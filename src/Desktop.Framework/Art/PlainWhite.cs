@@ -1,7 +1,6 @@
-using Coilhop.Desktop.Art;
 using Raylib_cs;
 
-namespace Coilhop.Desktop.Rendering;
+namespace Coilhop.Desktop.Art;
 
 /// <summary>
 /// The white texture untextured shapes (strokes, tessellated panels, plain meshes) are drawn with.

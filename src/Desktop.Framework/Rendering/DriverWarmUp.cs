@@ -24,7 +24,8 @@ public static class DriverWarmUp
     /// <summary>
     /// The kinds the game's textures come in, those of the first frames first: the pictures'
     /// (square, of a power-of-two width or of neither, the repeating chevrons and backdrops), the
-    /// letters' and the corners'. A test holds them to the textures.
+    /// letters' and the corners'; the plain white (<see cref="PlainWhite"/>) is of the first. A test
+    /// holds them to the textures.
     /// </summary>
     public static readonly TextureKind[] Expected =
     [
@@ -45,8 +46,6 @@ public static class DriverWarmUp
     {
         byte* texels = stackalloc byte[8 * 8 * 4 * 2];
         new Span<byte>(texels, 8 * 8 * 4 * 2).Fill(255);
-        // The plain white texture the untextured shapes are drawn with comes first, as the first frame draws it.
-        Draw([Rlgl.GetTextureIdDefault()]);
         foreach (TextureKind kind in Expected)
         {
             if (waitOver()) return;

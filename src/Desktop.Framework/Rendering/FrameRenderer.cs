@@ -28,6 +28,7 @@ public sealed class FrameRenderer : IDisposable
         _world = new WorldRenderer(art, font);
         this.interfaceLayer = interfaceLayer ?? new InterfaceRenderer(art, font);
         _corners = new CornerPage();
+        PlainWhite.Make();
         PanelShape.corners = new CornerAtlas(_corners);
     }
 
@@ -124,7 +125,7 @@ public sealed class FrameRenderer : IDisposable
     /// Draws every texture a frame can draw once, out of sight, so that the driver has built its
     /// code for each before the first frame (<see cref="DriverWarmUp"/>).
     /// </summary>
-    public void WarmUpDriver() => DriverWarmUp.Textures([.. _art.textureIds, _font.Texture.Id, _corners.textureId, Rlgl.GetTextureIdDefault()]);
+    public void WarmUpDriver() => DriverWarmUp.Textures([.. _art.textureIds, _font.Texture.Id, _corners.textureId, PlainWhite.id]);
 
     /// <summary>Shows the frame drawn last (and waits out the frame-rate cap).</summary>
     public void Present()
@@ -177,6 +178,7 @@ public sealed class FrameRenderer : IDisposable
     {
         PanelShape.corners = null;
         _corners.Dispose();
+        PlainWhite.Release();
         VertexBatch.Release();
         if (_view.Id != 0) Raylib.UnloadRenderTexture(_view);
     }

@@ -22,7 +22,7 @@ public sealed class MeshDrawer(ArtLibrary art)
         Color tint = material.color;
         if (tint.a <= 0f) return;
 
-        uint textureId = Rlgl.GetTextureIdDefault();
+        uint textureId = PlainWhite.id;
         Vector2 offset = Vector2.Zero;
         if (material.mainTexture is { } picture)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coilhop.Desktop.Art;
 using Coilhop.Desktop.Rendering.Primitives;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -19,7 +20,7 @@ public static class Strokes
     /// <summary>Starts a stroke of about <paramref name="vertices"/> corners, drawn with the plain white texture.</summary>
     public static void Begin(int vertices)
     {
-        s_white = Rlgl.GetTextureIdDefault();
+        s_white = PlainWhite.id;
         _ = vertices;
     }
 

@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 namespace Coilhop.Desktop.Window;
 
 /// <summary>
-/// Compiles the game's own code on two worker threads from the start, so that the first run
+/// Compiles the game's own code on four worker threads from the start, so that the first run
 /// started or the first crossing snakes find their code ready instead of compiling it on the main
 /// thread (with tiered compilation off, 200 methods and 70 to 130 ms in the frame a run starts). The list the last start left (<see cref="StartUpProfile"/>) holds only what that start
 /// happened to reach; this holds all of it. Only compiles: nothing is run. With tiered compilation
@@ -18,7 +18,7 @@ public static class FirstUseCode
 
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
-    /// <summary>Compiles every method of these types that can be compiled on its own, on two workers, each listing them itself.</summary>
+    /// <summary>Compiles every method of these types that can be compiled on its own, on four workers, each listing them itself.</summary>
     public static void Start(IEnumerable<Type> types)
     {
         for (int w = 0; w < Workers; w++)
@@ -33,8 +33,9 @@ public static class FirstUseCode
         }
     }
 
-    // Two share the 4,600 methods (about 0.7 s of one core) without taking the cores the painting uses.
-    private const int Workers = 2;
+    // Four share the 4,600 methods (about 0.7 s of one core): the pictures come painted now, so no
+    // painting wants those cores, and two were still at it when a run started a few frames in.
+    private const int Workers = 4;
 
     /// <summary>The game's own assemblies, from the program to the platform layer.</summary>
     public static IReadOnlyList<Assembly> Game() =>
@@ -84,8 +85,9 @@ public static class FirstUseCode
             if (type.ContainsGenericParameters || type.IsInterface) continue;
             foreach (MethodBase method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
             {
-                // A type initialiser is run once, where the type is first used; compiling it ahead is no gain.
-                if (method.IsAbstract || method.ContainsGenericParameters || method is ConstructorInfo { IsStatic: true }) continue;
+                // A type initialiser is compiled too (not run: that stays at the type's first use); a run's
+                // start meets a few dozen of them, each compiled in that frame otherwise.
+                if (method.IsAbstract || method.ContainsGenericParameters) continue;
                 // Native calls are bound at their first call, which this must not bring forward.
                 if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) continue;
                 if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) continue;

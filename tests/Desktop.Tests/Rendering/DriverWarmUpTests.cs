@@ -36,9 +36,12 @@ public class DriverWarmUpTests
             // Each kind built while the art paints is one a frame would have had to build; one missing is built, later, from the textures.
             Assert.Equal(drawn.Distinct().OrderBy(k => k.ToString()), DriverWarmUp.Expected.OrderBy(k => k.ToString()));
             Assert.Equal(DriverWarmUp.Expected.Length, DriverWarmUp.Expected.Distinct().Count());
+            // The untextured shapes' white is of a kind the pictures bring anyway: no build of its own.
+            Assert.Contains(PlainWhite.kind, art.kinds);
 
             using GameSession session = GameSession.Start(new Options { headless = true, play = true, startLevel = 30 }, 3, new RecordingVibrator());
             using var frame = new FrameRenderer(art, font.font);
+            Assert.NotEqual(Rlgl.GetTextureIdDefault(), PlainWhite.id);
             for (int i = 0; i < 60; i++) session.scene.Tick(Clock.FixedStep);
             var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), GameView.Width, GameView.Height);
             frame.Draw(session.scene, box);

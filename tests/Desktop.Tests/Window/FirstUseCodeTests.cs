@@ -41,8 +41,8 @@ public class FirstUseCodeTests
     public void The_methods_are_compiled_ahead_never_run_and_native_calls_generic_code_left_alone()
     {
         int compiled = FirstUseCode.Compile([typeof(Fixture), typeof(Generic<>), typeof(Initialised)]);
-        // Sum, Runs, Lambda and the constructor, Read; not the generic method, the native call nor the generic type.
-        Assert.Equal(5, compiled);
+        // Sum, Runs, Lambda and the constructor, Read and the type's set-up; not the generic method, the native call nor the generic type.
+        Assert.Equal(6, compiled);
         Assert.Equal(0, s_runs);
         // A type's set-up runs where it is first used, as before, not on the compiling thread.
         Assert.Equal(0, s_initialised);
@@ -52,6 +52,12 @@ public class FirstUseCodeTests
         Fixture.Runs();
         Assert.Equal(0, JitInfo.GetCompiledMethodCount(currentThread: true) - before);
         Assert.Equal(1, s_runs);
+
+        // The set-up runs at the first use, as before, but its code is ready: a run's start meets a few dozen of them.
+        before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        Assert.Equal(2, Initialised.Read());
+        Assert.Equal(0, JitInfo.GetCompiledMethodCount(currentThread: true) - before);
+        Assert.Equal(1, s_initialised);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coilhop.Desktop.Art;
 using Coilhop.Desktop.Rendering.Primitives;
 using Raylib_cs;
 
@@ -45,7 +46,7 @@ public static class PanelShape
         float snappedFade = CornerAtlas.Snap(feather);
         CornerAtlas? atlas = mask.isFull && CornerAtlas.Paints(snappedRadius, snappedFade) ? s_corners : null;
         var key = new PanelKey(rect, radius, feather, top, bottom);
-        if (mask.isFull && s_cache.TryDraw(key, atlas?.textureId ?? Rlgl.GetTextureIdDefault()))
+        if (mask.isFull && s_cache.TryDraw(key, atlas?.textureId ?? PlainWhite.id))
         {
             FrameCounts.Panel(rect.width * rect.height);
             return;
@@ -119,7 +120,7 @@ public static class PanelShape
 
         FrameCounts.Panel(rect.width * rect.height);
         float y0 = rect.top, span = MathF.Max(rect.height, 1e-3f);
-        UiTriangles.Begin(Rlgl.GetTextureIdDefault(), n * 3);
+        UiTriangles.Begin(PlainWhite.id, n * 3);
         UiVertex Solid(Vector2 p) => new(p, Vector2.Zero, Shade(top, bottom, (p.Y - y0) / span));
 
         // The fade: a band of two triangles a step between the inner and the outer outline.

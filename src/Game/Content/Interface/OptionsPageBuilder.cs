@@ -28,8 +28,9 @@ internal static class OptionsPageBuilder
     {
         (OptionsPopUp options, PopUpShell shell) = PopUpShell.Build<OptionsPopUp>(scene, "OptionsPopUp", 21, new Vector2(860f, 1640f));
         Transform panel = shell.panel.transform;
-        // Clear of the close control in the corner, whatever the language's words.
-        Ui.Label(scene, panel, "Title", Phrase.MoreSettings, Ui.Top, new Vector2(0f, -110f), 80f, Palette.UiText, 640f).OneLine();
+        // Clear of the close control in the corner, whatever the language's words: a little smaller
+        // than the other titles, since at their size even the English ran against it.
+        Ui.Label(scene, panel, "Title", Phrase.MoreSettings, Ui.Top, new Vector2(0f, -110f), 72f, Palette.UiText, 580f).OneLine();
         Button back = Ui.IconButton(scene, panel, "Close", Sprites.IconClose, Ui.TopRight, new Vector2(-70f, -70f), 100f, Palette.UiWarm, options.OnBack);
 
         (Button motion, options.motionValue) = Row(scene, panel, "Motion", Phrase.ReducedMotion, FirstRow, options.ToggleReducedMotion);

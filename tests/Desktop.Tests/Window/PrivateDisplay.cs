@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Net.Sockets;
 
 namespace Coilhop.Desktop.Tests.Window;
 
@@ -41,14 +42,35 @@ public sealed class PrivateDisplay : IDisposable
             _ = server.StandardError.ReadToEndAsync();
             _ = server.StandardOutput.ReadToEndAsync();
             var wait = Stopwatch.StartNew();
-            while (!server.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && wait.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
-            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new PrivateDisplay(server, ":" + n.ToString(CultureInfo.InvariantCulture), screenFolder);
+            while (!server.HasExited && !Serves(n, server) && wait.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
+            if (!server.HasExited && Serves(n, server)) return new PrivateDisplay(server, ":" + n.ToString(CultureInfo.InvariantCulture), screenFolder);
             if (!server.HasExited) server.Kill();
             server.Dispose();
         }
         Directory.Delete(screenFolder, recursive: true);
         Assert.Fail("no private X server would start");
         return null!;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="server"/> has display <paramref name="n"/> and takes connections on it.
+    /// A socket file alone is no sign: a killed server leaves its socket behind, and a client that
+    /// came to it before the new server listens could not open the display.
+    /// </summary>
+    private static bool Serves(int n, Process server)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        try
+        {
+            if (!File.Exists(lockFile) || !int.TryParse(File.ReadAllText(lockFile).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int pid) || pid != server.Id) return false;
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{n}"));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or SocketException)
+        {
+            return false;
+        }
     }
 
     /// <summary>

@@ -1,15 +1,17 @@
+using Coilhop.Game.Wording;
 using Coilhop.Platform.Input;
 
 namespace Coilhop.Game.Settings;
 
 /// <summary>
 /// Every key a player may give an action: the name it is kept by in the settings file, which never
-/// changes (the file outlives the key codes' numbers), and the short name its control shows. The
-/// shown names are the one place to translate.
+/// changes (the file outlives the key codes' numbers), and the short name its control shows: the
+/// game's own keys in the language's words, the others as written on the key.
 /// </summary>
 public static class KeyNames
 {
-    public readonly record struct Key(KeyCode code, string saved, string shown);
+    /// <summary>A key; <paramref name="shown"/> is its English name, which <paramref name="word"/>, when there is one, gives in the game's language.</summary>
+    public readonly record struct Key(KeyCode code, string saved, string shown, Phrase? word = null);
 
     /// <summary>The keys in the order a player meets them; F11 stays the window's full-screen key.</summary>
     public static readonly Key[] Bindable = Build();
@@ -18,15 +20,15 @@ public static class KeyNames
     {
         var keys = new List<Key>
         {
-            new(KeyCode.Space, "Space", "SPACE"),
-            new(KeyCode.Enter, "Enter", "ENTER"),
-            new(KeyCode.Escape, "Escape", "ESC"),
-            new(KeyCode.Pause, "Pause", "START"),
-            new(KeyCode.Up, "Up", "UP"),
-            new(KeyCode.Down, "Down", "DOWN"),
-            new(KeyCode.Left, "Left", "LEFT"),
-            new(KeyCode.Right, "Right", "RIGHT"),
-            new(KeyCode.Tab, "Tab", "TAB"),
+            new(KeyCode.Space, "Space", "SPACE", Phrase.KeySpace),
+            new(KeyCode.Enter, "Enter", "ENTER", Phrase.KeyEnter),
+            new(KeyCode.Escape, "Escape", "ESC", Phrase.KeyEsc),
+            new(KeyCode.Pause, "Pause", "START", Phrase.KeyStart),
+            new(KeyCode.Up, "Up", "UP", Phrase.KeyUp),
+            new(KeyCode.Down, "Down", "DOWN", Phrase.KeyDown),
+            new(KeyCode.Left, "Left", "LEFT", Phrase.KeyLeft),
+            new(KeyCode.Right, "Right", "RIGHT", Phrase.KeyRight),
+            new(KeyCode.Tab, "Tab", "TAB", Phrase.KeyTab),
         };
         // The letters: C is the screenshot key's, the others come after the game's own keys.
         for (char c = 'A'; c <= 'Z'; c++)
@@ -94,12 +96,18 @@ public static class KeyNames
 
     public static string Saved(KeyCode code) => Find(code)?.saved ?? throw new ArgumentOutOfRangeException(nameof(code), code, "no key a player may give an action");
 
-    /// <summary>The short name a control shows for the key.</summary>
-    public static string Shown(KeyCode code) => Find(code)?.shown ?? code switch
+    /// <summary>The short name a control shows for the key, in the game's language.</summary>
+    public static string Shown(KeyCode code) => Find(code) switch
     {
-        KeyCode.None => "-",
-        KeyCode.Other => "THAT KEY",
-        _ => code.ToString().ToUpperInvariant(),
+        { word: { } word } => Words.current[word],
+        { } key => key.shown,
+        null => code switch
+        {
+            KeyCode.None => "-",
+            KeyCode.Shift => Words.current[Phrase.KeyShift],
+            KeyCode.Other => Words.current[Phrase.KeyOther],
+            _ => code.ToString().ToUpperInvariant(),
+        },
     };
 
     private static Key? Find(KeyCode code)

@@ -110,12 +110,12 @@ public sealed class OptionsPopUp : PopUp
         }
         if (!KeyNames.IsBindable(key))
         {
-            Say(Words.current.Format(Phrase.KeyRefused, KeyName(key)));
+            Say(Words.current.Format(Phrase.KeyRefused, KeyNames.Shown(key)));
             return;
         }
         if (settings.ActionWith(key, a.action) is { } other)
         {
-            Say(Words.current.Format(Phrase.KeyTaken, KeyName(key), Word(other)));
+            Say(Words.current.Format(Phrase.KeyTaken, KeyNames.Shown(key), Word(other)));
             return;
         }
         KeyCode[] keys = settings.KeysOf(a.action);
@@ -123,7 +123,7 @@ public sealed class OptionsPopUp : PopUp
         if (keys[otherSlot] == key) keys[otherSlot] = keys[a.slot];
         keys[a.slot] = key;
         asking = null;
-        string given = keys[1] == KeyCode.None ? KeyName(keys[0]) : Words.current.Format(Phrase.KeysOr, KeyName(keys[0]), KeyName(keys[1]));
+        string given = keys[1] == KeyCode.None ? KeyNames.Shown(keys[0]) : Words.current.Format(Phrase.KeysOr, KeyNames.Shown(keys[0]), KeyNames.Shown(keys[1]));
         Say(Words.current.Format(Phrase.KeyGiven, Word(a.action), given));
         Changed();
     }
@@ -176,7 +176,7 @@ public sealed class OptionsPopUp : PopUp
             for (int k = 0; k < keyLabels[a].Length; k++)
             {
                 if (keyLabels[a][k] is not { } label) continue;
-                label.text = asking == ((GameAction)a, k) ? "..." : KeyName(s.KeysOf((GameAction)a)[k]);
+                label.text = asking == ((GameAction)a, k) ? "..." : KeyNames.Shown(s.KeysOf((GameAction)a)[k]);
             }
         }
     }
@@ -200,22 +200,5 @@ public sealed class OptionsPopUp : PopUp
         ColourVision.Protanopia => Phrase.PaletteProtanopia,
         ColourVision.Tritanopia => Phrase.PaletteTritanopia,
         _ => Phrase.PaletteStandard,
-    };
-
-    /// <summary>A key as the page shows it: the game's own keys in the language's words, the others by their short names.</summary>
-    public static string KeyName(KeyCode k) => k switch
-    {
-        KeyCode.Space => Words.current[Phrase.KeySpace],
-        KeyCode.Enter => Words.current[Phrase.KeyEnter],
-        KeyCode.Escape => Words.current[Phrase.KeyEsc],
-        KeyCode.Pause => Words.current[Phrase.KeyStart],
-        KeyCode.Up => Words.current[Phrase.KeyUp],
-        KeyCode.Down => Words.current[Phrase.KeyDown],
-        KeyCode.Left => Words.current[Phrase.KeyLeft],
-        KeyCode.Right => Words.current[Phrase.KeyRight],
-        KeyCode.Tab => Words.current[Phrase.KeyTab],
-        KeyCode.Shift => Words.current[Phrase.KeyShift],
-        KeyCode.Other => Words.current[Phrase.KeyOther],
-        _ => KeyNames.Shown(k),
     };
 }
